@@ -1,0 +1,1 @@
+namespace Velmora.ContentServer; internal static class ServerAssembly { }

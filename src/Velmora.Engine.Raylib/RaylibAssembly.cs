@@ -1,0 +1,1 @@
+namespace Velmora.Engine.RaylibBackend; internal static class RaylibAssembly { }

@@ -1,0 +1,1 @@
+namespace Velmora.Engine; internal static class EngineAssembly { }

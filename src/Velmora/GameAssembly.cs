@@ -1,0 +1,1 @@
+namespace Velmora; internal static class GameAssembly { }
