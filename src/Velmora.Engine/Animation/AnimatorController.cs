@@ -1,0 +1,86 @@
+namespace Velmora.Engine.Animation;
+
+/// <summary>One state of a layer: how long a cycle lasts, whether it loops, and what scales its speed.</summary>
+public sealed record AnimatorStateDefinition(string Name, float Length, bool Loop = true, float Speed = 1f, string? SpeedParameter = null)
+{
+    public int NameHash { get; } = AnimatorIds.Of(Name);
+}
+
+public sealed class AnimatorLayerDefinition
+{
+    private readonly Dictionary<int, AnimatorStateDefinition> _byHash = [];
+
+    public AnimatorLayerDefinition(string name, IEnumerable<AnimatorStateDefinition> states, string defaultState, float defaultWeight)
+    {
+        Name = name;
+        States = states.ToArray();
+        foreach (var state in States)
+        {
+            if (!(state.Length > 0)) throw new ArgumentException($"State '{state.Name}' needs a positive length.", nameof(states));
+            if (!_byHash.TryAdd(state.NameHash, state)) throw new ArgumentException($"State '{state.Name}' appears twice in layer '{name}'.", nameof(states));
+        }
+
+        Default = Find(defaultState) ?? throw new ArgumentException($"Default state '{defaultState}' is not a state of layer '{name}'.", nameof(defaultState));
+        DefaultWeight = defaultWeight;
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<AnimatorStateDefinition> States { get; }
+
+    public AnimatorStateDefinition Default { get; }
+
+    public float DefaultWeight { get; }
+
+    public AnimatorStateDefinition? Find(string name) => Find(AnimatorIds.Of(name));
+
+    public AnimatorStateDefinition? Find(int nameHash) => _byHash.GetValueOrDefault(nameHash);
+}
+
+/// <summary>The layers, states and float parameters an animator runs; shared by every animator that uses it.</summary>
+public sealed class AnimatorController
+{
+    public AnimatorController(string name, IEnumerable<AnimatorLayerDefinition> layers, IReadOnlyDictionary<string, float>? parameters = null)
+    {
+        Name = name;
+        Layers = layers.ToArray();
+        if (Layers.Count == 0) throw new ArgumentException("A controller needs at least one layer.", nameof(layers));
+        Parameters = parameters ?? new Dictionary<string, float>();
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<AnimatorLayerDefinition> Layers { get; }
+
+    /// <summary>Float parameters and their starting values.</summary>
+    public IReadOnlyDictionary<string, float> Parameters { get; }
+
+    public int FindLayer(string layerName)
+    {
+        for (int i = 0; i < Layers.Count; i++)
+        {
+            if (Layers[i].Name == layerName) return i;
+        }
+
+        return -1;
+    }
+}
+
+/// <summary>Stable ids for state and parameter names (FNV-1a over the UTF-16 code units).</summary>
+public static class AnimatorIds
+{
+    public static int Of(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        unchecked
+        {
+            uint hash = 2166136261;
+            foreach (char c in name)
+            {
+                hash = (hash ^ c) * 16777619;
+            }
+
+            return (int)hash;
+        }
+    }
+}

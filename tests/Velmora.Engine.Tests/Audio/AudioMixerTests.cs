@@ -1,0 +1,80 @@
+using Velmora.Engine.Audio;
+
+namespace Velmora.Engine.Tests.Audio;
+
+public sealed class AudioMixerTests
+{
+    private static AudioClip Constant(float value, int frames, string name = "c") => new(name, Enumerable.Repeat(value, frames).ToArray());
+
+    [Fact]
+    public void A_clip_ends_after_its_length_unless_it_loops()
+    {
+        var mixer = new AudioMixer();
+        var once = mixer.CreateVoice();
+        var looped = mixer.CreateVoice();
+        once.Clip = looped.Clip = Constant(0.1f, 100);
+        looped.Loop = true;
+        once.Play();
+        looped.Play();
+
+        mixer.Advance(60);
+        Assert.True(once.IsPlaying);
+        mixer.Advance(60);
+        Assert.False(once.IsPlaying);
+        Assert.True(looped.IsPlaying);
+        Assert.Equal(20, looped.Position);
+    }
+
+    [Fact]
+    public void Pause_keeps_the_position_and_stop_rewinds()
+    {
+        var mixer = new AudioMixer();
+        var voice = mixer.CreateVoice();
+        voice.Clip = Constant(0.1f, 100);
+        voice.Play();
+        mixer.Advance(30);
+        voice.Pause();
+        mixer.Advance(50);
+        Assert.Equal(30, voice.Position);
+        Assert.False(voice.IsPlaying);
+
+        voice.UnPause();
+        Assert.True(voice.IsPlaying);
+        voice.Stop();
+        Assert.Equal(0, voice.Position);
+        voice.UnPause();
+        Assert.False(voice.IsPlaying);
+    }
+
+    [Fact]
+    public void Voices_and_one_shots_add_up_with_volume_and_stay_within_full_scale()
+    {
+        var mixer = new AudioMixer();
+        var voice = mixer.CreateVoice();
+        voice.Volume = 0.5f;
+        voice.PlayOneShot(Constant(0.2f, 4));
+        voice.PlayOneShot(Constant(0.2f, 2), 0.5f);
+        var output = new float[6];
+        mixer.Mix(output);
+        Assert.Equal([0.15f, 0.15f, 0.1f, 0.1f, 0f, 0f], output.Select(v => MathF.Round(v, 4)));
+        Assert.Equal(0, voice.ActiveOneShots);
+
+        for (int i = 0; i < 8; i++) voice.PlayOneShot(Constant(1f, 4));
+        voice.Volume = 1f;
+        mixer.Mix(output);
+        Assert.All(output.Take(4), v => Assert.InRange(v, 0.9f, 1f));
+    }
+
+    [Fact]
+    public void Without_a_device_time_still_moves_the_voices()
+    {
+        var mixer = new AudioMixer();
+        var voice = mixer.CreateVoice();
+        voice.PlayOneShot(Constant(0.1f, AudioMixer.SampleRate / 10));
+        var output = new SilentAudioOutput();
+        for (int i = 0; i < 5; i++) output.Pump(mixer, 1 / 60.0);
+        Assert.Equal(1, voice.ActiveOneShots);
+        for (int i = 0; i < 2; i++) output.Pump(mixer, 1 / 60.0);
+        Assert.Equal(0, voice.ActiveOneShots);
+    }
+}

@@ -1,0 +1,47 @@
+using Velmora.Engine.Audio;
+
+namespace Velmora.Engine.Tests.Audio;
+
+public sealed class GameSoundsTests
+{
+    private static readonly AudioClipRegistry Registry = MakeRegistry();
+
+    private static AudioClipRegistry MakeRegistry()
+    {
+        var registry = new AudioClipRegistry();
+        GameSounds.RegisterAll(registry);
+        return registry;
+    }
+
+    [Theory]
+    [InlineData("Tap"), InlineData("GetCoin"), InlineData("VipCoin"), InlineData("VipAppear"), InlineData("StartGacha"), InlineData("CloseGachaBox")]
+    [InlineData("GachaResult"), InlineData("Pon"), InlineData("UICoinEffect"), InlineData("OpenPan"), InlineData("OpenClap")]
+    public void Every_effect_is_a_short_audible_clip(string name)
+    {
+        var clip = Registry.Get("SE/" + name);
+        Assert.NotNull(clip);
+        Assert.InRange(clip.Length, 0.05f, 2f);
+        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
+        Assert.InRange(clip.Samples.Max(MathF.Abs), 0.3f, 0.8f);
+        Assert.Same(clip, Registry.Get("SE/" + name));
+    }
+
+    [Fact]
+    public void The_tune_loops_without_a_click_at_the_join()
+    {
+        var tune = Registry.Get(GameSounds.MusicPath)!;
+        float[] s = tune.Samples;
+        Assert.InRange(tune.Length, 15f, 30f);
+        Assert.True(MathF.Abs(s[^1] - s[0]) < 0.05f);
+        float rms = MathF.Sqrt(s.Sum(v => v * v) / s.Length);
+        Assert.InRange(rms, 0.03f, 0.4f);
+    }
+
+    [Fact]
+    public void Unknown_names_give_no_clip()
+    {
+        Assert.Null(Registry.Get("SE/Missing"));
+        Assert.Null(Registry.Get(""));
+        Assert.Null(Registry.Get(null));
+    }
+}
