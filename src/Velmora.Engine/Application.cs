@@ -1,0 +1,108 @@
+using Velmora.Engine.Platform;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// Application-wide state and events. Pause follows the window: losing focus or being minimised pauses, getting both back
+/// resumes. Closing the window raises pause(true) first, then quit, so nothing unsaved is lost.
+/// </summary>
+public static class Application
+{
+    /// <summary>Raised with true on pause and false on resume.</summary>
+    public static event Action<bool>? Paused;
+
+    public static event Action<bool>? FocusChanged;
+
+    /// <summary>Raised once before the program ends, after the pause.</summary>
+    public static event Action? Quitting;
+
+    public static bool IsPaused { get; private set; }
+
+    public static bool IsFocused { get; private set; } = true;
+
+    public static bool IsQuitting { get; private set; }
+
+    /// <summary>True once <see cref="Quit"/> was called; the loop ends after the current frame.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    public static string PersistentDataPath => PersistentData.Folder;
+
+    public static string Version => DeviceInfo.AppVersion;
+
+    public static int TargetFrameRate
+    {
+        get => Time.TargetFrameRate;
+        set => Time.TargetFrameRate = value;
+    }
+
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>Opens an https or mailto address in the desktop's handler; anything else is refused. Every call is logged.</summary>
+    public static bool OpenUrl(string url) => UrlOpener.Open(url);
+
+    internal static void UpdateFromWindow(bool hasFocus, bool minimised)
+    {
+        if (IsQuitting)
+        {
+            return;
+        }
+
+        if (hasFocus != IsFocused)
+        {
+            IsFocused = hasFocus;
+            Raise(() => FocusChanged?.Invoke(hasFocus), "focus handler");
+            World.Broadcast(b => b.OnApplicationFocus(hasFocus), "OnApplicationFocus");
+        }
+
+        SetPaused(!hasFocus || minimised);
+    }
+
+    /// <summary>The program is ending: pause (when not paused yet), then quit.</summary>
+    internal static void RaiseQuit()
+    {
+        if (IsQuitting)
+        {
+            return;
+        }
+
+        SetPaused(true);
+        IsQuitting = true;
+        Raise(() => Quitting?.Invoke(), "quit handler");
+        World.Broadcast(b => b.OnApplicationQuit(), "OnApplicationQuit");
+    }
+
+    internal static void Reset()
+    {
+        Paused = null;
+        FocusChanged = null;
+        Quitting = null;
+        IsPaused = false;
+        IsFocused = true;
+        IsQuitting = false;
+        QuitRequested = false;
+    }
+
+    private static void SetPaused(bool paused)
+    {
+        if (paused == IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        Raise(() => Paused?.Invoke(paused), "pause handler");
+        World.Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");
+    }
+
+    private static void Raise(Action action, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, what);
+        }
+    }
+}

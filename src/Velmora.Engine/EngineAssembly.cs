@@ -1,1 +1,0 @@
-namespace Velmora.Engine; internal static class EngineAssembly { }

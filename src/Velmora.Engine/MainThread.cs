@@ -1,0 +1,160 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// The engine's one thread. Work posted here (await continuations, callbacks from other threads) runs in the frame's
+/// routine phase, after Update and before LateUpdate.
+/// </summary>
+public static class MainThread
+{
+    public static MainThreadContext Context { get; private set; } = new();
+
+    /// <summary>Queues <paramref name="action"/> for the next pump on the main thread; safe from any thread.</summary>
+    public static void Post(Action action) => Context.Post(static s => ((Action)s!)(), action);
+
+    /// <summary>Makes the engine context current on the calling thread (the thread that runs the loop).</summary>
+    public static void Install()
+    {
+        Context.BindToCurrentThread();
+        SynchronizationContext.SetSynchronizationContext(Context);
+    }
+
+    /// <summary>Runs <paramref name="step"/> with the engine context current: synchronously up to its first await, resumed on the loop.</summary>
+    public static Task RunAsync(Func<CancellationToken, Task> step, CancellationToken token, object? owner = null)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        Task task;
+        try
+        {
+            task = step(token);
+        }
+        catch (Exception e)
+        {
+            task = Task.FromException(e);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+
+        if (!task.IsCompleted || task.IsFaulted)
+        {
+            _ = task.ContinueWith(
+                static (t, o) =>
+                {
+                    if (t.Exception is { } e)
+                    {
+                        Log.Exception(e.InnerExceptions.Count == 1 ? e.InnerException! : e, o?.ToString() ?? "async step");
+                    }
+                },
+                owner,
+                CancellationToken.None,
+                TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+                TaskScheduler.Default);
+        }
+
+        return task;
+    }
+
+    internal static void Reset()
+    {
+        Context = new MainThreadContext();
+    }
+}
+
+/// <summary>The main-thread synchronisation context, pumped once per frame by the engine loop.</summary>
+public sealed class MainThreadContext : SynchronizationContext
+{
+    private readonly object gate = new();
+    private Queue<(SendOrPostCallback Callback, object? State)> queue = new();
+    private Queue<(SendOrPostCallback Callback, object? State)> running = new();
+    private int threadId = Environment.CurrentManagedThreadId;
+
+    public int PendingCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return queue.Count;
+            }
+        }
+    }
+
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        lock (gate)
+        {
+            queue.Enqueue((d, state));
+        }
+    }
+
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        if (Environment.CurrentManagedThreadId == threadId)
+        {
+            d(state);
+            return;
+        }
+
+        using var done = new ManualResetEventSlim();
+        Exception? failure = null;
+        Post(
+            _ =>
+            {
+                try
+                {
+                    d(state);
+                }
+                catch (Exception e)
+                {
+                    failure = e;
+                }
+                finally
+                {
+                    done.Set();
+                }
+            },
+            null);
+        done.Wait();
+        if (failure is not null)
+        {
+            throw new InvalidOperationException("A callback sent to the main thread failed.", failure);
+        }
+    }
+
+    public override SynchronizationContext CreateCopy() => this;
+
+    internal void BindToCurrentThread() => threadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>Runs what was posted before this call; work posted meanwhile waits for the next pump.</summary>
+    internal void Pump()
+    {
+        lock (gate)
+        {
+            (queue, running) = (running, queue);
+        }
+
+        var previous = Current;
+        SetSynchronizationContext(this);
+        try
+        {
+            while (running.TryDequeue(out var item))
+            {
+                try
+                {
+                    item.Callback(item.State);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "main-thread continuation");
+                }
+            }
+        }
+        finally
+        {
+            SetSynchronizationContext(previous);
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+
+namespace Velmora.Engine.Platform;
+
+/// <summary>Facts about the machine and the program: IANA time zone, operating system, model and version (x.y.z).</summary>
+public static partial class DeviceInfo
+{
+    private static string? appVersion;
+
+    public static string Model => "Desktop";
+
+    public static string OperatingSystem => RuntimeInformation.OSDescription;
+
+    /// <summary>The local time zone's IANA id ("Europe/Paris"); "Etc/UTC" when none can be found.</summary>
+    public static string TimeZoneId => IanaId(TimeZoneInfo.Local);
+
+    /// <summary>The program's version, x.y.z, from the entry assembly's informational version (set at start-up by <see cref="UseVersionOf"/>).</summary>
+    public static string AppVersion
+    {
+        get => appVersion ??= VersionOf(Assembly.GetEntryAssembly() ?? typeof(DeviceInfo).Assembly);
+        set => appVersion = value;
+    }
+
+    public static void UseVersionOf(Assembly assembly) => appVersion = VersionOf(assembly);
+
+    /// <summary>The x.y.z part at the start of an informational version ("1.2.3+abc" gives "1.2.3"); "0.0.0" without one.</summary>
+    public static string ParseVersion(string? informational)
+    {
+        var m = string.IsNullOrEmpty(informational) ? null : VersionPattern().Match(informational);
+        if (m is null || !m.Success)
+        {
+            return "0.0.0";
+        }
+
+        return $"{m.Groups[1].Value}.{(m.Groups[2].Success ? m.Groups[2].Value : "0")}.{(m.Groups[3].Success ? m.Groups[3].Value : "0")}";
+    }
+
+    internal static string IanaId(TimeZoneInfo zone)
+    {
+        if (zone.HasIanaId && zone.Id != "Local")
+        {
+            return zone.Id;
+        }
+
+        if (TimeZoneInfo.TryConvertWindowsIdToIanaId(zone.Id, out var iana))
+        {
+            return iana;
+        }
+
+        var tz = Environment.GetEnvironmentVariable("TZ")?.TrimStart(':');
+        return !string.IsNullOrEmpty(tz) && tz.Contains('/') ? tz : "Etc/UTC";
+    }
+
+    private static string VersionOf(Assembly assembly) =>
+        ParseVersion(assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                     ?? assembly.GetName().Version?.ToString());
+
+    [GeneratedRegex(@"^\s*(\d+)(?:\.(\d+))?(?:\.(\d+))?")]
+    private static partial Regex VersionPattern();
+}

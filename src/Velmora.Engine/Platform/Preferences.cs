@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Velmora.Engine.Platform;
+
+/// <summary>
+/// Small values by key (int, float and text), kept in "preferences.json" in the data folder and written at once on every change.
+/// A missing key gives the default; a value of another kind gives the default too.
+/// </summary>
+public static class Preferences
+{
+    public const string FileName = "preferences.json";
+    private static JsonObject? values;
+    private static string? loadedFrom;
+
+    static Preferences() => PersistentData.FolderChanged += () => values = null;
+
+    public static string FilePath => Path.Combine(PersistentData.Folder, FileName);
+
+    public static int GetInt(string key, int defaultValue = 0) =>
+        Values()[key] is JsonValue v && v.TryGetValue<long>(out var n) && n is >= int.MinValue and <= int.MaxValue ? (int)n : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        Values()[key] is JsonValue v && v.TryGetValue<double>(out var d) ? (float)d : defaultValue;
+
+    public static string GetString(string key, string defaultValue = "") =>
+        Values()[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : defaultValue;
+
+    public static bool HasKey(string key) => Values().ContainsKey(key);
+
+    public static void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
+
+    public static void SetFloat(string key, float value) => Set(key, JsonValue.Create((double)value));
+
+    public static void SetString(string key, string value) => Set(key, JsonValue.Create(value ?? string.Empty));
+
+    public static void DeleteKey(string key)
+    {
+        if (Values().Remove(key))
+        {
+            Write();
+        }
+    }
+
+    public static void DeleteAll()
+    {
+        Values().Clear();
+        Write();
+    }
+
+    /// <summary>Kept for callers that save explicitly; every change is already written.</summary>
+    public static void Save()
+    {
+    }
+
+    private static void Set(string key, JsonNode value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        Values()[key] = value;
+        Write();
+    }
+
+    private static JsonObject Values()
+    {
+        var path = FilePath;
+        if (values is not null && loadedFrom == path)
+        {
+            return values;
+        }
+
+        loadedFrom = path;
+        values = new JsonObject();
+        if (File.Exists(path))
+        {
+            try
+            {
+                values = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? new JsonObject();
+            }
+            catch (JsonException e)
+            {
+                var aside = path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+                File.Copy(path, aside, overwrite: true);
+                Log.Error($"Preferences file was unreadable ({e.Message}); kept it as {Path.GetFileName(aside)} and started empty.");
+            }
+        }
+
+        return values;
+    }
+
+    private static void Write() =>
+        SecureFile.WriteAllText(FilePath, Values().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+}

@@ -1,0 +1,121 @@
+namespace Velmora.Engine.Reactive;
+
+/// <summary>
+/// A <see cref="TimeProvider"/> over the engine clock (game or unscaled time). Timers fire in the frame's routine phase on
+/// the main thread; a repeating timer's ticks fall at start + due + n × period, so they never drift, and a frame that
+/// covers several periods fires each of them.
+/// </summary>
+public sealed class GameTimeProvider : TimeProvider
+{
+    private const double Epsilon = 1e-6;
+    private const int MaxTicksPerFrame = 1000;
+    private readonly Func<double> clock;
+    private readonly List<GameTimer> timers = [];
+
+    internal GameTimeProvider(Func<double> clock) => this.clock = clock;
+
+    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+    public override long GetTimestamp() => (long)(clock() * TimeSpan.TicksPerSecond);
+
+    public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var timer = new GameTimer(this, callback, state);
+        timer.Change(dueTime, period);
+        lock (timers)
+        {
+            timers.Add(timer);
+        }
+
+        return timer;
+    }
+
+    internal double Now => clock();
+
+    internal int ActiveCount
+    {
+        get
+        {
+            lock (timers)
+            {
+                return timers.Count(t => t.IsArmed);
+            }
+        }
+    }
+
+    internal void Tick()
+    {
+        GameTimer[] snapshot;
+        lock (timers)
+        {
+            if (timers.Count == 0)
+            {
+                return;
+            }
+
+            timers.RemoveAll(t => t.IsDisposed);
+            snapshot = timers.ToArray();
+        }
+
+        var now = clock();
+        foreach (var timer in snapshot)
+        {
+            timer.Fire(now);
+        }
+    }
+
+    internal void Clear()
+    {
+        lock (timers)
+        {
+            timers.Clear();
+        }
+    }
+
+    private sealed class GameTimer(GameTimeProvider owner, TimerCallback callback, object? state) : ITimer
+    {
+        private double due = double.PositiveInfinity;
+        private double period;
+
+        public bool IsDisposed { get; private set; }
+
+        public bool IsArmed => !IsDisposed && !double.IsPositiveInfinity(due);
+
+        public bool Change(TimeSpan dueTime, TimeSpan period)
+        {
+            if (IsDisposed)
+            {
+                return false;
+            }
+
+            due = dueTime == Timeout.InfiniteTimeSpan ? double.PositiveInfinity : owner.Now + Math.Max(0d, dueTime.TotalSeconds);
+            this.period = period == Timeout.InfiniteTimeSpan || period <= TimeSpan.Zero ? 0d : period.TotalSeconds;
+            return true;
+        }
+
+        public void Fire(double now)
+        {
+            for (var n = 0; n < MaxTicksPerFrame && !IsDisposed && now + Epsilon >= due; n++)
+            {
+                due = period > 0d ? due + period : double.PositiveInfinity;
+                try
+                {
+                    callback(state);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "timer callback");
+                }
+            }
+        }
+
+        public void Dispose() => IsDisposed = true;
+
+        public ValueTask DisposeAsync()
+        {
+            Dispose();
+            return ValueTask.CompletedTask;
+        }
+    }
+}

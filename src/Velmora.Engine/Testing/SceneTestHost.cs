@@ -1,0 +1,110 @@
+using Velmora.Engine.Backend;
+using Velmora.Engine.Platform;
+
+namespace Velmora.Engine.Testing;
+
+/// <summary>
+/// The real engine, headless, for tests: a fresh world, a fixed frame delta, and a private data folder that is removed on
+/// dispose. The engine is process-wide, so tests that use a host must not run in parallel with each other.
+/// </summary>
+public sealed class SceneTestHost : IDisposable
+{
+    private readonly SynchronizationContext? previousContext = SynchronizationContext.Current;
+    private readonly string? dataFolder;
+
+    public SceneTestHost(int width = 540, int height = 960, float fixedDelta = 1f / 60f, bool privateDataFolder = true)
+    {
+        EngineLoop.ResetAll();
+        Backend = new HeadlessBackend(width, height, fixedDelta);
+        Loop = new EngineLoop(Backend);
+        if (privateDataFolder)
+        {
+            dataFolder = Path.Combine(Path.GetTempPath(), "velmora-test-" + Guid.NewGuid().ToString("N"));
+            PersistentData.UseFolder(dataFolder);
+        }
+    }
+
+    public HeadlessBackend Backend { get; }
+
+    public EngineLoop Loop { get; }
+
+    /// <summary>The private data folder, or null when the default one is used.</summary>
+    public string? DataFolder => dataFolder;
+
+    /// <summary>Registers (when given a builder) and loads a scene.</summary>
+    public SceneTestHost Load(string scene, Action? build = null)
+    {
+        if (build is not null)
+        {
+            SceneManager.Register(scene, build);
+        }
+
+        SceneManager.LoadScene(scene);
+        return this;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public SceneTestHost Step(int frames = 1)
+    {
+        Loop.RunFrames(frames);
+        return this;
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public SceneTestHost StepSeconds(double seconds)
+    {
+        var end = Time.ElapsedDouble + seconds - 1e-6;
+        var guard = 0;
+        while (Time.ElapsedDouble < end && Loop.Step() && guard++ < 10_000_000)
+        {
+        }
+
+        return this;
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            if (!Loop.Step())
+            {
+                break;
+            }
+        }
+
+        return condition();
+    }
+
+    /// <summary>Taps at a point (window pixels, y down from the top): press on one frame, release on the next.</summary>
+    public SceneTestHost Tap(float x, float yFromTop)
+    {
+        Backend.PressPointer(x, yFromTop);
+        Step();
+        Backend.ReleasePointer();
+        Step();
+        return this;
+    }
+
+    public void Dispose()
+    {
+        EngineLoop.ResetAll();
+        PersistentData.UseFolder(null);
+        SynchronizationContext.SetSynchronizationContext(previousContext);
+        if (dataFolder is not null && Directory.Exists(dataFolder))
+        {
+            try
+            {
+                Directory.Delete(dataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
