@@ -1,0 +1,86 @@
+using Velmora.Foundation;
+
+namespace Velmora.Tests.Foundation;
+
+public sealed class NumberTextTests
+{
+    [Theory]
+    [InlineData(999f, "999")]
+    [InlineData(1000f, "1K")]
+    [InlineData(1234567f, "1.23M")]
+    [InlineData(999999f, "1000K")]
+    [InlineData(1005f, "1.01K")]          // half rounds away from zero
+    [InlineData(2.5f, "2.5")]
+    [InlineData(0f, "0")]
+    [InlineData(-5000f, "-5000")]
+    [InlineData(-1e10f, "-1E+10")]
+    [InlineData(12.3456789f, "12.34568")]
+    [InlineData(1e30f, "1000ae")]
+    [InlineData(4.5e12f, "4.5T")]
+    [InlineData(1e15f, "1aa")]
+    [InlineData(2.75e19f, "27.5ab")]
+    [InlineData(3e21f, "3ac")]
+    [InlineData(1.5e24f, "1.5ad")]
+    [InlineData(999.99994f, "999.9999")]
+    public void FloatAmountText(float value, string text)
+    {
+        Assert.Equal(text, value.ToFloatString());
+    }
+
+    [Fact]
+    public void FloatAmountTextIgnoresTheProcessCulture()
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            Assert.Equal("1.23M", 1234567f.ToFloatString());
+            Assert.Equal("2.5", 2.5f.ToFloatString());
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Theory]
+    [InlineData(999L, "999")]
+    [InlineData(1500L, "1.5K")]
+    [InlineData(2_000_000_000_000_000_000L, "2ab")]
+    [InlineData(-42_000L, "-42000")]
+    public void IntegerAmountText(long value, string text)
+    {
+        Assert.Equal(text, value.ToUnitString());
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1)]
+    [InlineData(9.99f, 1)]
+    [InlineData(10f, 2)]
+    [InlineData(1_000_000f, 7)]
+    [InlineData(-50f, 1)]
+    [InlineData(float.NaN, 1)]
+    [InlineData(float.PositiveInfinity, 39)]
+    public void FloatDigits(float value, int digits)
+    {
+        Assert.Equal(digits, CommonUtility.GetFloatDigit(value));
+    }
+
+    [Theory]
+    [InlineData(0L, 1)]
+    [InlineData(99L, 2)]
+    [InlineData(100L, 3)]
+    [InlineData(long.MaxValue, 19)]
+    [InlineData(-7L, 1)]
+    public void IntegerDigits(long value, int digits)
+    {
+        Assert.Equal(digits, CommonUtility.GetDigit(value));
+    }
+
+    [Fact]
+    public void IconTags()
+    {
+        Assert.Equal(TextDefine.GemIcon, TextDefine.ConvertTextIconCommand("Gem"));
+        Assert.Equal(TextDefine.CoinIcon, TextDefine.ConvertTextIconCommand("Coin"));
+    }
+}
