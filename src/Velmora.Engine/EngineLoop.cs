@@ -125,6 +125,7 @@ public sealed class EngineLoop
 
         World.RunUpdates(late: true);
         EngineProviders.LateUpdate.Run();
+        Audio.AudioSystem.Shared.Update(Time.UnscaledDeltaTime);
 
         try
         {
