@@ -6,7 +6,7 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// The frame loop. Each frame: input, window state (pause/focus/close), Start of new behaviours, Update, the update
-/// stream, routines, waits, timers and posted continuations, LateUpdate and its stream, Render, end-of-frame destroys
+/// stream, tweens, routines, waits, timers and posted continuations, LateUpdate and its stream, Render, end-of-frame destroys
 /// and queued scene loads, then present.
 /// </summary>
 public sealed class EngineLoop
@@ -116,6 +116,7 @@ public sealed class EngineLoop
         World.RunStarts();
         World.RunUpdates(late: false);
         EngineProviders.Update.Run();
+        Tweens.Tweening.Update();
 
         World.Routines.Tick();
         Wait.Tick();
@@ -149,6 +150,7 @@ public sealed class EngineLoop
         SceneManager.Reset();
         Wait.Reset();
         EngineProviders.Reset();
+        Tweens.Tweening.Reset();
         MainThread.Reset();
         Application.Reset();
         Input.Reset();

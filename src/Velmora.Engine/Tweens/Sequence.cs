@@ -88,7 +88,7 @@ public sealed class Sequence : Tween
         }
 
         double at = LoopType == LoopType.Yoyo && (loop & 1) == 1 ? Duration - cycleTime : cycleTime;
-        if (Duration > 0f)
+        if (Duration > 0f && Ease != Ease.Linear)
         {
             at = Easing.Evaluate(Ease, (float)(at / Duration)) * (double)Duration;
         }

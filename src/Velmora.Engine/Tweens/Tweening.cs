@@ -73,7 +73,7 @@ public static class Tweening
     }
 
     /// <summary>Steps every playing tween by this frame's game time (or real time, for those that ignore the time scale).</summary>
-    public static void Update() => Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+    internal static void Update() => Update(Time.DeltaTime, Time.UnscaledDeltaTime);
 
     /// <summary>Steps every playing tween; tweens made while stepping wait for the next step.</summary>
     internal static void Update(float deltaTime, float unscaledDeltaTime)

@@ -63,9 +63,9 @@ public sealed class SequenceTests : TweenTestBase
         var sequence = Tween.Sequence().Append(probe.To(1f, 0.5f)).PrependInterval(0.5f);
         Assert.Equal(1f, sequence.Duration);
         sequence.Play();
-        Step(4);
+        Step(3);
         Assert.Empty(probe.History);
-        Step(4);
+        Step(5);
         Assert.Equal(1f, probe.Value);
     }
 

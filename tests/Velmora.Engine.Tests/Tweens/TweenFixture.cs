@@ -2,14 +2,7 @@ using Velmora.Engine.Tweens;
 
 namespace Velmora.Engine.Tests.Tweens;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class TweenCollection
-{
-    public const string Name = "Tweens";
-}
-
 /// <summary>Starts every test with an empty running set and the library defaults; steps the tween clock by hand.</summary>
-[Collection(TweenCollection.Name)]
 public abstract class TweenTestBase : IDisposable
 {
     protected TweenTestBase() => Tweening.Reset();

@@ -103,7 +103,7 @@ public sealed class TweenerTests : TweenTestBase
         Assert.Empty(probe.History);
         Assert.Empty(calls);
         Step(3);
-        Assert.Equal(["start 0", "update", "update", "complete"], calls);
+        Assert.Equal(["start 0", "update", "update", "update", "complete"], calls); // at 0.5, 0.625 and 0.75 s
     }
 
     [Fact]

@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace Velmora.Bench;
+
+/// <summary>Times frames and reports mean, median and 99th percentile in milliseconds, plus bytes allocated per frame.</summary>
+internal static class FrameTimer
+{
+    public static void Measure(string label, int warmupFrames, int frames, Action frame)
+    {
+        for (var i = 0; i < warmupFrames; i++)
+        {
+            frame();
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var samples = new double[frames];
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var collectionsBefore = GC.CollectionCount(0);
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            frame();
+            samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var collections = GC.CollectionCount(0) - collectionsBefore;
+        Array.Sort(samples);
+        Console.WriteLine(
+            $"{label}: mean {samples.Average():0.000} ms, median {samples[frames / 2]:0.000} ms, " +
+            $"p99 {samples[(int)(frames * 0.99)]:0.000} ms per frame over {frames} frames; " +
+            $"{allocated / (double)frames:0} bytes allocated per frame, {collections} gen-0 collections");
+    }
+}
