@@ -20,13 +20,6 @@ internal sealed class FixedClock(DateTimeOffset utcNow, TimeSpan zoneOffset) : S
     }
 }
 
-/// <summary>Tests that move the process-wide game clock run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameClockCollection
-{
-    public const string Name = "Game clock";
-}
-
 /// <summary>Puts the game clock back after each test.</summary>
 public abstract class GameClockTestBase : IDisposable
 {

@@ -2,7 +2,6 @@ using Velmora.Foundation;
 
 namespace Velmora.Tests.Foundation;
 
-[Collection(GameClockCollection.Name)]
 public sealed class GameClockTests : GameClockTestBase
 {
     private static readonly DateTimeOffset Instant = new(2024, 3, 10, 12, 0, 0, TimeSpan.Zero);

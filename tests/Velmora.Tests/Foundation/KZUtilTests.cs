@@ -34,7 +34,6 @@ public sealed class VersionRuleTests
     }
 }
 
-[Collection(GameClockCollection.Name)]
 public sealed class ClockUtilTests : GameClockTestBase
 {
     [Theory]

@@ -1,0 +1,97 @@
+using Velmora.Engine;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Testing;
+using Velmora.Foundation;
+
+namespace Velmora.Tests.Foundation;
+
+public sealed class ResourceLoadingTests : IDisposable
+{
+    private readonly SceneTestHost _host = new();
+
+    public ResourceLoadingTests()
+    {
+        Resources.Clear();
+        ResourcesUtility.ClearDataObjects();
+    }
+
+    public void Dispose()
+    {
+        Resources.Clear();
+        ResourcesUtility.ClearDataObjects();
+        _host.Dispose();
+    }
+
+    private sealed class Catalogue : IDataObjectAsset
+    {
+        public static int Copies;
+        public int Initialised;
+
+        public IDataObjectAsset CopyAsset()
+        {
+            Copies++;
+            return new Catalogue();
+        }
+
+        public void Initialize() => Initialised++;
+    }
+
+    private sealed class Marker : Behaviour;
+
+    [Fact]
+    public void LoadsUnderTheBuiltInFolderByType()
+    {
+        Resources.RegisterAsset("BuildIn/Texts/hello", "hi");
+        Resources.RegisterAsset("Texts/hello", "root");
+        Assert.Equal("hi", KZResource.Load<string>("Texts/hello", KZResource.LoadType.BuildIn));
+        Assert.Equal("hi", KZResource.LoadTextAsset("Texts/hello", KZResource.LoadType.Encrypt));
+        Assert.Null(KZResource.Load<AudioClip>("Texts/hello"));
+        Assert.Null(KZResource.Load<string>("Texts/missing"));
+    }
+
+    [Fact]
+    public void SoundClipsComeFromTheStoreOrTheEngineSounds()
+    {
+        var own = new AudioClip("own", new float[4]);
+        Resources.RegisterAsset("BuildIn/SE/Tap", own);
+        Assert.Same(own, KZResource.LoadAudioClip("SE/Tap"));
+        Assert.Same(AudioSystem.Shared.Clips.Get(GameSounds.MusicPath), KZResource.LoadAudioClip("BGM/bgm_1"));
+        Assert.NotNull(KZResource.LoadAudioClip("BGM/bgm_1"));
+        Assert.Null(KZResource.LoadAudioClip("BGM/none"));
+    }
+
+    [Fact]
+    public void DataObjectIsCopiedAndInitialisedOnce()
+    {
+        Catalogue.Copies = 0;
+        Assert.Null(ResourcesUtility.GetDataObject<Catalogue>(ResourcesUtility._shopDataObjectName));
+
+        Resources.RegisterAsset("Data/ShopDataObject", new Catalogue());
+        var first = ResourcesUtility.GetDataObject<Catalogue>(ResourcesUtility._shopDataObjectName);
+        var second = ResourcesUtility.GetDataObject<Catalogue>(ResourcesUtility._shopDataObjectName);
+
+        Assert.NotNull(first);
+        Assert.Same(first, second);
+        Assert.Equal(1, first.Initialised);
+        Assert.Equal(1, Catalogue.Copies);
+        Assert.NotSame(Resources.Load<Catalogue>("Data/ShopDataObject"), first);
+    }
+
+    [Fact]
+    public void TemplatesAreCopiedUnderTheirParent()
+    {
+        Resources.RegisterTemplate("Costume/Body/cat", () =>
+        {
+            var go = new GameObject("cat");
+            go.AddComponent<Marker>();
+            return go;
+        });
+        var parent = new GameObject("parent");
+
+        var made = ResourcesUtility.CreateFromTemplate<Marker>("Costume/Body/cat", parent.Transform);
+
+        Assert.NotNull(made);
+        Assert.Same(parent.Transform, made.Transform.Parent);
+        Assert.Throws<InvalidOperationException>(() => ResourcesUtility.CreateFromTemplate<Marker>("Costume/Body/dog", null));
+    }
+}
