@@ -1,0 +1,229 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Web;
+using Velmora.ContentServer.Master;
+
+namespace Velmora.ContentServer;
+
+/// <summary>
+/// Serves master documents over HTTP/1.1 on 127.0.0.1 at a free port: GET ".../master/{env}/{file}".
+/// Each request is logged with its "t" query value; any path can be told to fail.
+/// </summary>
+public sealed class ContentServer : IDisposable
+{
+    private const int MaxRequestHeadBytes = 16 * 1024;
+    private readonly TcpListener _listener;
+    private readonly MasterDocumentSet _documents;
+    private readonly ContentServerOptions _options;
+    private readonly ConcurrentDictionary<string, ServerFault> _faults = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<ServedRequest> _requests = new();
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly Task _loop;
+
+    private ContentServer(TcpListener listener, MasterDocumentSet documents, ContentServerOptions options)
+    {
+        _listener = listener;
+        _documents = documents;
+        _options = options;
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        _loop = Task.Run(AcceptLoop);
+    }
+
+    public int Port { get; }
+
+    /// <summary>"http://127.0.0.1:{port}/": the value for the content server address setting.</summary>
+    public string BaseUrl => $"http://127.0.0.1:{Port}/";
+
+    public string ProjectName => _options.ProjectName;
+
+    /// <summary>The root the game prefixes to "master/...": base address plus project folder.</summary>
+    public string RootUrl => string.IsNullOrEmpty(ProjectName) ? BaseUrl : BaseUrl + ProjectName + "/";
+
+    public IReadOnlyList<ServedRequest> Requests => _requests.ToArray();
+
+    public static ContentServer Start(MasterDocumentSet documents, ContentServerOptions? options = null)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return new ContentServer(listener, documents, options ?? new ContentServerOptions());
+    }
+
+    /// <summary>Makes a path ("master/dev/game.json.encrypted.zip") fail; <see cref="ServerFault.None"/> clears it.</summary>
+    public void SetFault(string path, ServerFault fault)
+    {
+        if (fault == ServerFault.None)
+        {
+            _faults.TryRemove(path, out _);
+        }
+        else
+        {
+            _faults[path] = fault;
+        }
+    }
+
+    public void ClearFaults() => _faults.Clear();
+
+    public void Stop()
+    {
+        if (_stopping.IsCancellationRequested)
+        {
+            return;
+        }
+
+        _stopping.Cancel();
+        _listener.Stop();
+        try
+        {
+            _loop.Wait(TimeSpan.FromSeconds(2));
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        _stopping.Dispose();
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!_stopping.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await _listener.AcceptTcpClientAsync(_stopping.Token).ConfigureAwait(false);
+            }
+            catch (Exception) when (_stopping.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (SocketException)
+            {
+                continue;
+            }
+
+            _ = Task.Run(() => ServeConnection(client));
+        }
+    }
+
+    private async Task ServeConnection(TcpClient client)
+    {
+        using (client)
+        {
+            try
+            {
+                var stream = client.GetStream();
+                var head = await ReadRequestHead(stream).ConfigureAwait(false);
+                if (head is null)
+                {
+                    return;
+                }
+
+                var (method, target) = head.Value;
+                var query = target.Contains('?') ? target[(target.IndexOf('?') + 1)..] : "";
+                var path = DocumentPath(target.Split('?')[0]);
+                var stamp = HttpUtility.ParseQueryString(query)["t"];
+                var fault = method == "GET" ? _faults.GetValueOrDefault(path) : ServerFault.None;
+                var status = method == "GET" ? 200 : 405;
+                if (fault == ServerFault.Delay)
+                {
+                    await Task.Delay(_options.FaultDelay, _stopping.Token).ConfigureAwait(false);
+                }
+
+                var body = status == 200 ? Body(path, ref fault, ref status) : null;
+                Record(path, stamp, status, fault);
+                if (fault == ServerFault.DropConnection)
+                {
+                    client.Client.LingerState = new LingerOption(true, 0);
+                    return; // closed without a byte of answer
+                }
+
+                body ??= Encoding.UTF8.GetBytes(status switch { 404 => "not found", 405 => "GET only", _ => "server error" });
+                var reason = status switch { 200 => "OK", 404 => "Not Found", 405 => "Method Not Allowed", _ => "Internal Server Error" };
+                var contentType = status == 200 ? "application/zip" : "text/plain";
+                var responseHead = $"HTTP/1.1 {status} {reason}\r\nContent-Type: {contentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(responseHead), _stopping.Token).ConfigureAwait(false);
+                await stream.WriteAsync(body, _stopping.Token).ConfigureAwait(false);
+                await stream.FlushAsync(_stopping.Token).ConfigureAwait(false);
+                client.Client.Shutdown(SocketShutdown.Send);
+            }
+            catch (Exception e) when (e is OperationCanceledException or IOException or SocketException or ObjectDisposedException)
+            {
+                // Stopping, or the client went away: nothing to answer.
+            }
+        }
+    }
+
+    // Reads "METHOD target HTTP/1.1" and the header lines up to the blank line.
+    private async Task<(string Method, string Target)?> ReadRequestHead(NetworkStream stream)
+    {
+        var buffer = new byte[MaxRequestHeadBytes];
+        var length = 0;
+        while (length < buffer.Length)
+        {
+            var read = await stream.ReadAsync(buffer.AsMemory(length), _stopping.Token).ConfigureAwait(false);
+            if (read == 0)
+            {
+                return null;
+            }
+
+            length += read;
+            var text = Encoding.ASCII.GetString(buffer, 0, length);
+            if (text.Contains("\r\n\r\n", StringComparison.Ordinal))
+            {
+                var parts = text[..text.IndexOf("\r\n", StringComparison.Ordinal)].Split(' ');
+                return parts.Length >= 2 ? (parts[0], parts[1]) : null;
+            }
+        }
+
+        return null;
+    }
+
+    private byte[]? Body(string path, ref ServerFault fault, ref int status)
+    {
+        switch (fault)
+        {
+            case ServerFault.NotFound:
+                status = 404;
+                return null;
+            case ServerFault.ServerError:
+                status = 500;
+                return null;
+            case ServerFault.EmptyBody:
+                return [];
+            case ServerFault.EmptyZip:
+                return MasterDocumentCodec.Zip(null, []);
+            case ServerFault.NoGameMaster:
+                return MasterDocumentCodec.Encode("{\"master\":{}}", _documents.Mask, "game.json");
+        }
+
+        var document = _documents.Find(path);
+        if (document is null)
+        {
+            status = 404;
+            return null;
+        }
+
+        // A corrupt archive: the central directory is cut off.
+        return fault == ServerFault.CorruptZip ? document[..(document.Length / 2)] : document;
+    }
+
+    private void Record(string path, string? stamp, int status, ServerFault fault)
+    {
+        _requests.Enqueue(new ServedRequest(path, stamp, status, fault));
+        _options.Log?.Invoke($"content server: GET {path} t={stamp ?? "(none)"} -> {status}{(fault == ServerFault.None ? "" : " " + fault)}");
+    }
+
+    // "/velmora/master/dev/game.json.encrypted.zip" -> "master/dev/game.json.encrypted.zip"
+    private static string DocumentPath(string absolutePath)
+    {
+        var decoded = Uri.UnescapeDataString(absolutePath);
+        var index = decoded.IndexOf("/master/", StringComparison.Ordinal);
+        return index >= 0 ? decoded[(index + 1)..] : decoded.TrimStart('/');
+    }
+}

@@ -1,1 +1,0 @@
-namespace Velmora.ContentServer; internal static class ServerAssembly { }

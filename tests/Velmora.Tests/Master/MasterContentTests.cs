@@ -1,0 +1,140 @@
+using Velmora.ContentServer.Master;
+using Velmora.MasterTool.Balance;
+using Velmora.MasterTool.Validation;
+
+namespace Velmora.Tests.Master;
+
+public class MasterContentTests
+{
+    private static string ContentFolder => Velmora.ContentServer.EmbeddedContentServer.DefaultContentFolder;
+
+    [Fact]
+    public void Committed_content_validates()
+    {
+        Assert.Empty(MasterValidator.ValidateFolder(ContentFolder));
+    }
+
+    [Fact]
+    public void Generated_tables_are_up_to_date_with_the_balance_description()
+    {
+        var content = MasterContent.LoadFolder(ContentFolder);
+
+        var generated = LevelTableGenerator.Generate(BalanceDescription.Load(ContentFolder), content);
+
+        Assert.Equal(LevelTableGenerator.GeneratedTables, generated.Select(t => t.Name));
+        foreach (var table in generated)
+        {
+            Assert.Equal(File.ReadAllText(Path.Combine(ContentFolder, table.Name + ".csv")), table.ToCsv());
+        }
+    }
+
+    [Fact]
+    public void Estimate_meets_the_balance_targets()
+    {
+        var estimate = BalanceEstimate.Run(MasterContent.LoadFolder(ContentFolder), BalanceDescription.Load(ContentFolder));
+
+        Assert.True(estimate.MeetsTargets, estimate.Format());
+    }
+
+    [Theory]
+    [InlineData("stage1_facility", 3, "level", "4", "stage1_facility row 3 (line 4) column level: facility 1: level 4 where 3 is next")]
+    [InlineData("stage2_facility", 1, "facility_event_id", "9", "stage2_facility row 1 (line 2) column facility_event_id: '9' names no facility_event_type row")]
+    [InlineData("stage1_facility", 2, "cost", "0", "stage1_facility row 2 (line 3) column cost: amount 0 must be 1 to 999999999")]
+    [InlineData("stage1_facility", 2, "revenue", "1000000000", "column revenue: amount 1000000000 must be 1 to 999999999")]
+    [InlineData("facility", 2, "facility_id", "3", "facility row 2 (line 3) column facility_id: stage 1: facility id 3 where 2 is next")]
+    [InlineData("stage_info", 1, "start_coin", "1", "stage_info row 1 (line 2) column start_coin: below the unlock cost")]
+    [InlineData("stage_info", 1, "name", "Maple Lane Inn", "stage_info row 1 (line 2) column name: a stage name ends in \" Hotel\"")]
+    [InlineData("stage1_upgrade", 1, "upgrade_id", "7", "stage1_upgrade row 1 (line 2) column upgrade_id: 7 names no upgrade_type row")]
+    [InlineData("stage1_upgrade", 3, "facilityId", "9", "stage1_upgrade row 3 (line 4) column facilityId: ProfitUp needs a facility of the stage")]
+    [InlineData("outgame_param", 10, "number", "99", "outgame_param row 10 (line 11) column number: \"tutorial_gacha_head_id\" names costume 99")]
+    [InlineData("word", 1, "keyword", "renovate_desc", "word: no row for the keyword \"first_renovate_condition_desc\"")]
+    [InlineData("ingame_param", 3, "number", "two", "ingame_param row 3 (line 4) column number: 'two' is not a number")]
+    [InlineData("costume_head", 9, "rarity_id", "4", "costume_head: no Head costume of rarity Legendary")]
+    [InlineData("shop_cell", 2, "sub_cell_id_list", "2,7", "shop_cell row 2 (line 3) column sub_cell_id_list: '7' names no shop_sub_cell row")]
+    [InlineData("facility_event_type", 1, "amount", "0", "facility_event_type row 1 (line 2) column amount: 0 is below 1")]
+    [InlineData("skill_type", 1, "type", "BoostBonus", "skill_type row 1 (line 2) column type: 'BoostBonus' is no skill kind")]
+    public void Broken_cell_is_named(string table, int row, string column, string value, string expected)
+    {
+        var folder = CopyContent();
+        try
+        {
+            var path = Path.Combine(folder, table + ".csv");
+            var original = MasterTable.Parse(table, File.ReadAllText(path));
+            var rows = original.Rows.Select(r => (string[])r.Clone()).ToList();
+            rows[row - 1][original.ColumnIndex(column)] = value;
+            File.WriteAllText(path, new MasterTable(table, original.Header, rows).ToCsv());
+
+            var errors = MasterValidator.ValidateFolder(folder);
+
+            Assert.Contains(errors, e => e.Contains(expected, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Missing_table_and_column_are_named()
+    {
+        var folder = CopyContent();
+        try
+        {
+            File.Delete(Path.Combine(folder, "push.csv"));
+            File.WriteAllText(Path.Combine(folder, "tenjin_event.csv"), "id,order\n1,1\n");
+
+            var errors = MasterValidator.ValidateFolder(folder);
+
+            Assert.Contains("push: the table file push.csv is missing", errors);
+            Assert.Contains("tenjin_event: the header lacks the column 'order_id'", errors);
+            Assert.Contains("tenjin_event: the header names 'order', which the table does not declare", errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Facility_kind_not_allowed_on_its_stage_level_is_named()
+    {
+        var folder = CopyContent();
+        try
+        {
+            var path = Path.Combine(folder, BalanceDescription.FileName);
+            File.WriteAllText(path, File.ReadAllText(path).Replace("\"kind\": \"BathRoom\"", "\"kind\": \"CasinoBar\""));
+
+            var errors = MasterValidator.ValidateFolder(folder);
+
+            Assert.Contains("balance.json: stage 1 facility 3: kind CasinoBar is not allowed on stage level 1", errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(12.0, 12, 0)]
+    [InlineData(123_456.0, 123_000, 0)]
+    [InlineData(123_456_789.0, 123_000_000, 0)]
+    [InlineData(999_999_999.0, 100, 7)]
+    [InlineData(4.0123e12, 401, 10)]
+    [InlineData(0.2, 1, 0)]
+    public void Amounts_keep_mantissas_within_nine_digits(double value, int mantissa, int exponent)
+    {
+        Assert.Equal((mantissa, exponent), Amount.Split(value));
+    }
+
+    private static string CopyContent()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "velmora-master-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        foreach (var file in Directory.EnumerateFiles(ContentFolder))
+        {
+            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        }
+
+        return folder;
+    }
+}
