@@ -55,63 +55,42 @@ public class MasterContentTests
     [InlineData("skill_type", 1, "type", "BoostBonus", "skill_type row 1 (line 2) column type: 'BoostBonus' is no skill kind")]
     public void Broken_cell_is_named(string table, int row, string column, string value, string expected)
     {
-        var folder = CopyContent();
-        try
+        var errors = ValidateCopy(folder =>
         {
             var path = Path.Combine(folder, table + ".csv");
             var original = MasterTable.Parse(table, File.ReadAllText(path));
             var rows = original.Rows.Select(r => (string[])r.Clone()).ToList();
             rows[row - 1][original.ColumnIndex(column)] = value;
             File.WriteAllText(path, new MasterTable(table, original.Header, rows).ToCsv());
+        });
 
-            var errors = MasterValidator.ValidateFolder(folder);
-
-            Assert.Contains(errors, e => e.Contains(expected, StringComparison.Ordinal));
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        Assert.Contains(errors, e => e.Contains(expected, StringComparison.Ordinal));
     }
 
     [Fact]
     public void Missing_table_and_column_are_named()
     {
-        var folder = CopyContent();
-        try
+        var errors = ValidateCopy(folder =>
         {
             File.Delete(Path.Combine(folder, "push.csv"));
             File.WriteAllText(Path.Combine(folder, "tenjin_event.csv"), "id,order\n1,1\n");
+        });
 
-            var errors = MasterValidator.ValidateFolder(folder);
-
-            Assert.Contains("push: the table file push.csv is missing", errors);
-            Assert.Contains("tenjin_event: the header lacks the column 'order_id'", errors);
-            Assert.Contains("tenjin_event: the header names 'order', which the table does not declare", errors);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        Assert.Contains("push: the table file push.csv is missing", errors);
+        Assert.Contains("tenjin_event: the header lacks the column 'order_id'", errors);
+        Assert.Contains("tenjin_event: the header names 'order', which the table does not declare", errors);
     }
 
     [Fact]
     public void Facility_kind_not_allowed_on_its_stage_level_is_named()
     {
-        var folder = CopyContent();
-        try
+        var errors = ValidateCopy(folder =>
         {
             var path = Path.Combine(folder, BalanceDescription.FileName);
             File.WriteAllText(path, File.ReadAllText(path).Replace("\"kind\": \"BathRoom\"", "\"kind\": \"CasinoBar\""));
+        });
 
-            var errors = MasterValidator.ValidateFolder(folder);
-
-            Assert.Contains("balance.json: stage 1 facility 3: kind CasinoBar is not allowed on stage level 1", errors);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        Assert.Contains("balance.json: stage 1 facility 3: kind CasinoBar is not allowed on stage level 1", errors);
     }
 
     [Theory]
@@ -124,6 +103,21 @@ public class MasterContentTests
     public void Amounts_keep_mantissas_within_nine_digits(double value, int mantissa, int exponent)
     {
         Assert.Equal((mantissa, exponent), Amount.Split(value));
+    }
+
+    // Validates a copy of the committed content after breaking it.
+    private static List<string> ValidateCopy(Action<string> breakIt)
+    {
+        var folder = CopyContent();
+        try
+        {
+            breakIt(folder);
+            return MasterValidator.ValidateFolder(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     private static string CopyContent()
