@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Effects;
+using Velmora.Engine.Testing;
 
 namespace Velmora.Engine.Tests.Effects;
 
@@ -53,5 +54,28 @@ public sealed class ParticleSimulationTests
             Assert.Equal(0f, p.Age);
             Assert.True(new Vector2(p.Position.X, p.Position.Z).Length() <= ParticlePresets.Sparkles.StartRadius + 1e-5f);
         });
+    }
+
+    [Fact]
+    public void A_burst_on_an_object_waits_for_play_and_leaves_from_where_the_object_stood()
+    {
+        using var host = new SceneTestHost();
+        ParticleBurst burst = null!;
+        host.Load("Burst", () =>
+        {
+            burst = new GameObject("Confetti").AddComponent<ParticleBurst>();
+            burst.Settings = ParticlePresets.Confetti;
+            burst.Transform.Position = new Vector3(2, 0, 0);
+        });
+        host.StepSeconds(0.5);
+        Assert.False(burst.IsPlaying);
+
+        burst.Play();
+        burst.Transform.Position = new Vector3(-5, 0, 0);
+        host.StepSeconds(0.2);
+        Assert.True(burst.IsPlaying);
+        Assert.Equal(new Vector3(2, 0, 0), burst.Origin);
+        host.StepSeconds(ParticlePresets.Confetti.MaxLife);
+        Assert.False(burst.IsPlaying);
     }
 }
