@@ -99,7 +99,7 @@ public sealed class EngineLoop
 
     private void RunFrame()
     {
-        Time.Advance(Backend.BeginFrame());
+        Time.Advance(Backend.BeginFrame(), capped: !Backend.IsHeadless);
 
         snapshot.BeginFrame();
         Backend.ReadInput(snapshot);

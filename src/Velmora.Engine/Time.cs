@@ -39,9 +39,10 @@ public static class Time
     /// <summary>Frames per second the window paces to (60 by default).</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
-    internal static void Advance(float realDelta)
+    /// <summary>Starts a frame. A window's real delta is capped at <see cref="MaximumDeltaTime"/>; a fixed (headless) delta is taken as given.</summary>
+    internal static void Advance(float realDelta, bool capped)
     {
-        var unscaled = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaximumDeltaTime) : 0f;
+        var unscaled = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, capped ? MaximumDeltaTime : float.MaxValue) : 0f;
         UnscaledDeltaTime = unscaled;
         DeltaTime = unscaled * timeScale;
         ElapsedDouble += DeltaTime;

@@ -19,13 +19,13 @@ public static class Preferences
     public static string FilePath => Path.Combine(PersistentData.Folder, FileName);
 
     public static int GetInt(string key, int defaultValue = 0) =>
-        Values()[key] is JsonValue v && v.TryGetValue<long>(out var n) && n is >= int.MinValue and <= int.MaxValue ? (int)n : defaultValue;
+        NumberText(key) is { } text && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : defaultValue;
 
     public static float GetFloat(string key, float defaultValue = 0f) =>
-        Values()[key] is JsonValue v && v.TryGetValue<double>(out var d) ? (float)d : defaultValue;
+        NumberText(key) is { } text && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : defaultValue;
 
     public static string GetString(string key, string defaultValue = "") =>
-        Values()[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : defaultValue;
+        Values()[key] is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : defaultValue;
 
     public static bool HasKey(string key) => Values().ContainsKey(key);
 
@@ -53,6 +53,9 @@ public static class Preferences
     public static void Save()
     {
     }
+
+    private static string? NumberText(string key) =>
+        Values()[key] is JsonValue v && v.GetValueKind() == JsonValueKind.Number ? v.ToJsonString() : null;
 
     private static void Set(string key, JsonNode value)
     {

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Testing;
+
+namespace Velmora.Engine.Tests.Core;
+
+public class ApplicationAndInputTests
+{
+    private sealed class PauseWatcher : Behaviour
+    {
+        public List<string> Seen { get; } = [];
+
+        protected internal override void OnApplicationPause(bool paused) => Seen.Add($"pause {paused}");
+
+        protected internal override void OnApplicationQuit() => Seen.Add("quit");
+    }
+
+    [Fact]
+    public void Focus_and_minimise_pause_and_resume_and_closing_pauses_before_quitting()
+    {
+        using var host = new SceneTestHost();
+        var events = new List<string>();
+        Application.Paused += p => events.Add($"event pause {p}");
+        Application.Quitting += () => events.Add("event quit");
+        var watcher = new GameObject("w").AddComponent<PauseWatcher>();
+        host.Step();
+
+        host.Backend.HasFocus = false;
+        host.Step();
+        host.Backend.IsMinimised = true;
+        host.Step();
+        host.Backend.HasFocus = true;
+        host.Step();
+        host.Backend.IsMinimised = false;
+        host.Step();
+        Assert.Equal(["event pause True", "event pause False"], events);
+
+        host.Backend.CloseRequested = true;
+        Assert.False(host.Loop.Step());
+        Assert.True(host.Loop.Ended);
+        Assert.Equal(["event pause True", "event pause False", "event pause True", "event quit"], events);
+        Assert.Equal(["pause True", "pause False", "pause True", "quit"], watcher.Seen);
+    }
+
+    [Fact]
+    public void Pointer_is_the_primary_touch_with_y_up_and_edges_last_one_frame()
+    {
+        using var host = new SceneTestHost(width: 540, height: 960);
+        host.Backend.PressPointer(100f, 60f);
+        host.Step();
+        Assert.Equal(new Vector2(100f, 900f), Input.MousePosition);
+        Assert.True(Input.GetMouseButtonDown(0) && Input.GetMouseButton(0));
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).Phase);
+
+        host.Backend.MovePointer(110f, 50f);
+        host.Step();
+        Assert.False(Input.GetMouseButtonDown(0));
+        Assert.Equal((TouchPhase.Moved, new Vector2(10f, 10f)), (Input.GetTouch(0).Phase, Input.GetTouch(0).DeltaPosition));
+
+        host.Backend.ReleasePointer();
+        host.Step();
+        Assert.True(Input.GetMouseButtonUp(0) && !Input.GetMouseButton(0));
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).Phase);
+        host.Step();
+        Assert.Equal(0, Input.TouchCount);
+    }
+
+    [Fact]
+    public void Keys_are_down_on_one_frame_held_until_released_and_text_is_per_frame()
+    {
+        using var host = new SceneTestHost();
+        host.Backend.PressKey(KeyCode.Escape);
+        host.Backend.TypeText("é1");
+        host.Step();
+        Assert.True(Input.GetKeyDown(KeyCode.Escape) && Input.AnyKeyDown);
+        Assert.Equal("é1", Input.InputString);
+        host.Step();
+        Assert.True(Input.GetKey(KeyCode.Escape) && !Input.GetKeyDown(KeyCode.Escape) && !Input.AnyKeyDown);
+        Assert.Equal(string.Empty, Input.InputString);
+        host.Backend.ReleaseKey(KeyCode.Escape);
+        host.Step();
+        Assert.True(Input.GetKeyUp(KeyCode.Escape) && !Input.GetKey(KeyCode.Escape));
+    }
+}

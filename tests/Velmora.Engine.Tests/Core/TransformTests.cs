@@ -1,0 +1,101 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Testing;
+
+namespace Velmora.Engine.Tests.Core;
+
+public class TransformTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(30f, 45f, 60f)]
+    [InlineData(10f, 200f, 350f)]
+    [InlineData(300f, 90f, 0f)]
+    [InlineData(90f, 30f, 0f)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var q = Transform.FromEuler(new Vector3(x, y, z));
+        var back = Transform.FromEuler(Transform.ToEuler(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.99999f, $"{Transform.ToEuler(q)}");
+    }
+
+    [Fact]
+    public void Euler_yaw_turns_forward_towards_plus_x()
+    {
+        using var host = new SceneTestHost();
+        var t = new GameObject("t").Transform;
+        t.EulerAngles = new Vector3(0f, 90f, 0f);
+        AssertClose(Vector3.UnitX, t.Forward);
+        t.LookAt(new Vector3(0f, 0f, -5f));
+        AssertClose(-Vector3.UnitZ, t.Forward);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_world_placement_unless_asked_not_to()
+    {
+        using var host = new SceneTestHost();
+        var parent = new GameObject("parent").Transform;
+        parent.Position = new Vector3(10f, 0f, 0f);
+        parent.EulerAngles = new Vector3(0f, 90f, 0f);
+        parent.LocalScale = new Vector3(2f, 2f, 2f);
+        var child = new GameObject("child").Transform;
+        child.Position = new Vector3(1f, 2f, 3f);
+
+        child.SetParent(parent);
+        AssertClose(new Vector3(1f, 2f, 3f), child.Position);
+        AssertClose(Vector3.One, child.LossyScale);
+        Assert.Equal(0, SceneManager.ActiveScene.GetRootObjects().Count(g => g.Name == "child"));
+
+        parent.Position += new Vector3(0f, 5f, 0f);
+        AssertClose(new Vector3(1f, 7f, 3f), child.Position);
+
+        child.SetParent(null, worldPositionStays: false);
+        AssertClose(child.LocalPosition, child.Position);
+        Assert.Throws<InvalidOperationException>(() => parent.SetParent(parent));
+    }
+
+    [Fact]
+    public void Children_keep_order_and_search_skips_inactive_objects()
+    {
+        using var host = new SceneTestHost();
+        var root = new GameObject("root");
+        var a = new GameObject("a", root.Transform);
+        var b = new GameObject("b", root.Transform);
+        var c = new GameObject("c", root.Transform);
+        c.Transform.SiblingIndex = 0;
+        Assert.Equal(["c", "a", "b"], root.Transform.Children.Select(t => t.Name));
+        a.AddComponent<Probe>().Label = "a";
+        c.AddComponent<Probe>().Label = "c";
+        c.SetActive(false);
+        Assert.Equal("a", root.GetComponentInChildren<Probe>()!.Label);
+        Assert.Equal("c", root.GetComponentInChildren<Probe>(includeInactive: true)!.Label);
+        Assert.Same(b.Transform, root.Transform.Find("b"));
+        Assert.False(new GameObject("x", c.Transform).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Rect_transform_places_by_anchors_pivot_and_size()
+    {
+        using var host = new SceneTestHost();
+        var canvas = new GameObject("canvas").AddComponent<RectTransform>();
+        canvas.SizeDelta = new Vector2(640f, 1136f);
+        var panel = new GameObject("panel", canvas).AddComponent<RectTransform>();
+        panel.AnchorMin = Vector2.Zero;
+        panel.AnchorMax = new Vector2(1f, 0f);
+        panel.Pivot = new Vector2(0.5f, 0f);
+        panel.SizeDelta = new Vector2(-40f, 200f);
+        panel.AnchoredPosition = new Vector2(0f, 10f);
+
+        Assert.Equal(new Vector2(600f, 200f), panel.Size);
+        Assert.Equal(new Vector3(0f, -558f, 0f), panel.LocalPosition);
+        Assert.Equal(new Rect(-300f, 0f, 600f, 200f), panel.Rect);
+        var before = panel.Version;
+        canvas.SizeDelta = new Vector2(1280f, 1136f);
+        Assert.True(panel.Version > before);
+        Assert.Equal(1240f, panel.Size.X);
+        AssertClose(new Vector3(-620f, -558f, 0f), panel.GetWorldCorners()[0]);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
