@@ -41,7 +41,7 @@ public static class Input
 
     public static bool AnyKeyDown { get; private set; }
 
-    public static bool AnyKey => KeysHeld.Count > 0 || Held.Any(h => h);
+    public static bool AnyKey => KeysHeld.Count > 0 || Array.IndexOf(Held, true) >= 0;
 
     public static int TouchCount => Held[0] || Released[0] ? 1 : 0;
 
@@ -86,14 +86,11 @@ public static class Input
             Released[i] = snapshot.ButtonReleased[i];
         }
 
-        KeysPressed.Clear();
-        KeysPressed.UnionWith(snapshot.KeysPressed);
-        KeysReleased.Clear();
-        KeysReleased.UnionWith(snapshot.KeysReleased);
-        KeysHeld.Clear();
-        KeysHeld.UnionWith(snapshot.KeysHeld);
-        AnyKeyDown = KeysPressed.Count > 0 || Pressed.Any(p => p);
-        InputString = snapshot.Text.ToString();
+        Copy(snapshot.KeysPressed, KeysPressed);
+        Copy(snapshot.KeysReleased, KeysReleased);
+        Copy(snapshot.KeysHeld, KeysHeld);
+        AnyKeyDown = KeysPressed.Count > 0 || Array.IndexOf(Pressed, true) >= 0;
+        InputString = snapshot.Text.Length == 0 ? string.Empty : snapshot.Text.ToString();
     }
 
     internal static void Reset()
@@ -110,6 +107,15 @@ public static class Input
         InputString = string.Empty;
         AnyKeyDown = false;
         hasPrevious = false;
+    }
+
+    private static void Copy(HashSet<KeyCode> from, HashSet<KeyCode> into)
+    {
+        into.Clear();
+        foreach (var key in from)
+        {
+            into.Add(key);
+        }
     }
 
     private static bool InRange(int button) => button is >= 0 and < ButtonCount;

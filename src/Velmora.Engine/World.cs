@@ -8,6 +8,7 @@ internal static class World
     private static readonly List<Behaviour> PendingStart = [];
     private static readonly List<Behaviour> Deferred = [];
     private static readonly List<object> DestroyQueue = [];
+    private static readonly List<Behaviour> StartLater = [];
     private static int constructionDepth;
     private static int templateDepth;
 
@@ -331,7 +332,13 @@ internal static class World
     public static void RunStarts()
     {
         var count = PendingStart.Count;
-        var keep = new List<Behaviour>();
+        if (count == 0)
+        {
+            return;
+        }
+
+        var keep = StartLater;
+        keep.Clear();
         for (var i = 0; i < count; i++)
         {
             var b = PendingStart[i];
@@ -354,6 +361,7 @@ internal static class World
 
         PendingStart.RemoveRange(0, count);
         PendingStart.InsertRange(0, keep);
+        keep.Clear();
     }
 
     public static void RunUpdates(bool late)

@@ -4,6 +4,7 @@ using Velmora.Bench;
 var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["tweens"] = TweenBench.Run,
+    ["engine"] = EngineFrameBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;
