@@ -1,6 +1,83 @@
+using Velmora.Engine;
+using Velmora.Engine.Backend;
+using Velmora.Engine.RaylibBackend;
+
 namespace Velmora.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        if (options.CheckScreenshot is { } png) return ScreenshotFile.Check(png, Console.Out);
+
+        LoadingPlaceholder.RegisterIfMissing();
+        if (!SceneManager.IsRegistered(options.Scene))
+        {
+            Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
+            return 2;
+        }
+
+        RaylibBackend? window = null;
+        IPlatformBackend backend;
+        try
+        {
+            backend = options.Headless ? new HeadlessBackend() : window = new RaylibBackend();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        try
+        {
+            var loop = new EngineLoop(backend);
+            SceneManager.LoadScene(options.Scene);
+            Run(loop, options);
+            var status = 0;
+            if (options.Screenshot is { } shot)
+            {
+                if (backend.TakeScreenshot(shot)) Console.WriteLine($"Screenshot written to {Path.GetFullPath(shot)}");
+                else
+                {
+                    Console.Error.WriteLine($"Could not write the screenshot to {shot}.");
+                    status = 1;
+                }
+            }
+            if (window is not null && (options.Frames is not null || options.Seconds is not null))
+                Console.WriteLine($"{window.Stats}; {window.DrawCalls} mesh draws in the last frame");
+            loop.Shutdown();
+            return status;
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    /// <summary>Runs until the frame or time limit (whichever comes first), or until the window closes.</summary>
+    private static void Run(EngineLoop loop, DesktopOptions options)
+    {
+        var frames = options.Frames ?? int.MaxValue;
+        var end = options.Seconds is { } seconds ? Time.UnscaledElapsedDouble + seconds : double.MaxValue;
+        for (var ran = 0; ran < frames && Time.UnscaledElapsedDouble < end && loop.Step(); ran++)
+        {
+        }
+    }
 }

@@ -1,0 +1,106 @@
+using Raylib_cs;
+using EngineTexture = Velmora.Engine.Rendering.Texture;
+
+namespace Velmora.Engine.RaylibBackend;
+
+/// <summary>GPU copies of engine textures (uploaded again when their version changes) and render targets.</summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> _stale = [];
+
+    public int Count => _entries.Count;
+
+    /// <summary>The texture to sample; a render target's colour texture is stored upside down.</summary>
+    public Texture2D Get(EngineTexture texture, long frame) =>
+        texture.IsRenderTarget ? GetTarget(texture, frame).Texture : GetEntry(texture, frame).Texture;
+
+    public RenderTexture2D GetTarget(EngineTexture texture, long frame)
+    {
+        if (!texture.IsRenderTarget) throw new ArgumentException($"Texture '{texture.Name}' is not a render target.", nameof(texture));
+        var entry = GetEntry(texture, frame);
+        return entry.Target;
+    }
+
+    public void Evict(long frame, long unusedFrames)
+    {
+        foreach (var (texture, entry) in _entries)
+            if (frame - entry.LastUsed > unusedFrames) _stale.Add(texture);
+        foreach (var texture in _stale)
+        {
+            Release(_entries[texture]);
+            _entries.Remove(texture);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) Release(entry);
+        _entries.Clear();
+    }
+
+    private Entry GetEntry(EngineTexture texture, long frame)
+    {
+        if (!_entries.TryGetValue(texture, out var entry))
+        {
+            entry = texture.IsRenderTarget ? CreateTarget(texture) : Upload(texture);
+            _entries.Add(texture, entry);
+        }
+        else if (!texture.IsRenderTarget && entry.Version != texture.Version)
+        {
+            fixed (byte* pixels = texture.Pixels) Raylib.UpdateTexture(entry.Texture, pixels);
+            entry.Version = texture.Version;
+        }
+        if (entry.Smooth != texture.Smooth)
+        {
+            Raylib.SetTextureFilter(entry.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            entry.Smooth = texture.Smooth;
+        }
+        entry.LastUsed = frame;
+        return entry;
+    }
+
+    private static Entry Upload(EngineTexture texture)
+    {
+        Texture2D gpu;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        return new Entry { Texture = gpu, Version = texture.Version, Smooth = texture.Smooth };
+    }
+
+    private static Entry CreateTarget(EngineTexture texture)
+    {
+        var target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        Raylib.SetTextureFilter(target.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        return new Entry { Target = target, Texture = target.Texture, IsTarget = true, Smooth = texture.Smooth };
+    }
+
+    private static void Release(Entry entry)
+    {
+        if (entry.IsTarget) Raylib.UnloadRenderTexture(entry.Target);
+        else Raylib.UnloadTexture(entry.Texture);
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public RenderTexture2D Target;
+        public bool IsTarget;
+        public int Version;
+        public bool Smooth;
+        public long LastUsed;
+    }
+}

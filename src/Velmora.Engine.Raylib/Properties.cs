@@ -1,0 +1,4 @@
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Velmora.Desktop")]
+[assembly: InternalsVisibleTo("Velmora.Engine.Tests")]

@@ -1,0 +1,95 @@
+using System.Text;
+using Raylib_cs;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Backend;
+using Velmora.Engine.RaylibBackend.Audio;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Engine.RaylibBackend;
+
+/// <summary>The engine in a real window: raylib draws the world and the overlays, reads input and plays sound.</summary>
+public sealed class RaylibBackend : IPlatformBackend, IDisposable
+{
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private readonly RaylibWindow _window;
+    private readonly WorldRenderer _world;
+    private readonly bool _audio;
+    private bool _disposed;
+
+    public RaylibBackend(RaylibWindowOptions? options = null)
+    {
+        _window = new RaylibWindow(options ?? new RaylibWindowOptions());
+        _world = new WorldRenderer(_window);
+        if (_window.Options.Audio)
+        {
+            _audio = true;
+            if (!RaylibAudioOutput.TryStart(AudioSystem.Shared)) Log.Info("No sound device: the game runs silent.");
+        }
+        Log.Info(_window.Font.File is { } file ? $"Text font: {file}" : "No system font found: using raylib's built-in font.");
+    }
+
+    public string Name => "raylib";
+    public bool IsHeadless => false;
+    public int ScreenWidth => _window.Width;
+    public int ScreenHeight => _window.Height;
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool HasFocus => Raylib.IsWindowFocused();
+    public bool IsMinimised => Raylib.IsWindowMinimized();
+
+    /// <summary>Work time of every frame so far (building and presenting it, without the pacing wait).</summary>
+    public FrameStats Stats => _window.Stats;
+
+    /// <summary>Mesh draws of the last frame, summed over cameras.</summary>
+    public int DrawCalls => _world.DrawCalls;
+
+    /// <summary>The font file text is drawn with, or null for raylib's built-in font.</summary>
+    public string? FontFile => _window.Font.File;
+
+    public float BeginFrame() => _window.BeginFrame();
+
+    public void ReadInput(InputSnapshot input)
+    {
+        var pointer = Raylib.GetMousePosition();
+        input.PointerX = pointer.X;
+        input.PointerYFromTop = pointer.Y;
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            input.ButtonHeld[i] = Raylib.IsMouseButtonDown(Buttons[i]);
+            input.ButtonPressed[i] |= Raylib.IsMouseButtonPressed(Buttons[i]);
+            input.ButtonReleased[i] |= Raylib.IsMouseButtonReleased(Buttons[i]);
+        }
+        input.ScrollDelta += Raylib.GetMouseWheelMove();
+        foreach (var (key, raylibKey) in KeyMap.Keys)
+        {
+            if (Raylib.IsKeyDown(raylibKey)) input.KeysHeld.Add(key);
+            else input.KeysHeld.Remove(key);
+            if (Raylib.IsKeyPressed(raylibKey)) input.KeysPressed.Add(key);
+            if (Raylib.IsKeyReleased(raylibKey)) input.KeysReleased.Add(key);
+        }
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (Rune.IsValid(c)) input.Text.Append(new Rune(c).ToString());
+    }
+
+    public void Render() => _window.Draw(DrawFrame);
+
+    public void EndFrame() => _window.EndFrame();
+
+    public bool TakeScreenshot(string path) => _window.Screenshot(path, DrawFrame);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_audio) RaylibAudioOutput.Stop(AudioSystem.Shared);
+        _window.Dispose();
+    }
+
+    private void DrawFrame()
+    {
+        _world.Draw();
+        var painter = _window.Painter;
+        painter.Begin(_window.Size, _window.Frame);
+        OverlayRegistry.DrawAll(painter);
+        painter.End();
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Raylib_cs;
+using Velmora.Engine.Rendering;
+using Rectangle = Raylib_cs.Rectangle;
+using EngineColor = Velmora.Engine.Color;
+
+namespace Velmora.Engine.RaylibBackend;
+
+/// <summary>The interface painter on raylib's 2D batch, in the pixels of whatever target is bound.</summary>
+internal sealed unsafe class RaylibPainter(FontAtlas font, GpuTextureCache textures) : IPainter2D
+{
+    private readonly ClipStack _clips = new();
+    private readonly (Rect Source, Rect Dest)[] _slices = new (Rect, Rect)[9];
+    private long _frame;
+
+    public Vector2 Size { get; private set; }
+
+    /// <summary>Starts a pass over a target of <paramref name="size"/> pixels.</summary>
+    public void Begin(Vector2 size, long frame)
+    {
+        Size = size;
+        _frame = frame;
+        _clips.Clear();
+    }
+
+    /// <summary>Ends the pass, closing any clip a drawer left open.</summary>
+    public void End()
+    {
+        if (_clips.Depth > 0) Raylib.EndScissorMode();
+        _clips.Clear();
+    }
+
+    public void FillRect(Rect rect, EngineColor color) => Raylib.DrawRectangleRec(ToRaylib(rect), color.ToRaylib());
+
+    public void FillRoundedRect(Rect rect, float radius, EngineColor color)
+    {
+        var shortest = MathF.Min(rect.Width, rect.Height);
+        if (shortest <= 0f) return;
+        var roundness = Math.Clamp(radius * 2f / shortest, 0f, 1f);
+        Raylib.DrawRectangleRounded(ToRaylib(rect), roundness, Segments(radius), color.ToRaylib());
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color) => Raylib.DrawLineEx(from, to, thickness, color.ToRaylib());
+
+    public void FillCircle(Vector2 centre, float radius, EngineColor color) =>
+        Raylib.DrawCircleSector(centre, radius, 0f, 360f, Segments(radius) * 4, color.ToRaylib());
+
+    public void DrawCircle(Vector2 centre, float radius, float thickness, EngineColor color) =>
+        Raylib.DrawRing(centre, MathF.Max(0f, radius - thickness), radius, 0f, 360f, Segments(radius) * 4, color.ToRaylib());
+
+    public void DrawSprite(Sprite sprite, Rect rect, EngineColor tint, in SpriteDrawOptions options = default)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        if (rect.Width <= 0f || rect.Height <= 0f || tint.A <= 0f) return;
+        var texture = textures.Get(sprite.Texture, _frame);
+        var rotated = options.Rotation != 0f;
+        if (rotated)
+        {
+            var pivot = new Vector2(rect.X, rect.Y) + options.EffectivePivot * new Vector2(rect.Width, rect.Height);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+            Rlgl.Rotatef(options.Rotation, 0f, 0f, 1f);
+            Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+        }
+
+        var color = tint.ToRaylib();
+        var flipped = sprite.Texture.IsRenderTarget;
+        if (options.Mode == SpriteDrawMode.Sliced && !sprite.Border.IsZero)
+        {
+            var count = SpriteGeometry.Slices(sprite.Rect, sprite.Border, rect, options.EffectiveBorderScale, _slices);
+            for (var i = 0; i < count; i++) DrawPiece(texture, _slices[i].Source, _slices[i].Dest, color, flipped);
+        }
+        else if (options.Fill == SpriteFill.Radial)
+        {
+            DrawRadial(texture, sprite.Rect, rect, options, color, flipped);
+        }
+        else if (options.Fill != SpriteFill.None)
+        {
+            var share = SpriteGeometry.LinearFill(options.Fill, options.FillAmount, options.FillFromEnd);
+            if (share.Width > 0f && share.Height > 0f)
+                DrawPiece(texture, Part(sprite.Rect, share), Part(rect, share), color, flipped);
+        }
+        else
+        {
+            DrawPiece(texture, sprite.Rect, rect, color, flipped);
+        }
+
+        if (rotated) Rlgl.PopMatrix();
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, EngineColor color)
+    {
+        if (text.IsEmpty || size <= 0f || color.A <= 0f) return;
+        font.Draw(text, position, size, color.ToRaylib());
+    }
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size) =>
+        text.IsEmpty || size <= 0f ? Vector2.Zero : font.Measure(text, size);
+
+    public void PushScissor(Rect rect)
+    {
+        if (_clips.Depth > 0) Raylib.EndScissorMode();
+        Scissor(_clips.Push(rect));
+    }
+
+    public void PopScissor()
+    {
+        Raylib.EndScissorMode();
+        if (_clips.Pop() is { } outer) Scissor(outer);
+    }
+
+    private static void Scissor(Rect clip)
+    {
+        var x = (int)MathF.Floor(clip.X);
+        var y = (int)MathF.Floor(clip.Y);
+        var w = Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y);
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    private static void DrawPiece(Texture2D texture, Rect source, Rect dest, Raylib_cs.Color color, bool flipped)
+    {
+        var src = ToRaylib(source);
+        if (flipped)
+        {
+            src.Y = texture.Height - source.YMax;
+            src.Height = -source.Height;
+        }
+        Raylib.DrawTexturePro(texture, src, ToRaylib(dest), Vector2.Zero, 0f, color);
+    }
+
+    private static void DrawRadial(Texture2D texture, Rect source, Rect dest, in SpriteDrawOptions options, Raylib_cs.Color color, bool flipped)
+    {
+        Span<Vector2> fan = stackalloc Vector2[8];
+        var count = SpriteGeometry.RadialFan(options.FillAmount, options.FillFromEnd, fan);
+        if (count < 3) return;
+        // Begin opens a new batch entry on the default texture when the mode changes, so bind after it.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 1; i < count - 1; i++)
+        {
+            // raylib keeps triangles wound anticlockwise on screen; our fan turns clockwise unless reversed.
+            var (a, b) = options.FillFromEnd ? (fan[i], fan[i + 1]) : (fan[i + 1], fan[i]);
+            Vertex(fan[0], texture, source, dest, flipped);
+            Vertex(a, texture, source, dest, flipped);
+            Vertex(b, texture, source, dest, flipped);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 share, Texture2D texture, Rect source, Rect dest, bool flipped)
+    {
+        var u = (source.X + share.X * source.Width) / texture.Width;
+        var v = (source.Y + share.Y * source.Height) / texture.Height;
+        Rlgl.TexCoord2f(u, flipped ? 1f - v : v);
+        Rlgl.Vertex2f(dest.X + share.X * dest.Width, dest.Y + share.Y * dest.Height);
+    }
+
+    private static Rect Part(Rect whole, Rect share) => new(
+        whole.X + share.X * whole.Width, whole.Y + share.Y * whole.Height, share.Width * whole.Width, share.Height * whole.Height);
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 4, 16);
+
+    private static Rectangle ToRaylib(Velmora.Engine.Rect r) => new(r.X, r.Y, r.Width, r.Height);
+}

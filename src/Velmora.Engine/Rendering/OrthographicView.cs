@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Velmora.Engine.Rendering;
+
+/// <summary>
+/// What an orthographic camera sees: a box <c>2 × Size</c> tall and <c>Aspect</c> times as wide, looking along the
+/// rotation's +z with its +y up. Screen points are pixels from the bottom-left (y up), viewport points are 0..1
+/// from the bottom-left; the z of both is the distance in front of the camera, in world units.
+/// </summary>
+public readonly record struct OrthographicView(Vector3 Position, Quaternion Rotation, float Size, float PixelWidth, float PixelHeight)
+{
+    public float Aspect => PixelHeight > 0f ? PixelWidth / PixelHeight : 1f;
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 WorldToViewport(Vector3 world)
+    {
+        var d = world - Position;
+        var halfHeight = Size;
+        var halfWidth = Size * Aspect;
+        return new Vector3(
+            0.5f + Vector3.Dot(d, Right) / (2f * halfWidth),
+            0.5f + Vector3.Dot(d, Up) / (2f * halfHeight),
+            Vector3.Dot(d, Forward));
+    }
+
+    public Vector3 ViewportToWorld(Vector3 viewport) =>
+        Position
+        + Right * ((viewport.X - 0.5f) * 2f * Size * Aspect)
+        + Up * ((viewport.Y - 0.5f) * 2f * Size)
+        + Forward * viewport.Z;
+
+    public Vector3 ViewportToScreen(Vector3 viewport) => new(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z);
+
+    public Vector3 ScreenToViewport(Vector3 screen) => new(
+        PixelWidth > 0f ? screen.X / PixelWidth : 0f,
+        PixelHeight > 0f ? screen.Y / PixelHeight : 0f,
+        screen.Z);
+
+    public Vector3 WorldToScreen(Vector3 world) => ViewportToScreen(WorldToViewport(world));
+    public Vector3 ScreenToWorld(Vector3 screen) => ViewportToWorld(ScreenToViewport(screen));
+
+    /// <summary>World units per screen pixel (the same across and up).</summary>
+    public float UnitsPerPixel => PixelHeight > 0f ? 2f * Size / PixelHeight : 0f;
+}
