@@ -9,7 +9,7 @@ namespace Velmora.Engine.RaylibBackend;
 /// The glyph set starts with Latin text and grows whenever a string brings characters it has not seen;
 /// without a font file it uses raylib's built-in font, which never grows.
 /// </summary>
-internal sealed unsafe class FontAtlas : IDisposable
+internal sealed unsafe class FontAtlas : Velmora.Engine.Rendering.IGlyphAdvance, IDisposable
 {
     private const int BaseSize = 64;
     private readonly string? _file;
@@ -37,23 +37,10 @@ internal sealed unsafe class FontAtlas : IDisposable
     public Vector2 Measure(ReadOnlySpan<char> text, float size)
     {
         Require(text);
-        var scale = size / _font.BaseSize;
-        float widest = 0, line = 0;
-        var lines = 1;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            if (rune.Value == '\n')
-            {
-                widest = MathF.Max(widest, line);
-                line = 0;
-                lines++;
-                continue;
-            }
-            line += Advance(rune.Value) * scale + Spacing(size);
-        }
-        widest = MathF.Max(widest, line);
-        return new Vector2(widest, size + (lines - 1) * size * Velmora.Engine.Rendering.TextLayout.LineAdvance);
+        return Velmora.Engine.Rendering.TextLayout.Measure(text, size, this);
     }
+
+    float Velmora.Engine.Rendering.IGlyphAdvance.Advance(Rune rune, float size) => Advance(rune.Value) * size / _font.BaseSize + Spacing(size);
 
     /// <summary>Draws text with its first line's top-left corner at <paramref name="position"/> (y down).</summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color)

@@ -25,24 +25,7 @@ public sealed class HeadlessPainter(Vector2 size) : IPainter2D
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color) { }
 
-    public Vector2 MeasureText(ReadOnlySpan<char> text, float size)
-    {
-        if (text.IsEmpty || size <= 0f) return Vector2.Zero;
-        float widest = 0, line = 0;
-        var lines = 1;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            if (rune.Value == '\n')
-            {
-                widest = MathF.Max(widest, line);
-                line = 0;
-                lines++;
-                continue;
-            }
-            line += IsWide(rune) ? size : size * 0.5f;
-        }
-        return new Vector2(MathF.Max(widest, line), TextLayout.BlockHeight(lines, size));
-    }
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size) => TextLayout.Measure(text, size, HeadlessGlyphs.Instance);
 
     public void PushScissor(Rect rect) => _clips.Push(rect);
 
@@ -50,6 +33,13 @@ public sealed class HeadlessPainter(Vector2 size) : IPainter2D
 
     /// <summary>The clip in force, or the whole target.</summary>
     public Rect CurrentClip => _clips.Current ?? new Rect(0, 0, Size.X, Size.Y);
+
+    private sealed class HeadlessGlyphs : IGlyphAdvance
+    {
+        public static readonly HeadlessGlyphs Instance = new();
+
+        public float Advance(Rune rune, float size) => IsWide(rune) ? size : size * 0.5f;
+    }
 
     internal static bool IsWide(Rune rune) => rune.Value is >= 0x1100 and <= 0x115F
         or >= 0x2E80 and <= 0xA4CF
