@@ -1,6 +1,7 @@
 using Velmora.Engine;
 using Velmora.Engine.Animation;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Rendering;
 
 namespace Velmora.Foundation;
 
@@ -34,6 +35,10 @@ public static class KZResource
 
     public static AnimatorController? LoadAnimatorController(string path, LoadType loadType = LoadType.BuildIn) =>
         Load<AnimatorController>(path, loadType);
+
+    public static Sprite? LoadSprite(string path, LoadType loadType = LoadType.BuildIn) => Load<Sprite>(path, loadType);
+
+    public static Texture? LoadTexture(string path, LoadType loadType = LoadType.BuildIn) => Load<Texture>(path, loadType);
 
     /// <summary>The text of a text asset.</summary>
     public static string? LoadTextAsset(string path, LoadType loadType = LoadType.BuildIn) => Load<string>(path, loadType);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Rendering;
 
 namespace Velmora.Foundation;
 
@@ -37,4 +38,7 @@ public static partial class KZUtil
         TouchPosition = new Vector3(position.X, position.Y, TouchPosition.Z);
         return TouchPosition;
     }
+
+    /// <summary>The touch position converted from screen to world space by the camera.</summary>
+    public static Vector3 GetTouchWorldPosition(Camera camera) => camera.ScreenToWorldPoint(GetTouchPosition());
 }

@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Testing;
 using Velmora.Foundation;
 
@@ -93,5 +94,18 @@ public sealed class ResourceLoadingTests : IDisposable
         Assert.NotNull(made);
         Assert.Same(parent.Transform, made.Transform.Parent);
         Assert.Throws<InvalidOperationException>(() => ResourcesUtility.CreateFromTemplate<Marker>("Costume/Body/dog", null));
+    }
+
+    [Fact]
+    public void SpritesAreReadFromTheirFoldersAndMissingOnesAreNull()
+    {
+        var texture = new Texture(1, 1);
+        var gem = new Sprite(texture);
+        Resources.RegisterAsset("Image/Shop/CostIcon/StatusBarIcon_Gem", gem);
+        Resources.RegisterAsset("Icon/Stage/stage_2", gem);
+        Assert.Same(gem, ResourcesUtility.GetShopSubCellCostIconSprite());
+        Assert.Same(gem, ResourcesUtility.GetMapStageIconSprite("stage_2"));
+        Assert.Null(ResourcesUtility.GetCostumeThumbnailSprite("stage_2"));
+        Assert.Null(ResourcesUtility.GetGachaBoxSprite("nope"));
     }
 }
