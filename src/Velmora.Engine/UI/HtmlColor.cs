@@ -43,7 +43,13 @@ public static class HtmlColor
         code = code.Trim();
         if (code[0] != '#')
         {
-            return Names.TryGetValue(code, out color);
+            if (Names.TryGetValue(code, out var named))
+            {
+                color = named;
+                return true;
+            }
+
+            return false;
         }
 
         var hex = code[1..];

@@ -8,7 +8,7 @@ public enum GridConstraint
     /// <summary>As many columns as fit the grid's width (at least one).</summary>
     Flexible,
 
-    /// <summary>A fixed number of columns (<see cref="GridLayoutGroup.ConstraintCount"/>).</summary>
+    /// <summary>A fixed number of columns (the constraint count).</summary>
     FixedColumnCount,
 
     /// <summary>A fixed number of rows; the columns follow from the child count.</summary>

@@ -1,5 +1,4 @@
 using System.Text;
-using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine.UI;
 
@@ -59,10 +58,6 @@ public sealed class TextFlow
         flow.EndLine();
         return flow.lines;
     }
-
-    /// <summary>The sprite width that keeps <paramref name="sprite"/>'s aspect at a line <paramref name="size"/> tall.</summary>
-    public static float InlineSpriteWidth(Sprite? sprite, float size) =>
-        sprite is null || sprite.Height <= 0 ? 0f : size * sprite.Width / sprite.Height;
 
     private void AddSprite(TextRun run)
     {
