@@ -18,6 +18,9 @@ internal static class World
 
     public static int RootCount => Roots.Count;
 
+    /// <summary>Position of a root object in creation order (-1 when it is not a root); interface canvases sort by it.</summary>
+    public static int RootIndex(GameObject root) => Roots.IndexOf(root);
+
     public static void OnCreated(GameObject gameObject)
     {
         if (gameObject.IsTemplate)

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Engine.UI;
+
+/// <summary>
+/// Text over the element's rectangle: size in canvas units, colour, alignment, wrapping at the rectangle's width,
+/// and rich text (<c>&lt;color=…&gt;</c> and inline <c>&lt;sprite name=…&gt;</c> from <see cref="SpriteRegistry"/>).
+/// Text is not clipped to the rectangle.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private string text = string.Empty;
+    private CachedLayout? cache;
+
+    public Label() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => text;
+        set => text = value ?? string.Empty;
+    }
+
+    /// <summary>Height of a line's letters, in canvas units.</summary>
+    public float FontSize { get; set; } = 36f;
+
+    public HorizontalAlignment Alignment { get; set; } = HorizontalAlignment.Left;
+
+    public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
+
+    /// <summary>Breaks lines at the rectangle's width; off, only '\n' breaks.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Reads tags; off, the text shows exactly as written.</summary>
+    public bool RichText { get; set; } = true;
+
+    /// <summary>A drop shadow drawn under the text, or null for none.</summary>
+    public Color? ShadowColor { get; set; }
+
+    /// <summary>Shadow offset in canvas units (y up).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(2f, -3f);
+
+    /// <summary>The width and height the text takes in canvas units, wrapped at <paramref name="width"/> when wrapping.</summary>
+    public Vector2 PreferredSize(float? width = null)
+    {
+        var scale = LastPixelScale > 0f ? LastPixelScale : 1f;
+        var wrap = Wrap ? (width ?? RectTransform.Size.X) : (float?)null;
+        var layout = Layout(UISystem.Measurer, FontSize * scale, wrap * scale);
+        return new Vector2(layout.Width / scale, layout.Height / scale);
+    }
+
+    /// <summary>The lines as last laid out for drawing (pixel units); for tests and tools.</summary>
+    internal IReadOnlyList<TextLine> Lines => cache?.Lines ?? [];
+
+    internal float LastPixelScale { get; private set; }
+
+    internal override void Draw(UIDrawContext context, in UINode node)
+    {
+        var color = UIDrawContext.Final(Color, StateTint, node.Alpha);
+        LastPixelScale = node.PixelScale;
+        if (color.A <= 0f || text.Length == 0)
+        {
+            return;
+        }
+
+        var pixelSize = FontSize * node.PixelScale;
+        if (pixelSize < 1f)
+        {
+            return;
+        }
+
+        var (rect, _) = context.Place(node, node.LocalRect);
+        var layout = Layout(context.Painter, pixelSize, Wrap ? rect.Width : null);
+        var top = rect.Y + AlignmentMath.Offset(VerticalAlignment, rect.Height, layout.Height);
+        if (ShadowColor is { } shadow)
+        {
+            var offset = new Vector2(ShadowOffset.X, -ShadowOffset.Y) * node.PixelScale;
+            var shadowColor = shadow.WithAlpha(shadow.A * color.A);
+            DrawLines(context.Painter, layout, rect.X + offset.X, top + offset.Y, rect.Width, pixelSize, shadowColor, shadowColor, false);
+        }
+
+        DrawLines(context.Painter, layout, rect.X, top, rect.Width, pixelSize, color, Color.White.WithAlpha(color.A), true);
+    }
+
+    private void DrawLines(IPainter2D painter, CachedLayout layout, float left, float top, float width, float size, Color color, Color spriteTint, bool sprites)
+    {
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var line = layout.Lines[i];
+            var x = left + AlignmentMath.Offset(Alignment, width, line.Width);
+            var y = top + i * size * TextLayout.LineAdvance;
+            foreach (var piece in line.Pieces)
+            {
+                if (piece.IsSprite)
+                {
+                    if (sprites && SpriteRegistry.Find(piece.SpriteName!) is { } sprite)
+                    {
+                        painter.DrawSprite(sprite, new System.Drawing.RectangleF(x + piece.X, y, piece.Width, size), spriteTint);
+                    }
+
+                    continue;
+                }
+
+                var pieceColor = sprites && piece.Color is { } c ? c.WithAlpha(c.A * color.A) : color;
+                painter.DrawText(piece.Text, new Vector2(x + piece.X, y), size, pieceColor);
+            }
+        }
+    }
+
+    private CachedLayout Layout(IPainter2D painter, float pixelSize, float? wrapWidth)
+    {
+        if (cache is { } c && c.Text == text && c.Size == pixelSize && c.Wrap == wrapWidth && c.Rich == RichText)
+        {
+            return c;
+        }
+
+        var runs = RichText ? UI.RichText.Parse(text) : [new TextRun(text)];
+        var lines = TextFlow.Layout(
+            runs,
+            s => painter.MeasureText(s, pixelSize).X,
+            name => SpriteRegistry.Find(name) is { Height: > 0 } sprite ? pixelSize * sprite.Width / sprite.Height : 0f,
+            wrapWidth);
+        var width = 0f;
+        foreach (var line in lines)
+        {
+            width = Math.Max(width, line.Width);
+        }
+
+        cache = new CachedLayout(text, pixelSize, wrapWidth, RichText, lines, width, TextLayout.BlockHeight(lines.Count, pixelSize));
+        return cache;
+    }
+
+    private sealed record CachedLayout(string Text, float Size, float? Wrap, bool Rich, IReadOnlyList<TextLine> Lines, float Width, float Height);
+}

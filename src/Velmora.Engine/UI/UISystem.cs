@@ -1,0 +1,306 @@
+using System.Drawing;
+using System.Numerics;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Engine.UI;
+
+/// <summary>
+/// The canvases of the running game: once a frame (from the first interface behaviour that updates) it lays them out
+/// and lets the event system route the pointer; when the frame renders it lays them out again and draws them
+/// through the overlay registry, one drawer per sort order plus one for the world canvases behind them all.
+/// </summary>
+internal static class UISystem
+{
+    /// <summary>Overlay order of the world canvases: behind every screen canvas.</summary>
+    public const int WorldOrder = int.MinValue / 2;
+
+    private static readonly List<Canvas> Registered = [];
+    private static readonly List<Canvas> Ordered = [];
+    private static readonly Dictionary<int, CanvasDrawer> Drawers = [];
+    private static readonly List<int> StaleOrders = [];
+    private static readonly List<int> PathA = [];
+    private static readonly List<int> PathB = [];
+    private static readonly HeadlessPainter FallbackMeasurer = new(new Vector2(540f, 960f));
+    private static IPainter2D? lastPainter;
+    private static int tickFrame = -1;
+    private static int drawFrame = -1;
+
+    /// <summary>What text is measured with outside drawing: the last painter that drew, or a headless one.</summary>
+    public static IPainter2D Measurer => lastPainter ?? FallbackMeasurer;
+
+    /// <summary>Root canvases in drawing order (world canvases first), as of the last layout.</summary>
+    public static IReadOnlyList<Canvas> Canvases => Ordered;
+
+    /// <summary>Window size used by the last layout.</summary>
+    public static Vector2 WindowSize { get; private set; }
+
+    public static void Register(Canvas canvas)
+    {
+        if (!Registered.Contains(canvas))
+        {
+            Registered.Add(canvas);
+        }
+
+        SyncDrawers();
+    }
+
+    public static void Unregister(Canvas canvas)
+    {
+        Registered.Remove(canvas);
+        Ordered.Remove(canvas);
+        SyncDrawers();
+    }
+
+    public static void OnCanvasOrderChanged() => SyncDrawers();
+
+    /// <summary>Runs the frame's layout and pointer handling once, whichever interface behaviour asks first.</summary>
+    public static void Tick()
+    {
+        if (tickFrame == Time.FrameCount)
+        {
+            return;
+        }
+
+        tickFrame = Time.FrameCount;
+        Prepare(new Vector2(EngineLoop.ScreenWidth, EngineLoop.ScreenHeight));
+        EventSystem.Process();
+    }
+
+    /// <summary>Lays every canvas out for a window of <paramref name="window"/> pixels and records its nodes.</summary>
+    public static void Prepare(Vector2 window)
+    {
+        WindowSize = window;
+        Ordered.Clear();
+        foreach (var canvas in Registered)
+        {
+            if (canvas.IsActiveAndEnabled && canvas.IsRoot)
+            {
+                Ordered.Add(canvas);
+            }
+        }
+
+        Ordered.Sort(CompareDrawOrder);
+        foreach (var canvas in Ordered)
+        {
+            canvas.FitScreen((int)window.X, (int)window.Y);
+            Build(canvas, window.Y);
+        }
+    }
+
+    private static void Draw(IPainter2D painter, int order)
+    {
+        lastPainter = painter;
+        if (drawFrame != Time.FrameCount || WindowSize != painter.Size)
+        {
+            drawFrame = Time.FrameCount;
+            Prepare(painter.Size);
+        }
+
+        var context = new UIDrawContext(painter);
+        foreach (var canvas in Ordered)
+        {
+            if (OrderOf(canvas) == order)
+            {
+                DrawCanvas(context, canvas);
+            }
+        }
+    }
+
+    private static void DrawCanvas(UIDrawContext context, Canvas canvas)
+    {
+        var nodes = canvas.Nodes;
+        var clipped = false;
+        var currentClip = default(RectangleF);
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            if (node.Graphic is null || node.Alpha <= 0f)
+            {
+                continue;
+            }
+
+            if (node.HasClip != clipped || (node.HasClip && node.Clip != currentClip))
+            {
+                if (clipped)
+                {
+                    context.Painter.PopScissor();
+                }
+
+                clipped = node.HasClip;
+                currentClip = node.Clip;
+                if (clipped)
+                {
+                    context.Painter.PushScissor(currentClip);
+                }
+            }
+
+            try
+            {
+                node.Graphic.Draw(context, node);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"drawing {node.Graphic}");
+            }
+        }
+
+        if (clipped)
+        {
+            context.Painter.PopScissor();
+        }
+    }
+
+    private static void Build(Canvas canvas, float windowHeight)
+    {
+        var nodes = canvas.Nodes;
+        nodes.Clear();
+        Visit(canvas, canvas.RectTransform, 1f, true, true, false, default, nodes, windowHeight);
+    }
+
+    private static void Visit(Canvas canvas, RectTransform rect, float alpha, bool blocks, bool interactable, bool hasClip, RectangleF clip, List<UINode> nodes, float windowHeight)
+    {
+        var gameObject = rect.GameObject;
+        if (!gameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        LayoutPass.Apply(rect);
+
+        if (gameObject.GetComponent<OpacityGroup>() is { IsActiveAndEnabled: true } group)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            blocks = group.IgnoreParentGroups ? group.BlocksInput : blocks && group.BlocksInput;
+            interactable = group.IgnoreParentGroups ? group.Interactable : interactable && group.Interactable;
+        }
+
+        if (UISpace.LocalToWindow(rect, canvas.Mode) is not { } toWindow)
+        {
+            return;
+        }
+
+        var graphic = gameObject.GetComponent<Graphic>();
+        var node = new UINode
+        {
+            Rect = rect,
+            Graphic = graphic is { IsActiveAndEnabled: true } ? graphic : null,
+            LocalRect = rect.Rect,
+            ToWindow = toWindow,
+            Alpha = alpha,
+            Blocks = blocks,
+            Interactable = interactable,
+            HasClip = hasClip,
+            Clip = clip,
+        };
+        var index = nodes.Count;
+        nodes.Add(node);
+
+        if (gameObject.GetComponent<ClipRect>() is { IsActiveAndEnabled: true })
+        {
+            var bounds = UISpace.Bounds(node.LocalRect, toWindow);
+            var own = new RectangleF(bounds.XMin, windowHeight - bounds.YMax, bounds.Width, bounds.Height);
+            clip = hasClip ? RectangleF.Intersect(clip, own) : own;
+            hasClip = true;
+        }
+
+        var children = rect.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is RectTransform child)
+            {
+                Visit(canvas, child, alpha, blocks, interactable, hasClip, clip, nodes, windowHeight);
+            }
+        }
+
+        node.SubtreeSize = nodes.Count - index - 1;
+        nodes[index] = node;
+    }
+
+    private static int OrderOf(Canvas canvas) => canvas.Mode == CanvasMode.World ? WorldOrder : canvas.SortOrder;
+
+    // World canvases first (they lie behind), then by sort order, then by place in the hierarchy.
+    private static int CompareDrawOrder(Canvas a, Canvas b)
+    {
+        var byOrder = OrderOf(a).CompareTo(OrderOf(b));
+        if (byOrder != 0)
+        {
+            return byOrder;
+        }
+
+        if (a.Mode == CanvasMode.World && UISpace.WorldToWindow is { } project)
+        {
+            // Farther world canvases draw first.
+            var da = project(a.Transform.Position)?.Z ?? 0f;
+            var db = project(b.Transform.Position)?.Z ?? 0f;
+            var byDistance = db.CompareTo(da);
+            if (byDistance != 0)
+            {
+                return byDistance;
+            }
+        }
+
+        return CompareHierarchy(a.Transform, b.Transform);
+    }
+
+    private static int CompareHierarchy(Transform a, Transform b)
+    {
+        FillPath(a, PathA);
+        FillPath(b, PathB);
+        for (var i = 0; i < Math.Min(PathA.Count, PathB.Count); i++)
+        {
+            var c = PathA[i].CompareTo(PathB[i]);
+            if (c != 0)
+            {
+                return c;
+            }
+        }
+
+        return PathA.Count.CompareTo(PathB.Count);
+    }
+
+    private static void FillPath(Transform t, List<int> path)
+    {
+        path.Clear();
+        for (var x = t; x is not null; x = x.Parent)
+        {
+            path.Add(x.Parent is null ? World.RootIndex(x.GameObject) : x.SiblingIndex);
+        }
+
+        path.Reverse();
+    }
+
+    private static void SyncDrawers()
+    {
+        StaleOrders.Clear();
+        foreach (var order in Drawers.Keys)
+        {
+            StaleOrders.Add(order);
+        }
+
+        foreach (var canvas in Registered)
+        {
+            var order = OrderOf(canvas);
+            StaleOrders.Remove(order);
+            if (!Drawers.TryGetValue(order, out var drawer))
+            {
+                drawer = new CanvasDrawer(order);
+                Drawers[order] = drawer;
+            }
+
+            OverlayRegistry.Add(drawer);
+        }
+
+        foreach (var order in StaleOrders)
+        {
+            OverlayRegistry.Remove(Drawers[order]);
+            Drawers.Remove(order);
+        }
+    }
+
+    private sealed class CanvasDrawer(int order) : IOverlayDrawer
+    {
+        public int Order { get; } = order;
+
+        public void Draw(IPainter2D painter) => UISystem.Draw(painter, Order);
+    }
+}
