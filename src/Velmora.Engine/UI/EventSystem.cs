@@ -16,7 +16,7 @@ public static class EventSystem
 
     private static readonly HashSet<object> ClickedThisFrame = [];
     private static readonly List<DragArea> DragAreas = [];
-    private static int clickedFrame = -1;
+    private static (EngineLoop? Loop, int Frame) clickedFrame = (null, -1);
     private static PressState? press;
     private static EngineLoop? loop;
 
@@ -36,9 +36,9 @@ public static class EventSystem
     public static bool DispatchClick(IPointerClickHandler handler, PointerEventData? eventData = null)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        if (clickedFrame != Time.FrameCount)
+        if (clickedFrame != UISystem.FrameKey)
         {
-            clickedFrame = Time.FrameCount;
+            clickedFrame = UISystem.FrameKey;
             ClickedThisFrame.Clear();
         }
 
@@ -128,6 +128,8 @@ public static class EventSystem
             Up = Find<IPointerUpHandler>(hit.Target),
             Click = Find<IPointerClickHandler>(hit.Target),
             Drag = Find<IDragHandler>(hit.Target),
+            DragObject = hit.Target,
+            OnWorldCanvas = hit.OnWorldCanvas,
             Last = position,
         };
 
@@ -147,28 +149,36 @@ public static class EventSystem
         var p = press!;
         var data = p.Data;
         data.Position = position;
-        if (!data.IsDragging && p.Drag is not null && Vector2.Distance(position, data.PressPosition) >= DragThreshold)
+        var startsNow = !data.IsDragging && Vector2.Distance(position, data.PressPosition) >= DragThreshold;
+        if (startsNow)
         {
+            // Past the threshold a press is a drag, never a tap.
             data.IsDragging = true;
             data.Delta = position - p.Last;
-            if (Find<IBeginDragHandler>(p.Target) is { } begin)
+            p.Click = null;
+            if (p.Drag is null && p.OnWorldCanvas && TopDragArea() is { } area)
+            {
+                // A drag that starts on a world button moves the world, as if it had started beside it.
+                HandOver(p, area.GameObject, data);
+            }
+
+            if (p.Drag is not null && Find<IBeginDragHandler>(p.DragObject) is { } begin)
             {
                 Send(begin, h => h.OnBeginDrag(data));
             }
 
-            // A drag taken by another widget (a list around a button) ends the button's press without a click.
-            if (p.Up is { } upHandler && !SameObject(upHandler, p.Drag))
+            // A drag taken by another widget (a list around a button) ends the button's press.
+            if (p.Up is { } upHandler && (p.Drag is null || !SameObject(upHandler, p.Drag)))
             {
                 Send(upHandler, h => h.OnPointerUp(data));
                 p.Up = null;
             }
-
-            p.Click = null;
         }
 
         if (data.IsDragging && position != p.Last && p.Drag is { } drag)
         {
-            data.Delta = position - p.Last;
+            // The first drag event carries the whole way from the press, so what is dragged stays under the finger.
+            data.Delta = startsNow ? position - data.PressPosition : position - p.Last;
             Send(drag, h => h.OnDrag(data));
         }
 
@@ -186,7 +196,7 @@ public static class EventSystem
         var data = p.Data;
         data.Position = position;
         data.Delta = position - p.Last;
-        if (data.IsDragging && Find<IEndDragHandler>(p.Target) is { } end)
+        if (data.IsDragging && p.Drag is not null && Find<IEndDragHandler>(p.DragObject) is { } end)
         {
             Send(end, h => h.OnEndDrag(data));
         }
@@ -202,7 +212,44 @@ public static class EventSystem
         }
     }
 
-    private static (GameObject? Target, bool OnDragArea) Hit(Vector2 window)
+    private static DragArea? TopDragArea()
+    {
+        for (var i = DragAreas.Count - 1; i >= 0; i--)
+        {
+            if (DragAreas[i].IsActiveAndEnabled)
+            {
+                return DragAreas[i];
+            }
+        }
+
+        return null;
+    }
+
+    private static void HandOver(PressState p, GameObject area, PointerEventData data)
+    {
+        if (p.Up is { } up)
+        {
+            Send(up, h => h.OnPointerUp(data));
+        }
+
+        p.Up = Find<IPointerUpHandler>(area);
+        p.Drag = Find<IDragHandler>(area);
+        p.DragObject = area;
+        if (Find<IPointerDownHandler>(area) is { } down)
+        {
+            var position = data.Position;
+            data.Position = data.PressPosition;
+            Send(down, h => h.OnPointerDown(data));
+            data.Position = position;
+        }
+
+        if (p.Drag is null)
+        {
+            p.Up = null;
+        }
+    }
+
+    private static (GameObject? Target, bool OnDragArea, bool OnWorldCanvas) Hit(Vector2 window)
     {
         var canvases = UISystem.Canvases;
         var height = UISystem.WindowSize.Y;
@@ -214,20 +261,12 @@ public static class EventSystem
                 var canvas = canvases[c];
                 if ((canvas.Mode == CanvasMode.World) == world && HitCanvas(canvas, window, height, world) is { } target)
                 {
-                    return (target, false);
+                    return (target, false, world);
                 }
             }
         }
 
-        for (var i = DragAreas.Count - 1; i >= 0; i--)
-        {
-            if (DragAreas[i].IsActiveAndEnabled)
-            {
-                return (DragAreas[i].GameObject, true);
-            }
-        }
-
-        return (null, false);
+        return TopDragArea() is { } area ? (area.GameObject, true, false) : (null, false, false);
     }
 
     private static GameObject? HitCanvas(Canvas canvas, Vector2 window, float height, bool buttonsOnly)
@@ -319,7 +358,11 @@ public static class EventSystem
         public IPointerDownHandler? Down { get; init; }
         public IPointerUpHandler? Up { get; set; }
         public IPointerClickHandler? Click { get; set; }
-        public IDragHandler? Drag { get; init; }
+        public IDragHandler? Drag { get; set; }
+
+        public GameObject? DragObject { get; set; }
+
+        public bool OnWorldCanvas { get; init; }
         public Vector2 Last { get; set; }
     }
 }

@@ -1,4 +1,3 @@
-using System.Drawing;
 using System.Numerics;
 using Velmora.Engine.Rendering;
 
@@ -52,7 +51,7 @@ internal sealed class UIDrawContext(IPainter2D painter)
         return c.WithAlpha(c.A * alpha);
     }
 
-    public (RectangleF Rect, float Rotation) Place(in UINode node, Rect local) =>
+    public (Rect Rect, float Rotation) Place(in UINode node, Rect local) =>
         UISpace.ToDrawRect(local, node.ToWindow, WindowHeight);
 
     /// <summary>A flat rectangle; rotated ones go through the white sprite, since rectangles cannot turn.</summary>

@@ -1,4 +1,4 @@
-using System.Drawing;
+using Velmora.Engine.Rendering;
 using System.Numerics;
 
 namespace Velmora.Engine.UI;
@@ -51,7 +51,7 @@ public sealed class HoleMask : Graphic
             return;
         }
 
-        var hole = RectangleF.Intersect(outer, new RectangleF(holeUp.XMin, context.WindowHeight - holeUp.YMax, holeUp.Width, holeUp.Height));
+        var hole = RectMath.Intersect(outer, new Rect(holeUp.XMin, context.WindowHeight - holeUp.YMax, holeUp.Width, holeUp.Height));
         if (hole.Width <= 0 || hole.Height <= 0)
         {
             context.Painter.FillRect(outer, color);
@@ -59,9 +59,17 @@ public sealed class HoleMask : Graphic
         }
 
         var p = context.Painter;
-        p.FillRect(RectangleF.FromLTRB(outer.Left, outer.Top, outer.Right, hole.Top), color);
-        p.FillRect(RectangleF.FromLTRB(outer.Left, hole.Bottom, outer.Right, outer.Bottom), color);
-        p.FillRect(RectangleF.FromLTRB(outer.Left, hole.Top, hole.Left, hole.Bottom), color);
-        p.FillRect(RectangleF.FromLTRB(hole.Right, hole.Top, outer.Right, hole.Bottom), color);
+        Fill(p, RectMath.Ltrb(outer.X, outer.Y, outer.XMax, hole.Y), color);
+        Fill(p, RectMath.Ltrb(outer.X, hole.YMax, outer.XMax, outer.YMax), color);
+        Fill(p, RectMath.Ltrb(outer.X, hole.Y, hole.X, hole.YMax), color);
+        Fill(p, RectMath.Ltrb(hole.XMax, hole.Y, outer.XMax, hole.YMax), color);
+    }
+
+    private static void Fill(Rendering.IPainter2D painter, Rect rect, Color color)
+    {
+        if (rect.Width > 0f && rect.Height > 0f)
+        {
+            painter.FillRect(rect, color);
+        }
     }
 }

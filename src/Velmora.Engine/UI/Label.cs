@@ -95,7 +95,7 @@ public sealed class Label : Graphic
                 {
                     if (sprites && SpriteRegistry.Find(piece.SpriteName!) is { } sprite)
                     {
-                        painter.DrawSprite(sprite, new System.Drawing.RectangleF(x + piece.X, y, piece.Width, size), spriteTint);
+                        painter.DrawSprite(sprite, new Rect(x + piece.X, y, piece.Width, size), spriteTint);
                     }
 
                     continue;

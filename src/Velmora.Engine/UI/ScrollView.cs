@@ -158,6 +158,12 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     private void EnsureClip()
     {
+        // The whole window takes drags, also where no cell lies.
+        if (Viewport.GameObject.GetComponent<Graphic>() is null)
+        {
+            Viewport.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
+        }
+
         if (Viewport.GameObject.GetComponent<ClipRect>() is null)
         {
             Viewport.GameObject.AddComponent<ClipRect>();

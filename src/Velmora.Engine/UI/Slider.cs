@@ -105,7 +105,7 @@ public sealed class Slider : Selectable, IDragHandler
         newValue = float.IsNaN(newValue) ? low : Math.Clamp(newValue, low, high);
         if (WholeNumbers)
         {
-            newValue = MathF.Round(newValue);
+            newValue = MathF.Round(newValue, MidpointRounding.AwayFromZero);
         }
 
         if (newValue == value)

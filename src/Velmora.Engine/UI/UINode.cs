@@ -1,4 +1,3 @@
-using System.Drawing;
 using System.Numerics;
 
 namespace Velmora.Engine.UI;
@@ -27,7 +26,7 @@ internal struct UINode
     public bool HasClip;
 
     /// <summary>Window pixels, y down, that drawing and hits of this element are limited to.</summary>
-    public RectangleF Clip;
+    public Rect Clip;
 
     /// <summary>How many nodes after this one belong to its subtree.</summary>
     public int SubtreeSize;
@@ -41,7 +40,7 @@ internal struct UINode
     public readonly bool Contains(Vector2 window, float windowHeight, out Vector2 local)
     {
         local = default;
-        if (HasClip && !Clip.Contains(window.X, windowHeight - window.Y))
+        if (HasClip && !Clip.Contains(new Vector2(window.X, windowHeight - window.Y)))
         {
             return false;
         }

@@ -1,4 +1,4 @@
-using System.Drawing;
+using Velmora.Engine.Rendering;
 using System.Numerics;
 
 namespace Velmora.Engine.UI;
@@ -10,10 +10,12 @@ namespace Velmora.Engine.UI;
 public static class UISpace
 {
     /// <summary>
-    /// Projects world points of world canvases to window points (z = distance in front of the camera), or null
-    /// when there is no camera; the rendering side installs the main camera's projection.
+    /// Projects world points of world canvases to window points (z = distance in front of the camera), or null when
+    /// nothing can be seen; null uses the main camera.
     /// </summary>
     public static Func<Vector3, Vector3?>? WorldToWindow { get; set; }
+
+    private static Vector3? MainCameraProjection(Vector3 world) => Camera.Main is { } camera ? camera.WorldToScreenPoint(world) : null;
 
     /// <summary>The root canvas an element belongs to, or null.</summary>
     public static Canvas? CanvasOf(Transform element)
@@ -50,11 +52,7 @@ public static class UISpace
             return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
         }
 
-        if (WorldToWindow is not { } project)
-        {
-            return null;
-        }
-
+        Func<Vector3, Vector3?> project = WorldToWindow ?? MainCameraProjection;
         var origin = project(Vector3.Transform(Vector3.Zero, m));
         var x = project(Vector3.Transform(Vector3.UnitX, m));
         var y = project(Vector3.Transform(Vector3.UnitY, m));
@@ -94,7 +92,7 @@ public static class UISpace
     }
 
     /// <summary>A local rectangle as an unrotated window rectangle (y down) plus the clockwise turn to draw it with.</summary>
-    internal static (RectangleF Rect, float Rotation) ToDrawRect(Rect local, Matrix3x2 toWindow, float windowHeight)
+    internal static (Rect Rect, float Rotation) ToDrawRect(Rect local, Matrix3x2 toWindow, float windowHeight)
     {
         var sx = new Vector2(toWindow.M11, toWindow.M12).Length();
         var sy = new Vector2(toWindow.M21, toWindow.M22).Length();
@@ -111,6 +109,6 @@ public static class UISpace
             rotation = 0f;
         }
 
-        return (new RectangleF(centre.X - w / 2f, windowHeight - centre.Y - h / 2f, w, h), rotation);
+        return (new Rect(centre.X - w / 2f, windowHeight - centre.Y - h / 2f, w, h), rotation);
     }
 }

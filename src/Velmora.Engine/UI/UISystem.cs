@@ -1,4 +1,3 @@
-using System.Drawing;
 using System.Numerics;
 using Velmora.Engine.Rendering;
 
@@ -22,8 +21,11 @@ internal static class UISystem
     private static readonly List<int> PathB = [];
     private static readonly HeadlessPainter FallbackMeasurer = new(new Vector2(540f, 960f));
     private static IPainter2D? lastPainter;
-    private static int tickFrame = -1;
-    private static int drawFrame = -1;
+    private static (EngineLoop? Loop, int Frame) tickFrame = (null, -1);
+    private static (EngineLoop? Loop, int Frame) drawFrame = (null, -1);
+
+    /// <summary>This frame of this loop: a fresh engine starts counting frames again.</summary>
+    internal static (EngineLoop? Loop, int Frame) FrameKey => (EngineLoop.Current, Time.FrameCount);
 
     /// <summary>What text is measured with outside drawing: the last painter that drew, or a headless one.</summary>
     public static IPainter2D Measurer => lastPainter ?? FallbackMeasurer;
@@ -56,12 +58,12 @@ internal static class UISystem
     /// <summary>Runs the frame's layout and pointer handling once, whichever interface behaviour asks first.</summary>
     public static void Tick()
     {
-        if (tickFrame == Time.FrameCount)
+        if (tickFrame == FrameKey)
         {
             return;
         }
 
-        tickFrame = Time.FrameCount;
+        tickFrame = FrameKey;
         Prepare(new Vector2(EngineLoop.ScreenWidth, EngineLoop.ScreenHeight));
         EventSystem.Process();
     }
@@ -90,9 +92,9 @@ internal static class UISystem
     private static void Draw(IPainter2D painter, int order)
     {
         lastPainter = painter;
-        if (drawFrame != Time.FrameCount || WindowSize != painter.Size)
+        if (drawFrame != FrameKey || WindowSize != painter.Size)
         {
-            drawFrame = Time.FrameCount;
+            drawFrame = FrameKey;
             Prepare(painter.Size);
         }
 
@@ -110,7 +112,7 @@ internal static class UISystem
     {
         var nodes = canvas.Nodes;
         var clipped = false;
-        var currentClip = default(RectangleF);
+        var currentClip = default(Rect);
         for (var i = 0; i < nodes.Count; i++)
         {
             var node = nodes[i];
@@ -157,7 +159,7 @@ internal static class UISystem
         Visit(canvas, canvas.RectTransform, 1f, true, true, false, default, nodes, windowHeight);
     }
 
-    private static void Visit(Canvas canvas, RectTransform rect, float alpha, bool blocks, bool interactable, bool hasClip, RectangleF clip, List<UINode> nodes, float windowHeight)
+    private static void Visit(Canvas canvas, RectTransform rect, float alpha, bool blocks, bool interactable, bool hasClip, Rect clip, List<UINode> nodes, float windowHeight)
     {
         var gameObject = rect.GameObject;
         if (!gameObject.ActiveSelf)
@@ -198,8 +200,8 @@ internal static class UISystem
         if (gameObject.GetComponent<ClipRect>() is { IsActiveAndEnabled: true })
         {
             var bounds = UISpace.Bounds(node.LocalRect, toWindow);
-            var own = new RectangleF(bounds.XMin, windowHeight - bounds.YMax, bounds.Width, bounds.Height);
-            clip = hasClip ? RectangleF.Intersect(clip, own) : own;
+            var own = new Rect(bounds.XMin, windowHeight - bounds.YMax, bounds.Width, bounds.Height);
+            clip = hasClip ? RectMath.Intersect(clip, own) : own;
             hasClip = true;
         }
 
