@@ -64,6 +64,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>A world canvas that takes the main camera's rotation at every layout, so it always faces the viewer.</summary>
+    public bool FacesCamera { get; set; }
+
     /// <summary>Window pixels per canvas unit (screen canvases), as of the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
@@ -85,10 +88,20 @@ public sealed class Canvas : Behaviour
 
     protected internal override void Update() => UISystem.Tick();
 
-    /// <summary>Sizes and places a screen canvas for a window of the given pixel size.</summary>
+    /// <summary>Sizes and places a screen canvas for a window of the given pixel size; turns a world canvas to the camera.</summary>
     internal void FitScreen(int width, int height)
     {
-        if (Mode != CanvasMode.Screen || !IsRoot)
+        if (Mode == CanvasMode.World)
+        {
+            if (FacesCamera && Rendering.Camera.Main is { } camera)
+            {
+                Transform.Rotation = camera.Transform.Rotation;
+            }
+
+            return;
+        }
+
+        if (!IsRoot)
         {
             return;
         }

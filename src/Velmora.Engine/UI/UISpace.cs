@@ -15,6 +15,9 @@ public static class UISpace
     /// </summary>
     public static Func<Vector3, Vector3?>? WorldToWindow { get; set; }
 
+    /// <summary>The projection world canvases are drawn with.</summary>
+    internal static Func<Vector3, Vector3?> Projection => WorldToWindow ?? MainCameraProjection;
+
     private static Vector3? MainCameraProjection(Vector3 world) => Camera.Main is { } camera ? camera.WorldToScreenPoint(world) : null;
 
     /// <summary>The root canvas an element belongs to, or null.</summary>
@@ -52,7 +55,7 @@ public static class UISpace
             return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
         }
 
-        Func<Vector3, Vector3?> project = WorldToWindow ?? MainCameraProjection;
+        var project = Projection;
         var origin = project(Vector3.Transform(Vector3.Zero, m));
         var x = project(Vector3.Transform(Vector3.UnitX, m));
         var y = project(Vector3.Transform(Vector3.UnitY, m));

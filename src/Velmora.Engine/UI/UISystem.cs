@@ -229,8 +229,9 @@ internal static class UISystem
             return byOrder;
         }
 
-        if (a.Mode == CanvasMode.World && UISpace.WorldToWindow is { } project)
+        if (a.Mode == CanvasMode.World)
         {
+            var project = UISpace.Projection;
             // Farther world canvases draw first.
             var da = project(a.Transform.Position)?.Z ?? 0f;
             var db = project(b.Transform.Position)?.Z ?? 0f;

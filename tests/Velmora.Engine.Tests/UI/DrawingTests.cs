@@ -1,0 +1,61 @@
+using System.Numerics;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+
+namespace Velmora.Engine.Tests.UI;
+
+public class DrawingTests
+{
+    [Fact]
+    public void Canvases_draw_in_sort_order_and_a_scroll_view_clips_its_rows()
+    {
+        using var ui = new UIScene();
+        var top = UIElement.CreateCanvas("Top", new Vector2(UIScene.Width, UIScene.Height), sortOrder: 3);
+        Solid(UIScene.Box(top.Transform, "top", 0, 0, 10, 10), 0.3f);
+        Solid(ui.Box("base", 0, 0, 10, 10), 0.1f);
+        var viewport = ui.Box("Viewport", 0, 100, 300, 200);
+        var view = viewport.GameObject.AddComponent<ScrollView>();
+        view.Content = UIElement.Create("Content", viewport).TopStretch(600);
+        Solid(UIElement.Create("row", view.Content).TopStretch(100), 0.2f);
+        var painter = new RecordingPainter(new Vector2(UIScene.Width, UIScene.Height));
+        ui.Host.Backend.OnRender = () => OverlayRegistry.DrawAll(painter);
+        ui.Step();
+
+        Assert.Equal(["fill 0.1", "clip 0,660,300,200", "fill 0.2", "unclip", "fill 0.3"], painter.Calls);
+    }
+
+    private static void Solid(RectTransform rect, float grey) => rect.GameObject.AddComponent<Image>(i => i.Color = new Color(grey, grey, grey));
+
+    private sealed class RecordingPainter(Vector2 size) : IPainter2D
+    {
+        public List<string> Calls { get; } = [];
+
+        public Vector2 Size { get; } = size;
+
+        public void FillRect(Rect rect, Color color)
+        {
+            if (color.A > 0f)
+            {
+                Calls.Add($"fill {color.R:0.#}");
+            }
+        }
+
+        public void FillRoundedRect(Rect rect, float radius, Color color) => FillRect(rect, color);
+
+        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Calls.Add("line");
+
+        public void FillCircle(Vector2 centre, float radius, Color color) => Calls.Add("circle");
+
+        public void DrawCircle(Vector2 centre, float radius, float thickness, Color color) => Calls.Add("circle");
+
+        public void DrawSprite(Sprite sprite, Rect rect, Color tint, in SpriteDrawOptions options = default) => Calls.Add("sprite");
+
+        public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color) => Calls.Add("text " + text.ToString());
+
+        public Vector2 MeasureText(ReadOnlySpan<char> text, float size) => new(text.Length * size / 2f, size);
+
+        public void PushScissor(Rect rect) => Calls.Add($"clip {rect.X},{rect.Y},{rect.Width},{rect.Height}");
+
+        public void PopScissor() => Calls.Add("unclip");
+    }
+}
