@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmora.Engine;
+using Velmora.Engine.UI;
 
 namespace Velmora.Foundation;
 
