@@ -1,0 +1,104 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Velmora.Database;
+
+/// <summary>
+/// Turns the database passphrase into SQLCipher's raw-key form, so the expensive key derivation runs once per process
+/// instead of at every open.
+/// <para>
+/// SQLCipher derives the page key from the passphrase with PBKDF2-HMAC-SHA512 over 256,000 rounds, 32 bytes long, salted
+/// with the first 16 bytes of the file. Deriving it here with the same parameters and keying with
+/// <c>x'&lt;64 hex key&gt;&lt;32 hex salt&gt;'</c> gives the very file the passphrase gives, in both directions.
+/// A new file gets a random salt, which SQLCipher writes as its first 16 bytes.
+/// </para>
+/// </summary>
+internal static class SQLCipherKey
+{
+    public const int KdfIterations = 256_000;
+    public const int KeyLength = 32;
+    public const int SaltLength = 16;
+
+    private static readonly byte[] PlainHeader = "SQLite format 3\0"u8.ToArray();
+    private static readonly object Gate = new();
+    private static readonly Dictionary<(string Passphrase, string Salt), byte[]> Derived = new();
+    private static readonly Dictionary<string, byte[]> PendingSalts = new(StringComparer.Ordinal);
+
+    /// <summary>What opening a file with a passphrase needs.</summary>
+    public enum Outcome
+    {
+        Ready,
+        EmptyPassphrase,
+        NotEncrypted,
+    }
+
+    /// <summary>
+    /// The UTF-8 text to hand to <c>sqlite3_key</c> for <paramref name="databasePath"/>: the raw key with the file's salt.
+    /// Callers must not keep or log it.
+    /// </summary>
+    public static Outcome TryGetKeyText(string databasePath, string passphrase, out byte[] keyText)
+    {
+        keyText = [];
+        if (string.IsNullOrEmpty(passphrase))
+        {
+            return Outcome.EmptyPassphrase;
+        }
+
+        var path = Path.GetFullPath(databasePath);
+        var salt = ReadSalt(path);
+        if (salt is not null && salt.AsSpan().SequenceEqual(PlainHeader))
+        {
+            return Outcome.NotEncrypted;
+        }
+
+        lock (Gate)
+        {
+            if (salt is null)
+            {
+                // Until SQLCipher writes the first page, reuse one salt for this path.
+                if (!PendingSalts.TryGetValue(path, out salt))
+                {
+                    salt = RandomNumberGenerator.GetBytes(SaltLength);
+                    PendingSalts[path] = salt;
+                }
+            }
+            else
+            {
+                PendingSalts.Remove(path);
+            }
+
+            var saltHex = Convert.ToHexString(salt);
+            if (!Derived.TryGetValue((passphrase, saltHex), out var key))
+            {
+                key = Derive(passphrase, salt);
+                Derived[(passphrase, saltHex)] = key;
+            }
+
+            keyText = Encoding.ASCII.GetBytes("x'" + Convert.ToHexString(key) + saltHex + "'");
+            return Outcome.Ready;
+        }
+    }
+
+    /// <summary>SQLCipher's default key derivation: PBKDF2-HMAC-SHA512, 256,000 rounds, 32 bytes.</summary>
+    public static byte[] Derive(string passphrase, ReadOnlySpan<byte> salt) =>
+        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(passphrase), salt, KdfIterations, HashAlgorithmName.SHA512, KeyLength);
+
+    /// <summary>The first 16 bytes of the file, or null when it does not exist yet or is shorter.</summary>
+    private static byte[]? ReadSalt(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var salt = new byte[SaltLength];
+            return stream.ReadAtLeast(salt, SaltLength, throwOnEndOfStream: false) == SaltLength ? salt : null;
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,752 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+using Velmora.Engine;
+using Velmora.Engine.Platform;
+using Velmora.Foundation;
+using static Velmora.Database.SQLiteNative;
+
+namespace Velmora.Database;
+
+/// <summary>
+/// The one door to the encrypted database file. Every public operation opens the file, keys it, does its work and closes
+/// it before returning; results are SQLite result codes, flags, counts or tables, never exceptions. Main thread only.
+/// </summary>
+public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
+{
+    private static readonly byte[] RollBackText = "ROLLBACK;\0"u8.ToArray();
+    private readonly string? _databasePath;
+    private readonly Func<string> _keySource;
+
+    /// <summary>The game's database: "tmp.png" in the persistent-data folder, keyed with the key file's "DBKey".</summary>
+    public SQLiteHelper()
+        : this(null, SaveFileUtility.GetDBKey)
+    {
+    }
+
+    /// <summary>A database at <paramref name="databasePath"/> keyed with the passphrase <paramref name="keySource"/> gives.</summary>
+    public SQLiteHelper(string? databasePath, Func<string> keySource)
+    {
+        _databasePath = databasePath is null ? null : Path.GetFullPath(databasePath);
+        _keySource = keySource;
+    }
+
+    /// <summary>The answer of <see cref="IsExistTable"/>.</summary>
+    public enum TableState
+    {
+        NOT_EXIST_TABLE = 0,
+        EXIST_TABLE = 1,
+        ERROR_PREPARE_SQL = 2,
+        ERROR_EXECUTE_SQL = 3,
+        ERROR_UNKNOWN = 4,
+    }
+
+    /// <summary>The connection of the operation under way (zero between operations).</summary>
+    public IntPtr DatabasePtr { get; private set; }
+
+    public string DatabasePath => _databasePath ?? Define.DatabasePath;
+
+    /// <summary>What went wrong in the last failed operation, for people (never holds the key or SQL values).</summary>
+    public string? LastError { get; private set; }
+
+    // ----- tables -----
+
+    /// <summary>Creates the table, or appends the declared columns it lacks with their defaults.</summary>
+    public int CreateTable(string t, IReadOnlyList<string> attrList, IReadOnlyList<string> nameList, IReadOnlyList<string> defaultList)
+    {
+        if (!IsIdentifier(t))
+        {
+            return Fail($"\"{t}\" is not a table name.");
+        }
+
+        var open = Open();
+        if (open != Define.SQLITE_OK)
+        {
+            return open;
+        }
+
+        try
+        {
+            switch (IsExistTable(t))
+            {
+                case TableState.EXIST_TABLE:
+                    return AddMissingColumns(t, QueryBuilder.GetInsertAttriList(attrList, defaultList), nameList);
+                case TableState.NOT_EXIST_TABLE:
+                    var query = QueryBuilder.CreateTableQuery(t, attrList, nameList, defaultList);
+                    return query.Length == 0
+                        ? Fail($"{t}: the column declaration is empty or has an empty name or type.")
+                        : Run(query, $"{t}: the table could not be created");
+                default:
+                    return Define.SQLITE_ERROR;
+            }
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Drops the table; true when one was dropped.</summary>
+    public bool DropTable(string t)
+    {
+        if (!IsIdentifier(t) || Open() != Define.SQLITE_OK)
+        {
+            return false;
+        }
+
+        try
+        {
+            return IsExistTable(t) == TableState.EXIST_TABLE
+                && Run("DROP TABLE " + t + ";", $"{t}: the table could not be dropped") == Define.SQLITE_OK;
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>
+    /// Replaces whole tables in one transaction: each is dropped, created from its declaration and filled. Either every
+    /// table is replaced or, on any failure, none is.
+    /// </summary>
+    public int ReplaceTables(IReadOnlyList<TableContent> tables)
+    {
+        foreach (var table in tables)
+        {
+            if (!IsIdentifier(table.Name))
+            {
+                return Fail($"\"{table.Name}\" is not a table name.");
+            }
+        }
+
+        var open = Open();
+        if (open != Define.SQLITE_OK)
+        {
+            return open;
+        }
+
+        try
+        {
+            return InTransaction(() =>
+            {
+                foreach (var table in tables)
+                {
+                    var create = QueryBuilder.CreateTableQuery(table.Name, table.AttrList, table.NameList, table.DefaultList);
+                    if (create.Length == 0)
+                    {
+                        return Fail($"{table.Name}: the column declaration is empty or has an empty name or type.");
+                    }
+
+                    if (Exec("DROP TABLE IF EXISTS " + table.Name, $"{table.Name}: the old table could not be dropped") != Define.SQLITE_OK
+                        || Exec(create, $"{table.Name}: the table could not be created") != Define.SQLITE_OK
+                        || WriteRows(table.Name, table.AttrList, table.NameList, table.Values) != Define.SQLITE_OK)
+                    {
+                        return Define.SQLITE_ERROR;
+                    }
+                }
+
+                return Define.SQLITE_OK;
+            });
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    // ----- rows -----
+
+    /// <summary>
+    /// Writes rows given column-major (one inner list of texts per column) with REPLACE INTO, in one transaction. With
+    /// <paramref name="wholeTable"/> the stored rows are deleted first, so the table then holds exactly these rows.
+    /// On any failure nothing of the batch is stored.
+    /// </summary>
+    public int InsertData(
+        string t, IReadOnlyList<string> attrList, IReadOnlyList<string> nameList, IReadOnlyList<IReadOnlyList<string>> columns, bool wholeTable)
+    {
+        if (!IsIdentifier(t))
+        {
+            return Fail($"\"{t}\" is not a table name.");
+        }
+
+        var open = Open();
+        if (open != Define.SQLITE_OK)
+        {
+            return open;
+        }
+
+        try
+        {
+            return InTransaction(() =>
+                wholeTable && ExecDeleteAll(t) != Define.SQLITE_OK
+                    ? Define.SQLITE_ERROR
+                    : WriteRows(t, attrList, nameList, columns));
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Every row of the table, in ascending id. Columns named in <paramref name="int64Columns"/> are read 64 bits wide.</summary>
+    public DataTable GetAllData(string t, IReadOnlySet<string>? int64Columns = null) =>
+        IsIdentifier(t) ? ExecuteQuery("SELECT * FROM " + t + ";", int64Columns) : Failed(new DataTable(), $"\"{t}\" is not a table name.");
+
+    /// <summary>The row with the given id (empty when the id is not an integer).</summary>
+    public DataTable GetDataById(string t, string id) =>
+        IsIdentifier(t) && long.TryParse(id, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
+            ? ExecuteQuery("SELECT * FROM " + t + " WHERE id = " + number.ToString(CultureInfo.InvariantCulture) + ";")
+            : Failed(new DataTable(), $"{t}: \"{id}\" is not a row id.");
+
+    /// <summary>The number of rows; 0 on any failure.</summary>
+    public int CountAllData(string t) => TryCount(t, out var count) ? count : 0;
+
+    /// <summary>Inserts row id 1 with every other column at its default when the table is empty.</summary>
+    public int InsertInitData(string t)
+    {
+        if (!TryCount(t, out var count))
+        {
+            return Define.SQLITE_ERROR;
+        }
+
+        return count == 0 ? ExecuteWithTransaction("INSERT INTO " + t + " ( id ) VALUES ( 1 );") : Define.SQLITE_OK;
+    }
+
+    /// <summary>Runs one statement inside a transaction.</summary>
+    public int ExecuteWithTransaction(string query)
+    {
+        var open = Open();
+        if (open != Define.SQLITE_OK)
+        {
+            return Define.SQLITE_ERROR;
+        }
+
+        try
+        {
+            return InTransaction(() => Run(query, "the statement failed"));
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Runs a query and reads its whole result; an empty, incomplete table when it fails.</summary>
+    public DataTable ExecuteQuery(string query, IReadOnlySet<string>? int64Columns = null)
+    {
+        var table = new DataTable();
+        var open = Open();
+        if (open != Define.SQLITE_OK)
+        {
+            table.ResultCode = open;
+            return table;
+        }
+
+        try
+        {
+            var prepared = Prepare(query, out var statement);
+            if (prepared != Define.SQLITE_OK)
+            {
+                table.ResultCode = prepared;
+                return table;
+            }
+
+            try
+            {
+                CreateDataTable(statement, table, int64Columns);
+            }
+            finally
+            {
+                sqlite3_finalize(statement);
+            }
+
+            return table;
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    // ----- steps on the open connection -----
+
+    /// <summary>Opens the file and keys it. A failed open closes the handle and returns its code; no key is applied then.</summary>
+    internal int Open()
+    {
+        Close();
+        var path = DatabasePath;
+        byte[] keyText;
+        try
+        {
+            string passphrase;
+            try
+            {
+                passphrase = _keySource();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or KeyNotFoundException or FormatException or InvalidDataException)
+            {
+                return Fail($"The database key could not be read ({e.GetType().Name}).", Define.SQLITE_CANTOPEN);
+            }
+
+            switch (SQLCipherKey.TryGetKeyText(path, passphrase, out keyText))
+            {
+                case SQLCipherKey.Outcome.EmptyPassphrase:
+                    return Fail("The database key is empty; an unencrypted database is never made.", Define.SQLITE_CANTOPEN);
+                case SQLCipherKey.Outcome.NotEncrypted:
+                    return Fail($"{Path.GetFileName(path)} is not an encrypted database; it is left as it is.", Define.SQLITE_NOTADB);
+            }
+
+            var directory = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"{Path.GetFileName(path)} cannot be reached ({e.GetType().Name}).", Define.SQLITE_CANTOPEN);
+        }
+
+        var pathBytes = Utf8(path);
+        int result;
+        IntPtr db;
+        fixed (byte* p = pathBytes)
+        {
+            result = sqlite3_open(p, out db);
+        }
+
+        if (result != Define.SQLITE_OK)
+        {
+            sqlite3_close(db);
+            DatabasePtr = IntPtr.Zero;
+            return Fail($"{Path.GetFileName(path)} could not be opened", result);
+        }
+
+        DatabasePtr = db;
+        try
+        {
+            fixed (byte* k = keyText)
+            {
+                sqlite3_key(db, k, keyText.Length);
+            }
+        }
+        finally
+        {
+            Array.Clear(keyText);
+        }
+
+        return Define.SQLITE_OK;
+    }
+
+    internal void Close()
+    {
+        if (DatabasePtr != IntPtr.Zero)
+        {
+            sqlite3_close(DatabasePtr);
+            DatabasePtr = IntPtr.Zero;
+        }
+    }
+
+    internal int Prepare(string query, out IntPtr statement)
+    {
+        var bytes = Utf8(query);
+        int result;
+        fixed (byte* q = bytes)
+        {
+            result = sqlite3_prepare_v2(DatabasePtr, q, bytes.Length - 1, out statement, IntPtr.Zero);
+        }
+
+        if (result != Define.SQLITE_OK)
+        {
+            if (statement != IntPtr.Zero)
+            {
+                sqlite3_finalize(statement);
+                statement = IntPtr.Zero;
+            }
+
+            return Fail("A statement could not be prepared", result);
+        }
+
+        return result;
+    }
+
+    /// <summary>One step: <c>SQLITE_ROW</c>, <c>SQLITE_DONE</c> or <c>SQLITE_ERROR</c>.</summary>
+    internal static int ExecuteSQL(IntPtr statement)
+    {
+        var result = sqlite3_step(statement);
+        return result is Define.SQLITE_ROW or Define.SQLITE_DONE ? result : Define.SQLITE_ERROR;
+    }
+
+    internal TableState IsExistTable(string t)
+    {
+        if (Prepare("SELECT count(*) FROM sqlite_master WHERE type='table' AND name=?1;", out var statement) != Define.SQLITE_OK)
+        {
+            return TableState.ERROR_PREPARE_SQL;
+        }
+
+        try
+        {
+            if (BindText(statement, 1, t) != Define.SQLITE_OK || ExecuteSQL(statement) != Define.SQLITE_ROW)
+            {
+                Fail($"{t}: the table list could not be read");
+                return TableState.ERROR_EXECUTE_SQL;
+            }
+
+            return sqlite3_column_int(statement, 0) > 0 ? TableState.EXIST_TABLE : TableState.NOT_EXIST_TABLE;
+        }
+        finally
+        {
+            sqlite3_finalize(statement);
+        }
+    }
+
+    internal int TransactionStart() => Exec("BEGIN;", "the transaction could not begin");
+
+    internal int TransactionCommit() => Exec("COMMIT;", "the transaction could not be committed");
+
+    internal int TransactionRollBack()
+    {
+        fixed (byte* q = RollBackText)
+        {
+            return sqlite3_exec(DatabasePtr, q, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
+        }
+    }
+
+    internal int ExecDeleteAll(string t) => Exec("DELETE FROM " + t, $"{t}: the stored rows could not be deleted");
+
+    /// <summary>
+    /// Binds and runs every row of <paramref name="columns"/> on the prepared statement, resetting it and clearing its
+    /// bindings after each row.
+    /// </summary>
+    internal int ParameterBinding(IntPtr statement, IReadOnlyList<string> attrList, IReadOnlyList<IReadOnlyList<string>> columns)
+    {
+        var rows = columns.Count == 0 ? 0 : columns[0].Count;
+        if (columns.Count > attrList.Count || columns.Any(c => c.Count != rows))
+        {
+            return Fail("The value lists do not match the column declaration.");
+        }
+
+        for (var row = 0; row < rows; row++)
+        {
+            for (var c = 0; c < columns.Count; c++)
+            {
+                if (Bind(statement, c + 1, attrList[c], columns[c][row]) != Define.SQLITE_OK)
+                {
+                    return Fail($"Row {row + 1}: the value of column {c + 1} could not be bound.");
+                }
+            }
+
+            if (sqlite3_step(statement) != Define.SQLITE_DONE)
+            {
+                return Fail($"Row {row + 1} could not be written");
+            }
+
+            if (sqlite3_reset(statement) != Define.SQLITE_OK || sqlite3_clear_bindings(statement) != Define.SQLITE_OK)
+            {
+                return Fail($"Row {row + 1}: the statement could not be reset");
+            }
+        }
+
+        return Define.SQLITE_OK;
+    }
+
+    internal static void CreateDataTable(IntPtr statement, DataTable table, IReadOnlySet<string>? int64Columns)
+    {
+        var count = sqlite3_column_count(statement);
+        var wide = new bool[count];
+        for (var i = 0; i < count; i++)
+        {
+            var name = GetColumnName(statement, i);
+            table.Columns.Add(name);
+            wide[i] = int64Columns?.Contains(name) == true;
+        }
+
+        while (true)
+        {
+            var step = ExecuteSQL(statement);
+            if (step == Define.SQLITE_DONE)
+            {
+                return;
+            }
+
+            if (step != Define.SQLITE_ROW)
+            {
+                table.ResultCode = Define.SQLITE_ERROR;
+                return;
+            }
+
+            var values = new object?[count];
+            for (var i = 0; i < count; i++)
+            {
+                values[i] = sqlite3_column_type(statement, i) switch
+                {
+                    Define.SQLITE_INTEGER when wide[i] => sqlite3_column_int64(statement, i),
+                    Define.SQLITE_INTEGER => sqlite3_column_int(statement, i),
+                    Define.SQLITE_FLOAT => sqlite3_column_double(statement, i),
+                    Define.SQLITE_TEXT => Marshal.PtrToStringUTF8(sqlite3_column_text(statement, i)) ?? "",
+                    Define.SQLITE_BLOB => Blob(statement, i),
+                    _ => null,
+                };
+            }
+
+            table.AddRow(values);
+        }
+    }
+
+    internal static string GetColumnName(IntPtr statement, int index) =>
+        Marshal.PtrToStringUTF8(sqlite3_column_name(statement, index)) ?? "";
+
+    /// <summary>Records a failure for <see cref="LastError"/> and the log, and returns <paramref name="code"/>.</summary>
+    internal int Fail(string message, int code = Define.SQLITE_ERROR)
+    {
+        LastError = code == Define.SQLITE_ERROR ? message : $"{message}: {Define.Describe(code)}";
+        Log.Warning("Database: " + LastError);
+        return code;
+    }
+
+    private static byte[] Blob(IntPtr statement, int column)
+    {
+        var length = sqlite3_column_bytes(statement, column);
+        var bytes = new byte[length];
+        if (length > 0)
+        {
+            Marshal.Copy(sqlite3_column_blob(statement, column), bytes, 0, length);
+        }
+
+        return bytes;
+    }
+
+    private static bool IsIdentifier(string name) =>
+        name.Length > 0 && !char.IsAsciiDigit(name[0]) && name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
+
+    /// <summary>UTF-8 bytes with a closing zero byte.</summary>
+    private static byte[] Utf8(string text)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        return bytes;
+    }
+
+    private static int BindText(IntPtr statement, int index, string text)
+    {
+        // One spare byte: a zero-length text still needs a non-null pointer, or SQLite binds NULL.
+        var length = Encoding.UTF8.GetByteCount(text);
+        var bytes = new byte[length + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        fixed (byte* p = bytes)
+        {
+            return sqlite3_bind_text(statement, index, p, length, Transient);
+        }
+    }
+
+    private static int Bind(IntPtr statement, int index, string attr, string text)
+    {
+        switch (attr)
+        {
+            case AttrTypes.PrimaryKey:
+            case AttrTypes.Integer:
+                var integer = text switch { "False" => "0", "True" => "1", _ => text };
+                return long.TryParse(integer, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var l)
+                    ? sqlite3_bind_int64(statement, index, l)
+                    : Define.SQLITE_ERROR;
+            case AttrTypes.Text:
+                return BindText(statement, index, text);
+            case AttrTypes.Real:
+                return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
+                    ? sqlite3_bind_double(statement, index, d)
+                    : Define.SQLITE_ERROR;
+            default:
+                return Define.SQLITE_ERROR;
+        }
+    }
+
+    private int WriteRows(string t, IReadOnlyList<string> attrList, IReadOnlyList<string> nameList, IReadOnlyList<IReadOnlyList<string>> columns)
+    {
+        if (columns.Count == 0 || columns.Count > nameList.Count)
+        {
+            return Fail($"{t}: there are no columns to write.");
+        }
+
+        if (Prepare(QueryBuilder.InsertDataQuery(t, nameList, columns.Count), out var statement) != Define.SQLITE_OK)
+        {
+            return Define.SQLITE_ERROR;
+        }
+
+        try
+        {
+            return ParameterBinding(statement, attrList, columns);
+        }
+        finally
+        {
+            sqlite3_finalize(statement);
+        }
+    }
+
+    /// <summary>BEGIN, the work, COMMIT; ROLLBACK when the work or the commit fails.</summary>
+    private int InTransaction(Func<int> work)
+    {
+        if (TransactionStart() != Define.SQLITE_OK)
+        {
+            return Define.SQLITE_ERROR;
+        }
+
+        if (work() == Define.SQLITE_OK && TransactionCommit() == Define.SQLITE_OK)
+        {
+            return Define.SQLITE_OK;
+        }
+
+        TransactionRollBack();
+        return Define.SQLITE_ERROR;
+    }
+
+    private bool TryCount(string t, out int count)
+    {
+        count = 0;
+        if (!IsIdentifier(t) || Open() != Define.SQLITE_OK)
+        {
+            return false;
+        }
+
+        try
+        {
+            if (Prepare("SELECT COUNT(id) from " + t + ";", out var statement) != Define.SQLITE_OK)
+            {
+                return false;
+            }
+
+            try
+            {
+                if (ExecuteSQL(statement) != Define.SQLITE_ROW)
+                {
+                    Fail($"{t}: the rows could not be counted");
+                    return false;
+                }
+
+                count = sqlite3_column_int(statement, 0);
+                return true;
+            }
+            finally
+            {
+                sqlite3_finalize(statement);
+            }
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Runs one prepared statement to its end.</summary>
+    private int Run(string query, string failure)
+    {
+        if (Prepare(query, out var statement) != Define.SQLITE_OK)
+        {
+            return Define.SQLITE_ERROR;
+        }
+
+        try
+        {
+            return ExecuteSQL(statement) == Define.SQLITE_ERROR ? Fail(failure) : Define.SQLITE_OK;
+        }
+        finally
+        {
+            sqlite3_finalize(statement);
+        }
+    }
+
+    private int Exec(string query, string failure)
+    {
+        var bytes = Utf8(query);
+        int result;
+        fixed (byte* q = bytes)
+        {
+            result = sqlite3_exec(DatabasePtr, q, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
+        }
+
+        return result == Define.SQLITE_OK ? result : Fail(failure, result);
+    }
+
+    /// <summary>
+    /// Appends the declared columns that the stored table lacks, matched by count, inside one transaction. A stored table
+    /// with as many or more columns is left alone. A failed probe or addition is a failure, and no column is added then.
+    /// </summary>
+    private int AddMissingColumns(string t, IReadOnlyList<string> attrsWithDefaults, IReadOnlyList<string> nameList)
+    {
+        if (Prepare("SELECT * FROM " + t + " WHERE " + nameList[0] + " = 1", out var probe) != Define.SQLITE_OK)
+        {
+            return Define.SQLITE_ERROR;
+        }
+
+        int stored;
+        try
+        {
+            stored = sqlite3_column_count(probe);
+        }
+        finally
+        {
+            sqlite3_finalize(probe);
+        }
+
+        return stored >= nameList.Count ? Define.SQLITE_OK : InTransaction(() => AlterTable(stored, t, attrsWithDefaults, nameList));
+    }
+
+    private int AlterTable(int storedCount, string t, IReadOnlyList<string> attrsWithDefaults, IReadOnlyList<string> nameList)
+    {
+        for (var i = storedCount; i < nameList.Count; i++)
+        {
+            var added = Exec("ALTER TABLE " + t + " ADD COLUMN " + nameList[i] + " " + attrsWithDefaults[i], $"{t}: column {nameList[i]} could not be added");
+            if (added != Define.SQLITE_OK)
+            {
+                return added;
+            }
+        }
+
+        return Define.SQLITE_OK;
+    }
+
+    private T Failed<T>(T result, string message)
+    {
+        Fail(message);
+        if (result is DataTable table)
+        {
+            table.ResultCode = Define.SQLITE_ERROR;
+        }
+
+        return result;
+    }
+
+    /// <summary>The file name, the database path and SQLite's own result codes.</summary>
+    public static class Define
+    {
+        public const string DB_NAME = "tmp.png";
+
+        public const int SQLITE_OK = 0;
+        public const int SQLITE_ERROR = 1;
+        public const int SQLITE_ROW = 100;
+        public const int SQLITE_DONE = 101;
+        public const int SQLITE_INTEGER = 1;
+        public const int SQLITE_FLOAT = 2;
+        public const int SQLITE_TEXT = 3;
+        public const int SQLITE_BLOB = 4;
+        public const int SQLITE_NULL = 5;
+
+        internal const int SQLITE_CANTOPEN = 14;
+        internal const int SQLITE_NOTADB = 26;
+
+        /// <summary>The database file in the persistent-data folder (follows the folder when tests move it).</summary>
+        public static string DatabasePath => Path.Combine(PersistentData.Folder, DB_NAME);
+
+        internal static string Describe(int code) => (code & 0xff) switch
+        {
+            5 => "the file is busy",
+            8 => "the file is read-only",
+            10 => "a disk read or write failed",
+            11 => "the file is damaged",
+            13 => "the disk is full",
+            SQLITE_CANTOPEN => "the file cannot be opened",
+            19 => "a value breaks a column rule",
+            SQLITE_NOTADB => "the file is not a database, or the key is wrong",
+            _ => "SQLite result " + code.ToString(CultureInfo.InvariantCulture),
+        };
+    }
+}

@@ -1,0 +1,44 @@
+using Velmora.Engine.Platform;
+
+namespace Velmora.Foundation;
+
+/// <summary>
+/// The door to the key file ("Data.bytes" in the persistent-data folder, a tagged save file copied there from the program's
+/// content at every start) and to small switches kept in the save file. No key read here is ever logged.
+/// </summary>
+public static class SaveFileUtility
+{
+    public const string KeyFileName = "Data.bytes";
+
+    /// <summary>The key file in the persistent-data folder.</summary>
+    public static string _dataPath => Path.Combine(PersistentData.Folder, KeyFileName);
+
+    /// <summary>The database key. A missing file or tag throws the save file's error, which names neither the key nor its value.</summary>
+    public static string GetDBKey() => SaveFile.Load<string>(_dataPath + "?tag=DBKey");
+
+    public static string GetServerTimeIV() => SaveFile.Load<string>(_dataPath + "?tag=ServerTimeIV");
+
+    public static string GetServerTimeKey() => SaveFile.Load<string>(_dataPath + "?tag=ServerTimeKey");
+
+    /// <summary>The flag under <paramref name="key"/>; a missing one is stored as <paramref name="defaultValue"/> first.</summary>
+    public static bool Get(string key, bool defaultValue) => GetOrStore(key, defaultValue);
+
+    /// <summary>The text under <paramref name="key"/>; a missing one is stored as <paramref name="defaultValue"/> first.</summary>
+    public static string GetStr(string key, string defaultValue) => GetOrStore(key, defaultValue);
+
+    /// <summary>
+    /// Writes the key file's bytes to the persistent copy, replacing an earlier one; the copy is readable by its owner only.
+    /// </summary>
+    public static void StoreKeyFile(ReadOnlySpan<byte> bytes) => SecureFile.WriteAllBytes(_dataPath, bytes);
+
+    private static T GetOrStore<T>(string key, T defaultValue)
+    {
+        if (SaveFile.Exists(key))
+        {
+            return SaveFile.Load(key, defaultValue);
+        }
+
+        SaveFile.Save(key, defaultValue);
+        return defaultValue;
+    }
+}

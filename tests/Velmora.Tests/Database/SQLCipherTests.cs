@@ -1,0 +1,140 @@
+using System.Text;
+using Velmora.Database;
+using Velmora.Database.Player;
+using static Velmora.Database.SQLiteNative;
+
+namespace Velmora.Tests.Database;
+
+public sealed unsafe class SQLCipherTests
+{
+    [Fact]
+    public void A_file_keyed_with_the_derived_raw_key_is_encrypted_and_opens_with_the_plain_passphrase()
+    {
+        using var db = new TempDatabase(fresh: true);
+        var skins = db.Table<PlayerSkinDAO>();
+        Assert.Equal(0, skins.Init());
+        skins.Record2Cache();
+        skins.Add(new PlayerSkinDTO { Id = 1, SkinId = 42 });
+        Assert.Equal(0, skins.SaveAll());
+
+        var bytes = File.ReadAllBytes(db.Path);
+        Assert.False(bytes.AsSpan(0, 16).SequenceEqual("SQLite format 3\0"u8), "the file on disk must not be plain SQLite");
+        Assert.DoesNotContain("player_skin", Encoding.Latin1.GetString(bytes), StringComparison.Ordinal);
+
+        Assert.Equal(42L, QueryWithPassphrase(db.Path, TempDatabase.Passphrase, "SELECT skin_id FROM player_skin WHERE id = 1;"));
+    }
+
+    [Fact]
+    public void A_file_made_with_the_plain_passphrase_opens_through_the_derived_raw_key()
+    {
+        using var db = new TempDatabase(fresh: true);
+        ExecWithPassphrase(db.Path, TempDatabase.Passphrase,
+            "CREATE TABLE player_skin ( id INTEGER PRIMARY KEY NOT NULL, skin_id INTEGER NOT NULL DEFAULT 0 ); INSERT INTO player_skin VALUES (1, 7);");
+
+        var skins = db.Table<PlayerSkinDAO>();
+        Assert.True(skins.Record2Cache());
+        Assert.Equal(7, Assert.Single(skins.Values!).SkinId);
+    }
+
+    [Fact]
+    public void A_wrong_key_fails_clearly_and_leaves_the_file_as_it_was()
+    {
+        using var db = new TempDatabase();
+        var skins = db.Table<PlayerSkinDAO>();
+        skins.Init();
+        skins.Record2Cache();
+        skins.Add(new PlayerSkinDTO { Id = 1, SkinId = 3 });
+        skins.SaveAll();
+        var before = File.ReadAllBytes(db.Path);
+
+        var wrong = db.WithKey("not-the-key");
+        var stranger = new PlayerSkinDAO { Db = wrong };
+        Assert.NotEqual(0, stranger.Init());
+        Assert.Contains("key is wrong", wrong.LastError, StringComparison.Ordinal);
+        Assert.DoesNotContain("not-the-key", wrong.LastError, StringComparison.Ordinal);
+        Assert.False(stranger.Record2Cache());
+        Assert.Equal(0, wrong.CountAllData("player_skin"));
+        Assert.NotEqual(0, stranger.SaveAll());
+
+        Assert.Equal(before, File.ReadAllBytes(db.Path));
+        Assert.True(skins.Record2Cache());
+        Assert.Equal(3, Assert.Single(skins.Values!).SkinId);
+    }
+
+    [Fact]
+    public void A_plain_database_or_an_empty_key_is_refused_without_touching_any_file()
+    {
+        using var db = new TempDatabase(fresh: true);
+        ExecWithPassphrase(db.Path, null, "CREATE TABLE t ( id INTEGER PRIMARY KEY NOT NULL );");
+        var plain = File.ReadAllBytes(db.Path);
+
+        Assert.NotEqual(0, db.Helper.CreateTable("player_skin", ["INTEGER PRIMARY KEY NOT NULL"], ["id"], ["1"]));
+        Assert.Contains("not an encrypted database", db.Helper.LastError, StringComparison.Ordinal);
+        Assert.Equal(plain, File.ReadAllBytes(db.Path));
+
+        var other = Path.Combine(db.Folder, "other.png");
+        var keyless = new SQLiteHelper(other, () => "");
+        Assert.NotEqual(0, keyless.CreateTable("player_skin", ["INTEGER PRIMARY KEY NOT NULL"], ["id"], ["1"]));
+        Assert.False(File.Exists(other));
+    }
+
+    private static long QueryWithPassphrase(string path, string passphrase, string query)
+    {
+        var db = OpenWithPassphrase(path, passphrase);
+        try
+        {
+            var sql = Encoding.UTF8.GetBytes(query + "\0");
+            fixed (byte* q = sql)
+            {
+                Assert.Equal(0, sqlite3_prepare_v2(db, q, sql.Length - 1, out var statement, IntPtr.Zero));
+                Assert.Equal(100, sqlite3_step(statement));
+                var value = sqlite3_column_int64(statement, 0);
+                sqlite3_finalize(statement);
+                return value;
+            }
+        }
+        finally
+        {
+            sqlite3_close(db);
+        }
+    }
+
+    private static void ExecWithPassphrase(string path, string? passphrase, string sql)
+    {
+        var db = OpenWithPassphrase(path, passphrase);
+        try
+        {
+            var bytes = Encoding.UTF8.GetBytes(sql + "\0");
+            fixed (byte* q = bytes)
+            {
+                Assert.Equal(0, sqlite3_exec(db, q, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero));
+            }
+        }
+        finally
+        {
+            sqlite3_close(db);
+        }
+    }
+
+    /// <summary>Opens with SQLCipher's own key derivation from the passphrase (null: not keyed at all).</summary>
+    private static IntPtr OpenWithPassphrase(string path, string? passphrase)
+    {
+        var name = Encoding.UTF8.GetBytes(path + "\0");
+        IntPtr db;
+        fixed (byte* p = name)
+        {
+            Assert.Equal(0, sqlite3_open(p, out db));
+        }
+
+        if (passphrase is not null)
+        {
+            var key = Encoding.UTF8.GetBytes(passphrase);
+            fixed (byte* k = key)
+            {
+                Assert.Equal(0, sqlite3_key(db, k, key.Length));
+            }
+        }
+
+        return db;
+    }
+}
