@@ -3,7 +3,7 @@ namespace Velmora.Database;
 /// <summary>
 /// The base of the player tables: creates or migrates its table, seeds a single-row table, and edits its cache.
 /// </summary>
-public abstract class PlayerBaseDAO<T> : BaseDAO<T>
+public abstract class PlayerBaseDAO<T> : BaseDAO<T>, IPlayerTable
     where T : PlayerBaseDTO, new()
 {
     /// <summary>True for a table of one row (id 1), inserted with every default when the table is empty.</summary>
