@@ -5,6 +5,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["tweens"] = TweenBench.Run,
     ["engine"] = EngineFrameBench.Run,
+    ["database"] = DatabaseBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;

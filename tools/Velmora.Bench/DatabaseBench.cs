@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Velmora.Database;
+using Velmora.Database.Player;
+
+namespace Velmora.Bench;
+
+/// <summary>
+/// The encrypted database on a temporary file: single operations on a 20-row table (goal: median at most 5 ms) and the
+/// player-table preparation of a later start, 17 creates or migrations, 8 seed counts and 17 reads (goal: under 150 ms).
+/// </summary>
+internal static class DatabaseBench
+{
+    public static void Run()
+    {
+        var folder = Directory.CreateTempSubdirectory("velmora-bench-db-").FullName;
+        try
+        {
+            var db = new SQLiteHelper(Path.Combine(folder, "tmp.png"), () => "bench-passphrase");
+            var start = Stopwatch.GetTimestamp();
+            var tables = PlayerTables(db);
+            foreach (var table in tables)
+            {
+                table.Init();
+                table.Record2Cache();
+            }
+
+            Console.WriteLine($"database: first start (key derivation once, 17 tables created) {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms");
+
+            var facilities = new PlayerFacilityDAO { Db = db };
+            facilities.Record2Cache();
+            for (var i = 1; i <= 20; i++)
+            {
+                facilities.Add(new PlayerFacilityDTO { Id = i, FacilityId = i, IsUnlock = i % 2 == 0, Level = i * 3, ProfitRate = 1, IntervalRate = 1 });
+            }
+
+            Median("database: whole-table save of 20 rows", 200, () => facilities.SaveAll());
+            Median("database: read of 20 rows", 200, () => facilities.Record2Cache());
+            Median("database: count of 20 rows", 200, () => db.CountAllData("player_facility"));
+
+            Median("database: later-start player-table preparation (17 inits, 8 counts, 17 reads)", 30, () =>
+            {
+                foreach (var table in PlayerTables(db))
+                {
+                    table.Init();
+                    table.Record2Cache();
+                }
+            });
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static List<IPlayerTable> PlayerTables(SQLiteHelper db) =>
+    [
+        new PlayerInfoDAO { Db = db }, new PlayerAnalyticsDAO { Db = db }, new PlayerAnalyticsSentEventDAO { Db = db },
+        new PlayerSkinDAO { Db = db }, new PlayerDataDAO { Db = db }, new PlayerFacilityDAO { Db = db },
+        new PlayerStageProgressDAO { Db = db }, new PlayerTutorialDAO { Db = db }, new PlayerUpgradeDAO { Db = db },
+        new PlayerCostumeDAO { Db = db }, new PlayerHeadCostumeDAO { Db = db }, new PlayerBodyCostumeDAO { Db = db },
+        new PlayerAccessoryCostumeDAO { Db = db }, new PlayerSkillDAO { Db = db }, new PlayerBoxShopSubCellDAO { Db = db },
+        new PlayerOfflineBonusDAO { Db = db }, new PlayerGachaDAO { Db = db },
+    ];
+
+    private static void Median(string label, int runs, Action operation)
+    {
+        operation();
+        var samples = new double[runs];
+        for (var i = 0; i < runs; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            operation();
+            samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        Array.Sort(samples);
+        Console.WriteLine($"{label}: median {samples[runs / 2]:0.000} ms, p90 {samples[(int)(runs * 0.9)]:0.000} ms over {runs} runs");
+    }
+}
