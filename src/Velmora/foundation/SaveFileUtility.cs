@@ -10,6 +10,9 @@ public static class SaveFileUtility
 {
     public const string KeyFileName = "Data.bytes";
 
+    /// <summary>The key file as shipped beside the program.</summary>
+    public static string PackagedKeyFilePath => Path.Combine(AppContext.BaseDirectory, "Data", KeyFileName);
+
     /// <summary>The key file in the persistent-data folder.</summary>
     public static string _dataPath => Path.Combine(PersistentData.Folder, KeyFileName);
 

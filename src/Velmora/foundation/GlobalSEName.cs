@@ -1,0 +1,6 @@
+namespace Velmora.Foundation;
+
+public static class GlobalSEName
+{
+    public const string Cheer = "cheer";
+}
