@@ -17,7 +17,7 @@ internal static class DatabaseBench
         {
             var db = new SQLiteHelper(Path.Combine(folder, "tmp.png"), () => "bench-passphrase");
             var start = Stopwatch.GetTimestamp();
-            var tables = PlayerTables(db);
+            var tables = PlayerTables.InLoadingOrder(db);
             foreach (var table in tables)
             {
                 table.Init();
@@ -39,7 +39,7 @@ internal static class DatabaseBench
 
             Median("database: later-start player-table preparation (17 inits, 8 counts, 17 reads)", 30, () =>
             {
-                foreach (var table in PlayerTables(db))
+                foreach (var table in PlayerTables.InLoadingOrder(db))
                 {
                     table.Init();
                     table.Record2Cache();
@@ -52,15 +52,6 @@ internal static class DatabaseBench
         }
     }
 
-    private static List<IPlayerTable> PlayerTables(SQLiteHelper db) =>
-    [
-        new PlayerInfoDAO { Db = db }, new PlayerAnalyticsDAO { Db = db }, new PlayerAnalyticsSentEventDAO { Db = db },
-        new PlayerSkinDAO { Db = db }, new PlayerDataDAO { Db = db }, new PlayerFacilityDAO { Db = db },
-        new PlayerStageProgressDAO { Db = db }, new PlayerTutorialDAO { Db = db }, new PlayerUpgradeDAO { Db = db },
-        new PlayerCostumeDAO { Db = db }, new PlayerHeadCostumeDAO { Db = db }, new PlayerBodyCostumeDAO { Db = db },
-        new PlayerAccessoryCostumeDAO { Db = db }, new PlayerSkillDAO { Db = db }, new PlayerBoxShopSubCellDAO { Db = db },
-        new PlayerOfflineBonusDAO { Db = db }, new PlayerGachaDAO { Db = db },
-    ];
 
     private static void Median(string label, int runs, Action operation)
     {

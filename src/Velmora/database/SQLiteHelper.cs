@@ -59,31 +59,14 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
             return Fail($"\"{t}\" is not a table name.");
         }
 
-        var open = Open();
-        if (open != Define.SQLITE_OK)
+        return Connected(() => IsExistTable(t) switch
         {
-            return open;
-        }
-
-        try
-        {
-            switch (IsExistTable(t))
-            {
-                case TableState.EXIST_TABLE:
-                    return AddMissingColumns(t, QueryBuilder.GetInsertAttriList(attrList, defaultList), nameList);
-                case TableState.NOT_EXIST_TABLE:
-                    var query = QueryBuilder.CreateTableQuery(t, attrList, nameList, defaultList);
-                    return query.Length == 0
-                        ? Fail($"{t}: the column declaration is empty or has an empty name or type.")
-                        : Run(query, $"{t}: the table could not be created");
-                default:
-                    return Define.SQLITE_ERROR;
-            }
-        }
-        finally
-        {
-            Close();
-        }
+            TableState.EXIST_TABLE => AddMissingColumns(t, QueryBuilder.GetInsertAttriList(attrList, defaultList), nameList),
+            TableState.NOT_EXIST_TABLE => QueryBuilder.CreateTableQuery(t, attrList, nameList, defaultList) is { Length: > 0 } query
+                ? Run(query, $"{t}: the table could not be created")
+                : Fail($"{t}: the column declaration is empty or has an empty name or type."),
+            _ => Define.SQLITE_ERROR,
+        });
     }
 
     /// <summary>Drops the table; true when one was dropped.</summary>
@@ -119,39 +102,26 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
             }
         }
 
-        var open = Open();
-        if (open != Define.SQLITE_OK)
+        return Connected(() => InTransaction(() =>
         {
-            return open;
-        }
-
-        try
-        {
-            return InTransaction(() =>
+            foreach (var table in tables)
             {
-                foreach (var table in tables)
+                var create = QueryBuilder.CreateTableQuery(table.Name, table.AttrList, table.NameList, table.DefaultList);
+                if (create.Length == 0)
                 {
-                    var create = QueryBuilder.CreateTableQuery(table.Name, table.AttrList, table.NameList, table.DefaultList);
-                    if (create.Length == 0)
-                    {
-                        return Fail($"{table.Name}: the column declaration is empty or has an empty name or type.");
-                    }
-
-                    if (Exec("DROP TABLE IF EXISTS " + table.Name, $"{table.Name}: the old table could not be dropped") != Define.SQLITE_OK
-                        || Exec(create, $"{table.Name}: the table could not be created") != Define.SQLITE_OK
-                        || WriteRows(table.Name, table.AttrList, table.NameList, table.Values) != Define.SQLITE_OK)
-                    {
-                        return Define.SQLITE_ERROR;
-                    }
+                    return Fail($"{table.Name}: the column declaration is empty or has an empty name or type.");
                 }
 
-                return Define.SQLITE_OK;
-            });
-        }
-        finally
-        {
-            Close();
-        }
+                if (Exec("DROP TABLE IF EXISTS " + table.Name, $"{table.Name}: the old table could not be dropped") != Define.SQLITE_OK
+                    || Exec(create, $"{table.Name}: the table could not be created") != Define.SQLITE_OK
+                    || WriteRows(table.Name, table.AttrList, table.NameList, table.Values) != Define.SQLITE_OK)
+                {
+                    return Define.SQLITE_ERROR;
+                }
+            }
+
+            return Define.SQLITE_OK;
+        }));
     }
 
     // ----- rows -----
@@ -169,23 +139,10 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
             return Fail($"\"{t}\" is not a table name.");
         }
 
-        var open = Open();
-        if (open != Define.SQLITE_OK)
-        {
-            return open;
-        }
-
-        try
-        {
-            return InTransaction(() =>
-                wholeTable && ExecDeleteAll(t) != Define.SQLITE_OK
-                    ? Define.SQLITE_ERROR
-                    : WriteRows(t, attrList, nameList, columns));
-        }
-        finally
-        {
-            Close();
-        }
+        return Connected(() => InTransaction(() =>
+            wholeTable && ExecDeleteAll(t) != Define.SQLITE_OK
+                ? Define.SQLITE_ERROR
+                : WriteRows(t, attrList, nameList, columns)));
     }
 
     /// <summary>Every row of the table, in ascending id. Columns named in <paramref name="int64Columns"/> are read 64 bits wide.</summary>
@@ -215,20 +172,7 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
     /// <summary>Runs one statement inside a transaction.</summary>
     public int ExecuteWithTransaction(string query)
     {
-        var open = Open();
-        if (open != Define.SQLITE_OK)
-        {
-            return Define.SQLITE_ERROR;
-        }
-
-        try
-        {
-            return InTransaction(() => Run(query, "the statement failed"));
-        }
-        finally
-        {
-            Close();
-        }
+        return Connected(() => InTransaction(() => Run(query, "the statement failed")));
     }
 
     /// <summary>Runs a query and reads its whole result; an empty, incomplete table when it fails.</summary>
@@ -579,6 +523,25 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
         finally
         {
             sqlite3_finalize(statement);
+        }
+    }
+
+    /// <summary>Opens and keys the file, runs <paramref name="work"/> on the connection and closes it again, also on failure.</summary>
+    private int Connected(Func<int> work)
+    {
+        var open = Open();
+        if (open != Define.SQLITE_OK)
+        {
+            return open;
+        }
+
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            Close();
         }
     }
 

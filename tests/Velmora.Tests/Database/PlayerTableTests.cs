@@ -12,7 +12,7 @@ public sealed class PlayerTableTests
     public void A_fresh_install_creates_every_player_table_and_seeds_only_the_single_row_ones_once()
     {
         using var db = new TempDatabase();
-        var tables = AllPlayerTables(db.Helper);
+        var tables = PlayerTables.InLoadingOrder(db.Helper);
         foreach (var table in tables)
         {
             Assert.Equal(0, table.Init());
@@ -156,14 +156,4 @@ public sealed class PlayerTableTests
         var costume = new PlayerCostumeDAO().Row2DTO(row)!;
         Assert.Equal((1, 0, "0", 4, "0"), (costume.Id, costume.EquipHeadId, costume.EquipBodyGuid, costume.EquipAccessoryId, costume.EquipHeadGuid));
     }
-
-    internal static List<IPlayerTable> AllPlayerTables(SQLiteHelper db) =>
-    [
-        new PlayerInfoDAO { Db = db }, new PlayerAnalyticsDAO { Db = db }, new PlayerAnalyticsSentEventDAO { Db = db },
-        new PlayerSkinDAO { Db = db }, new PlayerDataDAO { Db = db }, new PlayerFacilityDAO { Db = db },
-        new PlayerStageProgressDAO { Db = db }, new PlayerTutorialDAO { Db = db }, new PlayerUpgradeDAO { Db = db },
-        new PlayerCostumeDAO { Db = db }, new PlayerHeadCostumeDAO { Db = db }, new PlayerBodyCostumeDAO { Db = db },
-        new PlayerAccessoryCostumeDAO { Db = db }, new PlayerSkillDAO { Db = db }, new PlayerBoxShopSubCellDAO { Db = db },
-        new PlayerOfflineBonusDAO { Db = db }, new PlayerGachaDAO { Db = db },
-    ];
 }
