@@ -83,6 +83,12 @@ public sealed class PlayerTableTests
         db.Helper.CreateTable("player_skin", [Key, Int, Int], ["id", "skin_id", "later"], ["1", "0", "5"]);
         Assert.Equal(0, db.Table<PlayerSkinDAO>().Init());
         Assert.Equal(["id", "skin_id", "later"], db.Helper.GetAllData("player_skin").Columns);
+
+        // A column that cannot be added is reported, and the columns added before it are undone.
+        db.Helper.CreateTable("player_skill", [Key, Int], ["id", "level"], ["1", "0"]);
+        Assert.NotEqual(0, db.Helper.CreateTable("player_skill", [Key, Int, Int, Int], ["id", "skill_id", "extra", "level"], ["1", "0", "0", "0"]));
+        Assert.Contains("column level could not be added", db.Helper.LastError, StringComparison.Ordinal);
+        Assert.Equal(["id", "level"], db.Helper.GetAllData("player_skill").Columns);
     }
 
     [Fact]
