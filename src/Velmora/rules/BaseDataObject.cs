@@ -1,0 +1,24 @@
+using Velmora.Foundation;
+
+namespace Velmora.Rules;
+
+/// <summary>
+/// A data asset of the resource folder "Data" that turns master rows into ready-made records. The resource utility
+/// loads the asset, makes a copy of it and initialises the copy once per process.
+/// </summary>
+public abstract class BaseDataObject : IDataObjectAsset
+{
+    /// <summary>Set in the asset; nothing reads it.</summary>
+    public bool IsSyncWithMasterData { get; set; }
+
+    /// <summary>Set in the asset; nothing reads it.</summary>
+    public bool _isDebug;
+
+    public void Initialize() => OnInitialize();
+
+    /// <summary>Fills the object from the master tables.</summary>
+    protected abstract void OnInitialize();
+
+    /// <summary>A copy that the game owns; the records are made by its own <see cref="Initialize"/>.</summary>
+    public IDataObjectAsset CopyAsset() => (IDataObjectAsset)MemberwiseClone();
+}
