@@ -27,6 +27,7 @@ internal static class Program
         if (options.CheckScreenshot is { } png) return ScreenshotFile.Check(png, Console.Out);
 
         LoadingPlaceholder.RegisterIfMissing();
+        Velmora.Foundation.PopupKitScene.Register();
         if (!SceneManager.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
