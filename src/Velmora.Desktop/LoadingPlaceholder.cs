@@ -38,6 +38,7 @@ internal static class LoadingPlaceholder
         coin.AddComponent<Spinner>();
 
         new GameObject("Loading Text").AddComponent<LoadingText>();
+        new GameObject("Master Data").AddComponent<Velmora.Startup.MasterDataLoader>();
     }
 
     private static Mesh HotelMesh()

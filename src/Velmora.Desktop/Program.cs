@@ -46,6 +46,7 @@ internal static class Program
             return 1;
         }
 
+        using var masterServer = EmbeddedMasterServer.StartUnlessConfigured();
         try
         {
             var loop = new EngineLoop(backend);
