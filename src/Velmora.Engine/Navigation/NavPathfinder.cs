@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace Velmora.Engine.Navigation;
+
+/// <summary>
+/// A* over the cells of a <see cref="WalkMask"/> (eight neighbours, no cutting of blocked corners), then string-pulling:
+/// each corner is dropped while the line past it stays on walkable cells. A start or end point off the mask is joined to
+/// its nearest walkable cell by a straight leg; an end point farther than <see cref="SnapDistance"/> from the mask is not
+/// reached, and the path stops at the nearest walkable place (a partial path), as it does when the end lies in a region
+/// that no walk connects.
+/// </summary>
+public sealed class NavPathfinder
+{
+    private const float Diagonal = 1.41421356f;
+    private static readonly (int Dc, int Dr)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
+
+    private readonly float[] cost;
+    private readonly int[] parent;
+    private readonly int[] seen;
+    private readonly bool[] closed;
+    private readonly PriorityQueue<int, float> open = new();
+    private readonly List<int> chain = [];
+    private int generation;
+
+    public NavPathfinder(WalkMask mask)
+    {
+        Mask = mask ?? throw new ArgumentNullException(nameof(mask));
+        cost = new float[mask.CellCount];
+        parent = new int[mask.CellCount];
+        seen = new int[mask.CellCount];
+        closed = new bool[mask.CellCount];
+    }
+
+    public WalkMask Mask { get; }
+
+    /// <summary>How far off the mask an end point may lie and still be reached by a straight last leg (world units).</summary>
+    public float SnapDistance { get; set; } = 1f;
+
+    public NavPath FindPath(Vector3 start, Vector3 end)
+    {
+        var startWalkable = Mask.IsWalkable(start);
+        var endWalkable = Mask.IsWalkable(end);
+        var from = startWalkable ? CellIndex(start) : Mask.NearestWalkable(start);
+        var to = endWalkable ? CellIndex(end) : Mask.NearestWalkable(end);
+        if (from < 0 || to < 0) return NavPath.None;
+
+        var reached = Search(from, to);
+        var endsAtPoint = reached && (endWalkable || WalkMask.FlatDistanceSquared(end, Mask.CenterOf(to)) <= SnapDistance * SnapDistance);
+
+        // Raw corners: the start, the centres of the cells walked (not the start's own cell), then the end point.
+        var raw = new List<Vector3>(chain.Count + 2) { start };
+        for (var i = startWalkable ? 1 : 0; i < chain.Count; i++) raw.Add(Mask.CenterOf(chain[i]));
+        if (endsAtPoint)
+        {
+            if (endWalkable && raw.Count > 1) raw[^1] = end; // the end point stands in for its own cell's centre
+            else raw.Add(end);
+        }
+
+        var innerFirst = startWalkable ? 0 : 1;
+        var innerLast = endsAtPoint && !endWalkable ? raw.Count - 2 : raw.Count - 1;
+        var corners = Smooth(raw, innerFirst, Math.Max(innerFirst, innerLast));
+        return new NavPath(corners, endsAtPoint ? NavPathStatus.Complete : NavPathStatus.Partial);
+    }
+
+    private int CellIndex(Vector3 point)
+    {
+        var (column, row) = Mask.CellOf(point);
+        return Mask.Index(column, row);
+    }
+
+    /// <summary>Fills <see cref="chain"/> with the cells from <paramref name="from"/> to the goal, or to the explored cell nearest it.</summary>
+    private bool Search(int from, int to)
+    {
+        if (++generation == int.MaxValue)
+        {
+            Array.Clear(seen);
+            generation = 1;
+        }
+
+        open.Clear();
+        Visit(from, -1, 0f);
+        open.Enqueue(from, Heuristic(from, to));
+        var best = from;
+        var bestHeuristic = Heuristic(from, to);
+        var found = false;
+        while (open.TryDequeue(out var cell, out _))
+        {
+            if (closed[cell]) continue;
+            closed[cell] = true;
+            if (cell == to)
+            {
+                found = true;
+                break;
+            }
+
+            var h = Heuristic(cell, to);
+            if (h < bestHeuristic)
+            {
+                best = cell;
+                bestHeuristic = h;
+            }
+
+            var column = cell % Mask.Columns;
+            var row = cell / Mask.Columns;
+            foreach (var (dc, dr) in Steps)
+            {
+                var c = column + dc;
+                var r = row + dr;
+                if (!Mask[c, r]) continue;
+                var diagonal = dc != 0 && dr != 0;
+                if (diagonal && (!Mask[column + dc, row] || !Mask[column, row + dr])) continue;
+                var next = Mask.Index(c, r);
+                var g = cost[cell] + (diagonal ? Diagonal : 1f);
+                if (seen[next] == generation && (closed[next] || g >= cost[next])) continue;
+                Visit(next, cell, g);
+                open.Enqueue(next, g + Heuristic(next, to));
+            }
+        }
+
+        var last = found ? to : best;
+        chain.Clear();
+        for (var cell = last; cell >= 0; cell = parent[cell]) chain.Add(cell);
+        chain.Reverse();
+        return found;
+    }
+
+    private void Visit(int cell, int from, float g)
+    {
+        if (seen[cell] != generation)
+        {
+            seen[cell] = generation;
+            closed[cell] = false;
+        }
+
+        cost[cell] = g;
+        parent[cell] = from;
+    }
+
+    private float Heuristic(int a, int b)
+    {
+        var dx = Math.Abs(a % Mask.Columns - b % Mask.Columns);
+        var dz = Math.Abs(a / Mask.Columns - b / Mask.Columns);
+        return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
+    }
+
+    /// <summary>String-pulls the corners between <paramref name="first"/> and <paramref name="last"/>; the legs outside stay.</summary>
+    private List<Vector3> Smooth(List<Vector3> raw, int first, int last)
+    {
+        var result = new List<Vector3>(raw.Count);
+        for (var i = 0; i <= first && i < raw.Count; i++) result.Add(raw[i]);
+        var anchor = first;
+        var i2 = first + 1;
+        while (i2 <= last)
+        {
+            // Walk forward while the anchor still sees the next corner; keep the last one it saw.
+            var next = i2;
+            while (next + 1 <= last && Mask.HasLineOfSight(raw[anchor], raw[next + 1])) next++;
+            result.Add(raw[next]);
+            anchor = next;
+            i2 = next + 1;
+        }
+
+        for (var i = last + 1; i < raw.Count; i++) result.Add(raw[i]);
+        return result;
+    }
+}

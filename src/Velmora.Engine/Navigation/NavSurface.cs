@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Velmora.Engine.Navigation;
+
+/// <summary>
+/// The walkable floor of a stage. <see cref="Build"/> rasterises the active <see cref="NavArea"/>s below this object into a
+/// <see cref="WalkMask"/> centred on the object, at its height: a cell is walkable when its centre lies on a walkable area
+/// (anywhere in <see cref="Size"/> when there is none) and no nearer than <see cref="AgentRadius"/> to an obstacle.
+/// Agents walk on the surface built last that still exists; they wait while there is none.
+/// </summary>
+public sealed class NavSurface : Behaviour
+{
+    private static readonly List<NavSurface> Built = [];
+    private static int buildCount;
+
+    /// <summary>Extent along world x (X) and z (Y).</summary>
+    public Vector2 Size { get; set; } = new(20f, 20f);
+
+    public float CellSize { get; set; } = 0.25f;
+
+    /// <summary>How far agents keep from obstacles.</summary>
+    public float AgentRadius { get; set; } = 0.25f;
+
+    /// <summary>How far off the floor a destination may lie and still be walked to in a straight last leg.</summary>
+    public float SnapDistance { get; set; } = 1f;
+
+    public WalkMask? Mask { get; private set; }
+
+    public NavPathfinder? Pathfinder { get; private set; }
+
+    /// <summary>Counts builds of every surface; agents path again when it changes.</summary>
+    public static int BuildCount => buildCount;
+
+    /// <summary>The surface agents walk on: the last built one that still exists and is active.</summary>
+    public static NavSurface? Current
+    {
+        get
+        {
+            for (var i = Built.Count - 1; i >= 0; i--)
+            {
+                var surface = Built[i];
+                if (surface.IsDestroyed)
+                {
+                    Built.RemoveAt(i);
+                    continue;
+                }
+
+                if (surface.IsActiveAndEnabled) return surface;
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>Builds (or rebuilds) the walk mask from the areas now below this object.</summary>
+    public WalkMask Build()
+    {
+        if (!(Size.X > 0f) || !(Size.Y > 0f)) throw new InvalidOperationException($"{this}: the surface needs a positive size, not {Size}.");
+        if (!(CellSize > 0f)) throw new InvalidOperationException($"{this}: the cell size must be positive, not {CellSize}.");
+
+        var centre = Transform.Position;
+        var columns = Math.Max(1, (int)MathF.Ceiling(Size.X / CellSize));
+        var rows = Math.Max(1, (int)MathF.Ceiling(Size.Y / CellSize));
+        var min = new Vector2(centre.X - columns * CellSize * 0.5f, centre.Z - rows * CellSize * 0.5f);
+        var mask = new WalkMask(min, columns, rows, CellSize, centre.Y);
+
+        var areas = GetComponentsInChildren<NavArea>();
+        var floors = areas.Where(a => a.Kind == NavAreaKind.Walkable).ToArray();
+        var obstacles = areas.Where(a => a.Kind == NavAreaKind.Obstacle).ToArray();
+        var radius = MathF.Max(0f, AgentRadius);
+        for (var row = 0; row < rows; row++)
+        {
+            for (var column = 0; column < columns; column++)
+            {
+                var point = mask.CenterOf(column, row);
+                var walkable = floors.Length == 0 || floors.Any(f => f.Covers(point));
+                if (walkable && obstacles.Any(o => o.Covers(point, radius))) walkable = false;
+                mask[column, row] = walkable;
+            }
+        }
+
+        Mask = mask;
+        Pathfinder = new NavPathfinder(mask) { SnapDistance = SnapDistance };
+        Built.Remove(this);
+        Built.Add(this);
+        buildCount++;
+        return mask;
+    }
+
+    /// <summary>A path on this surface; <see cref="NavPath.None"/> before the first build.</summary>
+    public NavPath FindPath(Vector3 start, Vector3 end) => Pathfinder?.FindPath(start, end) ?? NavPath.None;
+
+    protected internal override void OnDestroy()
+    {
+        Built.Remove(this);
+        buildCount++;
+    }
+}
