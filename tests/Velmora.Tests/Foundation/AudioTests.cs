@@ -1,0 +1,250 @@
+using Velmora.Engine;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Testing;
+using Velmora.Foundation;
+
+namespace Velmora.Tests.Foundation;
+
+/// <summary>The audio managers on the real engine, playing into an audio system of their own.</summary>
+public sealed class AudioTests : IDisposable
+{
+    private readonly SceneTestHost _host = new();
+    private readonly AudioSystem _audio = new();
+    private bool _sound = true;
+
+    public AudioTests()
+    {
+        AudioSwitches.IsEnabledSound = () => _sound;
+        _host.Load("Audio", () => { });
+    }
+
+    public void Dispose()
+    {
+        AudioSwitches.Reset();
+        Resources.Clear();
+        _host.Dispose();
+        _audio.Dispose();
+    }
+
+    private KZAudioManager MakeAudioManager() =>
+        new GameObject("audio").AddComponent<KZAudioManager>(m => m.Audio = _audio);
+
+    private SEManager MakeSeManager(SEManager.ClipDictionary? table = null) =>
+        new GameObject("se").AddComponent<SEManager>(m =>
+        {
+            m.Audio = _audio;
+            m.seData = table ?? SEManager.CreateDefaultTable();
+        });
+
+    [Fact]
+    public void MusicStartsOnlyFromIdleAndStopForgetsTheClip()
+    {
+        var manager = MakeAudioManager();
+
+        Assert.True(manager.PlayBGM("bgm_1"));
+        var music = manager.BgmSource;
+        Assert.Equal("BGM/bgm_1", music.Clip?.Name);
+        Assert.True(manager.IsBGMPlaying());
+        Assert.Equal(0.3f, music.Volume);
+
+        manager.SetBgmVolume(0.8f);
+        Assert.False(manager.PlayBGM("bgm_1"));
+        Assert.Equal(0.8f, music.Volume);
+
+        manager.StopBGM();
+        Assert.Null(music.Clip);
+        _sound = false;
+        Assert.False(manager.PlayBGM("bgm_1"));
+        Assert.Null(music.Clip);
+        _sound = true;
+        manager.PlayBGM(isLoop: true);
+        Assert.True(manager.IsBGMPlaying());
+    }
+
+    [Fact]
+    public void FadeOutEndsIdleAndTheNextPlayRestoresTheVolume()
+    {
+        var manager = MakeAudioManager();
+        manager.PlayBGM();
+        manager.FadeOutBGM(0.5f);
+        Assert.NotNull(manager.BgmFadeProcess);
+        Assert.False(manager.PlayBGM("bgm_1"), "a fading clip is still set");
+
+        _host.StepSeconds(0.6);
+
+        Assert.Null(manager.BgmFadeProcess);
+        Assert.Null(manager.BgmSource.Clip);
+        Assert.Equal(0f, manager.BgmSource.Volume);
+        Assert.True(manager.PlayBGM("bgm_1"));
+        Assert.Equal(0.3f, manager.BgmSource.Volume);
+    }
+
+    [Fact]
+    public void CrossFadeObeysTheCommonSwitchAndStartsNothing()
+    {
+        var manager = MakeAudioManager();
+        manager.PlayBGM();
+        AudioSwitches.CommonSound = () => false;
+        manager.CrossFadeBGM("BGM/other", 0.2f, 0.2f);
+        Assert.Null(manager.BgmFadeProcess);
+
+        AudioSwitches.CommonSound = () => true;
+        manager.CrossFadeBGM("BGM/other", 0.2f, 0.2f);
+        _host.StepSeconds(0.3);
+        Assert.Null(manager.BgmSource.Clip);
+    }
+
+    [Fact]
+    public void EffectByFileNameUsesTheEffectVolume()
+    {
+        var manager = MakeAudioManager();
+        manager.SetSEVolume(0.4f);
+        manager.PlaySE("GetCoin");
+        Assert.Equal("SE/GetCoin", manager.SESource.Clip?.Name);
+        Assert.Equal(0.4f, manager.SESource.Volume);
+        Assert.True(manager.SESource.IsPlaying);
+
+        manager.StopSE();
+        _sound = false;
+        manager.PlaySE("Tap");
+        Assert.Equal("SE/GetCoin", manager.SESource.Clip?.Name);
+        Assert.False(manager.SESource.IsPlaying);
+    }
+
+    [Fact]
+    public void SoundOffSilencesEveryNamedEffect()
+    {
+        var manager = MakeSeManager();
+        _sound = false;
+        foreach (var name in Enum.GetValues<SEName>()) manager.PlaySE(name);
+        Assert.Equal(0, _audio.Effects.ActiveOneShots);
+
+        _sound = true;
+        foreach (var name in Enum.GetValues<SEName>()) manager.PlaySE(name);
+        Assert.Equal(Enum.GetValues<SEName>().Length, _audio.Effects.ActiveOneShots);
+    }
+
+    [Fact]
+    public void EffectMissingFromTheTableIsLoggedAndNotPlayed()
+    {
+        var table = new SEManager.ClipDictionary();
+        table.list.Add(new SEManager.Name2Clip(SEName.Tap, new SEManager.SeData { Audio = KZResource.LoadAudioClip("SE/Tap") }));
+        var manager = MakeSeManager(table);
+        var logged = new List<string>();
+        void Record(LogLevel level, string message) => logged.Add(message);
+        Log.MessageLogged += Record;
+        try
+        {
+            manager.PlaySE(SEName.Pon);
+            manager.PlaySE(SEName.Tap);
+        }
+        finally
+        {
+            Log.MessageLogged -= Record;
+        }
+        Assert.Equal(1, _audio.Effects.ActiveOneShots);
+        Assert.Contains(logged, m => m.Contains("Pon"));
+    }
+
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)] // the switch is read when the clap starts
+    public void OpeningClapFollowsATenthOfASecondLater(bool soundStaysOn, int played)
+    {
+        var manager = MakeSeManager();
+        manager.PlayOpenSE();
+        Assert.Equal(1, _audio.Effects.ActiveOneShots);
+        _host.Step(2);
+        Assert.Equal(1, _audio.Effects.ActiveOneShots);
+
+        _sound = soundStaysOn;
+        _host.StepSeconds(0.1);
+        Assert.Equal(played, _audio.Effects.ActiveOneShots);
+    }
+
+    [Fact]
+    public void EffectManagerMakesNoDuplicateCheck()
+    {
+        var first = MakeSeManager();
+        var second = MakeSeManager();
+        _host.Step();
+        Assert.False(first.IsDestroyed);
+        Assert.False(second.IsDestroyed);
+    }
+
+    [Fact]
+    public void AccessorMakesTheManagerFromItsTemplateOnce()
+    {
+        var built = 0;
+        Resources.RegisterTemplate(KAM.TemplatePath, () =>
+        {
+            built++;
+            var go = new GameObject("KZAudioManager");
+            go.AddComponent<KZAudioManager>();
+            return go;
+        });
+
+        var manager = KAM.I;
+        var builtByFirstCall = built;
+        Assert.Same(manager, KAM.I);
+        Assert.Same(manager, KZAudioManager.I);
+        Assert.False(manager.GameObject.IsTemplate);
+        Assert.Equal(builtByFirstCall, built);
+    }
+}
+
+public sealed class VibrationTests : IDisposable
+{
+    private readonly SceneTestHost _host = new();
+    private readonly Func<IVibrate> _savedFactory = VibratorFactory.Create;
+    private readonly RecordingVibrator _vibrator = new();
+
+    public VibrationTests()
+    {
+        VibratorFactory.Create = () => _vibrator;
+        _host.Load("Vibration", () => { });
+    }
+
+    public void Dispose()
+    {
+        VibratorFactory.Create = _savedFactory;
+        AudioSwitches.Reset();
+        _host.Dispose();
+    }
+
+    private sealed class RecordingVibrator : IVibrate
+    {
+        public readonly List<string> Calls = [];
+
+        public void Initialize() => Calls.Add("init");
+
+        public void PlayVibrate(VibrateType Type) => Calls.Add(Type.ToString());
+
+        public void Release() => Calls.Add("release");
+    }
+
+    [Fact]
+    public void HapticsObeyTheTypeAndThePlayersSwitch()
+    {
+        var vibration = true;
+        AudioSwitches.IsEnabledVibration = () => vibration;
+        var manager = new GameObject("vibrate").AddComponent<KZVibrateManager>();
+
+        manager.PlayVibrate(VibrateType.None);
+        manager.PlayVibrate(VibrateType.Medium);
+        vibration = false;
+        manager.PlayVibrate(VibrateType.Selection);
+        vibration = true;
+        manager.PlayVibrate(VibrateType.Heavy);
+        GameObject.DestroyImmediate(manager.GameObject);
+
+        Assert.Equal(new[] { "init", "Medium", "Heavy", "release" }, _vibrator.Calls);
+    }
+
+    [Fact]
+    public void TheDesktopVibratorIsEmpty()
+    {
+        VibratorFactory.Create = _savedFactory;
+        Assert.IsType<EmptyVibrator>(VibratorFactory.GetVibrator());
+    }
+}
