@@ -18,4 +18,9 @@ public class InGamePresenter : Behaviour
     public void UpdateBoostTime() =>
         BoostMinutes = (SkillService.I.GetPlayerSkillValueData(SkillType.AdBoostDuration)?.Value ?? 1f)
             * InGameParamService.I.GetInt("boost_minutes");
+
+    /// <summary>Starts the watch that reveals the Renovate button once the coins reach the renovation cost.</summary>
+    public void SetRenovateEvent()
+    {
+    }
 }

@@ -12,6 +12,9 @@ public class InGameManager : KZSingletonBehaviour<InGameManager>
     /// <summary>True from the scene's start until a renovation begins.</summary>
     public bool IsPlaying { get; set; } = true;
 
+    /// <summary>Every facility of the stage reached its maximum level: the presenter starts watching for the renovation.</summary>
+    public void SubscribeRenovateEvent() => _inGamePresenter?.SetRenovateEvent();
+
     /// <summary>Refreshes the boost-length caption.</summary>
     public void UpdateBoostTime() => _inGamePresenter?.UpdateBoostTime();
 

@@ -1,0 +1,113 @@
+using System.Text.Json.Nodes;
+using Velmora.Database;
+using Velmora.Database.Master;
+using Velmora.Engine.Testing;
+using Velmora.Rules;
+using Velmora.Tests.Database;
+
+namespace Velmora.Tests.Rules;
+
+/// <summary>
+/// The game's rules over a real encrypted database in a temporary folder, with a master document made by the test and
+/// the headless engine (so scene managers can be placed). Every game table the document does not name is loaded empty,
+/// so nothing leaks from an earlier test.
+/// </summary>
+internal sealed class RulesWorld : IDisposable
+{
+    private readonly TempDatabase _database = new();
+
+    public RulesWorld(MasterBuilder? master = null)
+    {
+        Host = new SceneTestHost();
+        var model = DBModel.I;
+        foreach (var table in model.Player.Tables)
+        {
+            table.Db = _database.Helper;
+        }
+
+        foreach (var table in model.Game.Tables)
+        {
+            table.Db = _database.Helper;
+        }
+
+        model.Player.Init();
+        model.Player.CacheFromDB();
+        var result = MasterDocument.Apply((master ?? new MasterBuilder()).Build(model.Game.Tables), model.Game.Tables, _database.Helper);
+        Assert.True(result.IsSaved, result.Error);
+
+        PlayerService.I.FirstLaunchAction();
+        PlayerService.I.Init();
+        StageService.I.ResetBoostTime();
+        StageService.I.IsFirstOfStage = false;
+    }
+
+    public SceneTestHost Host { get; }
+
+    public static PlayerModel Player => DBModel.I.Player;
+
+    /// <summary>Reads every player table back from the file, as a restart would.</summary>
+    public static void Reload()
+    {
+        Player.CacheFromDB();
+        PlayerService.I.Init();
+    }
+
+    public void Dispose()
+    {
+        // Back to the game's own database, as the rest of the suite expects.
+        foreach (var table in DBModel.I.Player.Tables)
+        {
+            table.Db = SQLiteHelper.I;
+        }
+
+        foreach (var table in DBModel.I.Game.Tables)
+        {
+            table.Db = SQLiteHelper.I;
+        }
+
+        Host.Dispose();
+        _database.Dispose();
+    }
+}
+
+/// <summary>A game master document: each table a header of column names and rows in header order.</summary>
+internal sealed class MasterBuilder
+{
+    private readonly Dictionary<string, JsonArray> _tables = new();
+
+    public MasterBuilder Table(string name, string[] header, params object?[][] rows)
+    {
+        var member = new JsonArray(new JsonArray(header.Select(h => (JsonNode?)JsonValue.Create(h)).ToArray()), new JsonArray());
+        foreach (var row in rows)
+        {
+            member.Add(new JsonArray(row.Select(v => v is null ? null : JsonValue.Create(v)).ToArray()));
+        }
+
+        _tables[name] = member;
+        return this;
+    }
+
+    /// <summary>Keyword parameters of the in-game table.</summary>
+    public MasterBuilder InGameParams(params (string Key, float Number)[] rows) =>
+        Table("ingame_param", ["id", "keyword", "number"], rows.Select((r, i) => new object?[] { i + 1, r.Key, r.Number }).ToArray());
+
+    /// <summary><paramref name="count"/> stages, stage n giving n + 1 free boxes at its clear.</summary>
+    public MasterBuilder Stages(int count) =>
+        Table(
+            "stage_info",
+            ["id", "name", "prefab_path", "start_coin", "next_map_cost", "next_map_cost_factorial", "clear_reward_count"],
+            Enumerable.Range(1, count).Select(n => new object?[] { n, $"Stage {n}", $"Stage{n}", 100 * n, 5 * n, 3, n + 1 }).ToArray());
+
+    public JsonObject Build(IReadOnlyList<IMasterTable> tables)
+    {
+        var document = new JsonObject();
+        foreach (var table in tables)
+        {
+            document[table.TableName] = _tables.TryGetValue(table.TableName, out var member)
+                ? member.DeepClone()
+                : new JsonArray(new JsonArray(), new JsonArray());
+        }
+
+        return document;
+    }
+}
