@@ -9,8 +9,8 @@ using Velmora.Tests.Database;
 namespace Velmora.Tests.Rules;
 
 /// <summary>
-/// The game's database model on a real encrypted file in a temporary folder, with the player tables of the rules
-/// prepared and the master tables filled from a small master document made by the test; the data objects are made
+/// The game's database model on a real encrypted file in a temporary folder, with every player table
+/// prepared and the game's master tables filled from a small master document made by the test; the data objects are made
 /// afresh from it. The game clock, the random source and the resource store are put back afterwards.
 /// </summary>
 public abstract class RulesFixture : IDisposable
@@ -27,26 +27,9 @@ public abstract class RulesFixture : IDisposable
         LoadMaster();
     }
 
-    private static IEnumerable<IPlayerTable> PlayerTables
-    {
-        get
-        {
-            var p = KD.M.Player;
-            return [p.PlayerTutorial, p.PlayerCostume, p.PlayerHeadCostume, p.PlayerBodyCostume, p.PlayerAccessoryCostume,
-                p.PlayerSkill, p.PlayerBoxShopSubCell, p.PlayerOfflineBonus, p.PlayerGacha];
-        }
-    }
+    private static IEnumerable<IPlayerTable> PlayerTables => KD.M.Player.Tables;
 
-    private static IEnumerable<IDatabaseTable> MasterTables
-    {
-        get
-        {
-            var g = KD.M.Game;
-            return [g.StageInfo, g.IngameParam, g.OutgameParam, g.ShopCell, g.ShopSubCell, g.GachaType, g.GachaPercent,
-                g.SkillType, g.SkillUpgradeCost, g.SkillValue, g.CostumeValue, g.CostumeRarity, g.CostumeBody,
-                g.CostumeHead, g.CostumeAccessory];
-        }
-    }
+    private static IEnumerable<IMasterTable> MasterTables => KD.M.Game.Tables;
 
     /// <summary>Sets a master table of the next <see cref="LoadMaster"/>: a header of column names and rows of values, both separated by "|".</summary>
     protected void Table(string name, string header, params string[] rows) => _tables[name] = (header, rows);
@@ -58,16 +41,16 @@ public abstract class RulesFixture : IDisposable
     protected void LoadMaster(bool remakeDataObjects = true)
     {
         var document = new JsonObject();
-        foreach (var table in MasterTables.OfType<IMasterTable>())
+        foreach (var table in MasterTables)
         {
-            var name = ((IDatabaseTable)table).TableName;
+            var name = table.TableName;
             var (header, rows) = _tables.GetValueOrDefault(name, ("id", []));
             var member = new JsonArray { Row(header), new JsonArray() };
             foreach (var row in rows) member.Add(Row(row));
             document[name] = member;
         }
 
-        foreach (var table in MasterTables.OfType<IMasterTable>()) table.Stage(document)!.Apply();
+        foreach (var table in MasterTables) table.Stage(document)!.Apply();
         if (!remakeDataObjects) return;
 
         ResourcesUtility.ClearDataObjects();
@@ -79,7 +62,7 @@ public abstract class RulesFixture : IDisposable
         ResourcesUtility.GetOutGameParamDataObject();
     }
 
-    /// <summary>Reads every player table of the rules back from the file, as a new start would.</summary>
+    /// <summary>Reads every player table back from the file, as a new start would.</summary>
     protected static void ReloadPlayerTables()
     {
         foreach (var table in PlayerTables) Assert.True(table.Record2Cache());
