@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Velmora.Database;
 using Velmora.Database.Master;
 using Velmora.Engine.Testing;
+using Velmora.Foundation;
 using Velmora.Rules;
 using Velmora.Tests.Database;
 
@@ -35,6 +36,8 @@ internal sealed class RulesWorld : IDisposable
         var result = MasterDocument.Apply((master ?? new MasterBuilder()).Build(model.Game.Tables), model.Game.Tables, _database.Helper);
         Assert.True(result.IsSaved, result.Error);
 
+        ResourcesUtility.ClearDataObjects();
+        DataObjectAssets.Register();
         PlayerService.I.FirstLaunchAction();
         PlayerService.I.Init();
         StageService.I.ResetBoostTime();
@@ -65,6 +68,7 @@ internal sealed class RulesWorld : IDisposable
             table.Db = SQLiteHelper.I;
         }
 
+        ResourcesUtility.ClearDataObjects();
         Host.Dispose();
         _database.Dispose();
     }
@@ -90,6 +94,11 @@ internal sealed class MasterBuilder
     /// <summary>Keyword parameters of the in-game table.</summary>
     public MasterBuilder InGameParams(params (string Key, float Number)[] rows) =>
         Table("ingame_param", ["id", "keyword", "number"], rows.Select((r, i) => new object?[] { i + 1, r.Key, r.Number }).ToArray());
+
+    /// <summary>Skills with one level each: skill id i + 1 is the i-th type, at that value.</summary>
+    public MasterBuilder Skills(params (string Type, float Value)[] skills) =>
+        Table("skill_type", ["id", "skill_id", "type"], skills.Select((s, i) => new object?[] { i + 1, i + 1, s.Type }).ToArray())
+            .Table("skill_value", ["id", "skill_id", "level", "value"], skills.Select((s, i) => new object?[] { i + 1, i + 1, 1, s.Value }).ToArray());
 
     /// <summary><paramref name="count"/> stages, stage n giving n + 1 free boxes at its clear.</summary>
     public MasterBuilder Stages(int count) =>

@@ -196,6 +196,25 @@ public class StageServiceTests
     }
 
     [Theory]
+    [InlineData(false, 1800f, 5f)]
+    [InlineData(true, 2700f, 4f)]
+    public void Unlocked_skills_lengthen_the_ad_boost_and_strengthen_the_time_boost(bool unlocked, float seconds, float interval)
+    {
+        using var world = new RulesWorld(Hotel(fastSpeed: 1).Skills(("AdBoostDuration", 1.5f), ("AdBoostBonus", 1.25f)));
+        if (unlocked)
+        {
+            SkillService.I.UnlockSkill(1);
+            SkillService.I.UnlockSkill(2);
+        }
+
+        Stage.AddBoostTime();
+
+        Assert.Equal(seconds, Stage.BoostTime, 3);
+        Assert.Equal(unlocked ? 2.5f : 2f, Stage.GetBoostFactor());
+        Assert.Equal(interval, Stage.GetUseFacilityInterval("rest_room_interval"));
+    }
+
+    [Theory]
     [InlineData(3, 3, true)]
     [InlineData(2, 2, false)]
     [InlineData(3, 2, false)]
