@@ -79,6 +79,9 @@ public abstract class RulesFixture : IDisposable
         KZTimeUtil.Clock = _savedClock;
         GameRandom.Source = _savedRandom;
         ResourcesUtility.ClearDataObjects();
+        // Back to the game's own database, as the rest of the suite expects.
+        foreach (var table in PlayerTables) table.Db = SQLiteHelper.I;
+        foreach (var table in MasterTables) table.Db = SQLiteHelper.I;
         _database.Dispose();
         GC.SuppressFinalize(this);
     }
