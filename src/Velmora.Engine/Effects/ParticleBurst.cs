@@ -39,5 +39,13 @@ public sealed class ParticleBurst : Behaviour
 
     protected internal override void Update() => _simulation.Update(Time.DeltaTime);
 
-    protected internal override void OnDisable() => _simulation.Stop();
+    protected internal override void OnEnable() => ParticleOverlay.Add(this);
+
+    protected internal override void OnDisable()
+    {
+        _simulation.Stop();
+        ParticleOverlay.Remove(this);
+    }
+
+    protected internal override void OnDestroy() => ParticleOverlay.Remove(this);
 }

@@ -69,7 +69,8 @@ internal sealed class IconCanvas
         return texture;
     }
 
-    private void Layer(Func<Vector2, float> shape, Func<Vector2, Color> paint)
+    /// <summary>Lays one shape over what is painted, in a colour by position (icon units, y down).</summary>
+    public void Layer(Func<Vector2, float> shape, Func<Vector2, Color> paint)
     {
         float scale = _size;
         for (int y = 0; y < _size; y++)
