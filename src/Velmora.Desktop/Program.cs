@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Engine.Backend;
+using Velmora.Engine.Look.Gallery;
 using Velmora.Engine.RaylibBackend;
 
 namespace Velmora.Desktop;
@@ -28,6 +29,7 @@ internal static class Program
 
         LoadingPlaceholder.RegisterIfMissing();
         Velmora.Foundation.PopupKitScene.Register();
+        GalleryScene.Register();
         if (!SceneManager.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");

@@ -14,14 +14,17 @@ public enum CostumeSlot
 
 /// <summary>
 /// Dresses the <see cref="CharacterRig"/> on the same object (added when missing) with the character's meshes,
-/// one renderer per joint, so the figure moves with the animator. Costume pieces are worn at the rig's attachment points.
+/// one renderer per joint, so the figure moves with the animator. To start in a state, add the rig's animator first
+/// with <see cref="CharacterAnimation.Controller"/> and play the state on it. Costume pieces are worn at the rig's attachment points.
 /// </summary>
 public sealed class CharacterModel : Behaviour
 {
     private readonly List<MeshRenderer> _renderers = [];
+    private readonly Dictionary<CostumeSlot, Mesh?> _pending = [];
     private CharacterColors _colors = CharacterColors.Customer(0);
 
-    public CharacterRig Rig { get; private set; } = null!;
+    /// <summary>The rig the meshes ride on; null until the model wakes.</summary>
+    public CharacterRig? Rig { get; private set; }
 
     public CharacterColors Colors
     {
@@ -29,7 +32,7 @@ public sealed class CharacterModel : Behaviour
         set
         {
             _colors = value ?? throw new ArgumentNullException(nameof(value));
-            if (Rig is not null) Dress();
+            Dress();
         }
     }
 
@@ -50,33 +53,46 @@ public sealed class CharacterModel : Behaviour
     {
         Rig = GetComponent<CharacterRig>() ?? GameObject.AddComponent<CharacterRig>();
         Dress();
+        foreach (var (slot, mesh) in _pending) Wear(slot, mesh);
+        _pending.Clear();
     }
 
     /// <summary>
     /// Puts <paramref name="mesh"/> on at the slot's attachment point in place of the piece worn there before;
-    /// null takes the piece off. Returns the piece's object (placed at the point; move it to fit).
+    /// null takes the piece off. Worn before the model wakes (while a scene is built), the piece goes on when it does.
     /// </summary>
-    public GameObject? Wear(CostumeSlot slot, Mesh? mesh)
+    public void Wear(CostumeSlot slot, Mesh? mesh)
     {
+        if (Rig is null)
+        {
+            _pending[slot] = mesh;
+            return;
+        }
+
         var point = PointOf(slot);
         for (int i = point.ChildCount - 1; i >= 0; i--) GameObject.Destroy(point.GetChild(i).GameObject);
-        if (mesh is null) return null;
+        if (mesh is null) return;
         var piece = new GameObject(mesh.Name.Length > 0 ? mesh.Name : slot + " costume", point);
         var renderer = piece.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Tint = _tint;
-        return piece;
     }
 
-    public Transform PointOf(CostumeSlot slot) => slot switch
+    /// <summary>The attachment point of a slot (once the model is awake).</summary>
+    public Transform PointOf(CostumeSlot slot)
     {
-        CostumeSlot.Head => Rig.HeadCostumeRoot,
-        CostumeSlot.Accessory => Rig.AccessoryCostumeRoot,
-        _ => throw new ArgumentOutOfRangeException(nameof(slot), slot, "No such costume slot."),
-    };
+        var rig = Rig ?? throw new InvalidOperationException($"{GameObject.Name} has no rig until it wakes.");
+        return slot switch
+        {
+            CostumeSlot.Head => rig.HeadCostumeRoot,
+            CostumeSlot.Accessory => rig.AccessoryCostumeRoot,
+            _ => throw new ArgumentOutOfRangeException(nameof(slot), slot, "No such costume slot."),
+        };
+    }
 
     private void Dress()
     {
+        if (Rig is null) return;
         var parts = CharacterMeshes.For(_colors);
         Mesh[] meshes = [parts.Hips, parts.Body, parts.Head, parts.LeftArm, parts.RightArm, parts.LeftLeg, parts.RightLeg];
         int i = 0;
