@@ -8,6 +8,9 @@ public class StageManager : KZSingletonBehaviour<StageManager>
 {
     private readonly List<FacilityPresenter> _unlockFacilityList = new();
 
+    /// <summary>The instantiated stage template's settings.</summary>
+    public StageData? _stageData;
+
     /// <summary>Made afresh with every load of the in-game scene: it holds that stage's lists.</summary>
     public StageManager() => IsDontDestroy = false;
 
@@ -29,4 +32,12 @@ public class StageManager : KZSingletonBehaviour<StageManager>
 
         return total;
     }
+
+    public float GetCamFixingOrthographicSize() => _stageData?._fixingOrthographicSize ?? 0f;
+
+    public float GetCamOpenOrthographicSize() => _stageData?._openOrthographicSize ?? 0f;
+
+    public float GetMinCamPosZ() => _stageData?._minCamPosZ ?? 0f;
+
+    public float GetMaxCamPosZ() => _stageData?._maxCamPosZ ?? 0f;
 }

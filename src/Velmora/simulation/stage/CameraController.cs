@@ -1,0 +1,66 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Velmora.Foundation;
+using Velmora.Rules;
+
+namespace Velmora.Simulation.Stage;
+
+/// <summary>
+/// Pans the main camera along world z as the pointer is dragged up and down (screen y up), and lets it glide on after the
+/// release, slowing by a friction factor each frame. The camera stays between the stage's limits.
+/// </summary>
+public sealed class CameraController : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler
+{
+    public float _sensitivity = 0.1f;
+    public float _friction = 0.95f;
+    public float _minVelocity = 0.01f;
+    public Range<float> _limit = new(0f, 0f);
+    public Vector2 _startPosition;
+    public Vector2 _velocity;
+    public Transform? _cameraTransform;
+
+    public void Init()
+    {
+        _cameraTransform = InGameUtility.MainCamera()?.Transform;
+        var stage = StageManager.I;
+        _limit = new Range<float>(stage?.GetMinCamPosZ() ?? 0f, stage?.GetMaxCamPosZ() ?? 0f);
+        var parameters = InGameParamService.I;
+        _sensitivity = parameters.GetFloat("cam_sensitivity") * 1.5f;
+        _friction = parameters.GetFloat("cam_friction");
+        _minVelocity = parameters.GetFloat("cam_min_velocity");
+    }
+
+    public void OnPointerDown(PointerEventData eventData) => _startPosition = eventData.Position;
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        MoveCameraZ(-(eventData.Position.Y - _startPosition.Y) * _sensitivity);
+        _startPosition = eventData.Position;
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => _velocity = eventData.Position - _startPosition;
+
+    protected override void LateUpdate()
+    {
+        if (_velocity.Length() <= _minVelocity) return;
+        MoveCameraZ(-_velocity.Y * Time.DeltaTime);
+        _velocity *= _friction;
+    }
+
+    /// <summary>The limits as an interval: limits given the wrong way round still hold the camera between them.</summary>
+    public static float ClampToLimit(float z, Range<float> limit)
+    {
+        var low = MathF.Min(limit.Min, limit.Max);
+        var high = MathF.Max(limit.Min, limit.Max);
+        return float.IsNaN(low) || float.IsNaN(high) ? z : Math.Clamp(z, low, high);
+    }
+
+    private void MoveCameraZ(float delta)
+    {
+        if (_cameraTransform is null || _cameraTransform.IsDestroyed) return;
+        var position = _cameraTransform.Position;
+        position.Z = ClampToLimit(position.Z + delta, _limit);
+        _cameraTransform.Position = position;
+    }
+}

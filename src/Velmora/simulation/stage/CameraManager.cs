@@ -1,0 +1,43 @@
+using Velmora.Engine.Tweens;
+using Velmora.Foundation;
+using Velmora.Rules;
+
+namespace Velmora.Simulation.Stage;
+
+/// <summary>Sets the camera up for the running stage and plays the zoom-in when a fresh stage opens.</summary>
+public sealed class CameraManager : KZSingletonBehaviour<CameraManager>
+{
+    private const float ZoomSeconds = 2f;
+
+    public CameraSizeUpdater? _cameraSizeUpdater;
+    public CameraController? _cameraController;
+
+    /// <summary>Made afresh with every load of the in-game scene.</summary>
+    public CameraManager() => IsDontDestroy = false;
+
+    public void Init()
+    {
+        var stage = StageManager.I;
+        var size = StageService.I.IsFirstOfStage ? stage?.GetCamOpenOrthographicSize() : stage?.GetCamFixingOrthographicSize();
+        if (_cameraSizeUpdater is { } updater)
+        {
+            if (size is { } s) updater.SetFixingOrthographicSize(s);
+            updater.UpdateOrthographicSize();
+        }
+
+        _cameraController?.Init();
+    }
+
+    /// <summary>Zooms from the stage's open size to its play size over two seconds.</summary>
+    public void SetZoomAnimation()
+    {
+        if (StageManager.I is not { } stage || _cameraSizeUpdater is not { } updater) return;
+        Tween.Value(stage.GetCamOpenOrthographicSize(), stage.GetCamFixingOrthographicSize(), ZoomSeconds, size =>
+            {
+                updater.SetFixingOrthographicSize(size);
+                updater.UpdateOrthographicSize();
+            })
+            .SetEase(Ease.OutQuart)
+            .SetLink(updater);
+    }
+}
