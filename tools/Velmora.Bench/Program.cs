@@ -6,6 +6,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["tweens"] = TweenBench.Run,
     ["engine"] = EngineFrameBench.Run,
     ["database"] = DatabaseBench.Run,
+    ["navigation"] = NavigationBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;

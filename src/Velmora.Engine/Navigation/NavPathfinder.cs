@@ -12,6 +12,9 @@ namespace Velmora.Engine.Navigation;
 public sealed class NavPathfinder
 {
     private const float Diagonal = 1.41421356f;
+
+    // Slightly favours cells nearer the goal among equally short ways, so the search does not widen across open floor.
+    private const float TieBreak = 1.001f;
     private static readonly (int Dc, int Dr)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
 
     private readonly float[] cost;
@@ -113,7 +116,7 @@ public sealed class NavPathfinder
                 var g = cost[cell] + (diagonal ? Diagonal : 1f);
                 if (seen[next] == generation && (closed[next] || g >= cost[next])) continue;
                 Visit(next, cell, g);
-                open.Enqueue(next, g + Heuristic(next, to));
+                open.Enqueue(next, g + Heuristic(next, to) * TieBreak);
             }
         }
 
@@ -148,16 +151,24 @@ public sealed class NavPathfinder
     {
         var result = new List<Vector3>(raw.Count);
         for (var i = 0; i <= first && i < raw.Count; i++) result.Add(raw[i]);
-        var anchor = first;
-        var i2 = first + 1;
-        while (i2 <= last)
+        // Only the cells where the walk turns can become corners; straight runs between them add nothing.
+        var turns = new List<Vector3>(raw.Count) { raw[first] };
+        for (var i = first + 1; i < last; i++)
+        {
+            var before = raw[i] - raw[i - 1];
+            var after = raw[i + 1] - raw[i];
+            if (MathF.Abs(before.X * after.Z - before.Z * after.X) > 1e-6f || Vector3.Dot(before, after) < 0f) turns.Add(raw[i]);
+        }
+
+        if (last > first) turns.Add(raw[last]);
+        var anchor = 0;
+        while (anchor < turns.Count - 1)
         {
             // Walk forward while the anchor still sees the next corner; keep the last one it saw.
-            var next = i2;
-            while (next + 1 <= last && Mask.HasLineOfSight(raw[anchor], raw[next + 1])) next++;
-            result.Add(raw[next]);
+            var next = anchor + 1;
+            while (next + 1 < turns.Count && Mask.HasLineOfSight(turns[anchor], turns[next + 1])) next++;
+            result.Add(turns[next]);
             anchor = next;
-            i2 = next + 1;
         }
 
         for (var i = last + 1; i < raw.Count; i++) result.Add(raw[i]);
