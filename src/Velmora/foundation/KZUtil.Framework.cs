@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Velmora.Engine;
 
 namespace Velmora.Foundation;
 
@@ -66,6 +67,16 @@ public static partial class KZUtil
     public static string SetColor(string Source, string Color) => string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color>", Color, Source);
 
     public static bool SafeEquals(float Self, float Obj, float Threshold) => Math.Abs(Self - Obj) <= Threshold;
+
+    /// <summary>How much a screen narrower than the design ratio shrinks the design; 1 on wider screens, 0 without a size.</summary>
+    public static float GetAspectScale() => GetAspectScale(EngineLoop.ScreenWidth, EngineLoop.ScreenHeight);
+
+    internal static float GetAspectScale(float screenWidth, float screenHeight)
+    {
+        var design = GlobalParameter.ScreenSize;
+        if (!(design.X > 0 && design.Y > 0 && screenWidth > 0 && screenHeight > 0)) return 0f;
+        return screenWidth / screenHeight <= design.X / design.Y ? design.Y * screenWidth / design.X / screenHeight : 1f;
+    }
 
     public static void ShowStopwatch(string Tag, Action? CB) => CB?.Invoke();
 

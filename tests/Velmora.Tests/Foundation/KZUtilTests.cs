@@ -117,3 +117,20 @@ public sealed class KZUtilTextTests
         Assert.Equal("n", copy.Name);
     }
 }
+
+public sealed class AspectScaleTests
+{
+    [Theory]
+    [InlineData(640, 1136, 1f)]          // the design ratio itself
+    [InlineData(1125, 2436, 0.8197f)]    // taller than the design: the design shrinks
+    [InlineData(1080, 1920, 0.9984f)]    // just taller
+    [InlineData(768, 1024, 1f)]          // wider
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(0, 1136, 0f)]            // no window yet
+    [InlineData(640, 0, 0f)]
+    [InlineData(-640, 1136, 0f)]
+    public void ScaleFollowsTheScreenRatio(float width, float height, float scale)
+    {
+        Assert.Equal(scale, KZUtil.GetAspectScale(width, height), 3);
+    }
+}
