@@ -27,7 +27,7 @@ internal static class Program
         }
         if (options.CheckScreenshot is { } png) return ScreenshotFile.Check(png, Console.Out);
 
-        LoadingPlaceholder.RegisterIfMissing();
+        Velmora.Startup.LoadingScene.Register();
         Velmora.Foundation.PopupKitScene.Register();
         GalleryScene.Register();
         if (!SceneManager.IsRegistered(options.Scene))

@@ -1,24 +1,25 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Look;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Foundation;
 
-namespace Velmora.Desktop;
+namespace Velmora.Startup;
 
 /// <summary>
-/// A stand-in "Loading" scene for as long as the game registers none: a small hotel with a spinning coin over it
-/// and a line of text, so that scene, renderer, window and screenshot are exercised end to end.
+/// The first scene, "Loading": a small hotel under a spinning coin, the game's name and a fading "Loading" text, with the game
+/// manager, the common popup kit and the presenter that runs start-up.
 /// </summary>
-internal static class LoadingPlaceholder
+public static class LoadingScene
 {
-    public const string SceneName = "Loading";
-
-    public static void RegisterIfMissing()
-    {
-        if (!SceneManager.IsRegistered(SceneName)) SceneManager.Register(SceneName, Build);
-    }
+    public static void Register() => SceneManager.Register(GlobalSceneName.Loading, Build);
 
     private static void Build()
     {
+        ConsentPopups.Install();
+        PopupKitTemplates.Register();
+
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 5f;
@@ -26,9 +27,7 @@ internal static class LoadingPlaceholder
         cameraObject.Transform.Rotation = Transform.FromEuler(new Vector3(30f, 45f, 0f));
         cameraObject.Transform.Position = new Vector3(0f, 1.4f, 0f) - cameraObject.Transform.Forward * 30f;
 
-        var hotel = new GameObject("Hotel");
-        hotel.AddComponent<MeshRenderer>().Mesh = HotelMesh();
-
+        new GameObject("Hotel").AddComponent<MeshRenderer>().Mesh = HotelMesh();
         var coin = new GameObject("Coin");
         coin.Transform.Position = new Vector3(0f, 4.1f, 0f);
         coin.AddComponent<MeshRenderer>().Mesh = new MeshBuilder()
@@ -37,8 +36,19 @@ internal static class LoadingPlaceholder
             .Build(MeshLighting.Default, "coin");
         coin.AddComponent<Spinner>();
 
-        new GameObject("Loading Text").AddComponent<LoadingText>();
-        new GameObject("Master Data").AddComponent<Velmora.Startup.MasterDataLoader>();
+        var canvas = UIElement.CreateCanvas("Loading Canvas", Canvas.KitReference, 0.5f);
+        var name = PopupKitLook.Text("Title", canvas.Transform, "Velmora", Style.FontHeading * 1.4f, Palette.InkOnDark);
+        name.ShadowColor = Palette.Outline.WithAlpha(0.55f);
+        name.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(600f, 110f));
+        var loading = UIElement.Create("Loading Text", canvas.Transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(400f, 70f));
+        var group = loading.GameObject.AddComponent<OpacityGroup>();
+        var text = PopupKitLook.Text("Text", loading, "Loading...", Style.FontTitle, Palette.Ink);
+        text.ShadowColor = Color.White.WithAlpha(0.5f);
+        text.RectTransform.Stretch();
+
+        PopupKitTemplates.EnsureManager();
+        new GameObject(nameof(KZGameManager)).AddComponent<KZGameManager>();
+        new GameObject(nameof(LoadingPresenter)).AddComponent<LoadingPresenter>(p => p._loadingTextGroup = group);
     }
 
     private static Mesh HotelMesh()
@@ -55,11 +65,21 @@ internal static class LoadingPlaceholder
             .AddBox(new Vector3(0.7f, 1.1f, 0.08f), wood, Matrix4x4.CreateTranslation(0f, 0.55f, -1.22f))
             .AddBox(new Vector3(1.8f, 0.12f, 0.7f), roof, Matrix4x4.CreateTranslation(0f, 1.3f, -1.5f));
         foreach (var x in new[] { -1.05f, 1.05f })
+        {
             foreach (var y in new[] { 0.75f, 1.95f })
+            {
                 b.AddBox(new Vector3(0.6f, 0.55f, 0.08f), glass, Matrix4x4.CreateTranslation(x, y, -1.22f));
+            }
+        }
+
         foreach (var z in new[] { -0.6f, 0.6f })
+        {
             foreach (var y in new[] { 0.75f, 1.95f })
+            {
                 b.AddBox(new Vector3(0.08f, 0.55f, 0.6f), glass, Matrix4x4.CreateTranslation(-1.62f, y, z));
+            }
+        }
+
         b.AddBox(new Vector3(0.6f, 0.55f, 0.08f), glass, Matrix4x4.CreateTranslation(0f, 1.95f, -1.22f));
         return b.Build(MeshLighting.Default, "hotel");
     }
@@ -67,31 +87,5 @@ internal static class LoadingPlaceholder
     private sealed class Spinner : Behaviour
     {
         protected override void Update() => Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.Elapsed * 2f);
-    }
-
-    private sealed class LoadingText : Behaviour, IOverlayDrawer
-    {
-        private static readonly string[] Frames = ["Loading", "Loading.", "Loading..", "Loading..."];
-
-        public int Order => 0;
-
-        public void Draw(IPainter2D painter)
-        {
-            var size = painter.Size;
-            var textSize = MathF.Round(size.Y * 0.045f);
-            var full = painter.MeasureText(Frames[^1], textSize);
-            var text = Frames[(int)(Time.UnscaledElapsed * 3f) % Frames.Length];
-            var origin = new Vector2((size.X - full.X) * 0.5f, size.Y * 0.76f);
-            painter.DrawText(text, origin + new Vector2(2f, 2f), textSize, new Color(0f, 0f, 0f, 0.25f));
-            painter.DrawText(text, origin, textSize, new Color(0.22f, 0.16f, 0.12f));
-
-            var bar = new Rect(size.X * 0.25f, origin.Y + textSize * 1.6f, size.X * 0.5f, textSize * 0.4f);
-            painter.FillRoundedRect(bar, bar.Height * 0.5f, new Color(1f, 1f, 1f, 0.6f));
-            var share = 0.2f + 0.8f * (Time.UnscaledElapsed * 0.5f % 1f);
-            painter.FillRoundedRect(bar with { Width = bar.Width * share }, bar.Height * 0.5f, new Color(0.95f, 0.62f, 0.25f));
-        }
-
-        protected override void OnEnable() => OverlayRegistry.Add(this);
-        protected override void OnDisable() => OverlayRegistry.Remove(this);
     }
 }

@@ -1,0 +1,147 @@
+using System.Globalization;
+using Velmora.Database;
+using Velmora.Engine;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Tweens;
+using Velmora.Foundation;
+using Velmora.Rules;
+
+namespace Velmora.Startup;
+
+/// <summary>
+/// The persistent game manager: the boot settings and service start, the start-up flags and master loading, and the
+/// application-wide pause handling (notifications, and the player tables that are saved only then).
+/// </summary>
+public sealed class KZGameManager : KZSingletonBehaviour<KZGameManager>
+{
+    /// <summary>The setting that keeps the engine's informational log on (errors are always written).</summary>
+    public const string LogEnabledSetting = "LOG_ENABLED";
+
+    private float _timeScale = 1f;
+
+    public bool HasMasterCashe { get; set; }
+
+    public bool IsReboot { get; set; }
+
+    public bool IsInMaintenance { get; set; }
+
+    public bool IsInitialized { get; set; }
+
+    public bool IsInGamePause { get; set; }
+
+    public bool isSetting { get; set; }
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            _timeScale = value;
+            if (HasMasterCashe)
+            {
+                Time.TimeScale = value;
+            }
+        }
+    }
+
+    /// <summary>The boot settings, the database, then the services in their order.</summary>
+    public async Task InitSetting(CancellationToken token = default)
+    {
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        Log.ErrorsAlwaysVisible = true;
+        Log.Enabled = Settings.Current.GetBool(LogEnabledSetting);
+        Application.TargetFrameRate = GlobalParameter.Fps;
+        Tweening.Init(Ease.OutQuad, AutoPlay.TweensOnly);
+
+        await KD.M.Init(token);
+
+        CommonService.I.Init();
+        PlayerService.I.Init();
+        StageService.I.Init();
+        CostumeService.I.Init();
+        ShopService.I.Init();
+        OfflineBonusService.I.Init();
+        SkillService.I.Init();
+        AnalyticsSentEventService.I.Init();
+        isSetting = true;
+    }
+
+    /// <summary>
+    /// While set up and not yet initialised: waits for both remote configurations (2 s and 10 s at most), then loads the master
+    /// data of the chosen environment; <paramref name="failedCB"/> runs on a failed download. Then marks the data cached.
+    /// </summary>
+    public async Task LoadMasterDataAsync(Action? failedCB, CancellationToken token = default)
+    {
+        if (isSetting && !IsInitialized)
+        {
+            await AnalyticsService.I.RemoteConfigsReady(token);
+            await FirebaseService.I.RemoteConfigsReady(token);
+            var env = CommonService.I.SetMasterEnv();
+            await KD.M.LoadMasterData(env, failedCB, token);
+            token.ThrowIfCancellationRequested();
+        }
+
+        CasheData();
+    }
+
+    public void CasheData()
+    {
+        if (HasMasterCashe)
+        {
+            return;
+        }
+
+        HasMasterCashe = true;
+        IsReboot = false;
+        IsInMaintenance = false;
+        Time.TimeScale = TimeScale;
+        IsInitialized = true;
+    }
+
+    /// <summary>Asks for a fresh start through the loading scene: master data is loaded again.</summary>
+    public void Reboot()
+    {
+        IsInitialized = false;
+        HasMasterCashe = false;
+        IsReboot = true;
+        isSetting = true;
+    }
+
+    public Task OnResume(CancellationToken token = default) => Task.CompletedTask;
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!IsInitialized)
+        {
+            return;
+        }
+
+        PushService.I.DeleteLocalPush();
+        if (!KD.M.IsInitialize || !KD.M.IsCompleteLoadMasterData)
+        {
+            return;
+        }
+
+        if (paused)
+        {
+            PushService.I.SetLocalPush();
+            KD.M.Player.PlayerInfo.SaveAll();
+            KD.M.Player.PlayerAnalytics.SaveAll();
+            KD.M.Player.PlayerSkin.SaveAll();
+        }
+        else
+        {
+            RunAsync(OnResume);
+        }
+    }
+}
+
+/// <summary>Short access to the game manager.</summary>
+public static class KM
+{
+    public static KZGameManager? I => KZGameManager.I;
+}
