@@ -1,0 +1,89 @@
+using Velmora.Database;
+using Velmora.Engine;
+using Velmora.Engine.Platform;
+using Velmora.Foundation;
+using Velmora.Startup;
+using Velmora.Startup.Platform;
+
+namespace Velmora.Tests.Startup;
+
+/// <summary>
+/// The real "Loading" scene on the headless engine, over a <see cref="StartupWorld"/> (fresh data folder and database, the real
+/// content server): addresses the game opens are caught, errors are collected, and the logger is put back afterwards.
+/// </summary>
+internal sealed class LoadingWorld : IDisposable
+{
+    private readonly bool _logEnabled = Log.Enabled;
+    private readonly bool _errorsVisible = Log.ErrorsAlwaysVisible;
+    private readonly Func<string, bool> _launcher = UrlOpener.Launcher;
+    private readonly Action<LogLevel, string> _onLog;
+
+    public LoadingWorld(string timeZone = "Etc/UTC", string releasedApp = "1.0.0", string appVersion = "1.0.0", double adSeconds = 1, params (string Name, string Value)[] settings)
+    {
+        var values = new Dictionary<string, string>
+        {
+            [CommonNativePlugin.TimeZoneSetting] = timeZone,
+            [AdMediationSdk.Group + ":showSeconds"] = adSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+        foreach (var (name, value) in settings)
+        {
+            values[name] = value;
+        }
+
+        World = new StartupWorld(releasedApp: releasedApp, settings: values);
+        DeviceInfo.AppVersion = appVersion;
+        World.Engine.Run(token => DBModel.I.Reset(null, token));
+        GDPRService.I.DecideTimeZone();
+        Ads = new AdMediationSdk(StandInSwitches.Read(Settings.Current, AdMediationSdk.Group));
+        AdService.I.UseSdk(Ads);
+        UrlOpener.Launcher = url =>
+        {
+            Opened.Add(url);
+            return true;
+        };
+        _onLog = (level, message) =>
+        {
+            if (level == LogLevel.Error) Errors.Add(message);
+        };
+        Log.MessageLogged += _onLog;
+        LoadingScene.Register();
+    }
+
+    public StartupWorld World { get; }
+
+    public AdMediationSdk Ads { get; }
+
+    public List<string> Opened { get; } = [];
+
+    public List<string> Errors { get; } = [];
+
+    public LoadingPresenter Presenter => SceneManager.FindFirstActive<LoadingPresenter>()!;
+
+
+    public KZGameManager Manager => KM.I!;
+
+    /// <summary>Loads "Loading" and steps until start-up reaches <paramref name="step"/> (or beyond, when it may pass it).</summary>
+    public LoadingWorld Start(LoadingStep until = LoadingStep.Done)
+    {
+        SceneManager.LoadScene(GlobalSceneName.Loading);
+        Assert.True(
+            StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame || Presenter is { } p && p.Step >= until),
+            $"start-up stopped at {Presenter?.Step}");
+        return this;
+    }
+
+    public bool StepUntil(Func<bool> condition, double maxSeconds = 20) => World.Engine.StepUntil(condition, maxSeconds);
+
+    public void StepSeconds(double seconds) => World.Engine.Host.StepSeconds(seconds);
+
+    public T Popup<T>() where T : BaseKZPopup => SceneManager.FindFirstActive<T>() ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} is open");
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= _onLog;
+        Log.Enabled = _logEnabled;
+        Log.ErrorsAlwaysVisible = _errorsVisible;
+        UrlOpener.Launcher = _launcher;
+        World.Dispose();
+    }
+}
