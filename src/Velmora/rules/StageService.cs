@@ -359,7 +359,8 @@ public sealed class StageService : Singleton<StageService>
 
     private ReactiveProperty<bool> ModeFlag => IsBoostSpeedTest ? IsBoostingBonusTime : IsBoostingBonusCoin;
 
-    private static int MultiplyRate(int current, int rate) =>
+    /// <summary>A rate product: a factor below 1 counts as 1 and the product stops at the int range.</summary>
+    internal static int MultiplyRate(int current, int rate) =>
         (int)Math.Clamp((long)current * Math.Max(rate, 1), int.MinValue, int.MaxValue);
 
     private void GrantBoost(float seconds)

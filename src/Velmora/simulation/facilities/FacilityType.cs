@@ -1,6 +1,6 @@
 namespace Velmora.Simulation.Facilities;
 
-/// <summary>The facility kinds; customer and staff states are "In" followed by a kind's name.</summary>
+/// <summary>The facility kinds; each names its part class and, prefixed with "In", the character state of using it.</summary>
 public enum FacilityType
 {
     None = 0,

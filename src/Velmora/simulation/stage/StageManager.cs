@@ -1,21 +1,95 @@
+using Velmora.Engine;
 using Velmora.Foundation;
+using Velmora.Rules;
+using Velmora.Simulation.Characters;
 using Velmora.Simulation.Facilities;
 
 namespace Velmora.Simulation.Stage;
 
-/// <summary>The running stage's lists and the searches over them.</summary>
+/// <summary>The running stage: its template instance, the lists the characters search and the searches over them.</summary>
 public class StageManager : KZSingletonBehaviour<StageManager>
 {
-    private readonly List<FacilityPresenter> _unlockFacilityList = new();
+    /// <summary>Where stage templates are registered: "Stages/" + the stage row's template path.</summary>
+    public const string StageFolder = "Stages/";
 
-    /// <summary>The instantiated stage template's settings.</summary>
+    private readonly List<Reception> _receptionList = new();
+    private readonly List<FacilityPresenter> _unlockFacilityList = new();
+    private readonly List<FacilityPart> _unlockFacilityPartList = new();
+
+    /// <summary>The instantiated stage template's own component.</summary>
     public StageData? _stageData;
 
     /// <summary>Made afresh with every load of the in-game scene: it holds that stage's lists.</summary>
     public StageManager() => IsDontDestroy = false;
 
-    /// <summary>Registers a facility that has just been unlocked, in unlock order.</summary>
+    public StageData? StageData => _stageData;
+
+    public IReadOnlyList<Reception> Receptions => _receptionList;
+
+    public IReadOnlyList<FacilityPresenter> UnlockFacilities => _unlockFacilityList;
+
+    public IReadOnlyList<FacilityPart> UnlockFacilityParts => _unlockFacilityPartList;
+
+    /// <summary>Loads the current stage's template and opens the stage; a missing template leaves the scene without one.</summary>
+    public void Init()
+    {
+        var path = StageFolder + StageService.I.GetStageTemplatePath();
+        var template = Resources.Load<Template>(path);
+        if (template is null)
+        {
+            Log.Warning($"No stage template at {path}.");
+            return;
+        }
+
+        var stage = GameObject.Instantiate(template);
+        _stageData = stage.GetComponent<StageData>();
+        _stageData?.Init();
+    }
+
+    public void RegisterReception(Reception reception) => _receptionList.Add(reception);
+
     public void AddUnlockFacility(FacilityPresenter facility) => _unlockFacilityList.Add(facility);
+
+    public void AddUnlockFacilityPart(FacilityPart part) => _unlockFacilityPartList.Add(part);
+
+    /// <summary>A random desk free for a new customer, or none.</summary>
+    public Reception? GetAvailableReception() => PickRandom(_receptionList, r => r.IsAvailable);
+
+    /// <summary>The kind a new customer wants: a kind with more usable parts is wanted more often.</summary>
+    public FacilityType GetCustomerFacilityType() =>
+        _unlockFacilityPartList.Count == 0
+            ? _stageData?.GetFirstFacilityType() ?? FacilityType.None
+            : CommonUtility.GetRandomElement(_unlockFacilityPartList).FacilityType;
+
+    /// <summary>A free part of the first unlocked facility of that kind, or none (later facilities of the kind are not searched).</summary>
+    public FacilityPart? GetAvailableFacilityPart(FacilityType type) =>
+        _unlockFacilityList.FirstOrDefault(f => f.Model.FacilityType == type)?.GetAvailablePart();
+
+    /// <summary>A part that became free goes to the first waiting customer who wants its kind.</summary>
+    public void SubscribeAvailableFacilityPart(FacilityPart part)
+    {
+        var waiting = CharacterManager.I?.CompleteReceptionWaitingCustomerModels;
+        if (waiting is null || waiting.Count == 0)
+        {
+            return;
+        }
+
+        var customer = waiting.FirstOrDefault(c => c.FacilityType == part.FacilityType);
+        if (customer is null)
+        {
+            return;
+        }
+
+        customer.AssignFacilityPart(part);
+        waiting.Remove(customer);
+    }
+
+    /// <summary>A random desk where a customer waits and no staff member serves yet, or none.</summary>
+    public Reception? GetWaitingCustomerReception() =>
+        PickRandom(_receptionList, r => r.IsWaitingCustomer && !r.IsAssignedStaff);
+
+    /// <summary>A random usable part that waits for a staff member, or none.</summary>
+    public FacilityPart? GetNeedStaffFacilityPart() => PickRandom(_unlockFacilityPartList, p => p.IsNeedStaff);
 
     /// <summary>The first unlocked facility with that id, or none.</summary>
     public FacilityPresenter? GetUnlockFacilityPresenter(int facilityId) =>
@@ -33,6 +107,25 @@ public class StageManager : KZSingletonBehaviour<StageManager>
         return total;
     }
 
+    public IReadOnlyList<FacilityPresenter> GetAllFacilities() => _stageData?.Facilities ?? [];
+
+    /// <summary>One more desk opens and the count is saved; nothing when the template has no further desk.</summary>
+    public void UnlockNewReception()
+    {
+        var desks = _stageData?.Receptions.Count ?? _receptionList.Count;
+        if (StageService.I.ReceptionCount >= desks)
+        {
+            Log.Warning($"The stage has no desk beyond {desks}; no further desk opens.");
+            return;
+        }
+
+        StageService.I.AddReceptionCount();
+        _receptionList[StageService.I.ReceptionCount - 1].SetUnlock();
+    }
+
+    /// <summary>Builds the walkable floor the characters find their way on.</summary>
+    public void BuildNavMesh() => _stageData?._navMeshSurface?.Build();
+
     public float GetCamFixingOrthographicSize() => _stageData?._fixingOrthographicSize ?? 0f;
 
     public float GetCamOpenOrthographicSize() => _stageData?._openOrthographicSize ?? 0f;
@@ -40,4 +133,24 @@ public class StageManager : KZSingletonBehaviour<StageManager>
     public float GetMinCamPosZ() => _stageData?._minCamPosZ ?? 0f;
 
     public float GetMaxCamPosZ() => _stageData?._maxCamPosZ ?? 0f;
+
+    public bool IsSitInReception() => _stageData?._isSitInReception ?? false;
+
+    public Transform? GetCustomerExitTransform() => _stageData?._customerExitTransform;
+
+    public Transform? GetCustomerSpawnTransform() => _stageData?._customerSpawnTransform;
+
+    public Transform? GetFirstStaffSpawnTransform() => _stageData?._firstStaffSpawnTransform;
+
+    /// <summary>A random staff point; none when the stage has none.</summary>
+    public Transform? GetRandomStaffSpawnTransform() => _stageData?.GetRandomStaffSpawnTransform();
+
+    /// <summary>A random VIP point; none when the stage has none.</summary>
+    public Transform? GetVIPSpawnTransform() => _stageData?.GetRandomVipSpawnTransform();
+
+    private static T? PickRandom<T>(List<T> items, Func<T, bool> match) where T : class
+    {
+        var matching = items.Where(match).ToList();
+        return matching.Count == 0 ? null : CommonUtility.GetRandomElement(matching);
+    }
 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using R3;
+using Velmora.Engine;
+using Velmora.Engine.Reactive;
+using Velmora.Engine.Tweens;
+using Velmora.Engine.UI;
+using Velmora.Foundation;
+using Velmora.Simulation.Effects;
+
+namespace Velmora.Simulation.Facilities;
+
+/// <summary>The bouncing box over a newly granted part: a tap opens the part.</summary>
+public class AddFacilityPartBox : Behaviour
+{
+    /// <summary>The camera-facing world canvas of the tap area.</summary>
+    public Canvas? _canvas;
+
+    public Transform? _arrowTrn;
+
+    public Transform? _boxTrn;
+
+    public Button? _spawnBtn;
+
+    private Sequence? _boxSequence;
+    private Action? _addPartAction;
+
+    public void Init(Action? addPartAction)
+    {
+        _addPartAction = addPartAction;
+        if (_canvas is not null)
+        {
+            _canvas.FacesCamera = true;
+        }
+
+        _arrowTrn?.TweenLocalMove(new Vector3(0f, 0.5f, 0f), 0.5f).SetRelative().SetLoops(-1, LoopType.Yoyo).SetLink(this);
+        if (_boxTrn is not null)
+        {
+            _boxSequence = Tween.Sequence()
+                .Append(_boxTrn.TweenLocalRotate(new Vector3(0f, 0f, -8f), 0.075f).SetEase(Ease.Linear))
+                .Append(_boxTrn.TweenLocalRotate(new Vector3(0f, 0f, 8f), 0.15f).SetEase(Ease.Linear))
+                .Append(_boxTrn.TweenLocalRotate(new Vector3(0f, 0f, -8f), 0.15f).SetEase(Ease.Linear))
+                .Append(_boxTrn.TweenLocalRotate(Vector3.Zero, 0.075f).SetEase(Ease.Linear))
+                .AppendInterval(1.5f)
+                .SetLoops(-1)
+                .SetLink(this);
+            _boxSequence.Play();
+        }
+
+        _spawnBtn?.OnClick.Set(() =>
+        {
+            AddFacilityPart();
+            GameObject.Destroy(GameObject);
+        });
+    }
+
+    /// <summary>Opens the part with a puff of smoke; the box's object goes right after.</summary>
+    public void AddFacilityPart()
+    {
+        var action = _addPartAction;
+        _addPartAction = null;
+        action?.Invoke();
+        _boxSequence?.Kill();
+        var effects = EffectManager.I;
+        if (effects is not null)
+        {
+            var effect = effects.RentSpawnPartEffect();
+            effect.Transform.Position = (_boxTrn ?? Transform).Position + new Vector3(0f, 1f, 0f);
+            effect.Play();
+            Observable.Timer(TimeSpan.FromSeconds(1), EngineProviders.GameTime)
+                .Subscribe(_ => effects.ReturnSpawnPartEffect(effect))
+                .RegisterTo(effects.DestroyCancellationToken);
+        }
+
+        KZVibrateManager.I?.PlayVibrate(VibrateType.Medium);
+        SEManager.I?.PlaySE(SEName.Pon);
+    }
+}

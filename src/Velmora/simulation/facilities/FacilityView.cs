@@ -1,0 +1,207 @@
+using System.Numerics;
+using R3;
+using Velmora.Engine;
+using Velmora.Engine.Reactive;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Rules;
+using Velmora.Simulation.Effects;
+using Velmora.Simulation.Stage;
+
+namespace Velmora.Simulation.Facilities;
+
+/// <summary>A facility's buttons, badges, frame and popups in the hotel.</summary>
+public class FacilityView : Behaviour
+{
+    /// <summary>The popup of the unlocked facility; given by the in-game screen.</summary>
+    public IFacilityPopup? _popup;
+
+    /// <summary>The camera-facing world canvas that carries the facility's buttons.</summary>
+    public Canvas? _canvas;
+
+    /// <summary>The popup that offers the locked facility; given by the in-game screen.</summary>
+    public IUnlockFacilityPopup? _unlockFacilityPopup;
+
+    /// <summary>Objects shown once the facility is unlocked; may be absent.</summary>
+    public GameObject? _unlockGroup;
+
+    public Button? _openPopupBtn;
+
+    /// <summary>The upgrade badge, shown while an upgrade is affordable.</summary>
+    public GameObject? _notiIcon;
+
+    public Image? _facilityIcon;
+
+    public Button? _openUnlockPopupBtn;
+
+    /// <summary>The frame around a locked facility that is offered for unlocking.</summary>
+    public GameObject? _openFrame;
+
+    /// <summary>A second unlock-popup button inside the frame; may be absent.</summary>
+    public Button? _frameOpenUnlockPopupBtn;
+
+    public Transform? _useCoinEffectRoot;
+
+    private FacilityType _facilityType;
+    private bool _prevCanUpgrade;
+    private INotiIcon? _unlockNotiIcon;
+    private bool _prevCanUnlock;
+
+    public IFacilityPopup? Popup => _popup;
+
+    public Button? OpenPopupBtn => _openPopupBtn;
+
+    public Button? UpgradeBtn => _popup?.UpgradeBtn;
+
+    public Button? UnlockBtn => _unlockFacilityPopup?.UnlockBtn;
+
+    public RectTransform? GemIconRectTransform => _popup?.GemIconRectTransform;
+
+    public FacilityType FacilityType => _facilityType;
+
+    /// <summary>Whether the open-popup button shows (the facility is unlocked).</summary>
+    public bool IsOpenPopupBtnShown => _openPopupBtn?.GameObject.ActiveSelf ?? false;
+
+    /// <summary>Whether the unlock-popup button shows (the coins reach the unlock cost).</summary>
+    public bool IsUnlockPopupBtnShown => _openUnlockPopupBtn?.GameObject.ActiveSelf ?? false;
+
+    public bool IsOpenFrameShown => _openFrame?.ActiveSelf ?? false;
+
+    public bool IsUpgradeBadgeShown => _notiIcon?.ActiveSelf ?? false;
+
+    public void Init(FacilityType type, FacilityData? data, AdditionalFacilityData addData, float unlockCost, int maxStarCount)
+    {
+        _facilityType = type;
+        _popup?.Init(type, data, addData, maxStarCount);
+        if (UnlockBtn is { } unlockBtn)
+        {
+            unlockBtn.Interactable = false;
+        }
+
+        if (_canvas is not null)
+        {
+            _canvas.FacesCamera = true;
+        }
+
+        _unlockFacilityPopup?.Init(unlockCost);
+        _notiIcon?.GetComponent<INotiIcon>()?.Init();
+        if (_facilityIcon is not null)
+        {
+            _facilityIcon.Sprite = InGameResourcesUtility.GetFacilityIconSprite(type);
+        }
+
+        _openPopupBtn?.GameObject.SetActive(false);
+        _notiIcon?.SetActive(false);
+        _openUnlockPopupBtn?.GameObject.SetActive(false);
+        _openFrame?.SetActive(false);
+        _unlockNotiIcon = _openUnlockPopupBtn?.GetComponentInChildren<INotiIcon>(includeInactive: true);
+        _unlockNotiIcon?.Init();
+        SwitchUnlockGroup(false);
+        _openUnlockPopupBtn?.OnClick.Set(ToggleUnlockPopup);
+        _frameOpenUnlockPopupBtn?.OnClick.Set(ToggleUnlockPopup);
+    }
+
+    public void ActiveOpenFrame() => _openFrame?.SetActive(true);
+
+    public void HideOpenFrame() => _openFrame?.SetActive(false);
+
+    public void ShowOpenUnlockPopupBtn()
+    {
+        _openUnlockPopupBtn?.GameObject.SetActive(true);
+        if (!_prevCanUnlock)
+        {
+            _unlockNotiIcon?.Restart();
+        }
+
+        _prevCanUnlock = true;
+    }
+
+    public void HideOpenUnlockPopupBtn()
+    {
+        _openUnlockPopupBtn?.GameObject.SetActive(false);
+        if (_prevCanUnlock)
+        {
+            _unlockNotiIcon?.Pause();
+        }
+
+        _prevCanUnlock = false;
+    }
+
+    /// <summary>The look of a facility that has just been unlocked.</summary>
+    public void UnlockAction()
+    {
+        _openPopupBtn?.GameObject.SetActive(true);
+        HideOpenUnlockPopupBtn();
+        HideOpenFrame();
+        SwitchUnlockGroup(true);
+    }
+
+    public void SwitchUnlockGroup(bool isShow) => _unlockGroup?.SetActive(isShow);
+
+    public void SetPopupInfo(FacilityData? data, AdditionalFacilityData addData) => _popup?.SetInfo(data, addData);
+
+    public void SetBonusPopup(FacilityEventType type, int order, int amount) => _popup?.SetBonusPopup(type, order, amount);
+
+    public void SetCanUpgrade(bool canUpgrade)
+    {
+        if (UpgradeBtn is { } upgradeBtn)
+        {
+            upgradeBtn.Interactable = canUpgrade;
+        }
+
+        _notiIcon?.SetActive(canUpgrade);
+        if (canUpgrade != _prevCanUpgrade && _notiIcon?.GetComponent<INotiIcon>() is { } badge)
+        {
+            if (canUpgrade)
+            {
+                badge.Restart();
+            }
+            else
+            {
+                badge.Pause();
+            }
+        }
+
+        _prevCanUpgrade = canUpgrade;
+    }
+
+    /// <summary>Coins burst from the facility as an upgrade is paid; the effect goes back to its pool a second later.</summary>
+    public void CreateUseCoinEffect()
+    {
+        var effects = EffectManager.I;
+        if (effects is null || _useCoinEffectRoot is null)
+        {
+            return;
+        }
+
+        var effect = effects.RentUseCoinEffect();
+        effect.Transform.SetParent(_useCoinEffectRoot, false);
+        effect.Transform.LocalPosition = Vector3.Zero;
+        effect.Transform.LocalRotation = Transform.FromEuler(new Vector3(-90f, 0f, 0f));
+        effect.Play();
+        Observable.Timer(TimeSpan.FromSeconds(1), EngineProviders.GameTime)
+            .Subscribe(_ => effects.ReturnUseCoinEffect(effect))
+            .RegisterTo(DestroyCancellationToken);
+    }
+
+    /// <summary>Makes a part's tap area act as the open-popup button, or switches it off when taps on facilities open nothing.</summary>
+    public void SetOpenPopupBtnRaycastTransform(Transform? trn)
+    {
+        if (trn is null)
+        {
+            return;
+        }
+
+        if (_openPopupBtn is not null)
+        {
+            trn.SetParent(_openPopupBtn.Transform, worldPositionStays: true);
+        }
+
+        if (!InGameParamService.I.GetBool("is_open_popup_by_tap_facility") && trn.GameObject.GetComponent<Image>() is { } image)
+        {
+            image.Enabled = false;
+        }
+    }
+
+    private void ToggleUnlockPopup() => InGameWidgets.TogglePopup(_unlockFacilityPopup);
+}
