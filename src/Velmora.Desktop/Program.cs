@@ -29,6 +29,8 @@ internal static class Program
 
         Velmora.Startup.LoadingScene.Register();
         Velmora.Foundation.PopupKitScene.Register();
+        Velmora.Content.StagePreviewScene.Register();
+        Velmora.Simulation.Stage.RenovateManager.Register();
         GalleryScene.Register();
         if (!SceneManager.IsRegistered(options.Scene))
         {

@@ -1,0 +1,357 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Look;
+using Velmora.Engine.Navigation;
+using Velmora.Engine.UI;
+using Velmora.Simulation.Facilities;
+using Velmora.Simulation.Stage;
+
+namespace Velmora.Content;
+
+/// <summary>
+/// Builds the hotels from their plans and registers them at "Stages/" + path. The building itself is one merged mesh;
+/// each facility adds its room (shown once unlocked) and its frame, each part its furniture and its looks.
+/// </summary>
+public static class StageTemplates
+{
+    /// <summary>World units per canvas unit of the hotel's world canvases.</summary>
+    public const float CanvasScale = 0.01f;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Lets the in-game screen add its widgets (popups, gauges) to each facility as the template is built.</summary>
+    public static Action<FacilityView>? DecorateFacility { get; set; }
+
+    /// <summary>Lets the in-game screen add its widgets to each part as the template is built.</summary>
+    public static Action<FacilityPart>? DecoratePart { get; set; }
+
+    /// <summary>Registers every hotel that the resource store does not hold yet.</summary>
+    public static void RegisterMissing()
+    {
+        foreach (var layout in StageLayouts.All)
+        {
+            var path = StageManager.StageFolder + layout.Path;
+            if (!Resources.Exists(path))
+            {
+                Resources.RegisterTemplate(path, () => Build(layout));
+            }
+        }
+    }
+
+    public static GameObject Build(StageLayout layout)
+    {
+        var root = new GameObject(layout.Path);
+        var data = root.AddComponent<StageData>();
+        data._fixingOrthographicSize = layout.FixingOrthographicSize;
+        data._openOrthographicSize = layout.OpenOrthographicSize;
+        data._minCamPosZ = layout.MinCamPosZ;
+        data._maxCamPosZ = layout.MaxCamPosZ;
+        data._isSitInReception = layout.IsSitInReception;
+
+        var surface = new GameObject("NavSurface", root.Transform);
+        var top = layout.TopZ;
+        surface.Transform.Position = new Vector3(0f, 0f, (top - 5f) * 0.5f);
+        data._navMeshSurface = surface.AddComponent<NavSurface>(s =>
+        {
+            s.Size = new Vector2(StageLayout.HalfWidth * 2f + 2f, top + 7f);
+            s.CellSize = 0.25f;
+            s.AgentRadius = 0.25f;
+        });
+        Area(surface.Transform, NavAreaKind.Walkable, new Vector3(0f, 0f, (top - 4.5f) * 0.5f), new Vector2(StageLayout.HalfWidth * 2f, top + 4.5f));
+
+        new HotelShell(layout).Attach(root.Transform, surface.Transform);
+        BuildReceptions(layout, root.Transform, surface.Transform, data);
+        BuildPoints(root.Transform, data);
+        for (var i = 0; i < layout.Facilities.Count; i++)
+        {
+            data._facilities.Add(BuildFacility(layout, i, root.Transform, surface.Transform));
+        }
+
+        return root;
+    }
+
+    private static void BuildReceptions(StageLayout layout, Transform root, Transform surface, StageData data)
+    {
+        for (var i = 0; i < layout.Receptions; i++)
+        {
+            var x = layout.Receptions == 1 ? 0f : -2.6f + 5.2f * i / (layout.Receptions - 1);
+            var desk = new GameObject($"Reception{i + 1}", root);
+            desk.Transform.Position = new Vector3(x, 0f, 5f);
+            var reception = desk.AddComponent<Reception>();
+            reception._customerTransform = Point("Customer", desk.Transform, new Vector3(0f, 0f, layout.IsSitInReception ? -0.75f : -0.95f), 0f);
+            reception._staffTransform = Point("Staff", desk.Transform, new Vector3(0f, 0f, 1.05f), 180f);
+            data._receptionList.Add(reception);
+            Area(surface, NavAreaKind.Obstacle, new Vector3(x, 0f, 5f), new Vector2(2.2f, 0.8f));
+        }
+    }
+
+    private static void BuildPoints(Transform root, StageData data)
+    {
+        data._customerSpawnTransform = Point("CustomerSpawn", root, new Vector3(-2.4f, 0f, -3.2f), 0f);
+        data._customerExitTransform = Point("CustomerExit", root, new Vector3(2.4f, 0f, -3.4f), 180f);
+        data._firstStaffSpawnTransform = Point("FirstStaffSpawn", root, new Vector3(0f, 0f, 6.9f), 180f);
+        var staff = new GameObject("StaffSpawnPoints", root).Transform;
+        Point("Staff1", staff, new Vector3(-6.8f, 0f, 6.6f), 90f);
+        Point("Staff2", staff, new Vector3(6.8f, 0f, 6.6f), -90f);
+        Point("Staff3", staff, new Vector3(0f, 0f, 8.8f), 180f);
+        data._staffSpawnTransformRoot = staff;
+        var vip = new GameObject("VipSpawnPoints", root).Transform;
+        Point("Vip1", vip, new Vector3(-6.5f, 0f, 1.5f), 30f);
+        Point("Vip2", vip, new Vector3(6.5f, 0f, 1.5f), -30f);
+        data._vipSpawnTransformRoot = vip;
+    }
+
+    private static FacilityPresenter BuildFacility(StageLayout layout, int index, Transform root, Transform surface)
+    {
+        var kind = layout.Facilities[index];
+        var centre = StageLayout.FacilityCentre(index);
+        var go = new GameObject($"Facility{index + 1}_{kind}", root);
+        go.Transform.Position = centre;
+        var presenter = go.AddComponent<FacilityPresenter>();
+        presenter._id = index + 1;
+        presenter._facilityType = kind;
+        var view = go.AddComponent<FacilityView>();
+        var outward = centre.X < 0f ? -1f : 1f;
+
+        view._unlockGroup = Room(layout, kind, outward).Attach("Room", go.Transform);
+        view._openFrame = Frame().Attach("OpenFrame", go.Transform);
+        view._useCoinEffectRoot = Point("UseCoinEffectRoot", go.Transform, new Vector3(0f, 1.6f, 0f), 0f);
+        BuildFacilityCanvas(view, kind);
+        var wall = StageLayout.RoomSize * 0.5f;
+        Area(surface, NavAreaKind.Obstacle, centre + new Vector3(0f, 0f, wall), new Vector2(StageLayout.RoomSize, 0.3f));
+        Area(surface, NavAreaKind.Obstacle, centre + new Vector3(outward * wall, 0f, 0f), new Vector2(0.3f, StageLayout.RoomSize));
+
+        for (var p = 0; p < layout.PartsPerFacility; p++)
+        {
+            var x = (p - (layout.PartsPerFacility - 1) * 0.5f) * 2.2f;
+            presenter._facilityParts.Add(BuildPart(layout, kind, go.Transform, new Vector3(x, 0f, -0.2f), p, surface));
+        }
+
+        DecorateFacility?.Invoke(view);
+        return presenter;
+    }
+
+    private static void BuildFacilityCanvas(FacilityView view, FacilityType kind)
+    {
+        var canvas = WorldCanvas("Canvas", view.Transform, new Vector3(0f, 2.2f, 0f), new Vector2(700f, 500f));
+        view._canvas = canvas;
+        var open = UIElement.Create<Button>("OpenPopupButton", canvas.Transform);
+        open.RectTransform.Stretch();
+        open.TargetGraphic = open.GameObject.AddComponent<Image>(i => i.Color = Color.White.WithAlpha(0f));
+        view._openPopupBtn = open;
+
+        var icon = UIElement.Create<Image>("FacilityIcon", open.Transform, i => i.PreserveAspect = true);
+        icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(110f, 110f));
+        view._facilityIcon = icon;
+        var badge = UIElement.Create<Image>("UpgradeBadge", canvas.Transform, i => i.Sprite = Icons.Arrow);
+        badge.Color = Palette.Success;
+        badge.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(70f, -30f), new Vector2(70f, 70f));
+        badge.RaycastTarget = false;
+        view._notiIcon = badge.GameObject;
+
+        var unlock = UIElement.Create<Button>("OpenUnlockPopupButton", canvas.Transform);
+        unlock.RectTransform.Place(Centre, new Vector2(0f, -40f), new Vector2(170f, 170f));
+        var plate = unlock.GameObject.AddComponent<Image>(i => i.Color = Palette.Panel);
+        plate.CornerRadius = 40f;
+        unlock.TargetGraphic = plate;
+        var lockIcon = UIElement.Create<Image>("Lock", unlock.Transform, i => i.Sprite = Icons.Lock);
+        lockIcon.RectTransform.Place(Centre, new Vector2(0f, 10f), new Vector2(100f, 100f));
+        lockIcon.RaycastTarget = false;
+        var coin = UIElement.Create<Image>("Coin", unlock.Transform, i => i.Sprite = Icons.Coin);
+        coin.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(70f, 70f));
+        coin.RaycastTarget = false;
+        view._openUnlockPopupBtn = unlock;
+        _ = kind;
+    }
+
+    private static FacilityPart BuildPart(StageLayout layout, FacilityType kind, Transform facility, Vector3 local, int index, Transform surface)
+    {
+        var go = new GameObject($"Part{index + 1}", facility);
+        go.Transform.LocalPosition = local;
+        var part = AddPart(go, kind);
+        var furniture = PartFurniture.For(kind, layout.Theme);
+        part._customerDestination = Point("CustomerDestination", go.Transform, furniture.CustomerSpot, 0f);
+        part._staffDestination = Point("StaffDestination", go.Transform, furniture.StaffSpot, 0f);
+        part._worldCoinEffectRoot = Point("WorldCoinEffectRoot", go.Transform, new Vector3(0f, 1.4f, 0f), 0f);
+
+        var unlockGroup = new GameObject("UnlockGroup", go.Transform);
+        part._unlockGroup = unlockGroup;
+        furniture.Base.Attach("Furniture", unlockGroup.Transform);
+        switch (part)
+        {
+            case RoomFacilityPart room:
+                room._cleanObj = furniture.Clean.Attach("Clean", unlockGroup.Transform);
+                room._useObj = furniture.Used.Attach("Used", unlockGroup.Transform);
+                room._needCleanIcon = NeedCleanIcon().Attach("NeedCleanIcon", go.Transform);
+                var overlay = furniture.Overlay.Attach("Overlay", unlockGroup.Transform, new Color(1f, 1f, 1f, 0.6f));
+                var pose = Point("Pose", go.Transform, furniture.Pose, 0f);
+                switch (room)
+                {
+                    case BathRoom bath:
+                        (bath._bathTransform, bath._blackObj) = (pose, overlay);
+                        break;
+                    case DarkSleepRoomFacilityPart dark:
+                        (dark._sleepTransform, dark._sleepBlackObj) = (pose, overlay);
+                        break;
+                    case SleepRoomFacilityPart sleep:
+                        sleep._sleepTransform = pose;
+                        break;
+                }
+
+                break;
+            case BarFacilityPart bar:
+                bar._drinkGroup = furniture.Items.Attach("Drinks", unlockGroup.Transform);
+                break;
+            case DiningFacilityPart dining:
+                dining._foodGroup = furniture.Items.Attach("Food", unlockGroup.Transform);
+                break;
+        }
+
+        var canvas = WorldCanvas("Canvas", go.Transform, new Vector3(0f, 1.2f, 0f), new Vector2(200f, 200f));
+        part._canvas = canvas;
+        var tap = UIElement.Create<Image>("TapArea", canvas.Transform, i => i.Color = Color.White.WithAlpha(0f));
+        tap.RectTransform.Stretch();
+        part._openPopupRaycastTransform = tap.Transform;
+
+        var lockGroup = new GameObject("LockGroup", go.Transform);
+        part._lockGroup = lockGroup;
+        part._addFacilityPartBox = AddPartBox(lockGroup.Transform, layout.Theme);
+        Area(surface, NavAreaKind.Obstacle, go.Transform.Position + furniture.FootprintCentre, furniture.Footprint);
+        DecoratePart?.Invoke(part);
+        return part;
+    }
+
+    private static FacilityPart AddPart(GameObject go, FacilityType kind) => kind switch
+    {
+        FacilityType.RestRoom => go.AddComponent<RestRoom>(),
+        FacilityType.BreakFast => go.AddComponent<BreakFast>(),
+        FacilityType.Tent => go.AddComponent<Tent>(),
+        FacilityType.BathRoom => go.AddComponent<BathRoom>(),
+        FacilityType.BeachChair => go.AddComponent<BeachChair>(),
+        FacilityType.BeachBar => go.AddComponent<BeachBar>(),
+        FacilityType.BeachRestaurant => go.AddComponent<BeachRestaurant>(),
+        FacilityType.BeachBed => go.AddComponent<BeachBed>(),
+        FacilityType.CasinoRestRoom => go.AddComponent<CasinoRestRoom>(),
+        FacilityType.CasinoBar => go.AddComponent<CasinoBar>(),
+        FacilityType.CasinoRestaurant => go.AddComponent<CasinoRestaurant>(),
+        FacilityType.CasinoPoker => go.AddComponent<CasinoPoker>(),
+        FacilityType.CasinoRoulette => go.AddComponent<CasinoRoulette>(),
+        FacilityType.CruiseRestRoom => go.AddComponent<CruiseRestRoom>(),
+        FacilityType.CruiseBar => go.AddComponent<CruiseBar>(),
+        FacilityType.CruiseRestaurant => go.AddComponent<CruiseRestaurant>(),
+        FacilityType.CruisePoker => go.AddComponent<CruisePoker>(),
+        FacilityType.CruiseRoulette => go.AddComponent<CruiseRoulette>(),
+        FacilityType.CruiseParasol => go.AddComponent<CruiseParasol>(),
+        FacilityType.CruiseMagic => go.AddComponent<CruiseMagic>(),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "A stage part needs a facility kind."),
+    };
+
+    private static AddFacilityPartBox AddPartBox(Transform parent, StageTheme theme)
+    {
+        var go = new GameObject("AddFacilityPartBox", parent);
+        var box = go.AddComponent<AddFacilityPartBox>();
+        var boxObj = new Sketch()
+            .Box(0f, 0f, 0f, 0.7f, 0.6f, 0.7f, theme.Accent)
+            .Box(0f, 0.6f, 0f, 0.78f, 0.16f, 0.78f, Palette.Lighter(theme.Accent, 0.25f))
+            .Box(0f, 0f, 0f, 0.16f, 0.78f, 0.8f, Palette.Accent)
+            .Box(0f, 0f, 0f, 0.8f, 0.78f, 0.16f, Palette.Accent)
+            .Sphere(-0.12f, 0.86f, 0f, 0.12f, Palette.Accent, 8)
+            .Sphere(0.12f, 0.86f, 0f, 0.12f, Palette.Accent, 8)
+            .Attach("Box", go.Transform)!;
+        boxObj.Transform.LocalPosition = new Vector3(0f, 0f, -0.4f);
+        box._boxTrn = boxObj.Transform;
+        var arrow = new Sketch()
+            .Box(0f, 0.2f, 0f, 0.16f, 0.35f, 0.16f, Palette.Success)
+            .Box(0f, 0f, 0f, 0.4f, 0.2f, 0.16f, Palette.Success)
+            .Attach("Arrow", go.Transform)!;
+        arrow.Transform.LocalPosition = new Vector3(0f, 1.35f, -0.4f);
+        arrow.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, 0f, 180f));
+        box._arrowTrn = arrow.Transform;
+        var canvas = WorldCanvas("Canvas", go.Transform, new Vector3(0f, 0.6f, -0.4f), new Vector2(160f, 160f));
+        box._canvas = canvas;
+        var button = UIElement.Create<Button>("SpawnButton", canvas.Transform);
+        button.RectTransform.Stretch();
+        button.TargetGraphic = button.GameObject.AddComponent<Image>(i => i.Color = Color.White.WithAlpha(0f));
+        box._spawnBtn = button;
+        return box;
+    }
+
+    private static Sketch Room(StageLayout layout, FacilityType kind, float outward)
+    {
+        var theme = layout.Theme;
+        var size = StageLayout.RoomSize;
+        var half = size * 0.5f;
+        var rug = Palette.Lighter(Icons.StageColor(kind.ToString()), 0.55f);
+        var sketch = new Sketch()
+            .Tile(0f, 0.02f, 0f, size - 0.4f, size - 0.4f, theme.FloorAlt)
+            .Tile(0f, 0.03f, -0.2f, size - 1.4f, size - 2.4f, rug);
+        if (theme.WallHeight > 0.5f)
+        {
+            sketch.Box(0f, 0f, half, size, theme.WallHeight, 0.25f, theme.Wall)
+                .Box(0f, theme.WallHeight, half, size + 0.1f, 0.1f, 0.35f, theme.Trim)
+                .Box(outward * half, 0f, 0f, 0.25f, theme.WallHeight, size, theme.Wall)
+                .Box(outward * half, theme.WallHeight, 0f, 0.35f, 0.1f, size + 0.1f, theme.Trim)
+                .Box(-2.2f, 0.5f, half - 0.15f, 1.1f, 0.6f, 0.05f, Palette.Hex(0xB5E6FF))
+                .Box(2.2f, 0.5f, half - 0.15f, 1.1f, 0.6f, 0.05f, Palette.Hex(0xB5E6FF));
+        }
+        else
+        {
+            sketch.Box(0f, 0f, half, size, theme.WallHeight, 0.2f, theme.Trim)
+                .Box(outward * half, 0f, 0f, 0.2f, theme.WallHeight, size, theme.Trim);
+        }
+
+        return sketch
+            .Cylinder(-outward * (half - 0.5f), 0f, half - 0.5f, 0.28f, 0.4f, Palette.Hex(0xB7764A), 10)
+            .Sphere(-outward * (half - 0.5f), 0.75f, half - 0.5f, 0.42f, Palette.Hex(0x6CC04A), 10);
+    }
+
+    private static Sketch Frame()
+    {
+        var half = StageLayout.RoomSize * 0.5f - 0.2f;
+        var sketch = new Sketch();
+        var gold = Palette.Accent;
+        sketch.Box(0f, 0f, -half, half * 2f, 0.12f, 0.16f, gold)
+            .Box(0f, 0f, half, half * 2f, 0.12f, 0.16f, gold)
+            .Box(-half, 0f, 0f, 0.16f, 0.12f, half * 2f, gold)
+            .Box(half, 0f, 0f, 0.16f, 0.12f, half * 2f, gold);
+        foreach (var (x, z) in new[] { (-half, -half), (half, -half), (-half, half), (half, half) })
+        {
+            sketch.Cylinder(x, 0f, z, 0.12f, 0.7f, Palette.Primary, 8).Sphere(x, 0.8f, z, 0.16f, gold, 8);
+        }
+
+        return sketch;
+    }
+
+    private static Sketch NeedCleanIcon() =>
+        new Sketch()
+            .Sphere(0f, 2.1f, 0f, 0.32f, Palette.Panel, 12)
+            .Sphere(0f, 2.12f, -0.26f, 0.13f, Palette.Gem, 8)
+            .Sphere(0.14f, 2.24f, -0.24f, 0.06f, Palette.GemLight, 6);
+
+    private static Canvas WorldCanvas(string name, Transform parent, Vector3 local, Vector2 size)
+    {
+        var canvas = UIElement.Create<Canvas>(name, parent, c => c.Mode = CanvasMode.World);
+        canvas.RectTransform.SizeDelta = size;
+        canvas.RectTransform.LocalScale = new Vector3(CanvasScale, CanvasScale, 1f);
+        canvas.Transform.LocalPosition = local;
+        canvas.FacesCamera = true;
+        return canvas;
+    }
+
+    internal static Transform Point(string name, Transform parent, Vector3 local, float yaw)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = local;
+        go.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, yaw, 0f));
+        return go.Transform;
+    }
+
+    internal static void Area(Transform surface, NavAreaKind kind, Vector3 centre, Vector2 size)
+    {
+        var go = new GameObject(kind == NavAreaKind.Walkable ? "Floor" : "Obstacle", surface);
+        go.Transform.Position = centre;
+        var area = go.AddComponent<NavArea>();
+        area.Kind = kind;
+        area.Size = size;
+    }
+}
