@@ -1,7 +1,4 @@
-using System.Numerics;
-using R3;
 using Velmora.Engine;
-using Velmora.Engine.Reactive;
 using Velmora.Engine.UI;
 using Velmora.Simulation.Effects;
 using Velmora.Simulation.Stage;
@@ -175,14 +172,7 @@ public abstract class FacilityPart : Behaviour
             return;
         }
 
-        var effect = effects.RentWorldCoinEffect();
-        effect.Transform.SetParent(_worldCoinEffectRoot ?? Transform, false);
-        effect.Transform.LocalPosition = Vector3.Zero;
-        effect.Transform.LocalRotation = Transform.FromEuler(new Vector3(-90f, 0f, 0f));
-        effect.Play();
-        Observable.Timer(TimeSpan.FromSeconds(1), EngineProviders.GameTime)
-            .Subscribe(_ => effects.ReturnWorldCoinEffect(effect))
-            .RegisterTo(DestroyCancellationToken);
+        TimedEffect.PlayUnder(effects.RentWorldCoinEffect(), _worldCoinEffectRoot ?? Transform, effects.ReturnWorldCoinEffect, DestroyCancellationToken);
     }
 
     /// <summary>A served or cleaned part's own flag for the characters' states.</summary>

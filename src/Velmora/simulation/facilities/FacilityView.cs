@@ -1,8 +1,4 @@
-using System.Numerics;
-using R3;
 using Velmora.Engine;
-using Velmora.Engine.Reactive;
-using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Rules;
 using Velmora.Simulation.Effects;
@@ -174,14 +170,7 @@ public class FacilityView : Behaviour
             return;
         }
 
-        var effect = effects.RentUseCoinEffect();
-        effect.Transform.SetParent(_useCoinEffectRoot, false);
-        effect.Transform.LocalPosition = Vector3.Zero;
-        effect.Transform.LocalRotation = Transform.FromEuler(new Vector3(-90f, 0f, 0f));
-        effect.Play();
-        Observable.Timer(TimeSpan.FromSeconds(1), EngineProviders.GameTime)
-            .Subscribe(_ => effects.ReturnUseCoinEffect(effect))
-            .RegisterTo(DestroyCancellationToken);
+        TimedEffect.PlayUnder(effects.RentUseCoinEffect(), _useCoinEffectRoot, effects.ReturnUseCoinEffect, DestroyCancellationToken);
     }
 
     /// <summary>Makes a part's tap area act as the open-popup button, or switches it off when taps on facilities open nothing.</summary>
