@@ -32,6 +32,7 @@ internal static class Program
         Velmora.Content.StagePreviewScene.Register();
         Velmora.Simulation.Stage.RenovateManager.Register();
         GalleryScene.Register();
+        Velmora.IngameUi.InGameUiScene.Register();
         if (!SceneManager.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
