@@ -1,0 +1,42 @@
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Velmora.IngameUi;
+
+/// <summary>A button of the home panel, with an optional badge.</summary>
+public class HomeBtn : Behaviour
+{
+    internal Button? _button;
+    internal NotiIcon? _notiIcon;
+    private bool _isPrevActiveNotiIcon;
+
+    public Button Button => _button ??= GameObject.GetComponent<Button>()!;
+
+    public NotiIcon? NotiIcon => _notiIcon;
+
+    public void Init() => _notiIcon?.Init();
+
+    /// <summary>Switches the badge; its animation restarts only when it turns on, and pauses when it turns off.</summary>
+    public void ActiveNotiIcon(bool isActive)
+    {
+        if (_notiIcon is null)
+        {
+            return;
+        }
+
+        _notiIcon.SetActive(isActive);
+        if (isActive != _isPrevActiveNotiIcon)
+        {
+            if (isActive)
+            {
+                _notiIcon.Restart();
+            }
+            else
+            {
+                _notiIcon.Pause();
+            }
+        }
+
+        _isPrevActiveNotiIcon = isActive;
+    }
+}
