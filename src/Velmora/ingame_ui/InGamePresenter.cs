@@ -1,5 +1,8 @@
+using R3;
 using Velmora.Engine;
+using Velmora.Engine.Reactive;
 using Velmora.Rules;
+using Velmora.Simulation.Characters;
 
 namespace Velmora.IngameUi;
 
@@ -22,5 +25,18 @@ public class InGamePresenter : Behaviour
     /// <summary>Starts the watch that reveals the Renovate button once the coins reach the renovation cost.</summary>
     public void SetRenovateEvent()
     {
+    }
+
+    /// <summary>The pending one-shot timer that brings the next VIP.</summary>
+    public IDisposable? VIPSpawnStream { get; private set; }
+
+    /// <summary>Brings a VIP after the stage's VIP interval, in place of any timer pending.</summary>
+    public void SetVIPSpawnStream()
+    {
+        VIPSpawnStream?.Dispose();
+        var timer = Observable.Timer(TimeSpan.FromSeconds(VIPService.I.GetVIPSpawnInterval()), EngineProviders.GameTime)
+            .Subscribe(_ => CharacterManager.I?.CreateVIP());
+        timer.RegisterTo(DestroyCancellationToken);
+        VIPSpawnStream = timer;
     }
 }

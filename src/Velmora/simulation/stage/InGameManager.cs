@@ -46,6 +46,9 @@ public class InGameManager : KZSingletonBehaviour<InGameManager>
         }
     }
 
+    /// <summary>Arms the timer that brings the next VIP.</summary>
+    public void SetVIPSpawnStream() => _inGamePresenter?.SetVIPSpawnStream();
+
     /// <summary>Refreshes the boost-length caption.</summary>
     public void UpdateBoostTime() => _inGamePresenter?.UpdateBoostTime();
 

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Animation;
+using Velmora.Engine.Look;
+using Velmora.Engine.Navigation;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Simulation.Characters;
+
+namespace Velmora.Content;
+
+/// <summary>
+/// The character templates: customers in one of several outfits, staff dressed at set-up, the VIP guest and the box a
+/// bought staff member comes in. Each is built by code and registered in the resource store under its path.
+/// </summary>
+public static class CharacterTemplates
+{
+    /// <summary>How many outfits a customer template carries (one is worn).</summary>
+    public const int CustomerOutfits = 6;
+
+    public const float AgentAngularSpeed = 540f;
+
+    private static readonly CharacterColors VipColors =
+        new(Palette.Skin, Palette.Hex(0x2F2520), Palette.Coin, Palette.Hex(0x2F2520), Palette.Shoes, Palette.StarDark);
+
+    /// <summary>Registers every template the store does not hold yet, and dresses staff in the hotel's uniform.</summary>
+    public static void RegisterMissing()
+    {
+        if (CharacterCostumes.Maker is CharacterCostumes.PlainRigMaker) CharacterCostumes.Maker = new UniformMaker();
+        RegisterIfMissing(CharacterManager.CustomerTemplatePath, BuildCustomer);
+        RegisterIfMissing(CharacterManager.StaffTemplatePath, BuildStaff);
+        RegisterIfMissing(CharacterManager.VIPTemplatePath, BuildVIP);
+        RegisterIfMissing(CharacterManager.SpawnStaffBoxTemplatePath, BuildSpawnStaffBox);
+    }
+
+    public static GameObject BuildCustomer()
+    {
+        var root = new GameObject("Customer");
+        AddAgent(root);
+        var costumes = new List<GameObject>();
+        for (var i = 0; i < CustomerOutfits; i++)
+        {
+            var outfit = new GameObject("Outfit " + i, root.Transform);
+            outfit.SetActive(false);
+            var variant = i;
+            outfit.AddComponent<CharacterModel>(m => m.Colors = CharacterColors.Customer(variant));
+            costumes.Add(outfit);
+        }
+
+        var slots = new GameObject("Widgets", root.Transform);
+        var canvas = slots.AddComponent<CharacterCanvasSlot>();
+        var icon = slots.AddComponent<CustomerFacilityIconSlot>();
+        root.AddComponent<CustomerView>(v =>
+        {
+            v._canvas = canvas;
+            v._facilityIcon = icon;
+            v._costumeList = costumes;
+        });
+        root.AddComponent<CustomerPresenter>();
+        return root;
+    }
+
+    public static GameObject BuildStaff()
+    {
+        var root = new GameObject("Staff");
+        AddAgent(root);
+        var characterRoot = new GameObject("CharacterRoot", root.Transform);
+        var mop = new GameObject("Mop", root.Transform);
+        mop.SetActive(false);
+        var slots = new GameObject("Widgets", root.Transform);
+        var canvas = slots.AddComponent<CharacterCanvasSlot>();
+        var gauge = slots.AddComponent<CharacterTimerGageSlot>();
+        root.AddComponent<StaffView>(v =>
+        {
+            v._canvas = canvas;
+            v._timerGage = gauge;
+            v._mop = mop;
+            v._characterRoot = characterRoot.Transform;
+            v._animatorController = CharacterAnimation.Controller;
+        });
+        root.AddComponent<StaffPresenter>();
+        return root;
+    }
+
+    public static GameObject BuildVIP()
+    {
+        var root = new GameObject("VIP");
+        var body = new GameObject("Body", root.Transform);
+        body.AddComponent<CharacterModel>(m => m.Colors = VipColors);
+
+        var canvas = UIElement.Create<Canvas>("Canvas", root.Transform, c =>
+        {
+            c.Mode = CanvasMode.World;
+            c.FacesCamera = true;
+        });
+        var rect = canvas.RectTransform;
+        rect.SizeDelta = new Vector2(150f, 260f);
+        rect.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        rect.LocalPosition = new Vector3(0f, 1.1f, 0f);
+        var tapArea = UIElement.Create<Image>("TapArea", rect);
+        tapArea.RectTransform.Stretch();
+        tapArea.Color = Color.White.WithAlpha(0f);
+        var star = UIElement.Create<Image>("Star", rect);
+        star.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(70f, 70f));
+        star.Sprite = Icons.Star;
+        star.RaycastTarget = false;
+        var button = tapArea.GameObject.AddComponent<Button>();
+        var slot = root.AddComponent<CharacterCanvasSlot>();
+        root.AddComponent<VIP>(v =>
+        {
+            v._canvas = slot;
+            v._btn = button;
+        });
+        return root;
+    }
+
+    public static GameObject BuildSpawnStaffBox()
+    {
+        var root = new GameObject("SpawnStaffBox");
+        var box = new GameObject("Box", root.Transform);
+        box.AddComponent<MeshRenderer>(r => r.Mesh = BoxMesh());
+        var arrow = new GameObject("Arrow", root.Transform);
+        arrow.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        arrow.AddComponent<MeshRenderer>(r => r.Mesh = ArrowMesh());
+
+        var canvas = UIElement.Create<Canvas>("Canvas", root.Transform, c =>
+        {
+            c.Mode = CanvasMode.World;
+            c.FacesCamera = true;
+        });
+        var rect = canvas.RectTransform;
+        rect.SizeDelta = new Vector2(160f, 220f);
+        rect.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        rect.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        var tapArea = UIElement.Create<Image>("TapArea", rect);
+        tapArea.RectTransform.Stretch();
+        tapArea.Color = Color.White.WithAlpha(0f);
+        var button = tapArea.GameObject.AddComponent<Button>();
+        var slot = root.AddComponent<CharacterCanvasSlot>();
+        root.AddComponent<SpawnStaffBox>(b =>
+        {
+            b._canvas = slot;
+            b._arrowTrn = arrow.Transform;
+            b._boxTrn = box.Transform;
+            b._spawnBtn = button;
+        });
+        return root;
+    }
+
+    private static void AddAgent(GameObject root) => root.AddComponent<NavAgent>(a => a.AngularSpeed = AgentAngularSpeed);
+
+    private static Mesh BoxMesh() =>
+        new MeshBuilder()
+            .AddBox(new Vector3(0.9f, 0.8f, 0.9f), Palette.Primary, Matrix4x4.CreateTranslation(0f, 0.4f, 0f))
+            .AddBox(new Vector3(0.96f, 0.12f, 0.2f), Palette.Accent, Matrix4x4.CreateTranslation(0f, 0.82f, 0f))
+            .AddBox(new Vector3(0.2f, 0.12f, 0.96f), Palette.Accent, Matrix4x4.CreateTranslation(0f, 0.82f, 0f))
+            .Build();
+
+    private static Mesh ArrowMesh() =>
+        new MeshBuilder()
+            .AddBox(new Vector3(0.18f, 0.4f, 0.18f), Palette.Success, Matrix4x4.CreateTranslation(0f, 0.2f, 0f))
+            .AddBox(new Vector3(0.44f, 0.14f, 0.18f), Palette.Success)
+            .Build();
+
+    private static void RegisterIfMissing(string path, Func<GameObject> build)
+    {
+        if (!Resources.Exists(path)) Resources.RegisterTemplate(path, build);
+    }
+
+    /// <summary>Dresses staff in the hotel's uniform on the animated rig.</summary>
+    private sealed class UniformMaker : ICharacterCostumeMaker
+    {
+        public GameObject Create(CostumeRequest request)
+        {
+            var costume = new GameObject("Costume " + (request.Body?.Path ?? "Empty"), request.Root);
+            costume.AddComponent<Animator>().Controller = request.Controller ?? CharacterAnimation.Controller;
+            costume.AddComponent<CharacterModel>(m => m.Colors = CharacterColors.Staff);
+            return costume;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using R3;
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Reactive;
+using Velmora.Engine.Tweens;
+using Velmora.Engine.UI;
+using Velmora.Foundation;
+using Velmora.Simulation.Effects;
+
+namespace Velmora.Simulation.Characters;
+
+/// <summary>The box a bought staff member comes in: it bobs and wiggles until tapped, then lets the staff member out.</summary>
+public sealed class SpawnStaffBox : Behaviour
+{
+    public const float ArrowBob = 0.5f;
+    public const float ArrowBobSeconds = 0.5f;
+    public const float WiggleAngle = 8f;
+    public const float WiggleRestSeconds = 1.5f;
+    public const float EffectHeight = 1f;
+    public const double EffectSeconds = 1d;
+
+    public ICharacterCanvas? _canvas;
+    public Transform? _arrowTrn;
+    public Transform? _boxTrn;
+    public Button? _spawnBtn;
+
+    public void Init()
+    {
+        _canvas?.Init(false);
+        _arrowTrn?.TweenMoveY(ArrowBob, ArrowBobSeconds).SetRelative().SetLoops(-1, LoopType.Yoyo).SetLink(this);
+        if (_boxTrn is { } box)
+        {
+            Tween.Sequence()
+                .Append(Wiggle(box, -WiggleAngle, 0.075f))
+                .Append(Wiggle(box, WiggleAngle, 0.15f))
+                .Append(Wiggle(box, -WiggleAngle, 0.15f))
+                .Append(Wiggle(box, 0f, 0.075f))
+                .AppendInterval(WiggleRestSeconds)
+                .SetLoops(-1)
+                .SetLink(this)
+                .Play();
+        }
+
+        _spawnBtn?.OnClickAsObservable().Subscribe(_ =>
+        {
+            SpawnStaff();
+            GameObject.Destroy(GameObject);
+        }).RegisterTo(DestroyCancellationToken);
+    }
+
+    /// <summary>The staff member steps out of the box with a puff, a haptic and a sound.</summary>
+    public void SpawnStaff()
+    {
+        CharacterManager.I?.SpawnAdditionalStaff(Transform);
+        if (EffectManager.I is { } effects)
+        {
+            var effect = effects.RentSpawnStaffEffect();
+            effect.Transform.Position = Transform.Position + new Vector3(0f, EffectHeight, 0f);
+            effect.Play();
+            // The box is gone at once: the effect's return is bound to the pools' owner.
+            Observable.Timer(TimeSpan.FromSeconds(EffectSeconds), EngineProviders.GameTime)
+                .Subscribe(_ => effects.ReturnSpawnStaffEffect(effect))
+                .RegisterTo(effects.DestroyCancellationToken);
+        }
+
+        KZVibrateManager.I?.PlayVibrate(VibrateType.Medium);
+        SEManager.I?.PlaySE(SEName.Pon);
+    }
+
+    private static Tween Wiggle(Transform box, float angle, float seconds) =>
+        box.TweenLocalRotate(new Vector3(0f, 0f, angle), seconds).SetEase(Ease.Linear);
+}

@@ -1,0 +1,28 @@
+using Velmora.Engine;
+
+namespace Velmora.Simulation.Characters;
+
+/// <summary>The canvas and timer gauge over a character; either may be missing on a template.</summary>
+public class BaseCharacterView : Behaviour
+{
+    public ICharacterCanvas? _canvas;
+    public ICharacterTimerGage? _timerGage;
+
+    public virtual void Init()
+    {
+        _canvas?.Init(true);
+        _timerGage?.Init();
+    }
+
+    /// <summary>Fills the character's gauge over <paramref name="interval"/> seconds.</summary>
+    public void SetProgressTimerGage(float interval)
+    {
+        if (_timerGage is null)
+        {
+            Log.Warning($"{GameObject.Name} has no timer gauge to fill.");
+            return;
+        }
+
+        _timerGage.SetProgressGage(interval);
+    }
+}
