@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Simulation.Facilities;
 
 namespace Velmora.Simulation.Characters;
 
@@ -6,7 +7,7 @@ namespace Velmora.Simulation.Characters;
 public class BaseCharacterView : Behaviour
 {
     public ICharacterCanvas? _canvas;
-    public ICharacterTimerGage? _timerGage;
+    public IObjectTimerGage? _timerGage;
 
     public virtual void Init()
     {

@@ -10,16 +10,6 @@ public interface ICharacterCanvas
     void Init(bool isUpdate);
 }
 
-/// <summary>A gauge over a character that fills over a use or a service.</summary>
-public interface ICharacterTimerGage
-{
-    /// <summary>Hidden until the first fill.</summary>
-    void Init();
-
-    /// <summary>Fills from empty to full over <paramref name="interval"/> seconds.</summary>
-    void SetProgressGage(float interval);
-}
-
 /// <summary>The icon over a customer's head that shows the facility kind it wants.</summary>
 public interface ICustomerFacilityIcon
 {
@@ -48,7 +38,7 @@ public sealed class CharacterCanvasSlot : Behaviour, ICharacterCanvas
     }
 }
 
-public sealed class CharacterTimerGageSlot : Behaviour, ICharacterTimerGage
+public sealed class CharacterTimerGageSlot : Behaviour, IObjectTimerGage
 {
     public bool IsShown { get; private set; }
 
