@@ -88,23 +88,11 @@ public static class CharacterTemplates
         var body = new GameObject("Body", root.Transform);
         body.AddComponent<CharacterModel>(m => m.Colors = VipColors);
 
-        var canvas = UIElement.Create<Canvas>("Canvas", root.Transform, c =>
-        {
-            c.Mode = CanvasMode.World;
-            c.FacesCamera = true;
-        });
-        var rect = canvas.RectTransform;
-        rect.SizeDelta = new Vector2(150f, 260f);
-        rect.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        rect.LocalPosition = new Vector3(0f, 1.1f, 0f);
-        var tapArea = UIElement.Create<Image>("TapArea", rect);
-        tapArea.RectTransform.Stretch();
-        tapArea.Color = Color.White.WithAlpha(0f);
+        var (rect, button) = TapCanvas(root, new Vector2(150f, 260f), 1.1f);
         var star = UIElement.Create<Image>("Star", rect);
         star.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(70f, 70f));
         star.Sprite = Icons.Star;
         star.RaycastTarget = false;
-        var button = tapArea.GameObject.AddComponent<Button>();
         var slot = root.AddComponent<CharacterCanvasSlot>();
         root.AddComponent<VIP>(v =>
         {
@@ -123,19 +111,7 @@ public static class CharacterTemplates
         arrow.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         arrow.AddComponent<MeshRenderer>(r => r.Mesh = ArrowMesh());
 
-        var canvas = UIElement.Create<Canvas>("Canvas", root.Transform, c =>
-        {
-            c.Mode = CanvasMode.World;
-            c.FacesCamera = true;
-        });
-        var rect = canvas.RectTransform;
-        rect.SizeDelta = new Vector2(160f, 220f);
-        rect.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        rect.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        var tapArea = UIElement.Create<Image>("TapArea", rect);
-        tapArea.RectTransform.Stretch();
-        tapArea.Color = Color.White.WithAlpha(0f);
-        var button = tapArea.GameObject.AddComponent<Button>();
+        var (_, button) = TapCanvas(root, new Vector2(160f, 220f), 0.9f);
         var slot = root.AddComponent<CharacterCanvasSlot>();
         root.AddComponent<SpawnStaffBox>(b =>
         {
@@ -145,6 +121,24 @@ public static class CharacterTemplates
             b._spawnBtn = button;
         });
         return root;
+    }
+
+    /// <summary>A camera-facing world canvas over the object, covered by one invisible button.</summary>
+    private static (RectTransform Rect, Button Button) TapCanvas(GameObject root, Vector2 size, float height)
+    {
+        var canvas = UIElement.Create<Canvas>("Canvas", root.Transform, c =>
+        {
+            c.Mode = CanvasMode.World;
+            c.FacesCamera = true;
+        });
+        var rect = canvas.RectTransform;
+        rect.SizeDelta = size;
+        rect.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        rect.LocalPosition = new Vector3(0f, height, 0f);
+        var tapArea = UIElement.Create<Image>("TapArea", rect);
+        tapArea.RectTransform.Stretch();
+        tapArea.Color = Color.White.WithAlpha(0f);
+        return (rect, tapArea.GameObject.AddComponent<Button>());
     }
 
     private static void AddAgent(GameObject root) => root.AddComponent<NavAgent>(a => a.AngularSpeed = AgentAngularSpeed);
