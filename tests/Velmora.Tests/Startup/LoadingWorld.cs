@@ -23,6 +23,8 @@ internal sealed class LoadingWorld : IDisposable
         var values = new Dictionary<string, string>
         {
             [CommonNativePlugin.TimeZoneSetting] = timeZone,
+            [GlobalWord.TermsUrlSetting] = "https://velmora.example/terms",
+            [GlobalWord.PrivacyPolicyUrlSetting] = "https://velmora.example/privacy",
             [AdMediationSdk.Group + ":showSeconds"] = adSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         foreach (var (name, value) in settings)
@@ -66,10 +68,31 @@ internal sealed class LoadingWorld : IDisposable
     public LoadingWorld Start(LoadingStep until = LoadingStep.Done)
     {
         SceneManager.LoadScene(GlobalSceneName.Loading);
+        return RunTo(until);
+    }
+
+    /// <summary>Steps the start-up under way until it reaches <paramref name="until"/>.</summary>
+    public LoadingWorld RunTo(LoadingStep until = LoadingStep.Done)
+    {
         Assert.True(
             StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame || Presenter is { } p && p.Step >= until),
             $"start-up stopped at {Presenter?.Step}");
         return this;
+    }
+
+    /// <summary>A start where the player agrees to the terms when they are asked.</summary>
+    public LoadingWorld StartAgreeing()
+    {
+        Start(LoadingStep.Terms);
+        StepUntil(() => Presenter.Step > LoadingStep.Terms || SceneManager.FindFirstActive<ConfirmationOfTermsPopup>() is not null);
+        World.Engine.Host.Step(2);
+        if (SceneManager.FindFirstActive<ConfirmationOfTermsPopup>() is { } terms)
+        {
+            terms._agreeAllToggle!.IsOn = true;
+            Assert.True(terms._yesBtn!.Click());
+        }
+
+        return RunTo();
     }
 
     public bool StepUntil(Func<bool> condition, double maxSeconds = 20) => World.Engine.StepUntil(condition, maxSeconds);
