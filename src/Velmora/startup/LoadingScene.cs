@@ -39,7 +39,7 @@ public static class LoadingScene
         var canvas = UIElement.CreateCanvas("Loading Canvas", Canvas.KitReference, 0.5f);
         var name = PopupKitLook.Text("Title", canvas.Transform, "Velmora", Style.FontHeading * 1.4f, Palette.InkOnDark);
         name.ShadowColor = Palette.Outline.WithAlpha(0.55f);
-        name.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(600f, 110f));
+        name.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(600f, 110f));
         var loading = UIElement.Create("Loading Text", canvas.Transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(400f, 70f));
         var group = loading.GameObject.AddComponent<OpacityGroup>();
         var text = PopupKitLook.Text("Text", loading, "Loading...", Style.FontTitle, Palette.Ink);
