@@ -5,6 +5,7 @@ using Velmora.Engine.Look;
 using Velmora.Engine.Navigation;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.IngameUi;
 using Velmora.Simulation.Characters;
 
 namespace Velmora.Content;
@@ -47,13 +48,12 @@ public static class CharacterTemplates
             costumes.Add(outfit);
         }
 
-        var slots = new GameObject("Widgets", root.Transform);
-        var canvas = slots.AddComponent<CharacterCanvasSlot>();
-        var icon = slots.AddComponent<CustomerFacilityIconSlot>();
+        var canvas = InGameUiTemplates.BuildCharacterCanvas(root.Transform);
         root.AddComponent<CustomerView>(v =>
         {
             v._canvas = canvas;
-            v._facilityIcon = icon;
+            v._timerGage = canvas.GetComponent<CharacterTimerGage>();
+            v._facilityIcon = canvas.GetComponent<CustomerFacilityIcon>();
             v._costumeList = costumes;
         });
         root.AddComponent<CustomerPresenter>();
@@ -67,13 +67,11 @@ public static class CharacterTemplates
         var characterRoot = new GameObject("CharacterRoot", root.Transform);
         var mop = new GameObject("Mop", root.Transform);
         mop.SetActive(false);
-        var slots = new GameObject("Widgets", root.Transform);
-        var canvas = slots.AddComponent<CharacterCanvasSlot>();
-        var gauge = slots.AddComponent<CharacterTimerGageSlot>();
+        var canvas = InGameUiTemplates.BuildCharacterCanvas(root.Transform);
         root.AddComponent<StaffView>(v =>
         {
             v._canvas = canvas;
-            v._timerGage = gauge;
+            v._timerGage = canvas.GetComponent<CharacterTimerGage>();
             v._mop = mop;
             v._characterRoot = characterRoot.Transform;
             v._animatorController = CharacterAnimation.Controller;
@@ -93,7 +91,7 @@ public static class CharacterTemplates
         star.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(70f, 70f));
         star.Sprite = Icons.Star;
         star.RaycastTarget = false;
-        var slot = root.AddComponent<CharacterCanvasSlot>();
+        var slot = rect.GameObject.AddComponent<CharacterCanvas>();
         root.AddComponent<VIP>(v =>
         {
             v._canvas = slot;
@@ -111,8 +109,8 @@ public static class CharacterTemplates
         arrow.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         arrow.AddComponent<MeshRenderer>(r => r.Mesh = ArrowMesh());
 
-        var (_, button) = TapCanvas(root, new Vector2(160f, 220f), 0.9f);
-        var slot = root.AddComponent<CharacterCanvasSlot>();
+        var (rect, button) = TapCanvas(root, new Vector2(160f, 220f), 0.9f);
+        var slot = rect.GameObject.AddComponent<SpawnCanvas>();
         root.AddComponent<SpawnStaffBox>(b =>
         {
             b._canvas = slot;
@@ -123,14 +121,10 @@ public static class CharacterTemplates
         return root;
     }
 
-    /// <summary>A camera-facing world canvas over the object, covered by one invisible button.</summary>
+    /// <summary>A world canvas over the object, covered by one invisible button; the object's canvas turns it to the camera.</summary>
     private static (RectTransform Rect, Button Button) TapCanvas(GameObject root, Vector2 size, float height)
     {
-        var canvas = UIElement.Create<Canvas>("Canvas", root.Transform, c =>
-        {
-            c.Mode = CanvasMode.World;
-            c.FacesCamera = true;
-        });
+        var canvas = UIElement.Create<Canvas>("Canvas", root.Transform, c => c.Mode = CanvasMode.World);
         var rect = canvas.RectTransform;
         rect.SizeDelta = size;
         rect.LocalScale = new Vector3(0.01f, 0.01f, 1f);

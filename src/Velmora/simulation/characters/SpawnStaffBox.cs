@@ -5,6 +5,7 @@ using Velmora.Engine.Reactive;
 using Velmora.Engine.Tweens;
 using Velmora.Engine.UI;
 using Velmora.Foundation;
+using Velmora.IngameUi;
 using Velmora.Simulation.Effects;
 
 namespace Velmora.Simulation.Characters;
@@ -19,7 +20,7 @@ public sealed class SpawnStaffBox : Behaviour
     public const float EffectHeight = 1f;
     public const double EffectSeconds = 1d;
 
-    public ICharacterCanvas? _canvas;
+    public SpawnCanvas? _canvas;
     public Transform? _arrowTrn;
     public Transform? _boxTrn;
     public Button? _spawnBtn;

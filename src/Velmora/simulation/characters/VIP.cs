@@ -4,6 +4,7 @@ using Velmora.Engine.Reactive;
 using Velmora.Engine.Tweens;
 using Velmora.Engine.UI;
 using Velmora.Foundation;
+using Velmora.IngameUi;
 using Velmora.Rules;
 using Velmora.Simulation.Stage;
 
@@ -29,7 +30,7 @@ public sealed class VIP : Behaviour
     public const float SettleSeconds = 0.1f;
     public const float SinkSeconds = 0.3f;
 
-    public ICharacterCanvas? _canvas;
+    public CharacterCanvas? _canvas;
     public Button? _btn;
     private Transform _transform = null!;
 

@@ -32,12 +32,13 @@ public sealed class CustomerFlowTests
         Assert.Same(desk, customer.Model.Reception);
         Assert.False(desk.IsAvailable);
         var states = Record(customer);
-        var view = (CustomerFacilityIconSlot)customer.View._facilityIcon!;
+        var view = customer.View._facilityIcon!;
 
         Assert.True(world.Host.StepUntil(() => customer.Model.CurrentStateType.Value == CustomerStateType.Reception));
         Assert.Equal(CharacterAnimation.Idle, customer.Model.Animator.CurrentStateName);
         Assert.True(world.Host.StepUntil(() => staff.Model.CurrentStateType.Value == StaffStateType.Reception));
         Assert.True(desk.IsAssignedStaff);
+        Assert.True(staff.View._timerGage!.IsShown);
 
         Assert.True(world.Host.StepUntil(() => customer.Model.CurrentStateType.Value == CustomerStateType.GoingFacility));
         Assert.True(view.IsShown);

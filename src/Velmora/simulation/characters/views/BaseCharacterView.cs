@@ -1,13 +1,13 @@
 using Velmora.Engine;
-using Velmora.Simulation.Facilities;
+using Velmora.IngameUi;
 
 namespace Velmora.Simulation.Characters;
 
 /// <summary>The canvas and timer gauge over a character; either may be missing on a template.</summary>
 public class BaseCharacterView : Behaviour
 {
-    public ICharacterCanvas? _canvas;
-    public IObjectTimerGage? _timerGage;
+    public CharacterCanvas? _canvas;
+    public CharacterTimerGage? _timerGage;
 
     public virtual void Init()
     {

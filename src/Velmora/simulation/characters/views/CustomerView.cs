@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Foundation;
+using Velmora.IngameUi;
 using Velmora.Simulation.Facilities;
 
 namespace Velmora.Simulation.Characters;
@@ -7,7 +8,7 @@ namespace Velmora.Simulation.Characters;
 /// <summary>A customer's look: one costume of the template's list, and the icon of the kind it wants.</summary>
 public sealed class CustomerView : BaseCharacterView
 {
-    public ICustomerFacilityIcon? _facilityIcon;
+    public CustomerFacilityIcon? _facilityIcon;
 
     /// <summary>The costumes prepared on the template, all inactive until one is chosen.</summary>
     public List<GameObject> _costumeList = [];
