@@ -3,6 +3,7 @@ using Velmora.Engine;
 using Velmora.Engine.Look;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Foundation;
 using Velmora.Simulation.Facilities;
 
 namespace Velmora.IngameUi;
@@ -60,12 +61,37 @@ public static class InGameUiScene
         header.SetActiveBoostText(true);
         header.SetActiveShopButton(true);
         HeaderTemplate.BuildEffectLayer(screen.Transform);
+        ShowPopups(screen.Transform, bed.Transform);
 
         new GameObject("Driver").AddComponent<Driver>(d =>
         {
             d.Guests = guests;
             d.Part = partCanvas;
         });
+    }
+
+    /// <summary>The VIP offer over the backdrop, and a facility popup with its badges beside the bed.</summary>
+    private static void ShowPopups(Transform screen, Transform bed)
+    {
+        var popups = PopupTemplates.BuildPopupLayer(screen);
+        popups._backGroundBtn!.GameObject.SetActive(true);
+        var vip = popups._vipPopup!;
+        vip.Init();
+        vip._gemIcon!.SetActive(false);
+        vip._bonusText!.Text = 1240f.ToFloatString();
+        vip._desc!.Text = "Get free cash!";
+        vip.Open();
+
+        var canvas = UIElement.Create<Canvas>("FacilityCanvas", bed, c => { c.Mode = CanvasMode.World; c.FacesCamera = true; });
+        canvas.RectTransform.SizeDelta = new Vector2(700f, 300f);
+        canvas.RectTransform.LocalScale = new Vector3(0.005f, 0.005f, 1f);
+        canvas.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        var facility = FacilityWidgetTemplates.BuildFacilityPopup(canvas.Transform);
+        facility.Init(FacilityType.RestRoom, new Rules.FacilityData { Level = 5, Cost = 1500f, Revenue = 40f, Interval = 3f, FacilityName = "Guest Room" },
+            new AdditionalFacilityData(3, 8, 2, 2, false, 2), 3);
+        facility.Open();
+        facility.SetBonusPopup(FacilityEventType.AddProfit, 0, 2);
+        facility.SetBonusPopup(FacilityEventType.AddFacility, 1, 1);
     }
 
     /// <summary>Keeps the widgets busy: gauges refill, a coin amount floats up and a burst flies to the header.</summary>

@@ -14,7 +14,7 @@ public static class InGameUiTemplates
 {
     public const string CharacterCanvasPath = "UI/Canvas/CharacterCanvas";
     public const string FacilityPartCanvasPath = "UI/Canvas/FacilityPartCanvas";
-    public const string StarIconPath = "UI/Icon/StarIcon";
+    public const string StarIconPath = FacilityPopup.StarIconPath;
 
     /// <summary>Canvas units per world unit of the canvases over hotel objects.</summary>
     public const float WorldUnitsPerMetre = 100f;
@@ -28,6 +28,8 @@ public static class InGameUiTemplates
         RegisterIfMissing(StarIconPath, () => BuildIcon("StarIcon", Icons.Star, 56f));
         RegisterIfMissing(CharacterCanvasPath, () => BuildCharacterCanvas(null).GameObject);
         RegisterIfMissing(FacilityPartCanvasPath, () => BuildFacilityPartCanvas(null).GameObject);
+        PopupTemplates.Register();
+        FacilityWidgetTemplates.Hook();
     }
 
     private static void RegisterIfMissing(string path, Func<GameObject> build)

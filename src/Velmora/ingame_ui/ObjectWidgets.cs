@@ -1,6 +1,7 @@
 using Velmora.Engine;
 using Velmora.Engine.Tweens;
 using Velmora.Engine.UI;
+using Velmora.Simulation.Characters;
 using Velmora.Simulation.Facilities;
 using Velmora.Simulation.Stage;
 
@@ -9,7 +10,7 @@ namespace Velmora.IngameUi;
 /// <summary>
 /// A world canvas hung on a hotel object that faces the main camera: turned every frame, or once for objects that stay put.
 /// </summary>
-public class BaseObjectCanvas : Behaviour
+public class BaseObjectCanvas : Behaviour, ICharacterCanvas
 {
     private Transform? _transform;
     private Transform? _mainCamTransform;
@@ -58,7 +59,7 @@ public sealed class SpawnCanvas : BaseObjectCanvas;
 /// <summary>
 /// A gauge that fills once over a busy time and then hides. A new fill during one starts again from empty.
 /// </summary>
-public class BaseObjectTimerGage : Behaviour
+public class BaseObjectTimerGage : Behaviour, IObjectTimerGage
 {
     /// <summary>The filled image.</summary>
     public Image? _gageImg;
@@ -108,7 +109,7 @@ public sealed class CharacterTimerGage : BaseObjectTimerGage;
 public sealed class FacilityPartTimerGage : BaseObjectTimerGage;
 
 /// <summary>The icon over a customer's head of the facility kind it is heading for.</summary>
-public sealed class CustomerFacilityIcon : Behaviour
+public sealed class CustomerFacilityIcon : Behaviour, ICustomerFacilityIcon
 {
     public Image? _icon;
 

@@ -4,6 +4,7 @@ using Velmora.Engine.Tweens;
 using Velmora.Engine.UI;
 using Velmora.Foundation;
 using Velmora.Simulation.Effects;
+using Velmora.Simulation.Facilities;
 
 namespace Velmora.IngameUi;
 
@@ -56,7 +57,7 @@ public sealed class UICoinEffect : Behaviour, ICoinAmountEffect
 /// The screen's reward effects: the burst of coins that flies to the header's coin counter, and the gem that flies to its
 /// gem counter.
 /// </summary>
-public sealed class UIEffectManager : KZSingletonBehaviour<UIEffectManager>
+public sealed class UIEffectManager : KZSingletonBehaviour<UIEffectManager>, IGemRewardEffect
 {
     public const string GemIconPath = "UI/Icon/GemIcon";
     public const float GemFlySeconds = 1f;

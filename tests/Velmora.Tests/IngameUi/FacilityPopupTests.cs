@@ -1,0 +1,104 @@
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Velmora.IngameUi;
+using Velmora.Rules;
+using Velmora.Simulation.Facilities;
+
+namespace Velmora.Tests.IngameUi;
+
+public sealed class FacilityPopupTests : IDisposable
+{
+    private readonly InGameScreen _screen = new(stageLevel: 2);
+    private readonly FacilityPopup _popup;
+
+    public FacilityPopupTests()
+    {
+        PopupTemplates.Register();
+        var canvas = UIElement.Create<Canvas>("FacilityCanvas", null, c => c.Mode = CanvasMode.World);
+        _popup = FacilityWidgetTemplates.BuildFacilityPopup(canvas.Transform);
+    }
+
+    public void Dispose() => _screen.Dispose();
+
+    private static FacilityData Level(int level, float interval = 3f) =>
+        new() { Level = level, Cost = 1500f, Revenue = 40f, Interval = interval, FacilityName = "Guest Room" };
+
+    [Theory]
+    [InlineData(5, 3, 8, 2, 2, false, 0.4f, "1.5s", "1.5K", "80")]
+    [InlineData(8, 8, 8, 1, 1, true, 1f, "3.0s", "MAX", "40")]
+    [InlineData(3, 3, 8, 1, 0, false, 0f, "3.0s", "1.5K", "40")]
+    public void NumbersFollowTheLevelAndRates(int level, int prev, int next, int revenueRate, int intervalRate, bool max,
+        float fill, string interval, string cost, string revenue)
+    {
+        _popup.Init(FacilityType.RestRoom, Level(level), new AdditionalFacilityData(prev, next, revenueRate, intervalRate, max, 2), 3);
+
+        Assert.False(_popup.GameObject.ActiveSelf);
+        Assert.Equal("Level " + level, _popup._levelText!.Text);
+        Assert.Equal("Guest Room", _popup._desc!.Text);
+        Assert.Equal(fill, _popup._progressGauge!.FillAmount, 3);
+        Assert.Equal(interval, _popup._intervalText!.Text);
+        Assert.Equal(cost, _popup._upgradeCostText!.Text);
+        Assert.Equal(revenue, _popup._revenueText!.Text);
+        Assert.Equal(new[] { true, true, false }, _popup.Stars.Select(s => s.Color == _popup._activeStarColor));
+    }
+
+    [Fact]
+    public void StarsAreMadeOnceAndOnlyRecoloured()
+    {
+        _popup.Init(FacilityType.RestRoom, Level(2), new AdditionalFacilityData(1, 5, 1, 1, false, 0), 3);
+        var stars = _popup.Stars.ToArray();
+        _popup.SetInfo(Level(5), new AdditionalFacilityData(5, 10, 1, 1, false, 1));
+        Assert.Equal(stars, _popup.Stars);
+        Assert.Equal(_popup._activeStarColor, stars[0].Color);
+        Assert.Equal(_popup._inactiveStarColor, stars[1].Color);
+    }
+
+    [Fact]
+    public void BadgesOfOneLevelFadeInApartAndGoWhenThePopupCloses()
+    {
+        _popup.Init(FacilityType.BeachBar, Level(4), new AdditionalFacilityData(4, 8, 1, 1, false, 1), 3);
+        _popup.Open();
+        _popup.SetBonusPopup(FacilityEventType.AddProfit, 0, 2);
+        _popup.SetBonusPopup(FacilityEventType.AddFacility, 1, 1);
+        _popup.SetBonusPopup(FacilityEventType.AddProfit, 2, 3);
+        var badges = _popup.BonusPopups.ToArray();
+        Assert.Equal(new[] { "x2 Profit", "+1 Table", "x3 Profit" }, badges.Select(b => b.Text));
+
+        _screen.Host.StepSeconds(0.3);
+        Assert.Equal(1f, badges[0].Alpha, 2);
+        Assert.Equal(1f - (2f / 3f * 2f / 3f), badges[1].Alpha, 1);
+        Assert.Equal(0f, badges[2].Alpha);
+        _screen.Host.StepSeconds(0.45);
+        Assert.All(badges, b => Assert.Equal(1f, b.Alpha, 2));
+
+        _popup.Close();
+        _screen.Host.Step();
+        Assert.Empty(_popup.BonusPopups);
+        Assert.All(badges, b => Assert.True(b.IsDestroyed));
+    }
+
+    [Theory]
+    [InlineData(FacilityType.BreakFast, "Table")]
+    [InlineData(FacilityType.CruiseMagic, "Table")]
+    [InlineData(FacilityType.Tent, "Tent")]
+    [InlineData(FacilityType.BathRoom, "Room")]
+    [InlineData(FacilityType.CasinoRestRoom, "Room")]
+    [InlineData(FacilityType.RestRoom, "Room")]
+    [InlineData(FacilityType.None, "Room")]
+    [InlineData(FacilityType.BeachChair, "Chair")]
+    [InlineData(FacilityType.CruiseParasol, "Chair")]
+    [InlineData(FacilityType.BeachBed, "Bed")]
+    public void OneMorePartIsNamedByKind(FacilityType type, string word) =>
+        Assert.Equal(word, FacilityBonusPopup.GetFacilityDesc(type));
+
+    [Fact]
+    public void UnlockPopupShowsItsCostAndStartsHidden()
+    {
+        var canvas = UIElement.Create<Canvas>("Lock", null, c => c.Mode = CanvasMode.World);
+        var unlock = FacilityWidgetTemplates.BuildUnlockPopup(canvas.Transform);
+        unlock.Open();
+        unlock.Init(2500f);
+        Assert.Equal("2.5K", unlock.CostText);
+        Assert.False(unlock.GameObject.ActiveSelf);
+    }
+}

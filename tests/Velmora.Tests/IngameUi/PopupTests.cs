@@ -1,0 +1,152 @@
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Velmora.IngameUi;
+using Velmora.IngameUi.InGame;
+using Velmora.Rules;
+using Velmora.Simulation.Facilities;
+using Velmora.Simulation.Stage;
+using Velmora.Tests.Simulation;
+
+namespace Velmora.Tests.IngameUi;
+
+/// <summary>The in-game popups over a running two-facility hotel on a real database.</summary>
+public sealed class PopupTests : IDisposable
+{
+    private readonly HotelWorld _hotel;
+    private readonly PopupManager _popups;
+
+    public PopupTests()
+    {
+        InGameUiTemplates.Register();
+        _hotel = new HotelWorld().Open();
+        var canvas = UIElement.CreateCanvas("InGameCanvas", Canvas.GameReference, 0f, 10);
+        _popups = PopupTemplates.BuildPopupLayer(canvas.Transform);
+        _popups.Init();
+        _hotel.Step();
+    }
+
+    public void Dispose()
+    {
+        Content.StageTemplates.DecorateFacility = null;
+        Content.StageTemplates.DecoratePart = null;
+        _hotel.Dispose();
+    }
+
+    private void Settle() => _hotel.Rules.Host.StepSeconds(0.2);
+
+    [Fact]
+    public void OneModalAtATimeAndABackdropTapWhileItFadesInDoesNothing()
+    {
+        Assert.True(_popups.Open(PopupType.Upgrade));
+        Assert.False(_popups.Open(PopupType.Upgrade));
+        Assert.True(_popups._backGroundBtn!.Click());
+        Assert.Same(_popups._upgradePopup, _popups.CurrentPopup);
+
+        Settle();
+        Assert.False(_popups.Open(PopupType.Renovate));
+        Assert.False(_popups._renovatePopup!.IsShown);
+
+        _popups._backGroundBtn.Click();
+        Settle();
+        Assert.Null(_popups.CurrentPopup);
+        Assert.False(_popups._upgradePopup!.IsShown);
+        Assert.False(_popups.IsBackdropShown);
+
+        Assert.True(_popups.Open(PopupType.Renovate));
+        Settle();
+        Assert.True(_popups._renovatePopup.IsShown);
+    }
+
+    [Fact]
+    public void AClosingPopupTakesNoInputAndClosesOnce()
+    {
+        _popups.Open(PopupType.VIP);
+        Settle();
+        var close = _popups._vipPopup!._closeBtn!;
+        Assert.True(close.Click());
+        _hotel.Step();
+        Assert.False(close.Click());
+        Settle();
+        Assert.False(_popups._vipPopup.IsShown);
+        // A VIP tapped while its popup cannot open is told so, and arms the next VIP itself.
+        Assert.Same(_popups, global::Velmora.Simulation.Characters.VIP.PopupOpener);
+        Assert.True(global::Velmora.Simulation.Characters.VIP.PopupOpener!.OpenVIPPopup());
+        Assert.False(global::Velmora.Simulation.Characters.VIP.PopupOpener.OpenVIPPopup());
+    }
+
+    [Fact]
+    public void UpgradeCellPaysFirstAndAppliesOnce()
+    {
+        var popup = _popups._upgradePopup!;
+        var manager = UpgradeManager.I!;
+        var cells = manager.ActiveUpgradeCells.OfType<UpgradeCell>().ToList();
+        Assert.Equal(3, cells.Count);
+        var first = cells[0];
+        HotelWorld.Coins = 5;
+        _popups.Open(PopupType.Upgrade);
+        Settle();
+        Assert.False(first.UpgradeBtn!.Interactable);
+
+        // A stale button state must not buy without the coins.
+        first.UpgradeBtn.Interactable = true;
+        first.UpgradeBtn.Click();
+        _hotel.Step();
+        Assert.False(StageService.I.HasUpgraded(first.Data!.UniqueId));
+        Assert.Equal(5, HotelWorld.Coins);
+        Assert.Equal(3, manager.ActiveUpgradeCells.Count);
+
+        HotelWorld.Coins = 100;
+        Assert.True(first.UpgradeBtn.Interactable);
+        first.UpgradeBtn.Click();
+        first.UpgradeBtn.Click();
+        _hotel.Step();
+        first.UpgradeBtn.Click();
+        Assert.True(StageService.I.HasUpgraded(first.Data.UniqueId));
+        Assert.Equal(90, HotelWorld.Coins);
+        Assert.Equal(2, manager.ActiveUpgradeCells.Count);
+        Assert.True(first.IsDestroyed);
+        Assert.False(popup.IsAllUpgradeDescShown);
+        Assert.Same(popup, _popups.CurrentPopup);
+    }
+
+    [Fact]
+    public void EveryUpgradeBoughtShowsTheNoteAndNoCells()
+    {
+        foreach (var data in StageService.I.GetUpgradeDataList()!) StageService.I.SetUpgrade(data.UniqueId);
+        var canvas = UIElement.CreateCanvas("Second", Canvas.GameReference, 0f, 11);
+        UpgradeManager.I!.ActiveUpgradeCells.Clear();
+        var layer = PopupTemplates.BuildPopupLayer(canvas.Transform);
+        layer._upgradePopup!.Init();
+        Assert.Empty(UpgradeManager.I.ActiveUpgradeCells);
+        Assert.True(layer._upgradePopup.IsAllUpgradeDescShown);
+    }
+
+    [Fact]
+    public void RenovateStartsOnceAndTheButtonIsInertAfterwards()
+    {
+        var renovate = _popups._renovatePopup!;
+        _popups.Open(PopupType.Renovate);
+        Settle();
+        Assert.False(renovate.RenovateBtn!.Interactable);
+        renovate.SetRenovateInteractable(true);
+        Assert.True(renovate.RenovateBtn.Click());
+        Assert.False(InGameManager.I!.IsPlaying);
+        renovate.SetRenovateInteractable(true);
+        Assert.False(renovate.RenovateBtn.Interactable);
+    }
+
+    [Fact]
+    public void FacilityPopupSlotHoldsOnePopupAtATime()
+    {
+        var views = HotelWorld.Stage.GetAllFacilities().Select(f => f.GetComponent<FacilityView>()!).ToArray();
+        var a = (FacilityPopup)views[0].Popup!;
+        var b = (FacilityPopup)views[1].Popup!;
+        _popups.UpdateCurrentInGamePopup(a);
+        _popups.UpdateCurrentInGamePopup(b);
+        Assert.False(a.IsOpen);
+        Assert.True(b.IsOpen && b.GameObject.ActiveSelf);
+        _popups.UndoCurrentInGamePopup();
+        Assert.False(b.IsOpen);
+        Assert.Null(_popups.CurrentInGamePopup);
+    }
+}
