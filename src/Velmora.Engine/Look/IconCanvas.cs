@@ -4,7 +4,7 @@ using Velmora.Engine.Rendering;
 namespace Velmora.Engine.Look;
 
 /// <summary>The shapes of one icon, each with its colour (or a colour by position), drawn in order.</summary>
-internal sealed class Glyph
+public sealed class Glyph
 {
     public List<(Func<Vector2, float> Shape, Func<Vector2, Color> Paint)> Parts { get; } = [];
 
@@ -28,7 +28,7 @@ internal sealed class Glyph
 /// Paints icons in the game's sticker style: an optional badge, then the glyph's drop shadow,
 /// its dark outline, and its parts, all anti-aliased from signed distances.
 /// </summary>
-internal sealed class IconCanvas
+public sealed class IconCanvas
 {
     public const float OutlineWidth = 0.022f;
     private static readonly Vector2 ShadowShift = new(0f, 0.028f);

@@ -4,7 +4,7 @@ using Velmora.Engine.Rendering;
 namespace Velmora.Engine.Look;
 
 /// <summary>Signed distances in icon units (0..1 across the icon, y down): negative inside a shape.</summary>
-internal static class Sdf
+public static class Sdf
 {
     public static Func<Vector2, float> Circle(float cx, float cy, float r) => p => Vector2.Distance(p, new Vector2(cx, cy)) - r;
 

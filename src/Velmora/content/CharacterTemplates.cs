@@ -27,7 +27,8 @@ public static class CharacterTemplates
     /// <summary>Registers every template the store does not hold yet, and dresses staff in the hotel's uniform.</summary>
     public static void RegisterMissing()
     {
-        if (CharacterCostumes.Maker is CharacterCostumes.PlainRigMaker) CharacterCostumes.Maker = new UniformMaker();
+        if (CharacterCostumes.Maker is CharacterCostumes.PlainRigMaker) CharacterCostumes.Maker = new Costumes.CostumeRigMaker();
+        Costumes.CostumeTemplates.RegisterMissing();
         RegisterIfMissing(CharacterManager.CustomerTemplatePath, BuildCustomer);
         RegisterIfMissing(CharacterManager.StaffTemplatePath, BuildStaff);
         RegisterIfMissing(CharacterManager.VIPTemplatePath, BuildVIP);
@@ -153,17 +154,5 @@ public static class CharacterTemplates
     private static void RegisterIfMissing(string path, Func<GameObject> build)
     {
         if (!Resources.Exists(path)) Resources.RegisterTemplate(path, build);
-    }
-
-    /// <summary>Dresses staff in the hotel's uniform on the animated rig.</summary>
-    private sealed class UniformMaker : ICharacterCostumeMaker
-    {
-        public GameObject Create(CostumeRequest request)
-        {
-            var costume = new GameObject("Costume " + (request.Body?.Path ?? "Empty"), request.Root);
-            costume.AddComponent<Animator>().Controller = request.Controller ?? CharacterAnimation.Controller;
-            costume.AddComponent<CharacterModel>(m => m.Colors = CharacterColors.Staff);
-            return costume;
-        }
     }
 }
