@@ -31,6 +31,7 @@ internal static class Program
         Velmora.Foundation.PopupKitScene.Register();
         Velmora.Content.StagePreviewScene.Register();
         Velmora.Simulation.Stage.RenovateManager.Register();
+        Velmora.IngameUi.InGameScene.Register();
         GalleryScene.Register();
         Velmora.IngameUi.InGameUiScene.Register();
         if (!SceneManager.IsRegistered(options.Scene))

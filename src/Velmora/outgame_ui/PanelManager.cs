@@ -7,6 +7,10 @@ public class PanelManager : KZSingletonBehaviour<PanelManager>
 {
     private readonly Dictionary<PanelType, BasePanelPresenter> _panelMap = new();
 
+    public void Init()
+    {
+    }
+
     public void AddPanel(PanelType type, BasePanelPresenter panel)
     {
         panel.Initialize();

@@ -1,0 +1,76 @@
+using Velmora.Engine;
+using Velmora.Foundation;
+using Velmora.OutgameUi;
+using Velmora.OutgameUi.OutGamePopup;
+using Velmora.Rules;
+using Velmora.Simulation.Stage;
+using Velmora.Startup;
+
+namespace Velmora.IngameUi;
+
+/// <summary>
+/// The in-game scene's answer to the application's pause and resume: on pause it stores what lives only in memory and
+/// starts the offline window; on resume, and once when the in-game screen starts, it offers the offline bonus.
+/// </summary>
+public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
+{
+    protected override void OnApplicationPause(bool pauseStatus)
+    {
+        if (pauseStatus)
+        {
+            PlayerService.I.SaveBoostTime();
+            PlayerService.I.SaveCoin();
+            OfflineBonusService.I.SaveApplicationPauseTime();
+        }
+        else
+        {
+            CheckOfflinePopup();
+        }
+    }
+
+    /// <summary>Offers the offline bonus when the player was away longer than the free minutes, in the in-game scene only.</summary>
+    public void CheckOfflinePopup()
+    {
+        if (SceneManager.ActiveSceneName != GlobalSceneName.InGame)
+        {
+            return;
+        }
+
+        var bonus = OfflineBonusService.I;
+        if (StageService.I.GetPlayerUnlockFacilityCount() == 0)
+        {
+            bonus.SaveApplicationPauseTime();
+            return;
+        }
+
+        bonus.UpdateData(SkillService.I.GetPlayerSkillValueData(SkillType.OfflineMaxTime)?.Value ?? 1f);
+        if (bonus.IsBonusFreeTime())
+        {
+            return;
+        }
+
+        var profit = StageService.I.GetCurrentTotalRevenue();
+        var popup = PopupManager.I?.RentPopup<OfflineBonusPopup, OfflineBonusPopupData>(new OfflineBonusPopupData(profit));
+        popup?.RegisterEvent(Pay, Pay);
+    }
+
+    /// <summary>Asks for a store review once, when the review rules allow it; a failed request ends quietly.</summary>
+    public async Task ShowReviewPopup(CancellationToken cancellationToken)
+    {
+        var review = ReviewService.I;
+        if (!review.ShouldShowReview())
+        {
+            return;
+        }
+
+        review.SetEnabledReview(false);
+        review.SetEnabledFirstReview(false);
+        await review.ShowAndroidReview(cancellationToken);
+    }
+
+    private static void Pay(float coin, int gem)
+    {
+        PlayerService.I.AddCoin(coin);
+        PlayerService.I.AddGem(gem);
+    }
+}
