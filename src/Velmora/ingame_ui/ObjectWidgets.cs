@@ -1,7 +1,6 @@
 using Velmora.Engine;
 using Velmora.Engine.Tweens;
 using Velmora.Engine.UI;
-using Velmora.Simulation.Characters;
 using Velmora.Simulation.Facilities;
 using Velmora.Simulation.Stage;
 
@@ -10,7 +9,7 @@ namespace Velmora.IngameUi;
 /// <summary>
 /// A world canvas hung on a hotel object that faces the main camera: turned every frame, or once for objects that stay put.
 /// </summary>
-public class BaseObjectCanvas : Behaviour, ICharacterCanvas
+public class BaseObjectCanvas : Behaviour
 {
     private Transform? _transform;
     private Transform? _mainCamTransform;
@@ -109,7 +108,7 @@ public sealed class CharacterTimerGage : BaseObjectTimerGage;
 public sealed class FacilityPartTimerGage : BaseObjectTimerGage;
 
 /// <summary>The icon over a customer's head of the facility kind it is heading for.</summary>
-public sealed class CustomerFacilityIcon : Behaviour, ICustomerFacilityIcon
+public sealed class CustomerFacilityIcon : Behaviour
 {
     public Image? _icon;
 
