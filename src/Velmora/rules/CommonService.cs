@@ -78,9 +78,17 @@ public sealed class CommonService : Singleton<CommonService>
         Table.SaveAll();
     }
 
-    public void SetSeVolume(float volume) => Change(r => r.SeVolume = volume);
+    public void SetSeVolume(float volume)
+    {
+        KAM.I.SetSEVolume(volume);
+        Change(r => r.SeVolume = volume);
+    }
 
-    public void SetBgmVolume(float volume) => Change(r => r.BgmVolume = volume);
+    public void SetBgmVolume(float volume)
+    {
+        KAM.I.SetBgmVolume(volume);
+        Change(r => r.BgmVolume = volume);
+    }
 
     public void SwitchEnableSound() => Change(r => r.EnableSound = !r.EnableSound);
 

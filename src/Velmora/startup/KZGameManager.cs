@@ -67,7 +67,17 @@ public sealed class KZGameManager : KZSingletonBehaviour<KZGameManager>
         OfflineBonusService.I.Init();
         SkillService.I.Init();
         AnalyticsSentEventService.I.Init();
+        ConnectPlayerSwitches();
         isSetting = true;
+    }
+
+    /// <summary>Sound effects, music and haptics obey the player's stored switches; the music cross-fade the common one.</summary>
+    private static void ConnectPlayerSwitches()
+    {
+        AudioSwitches.IsEnabledSound = static () => PlayerService.I.IsEnabledSound;
+        AudioSwitches.IsEnabledVibration = static () => PlayerService.I.IsEnabledVibration;
+        AudioSwitches.CommonSound = static () => CommonService.I.Sound;
+        AnalyticsService.I.TotalStageLevel = static () => StageService.I.GetTotalStageLevel();
     }
 
     /// <summary>

@@ -41,6 +41,14 @@ public sealed class LoadingSequenceTests
         Assert.True(world.Ads.HasUserConsent);
         Assert.Null(SceneManager.FindFirstActive<BaseKZPopup>());
         Assert.Empty(world.Errors);
+
+        // The sound and haptics now follow the player's stored switches.
+        PlayerService.I.SaveSoundSetting(false);
+        PlayerService.I.SaveVibrationSetting(false);
+        Assert.False(AudioSwitches.IsEnabledSound());
+        Assert.False(AudioSwitches.IsEnabledVibration());
+        PlayerService.I.SaveSoundSetting(true);
+        Assert.True(AudioSwitches.IsEnabledSound());
     }
 
     [Fact]
