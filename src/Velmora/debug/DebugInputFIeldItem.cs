@@ -1,0 +1,33 @@
+using System.Globalization;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Velmora.Foundation;
+
+namespace Velmora.Debug;
+
+/// <summary>A number row: a whole number typed into its field is handed over when the row is clicked.</summary>
+public sealed class DebugInputFIeldItem : DebugItem
+{
+    public InputField? _input;
+
+    /// <summary>
+    /// Shows <paramref name="title"/>; a click with a whole number in the field calls <paramref name="callback"/> with it.
+    /// An empty field does nothing; text that is not a whole number is logged and nothing runs.
+    /// </summary>
+    public void Init(string title, Action<int> callback)
+    {
+        SetTitle(title);
+        _btn?.OnClickButton(() =>
+        {
+            var text = _input?.Text ?? string.Empty;
+            if (text.Length == 0) return;
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+            {
+                Log.Warning($"'{text}' is not a whole number; nothing was changed.");
+                return;
+            }
+
+            callback(value);
+        });
+    }
+}
