@@ -56,6 +56,7 @@ internal static class Program
         try
         {
             var loop = new EngineLoop(backend);
+            Velmora.Debug.DebugMenuInstaller.Install();
             SceneManager.LoadScene(options.Scene);
             Run(loop, options);
             var status = 0;
