@@ -1,0 +1,84 @@
+using Velmora.Debug;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Testing;
+using Velmora.Foundation;
+
+namespace Velmora.Tests.Debug;
+
+public sealed class GameDataResetTests
+{
+    [Fact]
+    public void Reset_deletes_the_data_folder_with_everything_in_it_and_nothing_beside_it_then_ends_the_game()
+    {
+        using var host = new SceneTestHost();
+        var folder = PersistentData.Folder;
+        var beside = folder + "-beside.txt";
+        File.WriteAllText(beside, "keep");
+        Directory.CreateDirectory(Path.Combine(folder, "nested"));
+        File.WriteAllText(Path.Combine(folder, "nested", "x"), "x");
+        SaveFile.Save("isManualDateTime", true);
+        Preferences.SetInt("IsDebugRemoveAdMode", 1);
+        var ended = 0;
+        var saved = GameDataReset.EndProcess;
+        GameDataReset.EndProcess = () => ended++;
+        try
+        {
+            Assert.True(GameDataReset.DeleteAndQuit());
+            Assert.False(Directory.Exists(folder));
+            Assert.True(File.Exists(beside));
+            Assert.Equal(1, ended);
+        }
+        finally
+        {
+            GameDataReset.EndProcess = saved;
+            File.Delete(beside);
+        }
+    }
+
+    public static TheoryData<string?> SharedPaths() => new()
+    {
+        null,
+        "",
+        "   ",
+        "relative/velmora",
+        "/",
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Path.GetDirectoryName(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) + "/",
+        Path.GetTempPath(),
+        AppContext.BaseDirectory,
+        Path.Combine(AppContext.BaseDirectory, ".."),
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedPaths))]
+    public void Reset_refuses_an_empty_root_or_shared_folder_and_keeps_the_game_running(string? folder)
+    {
+        Assert.False(GameDataReset.Delete(folder, out var error));
+        Assert.NotEmpty(error);
+        if (!string.IsNullOrWhiteSpace(folder) && Path.IsPathRooted(folder)) Assert.True(Directory.Exists(folder));
+    }
+
+    [Fact]
+    public void The_test_crash_is_recorded_by_the_crash_reporter_before_the_process_ends()
+    {
+        using var host = new SceneTestHost();
+        var sdk = new CrashReportingSdk();
+        var reasons = new List<string>();
+        sdk.Terminate = reasons.Add;
+        var saved = CrashReportingSdk.Instance;
+        CrashReportingSdk.Instance = sdk;
+        try
+        {
+            Velmora.Debug.DebugMenu.Crashlytics.SendTestCrash();
+        }
+        finally
+        {
+            CrashReportingSdk.Instance = saved;
+        }
+
+        Assert.Equal([CrashReportingSdk.TestCrashReason], reasons);
+        var line = Assert.Single(sdk.Journal.ReadAll());
+        Assert.Equal(("crash", CrashReportingSdk.TestCrashReason), (line["kind"]!.GetValue<string>(), line["reason"]!.GetValue<string>()));
+    }
+}
