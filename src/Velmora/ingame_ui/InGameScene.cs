@@ -15,6 +15,7 @@ namespace Velmora.IngameUi;
 public static class InGameScene
 {
     public const int ScreenOrder = 0;
+    public const int PopupOrder = 20;
     public const int TutorialOrder = 40;
     public const int SplashOrder = 90;
 
@@ -30,6 +31,7 @@ public static class InGameScene
     /// <summary>Builds the scene's objects; the presenter starts the stage on the first frame.</summary>
     public static void Build()
     {
+        FacilityWidgetTemplates.Hook();
         StageTemplates.RegisterMissing();
         InGameUiTemplates.Register();
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -59,7 +61,9 @@ public static class InGameScene
         var screen = UIElement.CreateCanvas("InGameCanvas", Canvas.GameReference, 0f, ScreenOrder);
         var homePanel = InGameScreenLook.BuildHomePanel(screen.Transform);
         HeaderTemplate.Build(screen.Transform);
-        HeaderTemplate.BuildEffectLayer(screen.Transform);
+        var popupCanvas = UIElement.CreateCanvas("PopupCanvas", Canvas.GameReference, 0f, PopupOrder);
+        PopupTemplates.BuildPopupLayer(popupCanvas.Transform);
+        HeaderTemplate.BuildEffectLayer(popupCanvas.Transform);
         var tutorialCanvas = UIElement.CreateCanvas("TutorialCanvas", Canvas.GameReference, 0f, TutorialOrder);
         InGameScreenLook.BuildTutorialMasks(tutorialCanvas.Transform, homePanel);
         var splashCanvas = UIElement.CreateCanvas("SplashCanvas", Canvas.GameReference, 0f, SplashOrder);
