@@ -58,7 +58,11 @@ public sealed class InGamePresenterTests
 
         Assert.True(panel.UpgradeBtn.Button.Click());
         Assert.False(TutorialManager.I.IsShowUpgradeBtnMask);
-        Assert.True(TutorialService.I.IsShowArrowForOpenUpgradePopup);
+        // The upgrade popup opens and takes the one-time arrow flag the masked tap set.
+        var popups = Velmora.IngameUi.InGame.PopupManager.I!;
+        Assert.IsType<Velmora.IngameUi.InGame.UpgradePopup>(popups.CurrentPopup);
+        Assert.True(popups._upgradePopup!.IsArrowShown);
+        Assert.False(TutorialService.I.IsShowArrowForOpenUpgradePopup);
 
         // A later start with the coins still there: the button shows, the mask does not come back.
         var again = Start(world);
