@@ -34,6 +34,7 @@ internal static class Program
         Velmora.IngameUi.InGameScene.Register();
         GalleryScene.Register();
         Velmora.IngameUi.InGameUiScene.Register();
+        Velmora.Content.Costumes.CostumeLineupScene.Register();
         if (!SceneManager.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");

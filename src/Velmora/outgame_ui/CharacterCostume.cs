@@ -22,13 +22,16 @@ public sealed class CharacterCostume : Behaviour
 
     public Animator Animator => _animator ??= GetComponent<Animator>() ?? GameObject.AddComponent<Animator>();
 
-    public Transform AccessoryRoot => _accessoryRoot ??= Rig.AccessoryCostumeRoot;
+    public Transform AccessoryRoot => _accessoryRoot ??= Rig.AccessoryCostumeRoot ?? throw NotAwake();
 
-    public Transform HeadRoot => _headRoot ??= Rig.HeadCostumeRoot;
+    public Transform HeadRoot => _headRoot ??= Rig.HeadCostumeRoot ?? throw NotAwake();
 
     public CharacterAccessoryCostume? Accessory => _accessory;
 
     public CharacterHeadCostume? Head => _head;
+
+    private InvalidOperationException NotAwake() =>
+        new($"The body costume {GameObject.Name} was dressed before its rig woke (inside a scene or template build).");
 
     private CharacterRig Rig => GetComponent<CharacterRig>()
         ?? throw new InvalidOperationException($"The body costume {GameObject.Name} has no character rig.");

@@ -95,6 +95,11 @@ public sealed class CostumeRigTests : IDisposable
         Assert.Null(body.Head.GetComponentInChildren<MeshRenderer>());
         var error = Assert.Throws<InvalidOperationException>(() => ResourcesUtility.CreateCharacterHeadCostume("NoSuchHat", root));
         Assert.Contains("Costume/Head/NoSuchHat", error.Message);
+
+        // Under an inactive parent the rig has not woken: dressing it says so instead of dropping the pieces at the origin.
+        root.GameObject.SetActive(false);
+        var asleep = ResourcesUtility.CreateCharacterCostume("Tuxedo", root)!;
+        Assert.Throws<InvalidOperationException>(() => asleep.Initialize(null, "BowTie", "TopHat"));
     }
 
     private static CostumeData Costume(string path) => new(new CostumeHeadDTO { Id = 1, Name = path, RarityId = 2, Path = path });
