@@ -1,25 +1,57 @@
+using Velmora.Engine;
 using Velmora.Foundation;
 
 namespace Velmora.OutgameUi;
 
-/// <summary>The out-game panels by type.</summary>
+/// <summary>
+/// The out-game panels by type: shows and hides them with their scale animation, keeps the set on screen and gives
+/// each newly shown panel the drawing place above the ones already showing.
+/// </summary>
 public class PanelManager : KZSingletonBehaviour<PanelManager>
 {
-    private readonly Dictionary<PanelType, BasePanelPresenter> _panelMap = new();
+    /// <summary>The panels of the scene; a panel left unset is not registered.</summary>
+    internal BasePanelPresenter? _costumePanel;
+    internal BasePanelPresenter? _gachaPanel;
+    internal BasePanelPresenter? _shopPanel;
+    internal BasePanelPresenter? _mapPanel;
 
-    public void Init()
+    private HashSet<BasePanelPresenter> _showingPanelHashSet = new();
+    private Dictionary<PanelType, BasePanelPresenter> _panelMap = new();
+
+    /// <summary>The panels shown and not yet hidden.</summary>
+    public IReadOnlyCollection<BasePanelPresenter> ShowingPanels => _showingPanelHashSet;
+
+    public void Init() => BindPanel();
+
+    public void BindPanel()
     {
+        _showingPanelHashSet = new HashSet<BasePanelPresenter>();
+        _panelMap = new Dictionary<PanelType, BasePanelPresenter>();
+        AddPanelIfSet(PanelType.Costume, _costumePanel);
+        AddPanelIfSet(PanelType.Gacha, _gachaPanel);
+        AddPanelIfSet(PanelType.Shop, _shopPanel);
+        AddPanelIfSet(PanelType.Map, _mapPanel);
     }
 
+    /// <summary>Sets up the panel and registers it under <paramref name="type"/>.</summary>
+    /// <exception cref="ArgumentException">A panel of that type is already registered.</exception>
     public void AddPanel(PanelType type, BasePanelPresenter panel)
     {
         panel.Initialize();
         _panelMap.Add(type, panel);
     }
 
-    /// <summary>Shows the registered panel of that type.</summary>
+    /// <summary>Shows the panel above every panel already showing; its enter flow runs on by itself.</summary>
     /// <exception cref="KeyNotFoundException">No panel of that type was registered.</exception>
-    public void ShowPanel(PanelType type) => _panelMap[type].GameObject.SetActive(true);
+    public void ShowPanel(PanelType type)
+    {
+        var panel = _panelMap[type];
+        panel.Transform.SiblingIndex = _showingPanelHashSet.Count;
+        _showingPanelHashSet.Add(panel);
+        var sortedOrder = _showingPanelHashSet.Count;
+        var token = DestroyCancellationToken;
+        Flows.Start(() => panel.OnPanelEnter(token, sortedOrder), $"showing the {type} panel");
+    }
 
     /// <summary>Shows the panel and gives its presenter as T; null when it is not a T.</summary>
     public T? ShowPanel<T>(PanelType type) where T : BasePanelPresenter
@@ -28,6 +60,67 @@ public class PanelManager : KZSingletonBehaviour<PanelManager>
         return GetPanel<T>(type);
     }
 
+    /// <summary>Hides a showing panel; a panel that is not showing is left alone.</summary>
+    public void HidePanel(BasePanelPresenter panel)
+    {
+        if (!_showingPanelHashSet.Remove(panel))
+        {
+            return;
+        }
+
+        var token = DestroyCancellationToken;
+        Flows.Start(() => panel.OnPanelExit(token), $"hiding the panel {panel.GameObject.Name}");
+    }
+
+    /// <exception cref="KeyNotFoundException">No panel of that type was registered.</exception>
+    public void HidePanel(PanelType type) => HidePanel(_panelMap[type]);
+
+    public void HidePanelAll()
+    {
+        foreach (var panel in _showingPanelHashSet.ToArray())
+        {
+            HidePanel(panel);
+        }
+
+        _showingPanelHashSet.Clear();
+    }
+
     public T? GetPanel<T>(PanelType type) where T : BasePanelPresenter =>
         _panelMap.TryGetValue(type, out var panel) ? panel as T : null;
+
+    /// <summary>Places a panel of the scene under its type, to be registered by <see cref="BindPanel"/>.</summary>
+    public void SetPanel(PanelType type, BasePanelPresenter? panel)
+    {
+        switch (type)
+        {
+            case PanelType.Costume: _costumePanel = panel; break;
+            case PanelType.Gacha: _gachaPanel = panel; break;
+            case PanelType.Shop: _shopPanel = panel; break;
+            case PanelType.Map: _mapPanel = panel; break;
+            default: throw new ArgumentOutOfRangeException(nameof(type), type, "Not a panel type.");
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var panel in _panelMap.Values)
+        {
+            try
+            {
+                panel.Discard();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"discarding the panel {panel.GameObject.Name}");
+            }
+        }
+    }
+
+    private void AddPanelIfSet(PanelType type, BasePanelPresenter? panel)
+    {
+        if (panel is not null)
+        {
+            AddPanel(type, panel);
+        }
+    }
 }

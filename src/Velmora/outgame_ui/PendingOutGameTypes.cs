@@ -1,5 +1,4 @@
 using Velmora.Engine;
-using Velmora.Foundation;
 
 namespace Velmora.OutgameUi
 {
@@ -7,39 +6,78 @@ namespace Velmora.OutgameUi
 
     public class CostumePanelPresenter : BasePanelPresenter
     {
+        public override BasePanelView View => throw new NotSupportedException("The costume panel is not built yet.");
+
+        public override BasePanelModel Model => throw new NotSupportedException("The costume panel is not built yet.");
+
         public Transform? GetHeadContentTransform() => null;
-    }
 
-    public class SkillPopup : Behaviour
-    {
-        public Transform? UnlockButtonTransform => null;
-    }
+        protected override void OnInitialize()
+        {
+        }
 
-    public class SkillPopupData;
+        protected override void OnEnter()
+        {
+        }
+
+        protected override void OnExit()
+        {
+        }
+
+        protected override void OnDiscarding()
+        {
+        }
+    }
 }
 
 namespace Velmora.OutgameUi.OutGamePopup
 {
-    public class OfflineBonusPopupData(float currentProfit)
+    public class SkillPopupData : IPopupData
     {
+        public int Id => 0;
+    }
+
+    public class SkillPopup : PendingPopup<SkillPopupData>
+    {
+        public Transform? UnlockButtonTransform => null;
+    }
+
+    public class OfflineBonusPopupData(float currentProfit) : IPopupData
+    {
+        public int Id => 0;
+
         public float CurrentProfit { get; } = currentProfit;
     }
 
-    public class OfflineBonusPopup : Behaviour
+    public class OfflineBonusPopup : PendingPopup<OfflineBonusPopupData>
     {
         public void RegisterEvent(Action<float, int> onClickRewardButton, Action<float, int> onCloseButton)
         {
         }
     }
 
-    public class PopupManager : KZSingletonBehaviour<PopupManager>
+    public abstract class PendingPopup<T> : BasePopup<T> where T : IPopupData
     {
-        public void Init()
+        public override bool IsShowBlackPanelOnStart => true;
+
+        protected override void OnInitialize()
         {
         }
 
-        public TPopup? RentPopup<TPopup, TPopupData>(TPopupData popupData) where TPopup : class => null;
+        protected override void OnEnter(T data)
+        {
+        }
 
-        public TPopup? GetLatestPopup<TPopup, TPopupData>() where TPopup : class => null;
+        protected override void OnExit()
+        {
+        }
+
+        protected override void OnClickCloseButton()
+        {
+        }
+
+        protected override void OnDiscarding()
+        {
+        }
     }
 }

@@ -1,0 +1,90 @@
+using Velmora.Engine;
+using Velmora.Engine.Tweens;
+using Velmora.Engine.UI;
+using Velmora.Foundation;
+
+namespace Velmora.OutgameUi;
+
+/// <summary>
+/// The half-transparent backdrop laid behind an out-game popup: it fades in while rented, fades out when returned,
+/// and a tap on it runs the action it was set up with.
+/// </summary>
+public class BlackPanelButton : Behaviour
+{
+    public const float ShownAlpha = 0.5f;
+
+    private static readonly float _fadeTime = 0.15f;
+
+    internal Button? _button;
+    internal Image? _image;
+
+    private Tween? _fade;
+
+    public static float FadeTime => _fadeTime;
+
+    /// <summary>Whether a tap on the backdrop runs anything.</summary>
+    public bool HasListener => _button?.OnClick.HasListener ?? false;
+
+    public void Initialize() => _image ??= _button?.TargetGraphic as Image ?? GetComponent<Image>();
+
+    /// <summary>Makes <paramref name="onClickBlackPanelButton"/> the only tap action and puts the backdrop at <paramref name="siblingIndex"/>.</summary>
+    public void Setup(int siblingIndex, Action onClickBlackPanelButton)
+    {
+        _button?.OnClickButton(onClickBlackPanelButton);
+        Transform.SiblingIndex = siblingIndex;
+    }
+
+    /// <summary>Stops a fade-out and fades in from alpha 0.</summary>
+    public void Show()
+    {
+        SetAlpha(0f);
+        GameObject.SetActive(true);
+        FadeTo(ShownAlpha, null);
+    }
+
+    /// <summary>Stops a fade-in and fades out from half alpha, then deactivates; the tap action is dropped at once.</summary>
+    public void Hide()
+    {
+        _button?.OnClick.Clear();
+        SetAlpha(ShownAlpha);
+        FadeTo(0f, () => GameObject.SetActive(false));
+    }
+
+    private void FadeTo(float alpha, Action? onComplete)
+    {
+        _fade?.Kill();
+        _fade = null;
+        if (_image is not { } image)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+
+        _fade = Tween.ToAlpha(() => image.Color, c => image.Color = c, alpha, _fadeTime)
+            .SetLink(image)
+            .OnComplete(onComplete);
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        if (_image is not null)
+        {
+            _image.Alpha = alpha;
+        }
+    }
+}
+
+/// <summary>The pool of backdrops: created under the parent, fading in when rented and out when returned.</summary>
+public class BlackPanelButtonFactory(BlackPanelButton template, Transform parent) : ObjectPool<BlackPanelButton>
+{
+    protected override BlackPanelButton CreateInstance()
+    {
+        var button = GameObject.Instantiate(template, parent);
+        button.Initialize();
+        return button;
+    }
+
+    protected override void OnBeforeRent(BlackPanelButton instance) => instance.Show();
+
+    protected override void OnBeforeReturn(BlackPanelButton instance) => instance.Hide();
+}
