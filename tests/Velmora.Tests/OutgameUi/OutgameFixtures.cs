@@ -14,6 +14,7 @@ internal sealed class OutgameWorld : IDisposable
 
     public OutgameWorld()
     {
+        AudioSwitches.Reset();
         Resources.Clear();
         OutGameUiTemplates.Register();
         Host.Load("OutGame", () => new GameObject("se").AddComponent<SEManager>(m =>
@@ -36,6 +37,7 @@ internal sealed class OutgameWorld : IDisposable
 
     public void Dispose()
     {
+        AudioSwitches.Reset();
         Resources.Clear();
         Host.Dispose();
         _audio.Dispose();
