@@ -3,6 +3,7 @@ using Velmora.Database;
 using Velmora.Engine;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Tweens;
+using Velmora.IngameUi;
 using Velmora.Foundation;
 using Velmora.Rules;
 
@@ -66,6 +67,7 @@ public sealed class KZGameManager : KZSingletonBehaviour<KZGameManager>
         ShopService.I.Init();
         OfflineBonusService.I.Init();
         SkillService.I.Init();
+        TutorialService.I.Init();
         AnalyticsSentEventService.I.Init();
         ConnectPlayerSwitches();
         isSetting = true;

@@ -3,6 +3,7 @@ using Velmora.Database;
 using Velmora.Database.Master;
 using Velmora.Engine.Testing;
 using Velmora.Foundation;
+using Velmora.IngameUi;
 using Velmora.Rules;
 using Velmora.Tests.Database;
 
@@ -42,6 +43,7 @@ internal sealed class RulesWorld : IDisposable
         PlayerService.I.Init();
         StageService.I.ResetBoostTime();
         StageService.I.IsFirstOfStage = false;
+        TutorialService.I.Init();
     }
 
     public SceneTestHost Host { get; }
