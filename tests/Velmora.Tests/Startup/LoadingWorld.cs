@@ -107,6 +107,8 @@ internal sealed class LoadingWorld : IDisposable
         Log.Enabled = _logEnabled;
         Log.ErrorsAlwaysVisible = _errorsVisible;
         UrlOpener.Launcher = _launcher;
+        // Start-up pointed the sound and haptics at this world's player; later tests start with every switch on.
+        AudioSwitches.Reset();
         World.Dispose();
     }
 }
