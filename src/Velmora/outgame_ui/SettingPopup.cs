@@ -1,0 +1,116 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Look;
+using Velmora.Engine.UI;
+using Velmora.Foundation;
+using Velmora.Rules;
+using Velmora.Startup;
+
+namespace Velmora.OutgameUi.OutGamePopup;
+
+/// <summary>
+/// The player's switches for sound and vibration, the terms and privacy pages, and, in data-protection time zones,
+/// contact and data-sharing settings. Its controls play no sound.
+/// </summary>
+public sealed class SettingPopup : BasePopup<SettingPopupData>
+{
+    internal SettingToggle? _vibrationToggle;
+    internal SettingToggle? _soundToggle;
+    internal Button? _termsOfUseButton;
+    internal Button? _privacyButton;
+    internal Button? _contactUsButton;
+    internal Button? _dataSettingButton;
+
+    public SettingToggle? VibrationToggle => _vibrationToggle;
+
+    public SettingToggle? SoundToggle => _soundToggle;
+
+    public Button? TermsOfUseButton => _termsOfUseButton;
+
+    public Button? PrivacyButton => _privacyButton;
+
+    public Button? ContactUsButton => _contactUsButton;
+
+    public Button? DataSettingButton => _dataSettingButton;
+
+    public override bool IsShowBlackPanelOnStart => true;
+
+    protected override void OnInitialize()
+    {
+        Bind();
+        var isGdpr = GDPRService.I.IsGDPRTimeZone;
+        _contactUsButton?.GameObject.SetActive(isGdpr && (int)ParameterService.I.GetParam("is_show_eu_contact_us_btn") == 1);
+        _dataSettingButton?.GameObject.SetActive(isGdpr && (int)ParameterService.I.GetParam("is_show_eu_data_setting_btn") == 1);
+    }
+
+    protected override void OnEnter(SettingPopupData data)
+    {
+    }
+
+    protected override void OnExit()
+    {
+    }
+
+    protected override void OnClickCloseButton() => PopupManager.I?.ReturnPopup<SettingPopup, SettingPopupData>(this);
+
+    protected override void OnDiscarding()
+    {
+    }
+
+    private void Bind()
+    {
+        _vibrationToggle?.Initialize(PlayerService.I.SaveVibrationSetting, PlayerService.I.IsEnabledVibration);
+        _soundToggle?.Initialize(OnSoundSwitched, PlayerService.I.IsEnabledSound);
+        _termsOfUseButton?.OnClickButton(() => Application.OpenUrl(GlobalWord.TermsURL));
+        _privacyButton?.OnClickButton(() => Application.OpenUrl(GlobalWord.PrivacyPolicyURL));
+        _contactUsButton?.OnClickButton(GDPRService.I.OpenContactUsMailer);
+        _dataSettingButton?.OnClickButton(() => KZPopupManager.I?.Create<BaseKZPopup>(Popup.GDPRConfigPopup)?.Show());
+    }
+
+    private static void OnSoundSwitched(bool isOn)
+    {
+        PlayerService.I.SaveSoundSetting(isOn);
+        if (isOn) KAM.I.PlayBGM();
+        else KAM.I.StopBGM();
+    }
+
+    internal static GameObject Build()
+    {
+        var root = OutGameUiTemplates.PopupRoot(nameof(SettingPopup));
+        var face = OutGameLook.PopupCard(root, new Vector2(920f, 1240f), "Settings", out var close, out _);
+        var list = UIElement.Create("Rows", face).Stretch(60f, 60f, 190f, 50f);
+        list.GameObject.AddComponent<VerticalLayoutGroup>(g =>
+        {
+            g.Spacing = 24f;
+            g.ChildAlignment = HorizontalAlignment.Center;
+        });
+        var width = 780f;
+        var sound = SettingToggle.Build("Sound", list, "Sound", OutGameArt.SpeakerIcon, width);
+        var vibration = SettingToggle.Build("Vibration", list, "Vibration", OutGameArt.VibrationIcon, width);
+        OutGameLook.Box("Rule", list, Palette.PanelBorder, 3f).RectTransform.SizeDelta = new Vector2(width, 6f);
+        var size = new Vector2(width, 120f);
+        var terms = LinkButton("TermsOfUseBtn", list, "Terms of Use", size);
+        var privacy = LinkButton("PrivacyBtn", list, "Privacy Policy", size);
+        var contact = LinkButton("ContactUsBtn", list, "Contact Us", size);
+        var dataSetting = LinkButton("DataSettingBtn", list, "Data Settings", size);
+        root.GameObject.AddComponent<SettingPopup>(p =>
+        {
+            p._closeButton = close;
+            p._soundToggle = sound;
+            p._vibrationToggle = vibration;
+            p._termsOfUseButton = terms;
+            p._privacyButton = privacy;
+            p._contactUsButton = contact;
+            p._dataSettingButton = dataSetting;
+        });
+        return root.GameObject;
+    }
+
+    private static Button LinkButton(string name, Transform parent, string text, Vector2 size)
+    {
+        var button = OutGameLook.Button(name, parent, text, Palette.PanelAlt, Palette.PanelBorder, size, out var label);
+        label.Color = Palette.Ink;
+        label.ShadowColor = null;
+        return button;
+    }
+}

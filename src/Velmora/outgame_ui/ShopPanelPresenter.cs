@@ -1,0 +1,53 @@
+using Velmora.IngameUi;
+
+namespace Velmora.OutgameUi;
+
+/// <summary>The shop: every catalogue section, refilled at each entry so prices, coin amounts and free rewards are current.</summary>
+public sealed class ShopPanelPresenter : BasePanelPresenter
+{
+    internal ShopPanelView? _view;
+    private ShopPanelModel? _model;
+
+    public override BasePanelView View => ShopView;
+
+    public override BasePanelModel Model => _model ?? throw new InvalidOperationException("The shop is not initialised.");
+
+    public ShopPanelView ShopView => _view ?? throw new InvalidOperationException("The shop has no view.");
+
+    protected override void OnInitialize()
+    {
+        _model = new ShopPanelModel();
+        var scroller = ShopView.Scroller;
+        scroller.Initialize();
+        scroller.View.ScrollRect.Vertical = scroller.ShopModel.IsEnableScroll;
+        scroller.UpdateCellDataAll();
+    }
+
+    protected override void OnEnter()
+    {
+        ShopView.Scroller.UpdateCellDataAll();
+        HeaderPresenter.I?.SetActiveShopButton(false);
+    }
+
+    protected override void OnExit() => HeaderPresenter.I?.SetActiveShopButton(true);
+
+    protected override void OnDiscarding()
+    {
+    }
+}
+
+public sealed class ShopPanelModel : BasePanelModel
+{
+    protected override void OnDiscarding()
+    {
+    }
+}
+
+public sealed class ShopPanelView : BasePanelView
+{
+    internal ShopScrollerPresenter? _scroller;
+
+    public ShopScrollerPresenter Scroller => _scroller ?? throw new InvalidOperationException("The shop has no list.");
+
+    protected override void OnDiscarding() => _scroller?.Discard();
+}
