@@ -40,9 +40,9 @@ public sealed class GachaAnimation : Behaviour
     {
         _onFinishedAnimation = onFinishedAnimation;
         var root = _cardRoot ?? Transform;
-        var template = _cardTemplate ?? Resources.Load<GachaCard>(GachaCard.TemplatePath)
-            ?? throw new InvalidOperationException("No gacha card template.");
-        _factoryController = new GachaCardFactoryController(root, template);
+        var template = _cardTemplate ?? Resources.Load<GachaCard>(GachaCard.TemplatePath);
+        if (template is null) Log.Warning("The gacha panel has no card template; it shows no opening.");
+        else _factoryController = new GachaCardFactoryController(root, template);
         _box?.Initialize();
         _offerText?.SetActive(false);
     }
@@ -51,8 +51,9 @@ public sealed class GachaAnimation : Behaviour
     {
         var count = dataArr.Length;
         _cards = [];
+        if (_box is null || _factoryController is null) return;
         _offerText?.SetActive(true);
-        var box = _box!;
+        var box = _box;
         box.SetCounterText(count);
         await box.OnEnter(token);
         await WaitForTap(token);

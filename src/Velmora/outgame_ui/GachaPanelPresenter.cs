@@ -19,7 +19,8 @@ public sealed class GachaPanelPresenter : BasePanelPresenter
 
     public override BasePanelModel Model => GachaModel;
 
-    public GachaPanelView GachaView => _view ?? throw new InvalidOperationException("The gacha panel has no view.");
+    /// <summary>The view set in the template; a bare presenter gets an empty one, which plays no sequence.</summary>
+    public GachaPanelView GachaView => _view ??= GetComponent<GachaPanelView>() ?? GameObject.AddComponent<GachaPanelView>();
 
     public GachaPanelModel GachaModel => _model ?? throw new InvalidOperationException("The gacha panel is not initialised.");
 
@@ -78,7 +79,7 @@ public sealed class GachaPanelView : BasePanelView
     internal GachaAnimation? _animation;
     internal Action? _onExitGachaAnimation;
 
-    public GachaAnimation Animation => _animation ?? throw new InvalidOperationException("The gacha panel has no animation.");
+    public GachaAnimation Animation => _animation ??= GetComponent<GachaAnimation>() ?? GameObject.AddComponent<GachaAnimation>();
 
     public void UpdateView(int horizontalCount, Sprite? openBoxSprite, Sprite? closeBoxSprite)
     {

@@ -97,7 +97,7 @@ public sealed class CostumeAndGachaTests : RulesFixture
 
             Assert.True(GachaService.I.PlayGachaByFreeBox());
 
-            Assert.Equal((CostumeType.Head, 2), (panel.GachaCardDataArr.Single().CostumeType, panel.GachaCardDataArr[0].Data.Id));
+            Assert.Equal((CostumeType.Head, 2), (panel.GachaCardDataArr.Single().ScrollerType, panel.GachaCardDataArr[0].Id));
             Assert.True(TutorialService.I.IsPlayedTutorialGacha);
             Assert.True(TutorialService.I.IsAfterPlayTutorialGacha);
             Assert.False(TutorialManager.I!.IsShowGachaMask);
