@@ -42,20 +42,6 @@ namespace Velmora.OutgameUi.OutGamePopup
         public Transform? UnlockButtonTransform => null;
     }
 
-    public class OfflineBonusPopupData(float currentProfit) : IPopupData
-    {
-        public int Id => 0;
-
-        public float CurrentProfit { get; } = currentProfit;
-    }
-
-    public class OfflineBonusPopup : PendingPopup<OfflineBonusPopupData>
-    {
-        public void RegisterEvent(Action<float, int> onClickRewardButton, Action<float, int> onCloseButton)
-        {
-        }
-    }
-
     public abstract class PendingPopup<T> : BasePopup<T> where T : IPopupData
     {
         public override bool IsShowBlackPanelOnStart => true;
