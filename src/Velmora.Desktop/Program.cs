@@ -35,6 +35,7 @@ internal static class Program
         GalleryScene.Register();
         Velmora.IngameUi.InGameUiScene.Register();
         Velmora.Content.Costumes.CostumeLineupScene.Register();
+        Velmora.OutgameUi.OutGameScreensScene.Register();
         if (!SceneManager.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");

@@ -49,7 +49,7 @@ public sealed class CostumeInfoPopup : BasePopup<CostumeInfoPopupData>
         });
         star.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(100f, 100f));
         var text = OutGameLook.Text("AllProfit", band.RectTransform, "", Style.FontTitle * OutGameLook.Scale, Palette.Danger);
-        text.RectTransform.Stretch(140f, 30f);
+        text.RectTransform.Stretch(200f, 30f);
         text.Wrap = false;
         root.GameObject.AddComponent<CostumeInfoPopup>(p =>
         {

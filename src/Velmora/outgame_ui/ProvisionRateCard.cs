@@ -50,7 +50,7 @@ public sealed class ProvisionRateCard : Behaviour
         });
         gem.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(80f, 80f));
         var name = OutGameLook.Text("RarityName", root, "", Style.FontTitle * OutGameLook.Scale * 0.8f, Palette.Ink, HorizontalAlignment.Left);
-        name.RectTransform.Stretch(130f, 260f);
+        name.RectTransform.Stretch(180f, 260f);
         name.Wrap = false;
         var rate = OutGameLook.Text("Rate", root, "", Style.FontTitle * OutGameLook.Scale * 0.8f, Palette.Ink, HorizontalAlignment.Right);
         rate.RectTransform.Stretch(480f, 40f);

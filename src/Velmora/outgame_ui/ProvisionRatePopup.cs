@@ -12,6 +12,7 @@ public sealed class ProvisionRatePopup : BasePopup<ProvisionRatePopupData>
     internal ProvisionRateCard? _cardTemplate;
     internal Transform? _cardRoot;
     internal Label? _titleText;
+    internal RectTransform? _card;
 
     private Subject<ProvisionRateCard>? _pool;
     private ProvisionRateCardFactory? _factory;
@@ -39,6 +40,7 @@ public sealed class ProvisionRatePopup : BasePopup<ProvisionRatePopupData>
     protected override void OnEnter(ProvisionRatePopupData data)
     {
         if (_titleText is not null) _titleText.Text = data.Title;
+        if (_card is not null) _card.SizeDelta = new Vector2(_card.SizeDelta.X, 330f + Math.Max(1, data.RealityDataArr.Length) * 144f);
         _cardArr = new ProvisionRateCard?[data.RealityDataArr.Length];
         for (var i = 0; i < data.RealityDataArr.Length; i++)
         {
@@ -82,6 +84,7 @@ public sealed class ProvisionRatePopup : BasePopup<ProvisionRatePopupData>
             p._closeButton = close;
             p._titleText = title;
             p._cardRoot = cards;
+            p._card = UIElement.RectOf(root.Transform.Children[0].GameObject);
         });
         return root.GameObject;
     }

@@ -20,6 +20,7 @@ public sealed class SettingPopup : BasePopup<SettingPopupData>
     internal Button? _privacyButton;
     internal Button? _contactUsButton;
     internal Button? _dataSettingButton;
+    internal RectTransform? _card;
 
     public SettingToggle? VibrationToggle => _vibrationToggle;
 
@@ -33,6 +34,10 @@ public sealed class SettingPopup : BasePopup<SettingPopupData>
 
     public Button? DataSettingButton => _dataSettingButton;
 
+    private const float RowSpacing = 24f;
+    private const float LinkHeight = 120f;
+    private const float CardHeight = 890f;
+
     public override bool IsShowBlackPanelOnStart => true;
 
     protected override void OnInitialize()
@@ -41,6 +46,15 @@ public sealed class SettingPopup : BasePopup<SettingPopupData>
         var isGdpr = GDPRService.I.IsGDPRTimeZone;
         _contactUsButton?.GameObject.SetActive(isGdpr && (int)ParameterService.I.GetParam("is_show_eu_contact_us_btn") == 1);
         _dataSettingButton?.GameObject.SetActive(isGdpr && (int)ParameterService.I.GetParam("is_show_eu_data_setting_btn") == 1);
+        FitCard();
+    }
+
+    /// <summary>Fits the card's height to the rows shown.</summary>
+    private void FitCard()
+    {
+        if (_card is null) return;
+        var shown = new[] { _contactUsButton, _dataSettingButton }.Count(b => b?.GameObject.ActiveSelf == true);
+        _card.SizeDelta = new Vector2(_card.SizeDelta.X, CardHeight + shown * (LinkHeight + RowSpacing));
     }
 
     protected override void OnEnter(SettingPopupData data)
@@ -77,18 +91,18 @@ public sealed class SettingPopup : BasePopup<SettingPopupData>
     internal static GameObject Build()
     {
         var root = OutGameUiTemplates.PopupRoot(nameof(SettingPopup));
-        var face = OutGameLook.PopupCard(root, new Vector2(920f, 1240f), "Settings", out var close, out _);
+        var face = OutGameLook.PopupCard(root, new Vector2(920f, CardHeight), "Settings", out var close, out _);
         var list = UIElement.Create("Rows", face).Stretch(60f, 60f, 190f, 50f);
         list.GameObject.AddComponent<VerticalLayoutGroup>(g =>
         {
-            g.Spacing = 24f;
+            g.Spacing = RowSpacing;
             g.ChildAlignment = HorizontalAlignment.Center;
         });
         var width = 780f;
         var sound = SettingToggle.Build("Sound", list, "Sound", OutGameArt.SpeakerIcon, width);
         var vibration = SettingToggle.Build("Vibration", list, "Vibration", OutGameArt.VibrationIcon, width);
         OutGameLook.Box("Rule", list, Palette.PanelBorder, 3f).RectTransform.SizeDelta = new Vector2(width, 6f);
-        var size = new Vector2(width, 120f);
+        var size = new Vector2(width, LinkHeight);
         var terms = LinkButton("TermsOfUseBtn", list, "Terms of Use", size);
         var privacy = LinkButton("PrivacyBtn", list, "Privacy Policy", size);
         var contact = LinkButton("ContactUsBtn", list, "Contact Us", size);
@@ -102,6 +116,7 @@ public sealed class SettingPopup : BasePopup<SettingPopupData>
             p._privacyButton = privacy;
             p._contactUsButton = contact;
             p._dataSettingButton = dataSetting;
+            p._card = UIElement.RectOf(root.Transform.Children[0].GameObject);
         });
         return root.GameObject;
     }

@@ -90,11 +90,11 @@ public sealed class SettingToggle : Behaviour
             {
                 i.Sprite = icon;
                 i.RaycastTarget = false;
-            }).RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(96f, 96f));
+            }).RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(90f, 90f));
         }
 
         var text = OutGameLook.Text("Caption", row, caption, Style.FontTitle * OutGameLook.Scale * 0.8f, Palette.Ink, HorizontalAlignment.Left);
-        text.RectTransform.Stretch(130f, 260f);
+        text.RectTransform.Stretch(150f, 260f);
         text.Wrap = false;
 
         var track = OutGameLook.Box("Background", row, OffColor, 50f, takesPointer: true);

@@ -26,8 +26,12 @@ public sealed class ShopPanelPresenter : BasePanelPresenter
     protected override void OnEnter()
     {
         ShopView.Scroller.UpdateCellDataAll();
+        ShopView.Scroller.View.ChangeScrollPositionTop();
         HeaderPresenter.I?.SetActiveShopButton(false);
     }
+
+    /// <summary>The list starts at its top once the panel has grown to full size.</summary>
+    protected override void OnFinishedEnterAnimation() => ShopView.Scroller.View.ChangeScrollPositionTop();
 
     protected override void OnExit() => HeaderPresenter.I?.SetActiveShopButton(true);
 

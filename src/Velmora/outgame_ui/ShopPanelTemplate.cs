@@ -53,6 +53,7 @@ public static class ShopPanelTemplate
     private static GameObject BuildCell()
     {
         var root = UIElement.Create("ShopCell");
+        root.Pivot = new Vector2(0.5f, 1f);
         root.SizeDelta = new Vector2(1280f - 2f * ListPadding, 100f);
         root.GameObject.AddComponent<VerticalLayoutGroup>(g =>
         {
@@ -68,6 +69,7 @@ public static class ShopPanelTemplate
         headerText.Wrap = false;
         headerText.ShadowColor = Palette.Shadow;
         var grid = UIElement.Create("SubCellRoot", root);
+        grid.Pivot = new Vector2(0.5f, 1f);
         var layout = grid.GameObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.Spacing = new Vector2(ItemSpacing, ItemSpacing);
@@ -111,9 +113,11 @@ public static class ShopPanelTemplate
 
         if (wide)
         {
-            thumbnailBack.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(300f, 300f));
-            title.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(390f, 0f), new Vector2(360f, 120f), new Vector2(0f, 0.5f));
-            UIElement.RectOf(buy.GameObject).Place(new Vector2(1f, 0.5f), new Vector2(-200f, 0f), buySize);
+            thumbnailBack.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(300f, 300f));
+            title.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(400f, 0f), new Vector2(300f, 120f));
+            title.FontSize = Style.FontHeading * s * 0.7f;
+            title.Alignment = HorizontalAlignment.Left;
+            UIElement.RectOf(buy.GameObject).Place(new Vector2(1f, 0.5f), new Vector2(-60f, 0f), buySize);
         }
         else
         {
@@ -125,8 +129,8 @@ public static class ShopPanelTemplate
         Label? subTitle = null;
         if (type is StoreSubCellViewType.Boost or StoreSubCellViewType.Box)
         {
-            subTitle = OutGameLook.Text("SubTitle", face, "", Style.FontBody * s * 0.9f, Palette.InkSoft);
-            subTitle.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -395f), new Vector2(490f, 100f), new Vector2(0.5f, 1f));
+            subTitle = OutGameLook.Text("SubTitle", face, "", Style.FontBody * s * 0.8f, Palette.InkSoft);
+            subTitle.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -385f), new Vector2(490f, 90f), new Vector2(0.5f, 1f));
         }
 
         var item = root.GameObject.AddComponent<T>(c =>
