@@ -137,7 +137,13 @@ public static class StageTemplates
         view._canvas = canvas;
         var open = UIElement.Create<Button>("OpenPopupButton", canvas.Transform);
         open.RectTransform.Stretch();
-        open.TargetGraphic = open.GameObject.AddComponent<Image>(i => i.Color = Color.White.WithAlpha(0f));
+        // The stretched plate only carries the button: taps reach it through the icon and the open parts' tap areas, so
+        // the boxes of parts still to open stay tappable under it.
+        open.TargetGraphic = open.GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = Color.White.WithAlpha(0f);
+            i.RaycastTarget = false;
+        });
         view._openPopupBtn = open;
 
         var icon = UIElement.Create<Image>("FacilityIcon", open.Transform, i => i.PreserveAspect = true);

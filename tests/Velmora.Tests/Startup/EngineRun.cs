@@ -8,15 +8,21 @@ internal sealed class EngineRun : IDisposable
 {
     private readonly OwnerBehaviour _owner;
 
-    public EngineRun()
+    /// <param name="dataFolder">A data folder to use in place of a fresh one (a later start of the same install).</param>
+    public EngineRun(string? dataFolder = null)
     {
         Host = new SceneTestHost();
+        if (dataFolder is not null)
+        {
+            Engine.Platform.PersistentData.UseFolder(dataFolder);
+        }
+
         _owner = new GameObject("test owner").AddComponent<OwnerBehaviour>();
     }
 
     public SceneTestHost Host { get; }
 
-    public string DataFolder => Host.DataFolder!;
+    public string DataFolder => Engine.Platform.PersistentData.Folder;
 
     public Behaviour Owner => _owner;
 

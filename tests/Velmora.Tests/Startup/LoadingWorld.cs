@@ -18,7 +18,7 @@ internal sealed class LoadingWorld : IDisposable
     private readonly Func<string, bool> _launcher = UrlOpener.Launcher;
     private readonly Action<LogLevel, string> _onLog;
 
-    public LoadingWorld(string timeZone = "Etc/UTC", string releasedApp = "1.0.0", string appVersion = "1.0.0", double adSeconds = 1, params (string Name, string Value)[] settings)
+    public LoadingWorld(string timeZone = "Etc/UTC", string releasedApp = "1.0.0", string appVersion = "1.0.0", double adSeconds = 1, string? dataFolder = null, params (string Name, string Value)[] settings)
     {
         var values = new Dictionary<string, string>
         {
@@ -32,7 +32,7 @@ internal sealed class LoadingWorld : IDisposable
             values[name] = value;
         }
 
-        World = new StartupWorld(releasedApp: releasedApp, settings: values);
+        World = new StartupWorld(releasedApp: releasedApp, settings: values, dataFolder: dataFolder);
         DeviceInfo.AppVersion = appVersion;
         World.Engine.Run(token => DBModel.I.Reset(null, token));
         GDPRService.I.DecideTimeZone();

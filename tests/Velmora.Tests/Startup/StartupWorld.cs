@@ -21,9 +21,9 @@ internal sealed class StartupWorld : IDisposable
     private readonly Settings? _previousSettings;
     private readonly string _previousKeyFile = DBModel.PackagedKeyFile;
 
-    public StartupWorld(string everyTimeUpdate = "0", string releasedApp = "1.0.0", int releasedVersion = 1, IEnumerable<KeyValuePair<string, string>>? settings = null)
+    public StartupWorld(string everyTimeUpdate = "0", string releasedApp = "1.0.0", int releasedVersion = 1, IEnumerable<KeyValuePair<string, string>>? settings = null, string? dataFolder = null)
     {
-        Engine = new EngineRun();
+        Engine = new EngineRun(dataFolder);
         var content = MasterContent.LoadFolder(EmbeddedContentServer.DefaultContentFolder);
         var tables = content.Tables.Values.Where(t => t.Name is not ("version_info" or "released_master")).ToList();
         tables.Add(MasterTable.Parse("version_info", $"id,min_version_ios,min_version_android,force_update_link_ios,force_update_link_android,every_time_update\n1,1.0.0,1.0.0,https://example.org/a,https://example.org/a,{everyTimeUpdate}\n"));
