@@ -17,6 +17,7 @@ public static class CostumePanelTemplate
 {
     public const string Title = "Costume";
     public const string PreviewPath = "UI/OutGame/CostumePreview";
+    public const string CellPath = "UI/OutGame/Cell/CostumeCell";
 
     /// <summary>The object layer only the preview camera draws.</summary>
     public const int PreviewLayer = 9;
@@ -34,6 +35,7 @@ public static class CostumePanelTemplate
     {
         Resources.RegisterTemplate(OutGameUiTemplates.PanelPath(PanelType.Costume), Build);
         Resources.RegisterTemplate(PreviewPath, BuildPreview);
+        Resources.RegisterTemplate(CellPath, () => BuildCellTemplate().GameObject);
     }
 
     private static GameObject Build()
@@ -50,7 +52,8 @@ public static class CostumePanelTemplate
         var listArea = UIElement.Create("Lists", body).Stretch(40f, 40f, 1160f, 40f);
         OutGameLook.Box("Tray", listArea, Palette.PanelAlt, Style.RadiusLarge * OutGameLook.Scale).RectTransform.Stretch();
 
-        var cellTemplate = BuildCellTemplate(root);
+        var cellTemplate = Resources.Load<CostumeScrollerCellPresenter>(CellPath)
+            ?? throw new InvalidOperationException("No costume cell template.");
         var head = BuildSlot<HeadCostumeScrollerPresenter>(CostumeType.Head, 0, listArea, tabs, group, slots, cellTemplate, isOn: true);
         var bodyList = BuildSlot<BodyCostumeScrollerPresenter>(CostumeType.Body, 1, listArea, tabs, group, slots, cellTemplate, isOn: false);
         var accessory = BuildSlot<AccessoryCostumeScrollerPresenter>(CostumeType.Accessory, 2, listArea, tabs, group, slots, cellTemplate, isOn: false);
@@ -222,9 +225,9 @@ public static class CostumePanelTemplate
         return (frame, thumbnail);
     }
 
-    private static CostumeScrollerCellPresenter BuildCellTemplate(Transform holder)
+    private static CostumeScrollerCellPresenter BuildCellTemplate()
     {
-        var cell = UIElement.Create("CostumeCellTemplate", holder);
+        var cell = UIElement.Create("CostumeCell");
         cell.SizeDelta = CellSize;
         var tile = UIElement.Create("Tile", cell).Stretch(bottom: 60f);
         var (frame, thumbnail) = FramedThumbnail(tile, takesPointer: true);
@@ -249,9 +252,7 @@ public static class CostumePanelTemplate
             v._equipmentMarkRoot = mark.GameObject;
             v._cellButton = button;
         });
-        var presenter = cell.GameObject.AddComponent<CostumeScrollerCellPresenter>(p => p._view = cellView);
-        cell.GameObject.SetActive(false);
-        return presenter;
+        return cell.GameObject.AddComponent<CostumeScrollerCellPresenter>(p => p._view = cellView);
     }
 
     private static GameObject BuildPreview()

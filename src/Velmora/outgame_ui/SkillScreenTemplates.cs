@@ -12,6 +12,7 @@ namespace Velmora.OutgameUi;
 public static class SkillScreenTemplates
 {
     public const string UnlockWording = "Unlock the next skill";
+    public const string TilePath = "UI/OutGame/Cell/SkillTile";
 
     public static readonly Vector2 TileSize = new(300f, 340f);
 
@@ -46,6 +47,7 @@ public static class SkillScreenTemplates
     {
         var skillPath = OutGameUiTemplates.PopupPath(nameof(SkillPopup));
         var powerUpPath = OutGameUiTemplates.PopupPath(nameof(SkillPowerUpPopup));
+        Resources.RegisterTemplate(TilePath, () => BuildTile().GameObject);
         Resources.RegisterTemplate(skillPath, BuildSkillPopup);
         Resources.RegisterTemplate(powerUpPath, BuildPowerUpPopup);
         PopupCatalog.Add<SkillPopup, SkillPopupData>(skillPath);
@@ -82,7 +84,8 @@ public static class SkillScreenTemplates
             g.ConstraintCount = 3;
         });
         var view = listRoot.GameObject.AddComponent<SkillScrollerView>();
-        var tile = BuildTile(root);
+        var tile = Resources.Load<SkillScrollerCellPresenter>(TilePath)
+            ?? throw new InvalidOperationException("No skill tile template.");
         var scroller = listRoot.GameObject.AddComponent<SkillScrollerPresenter>(p =>
         {
             p._view = view;
@@ -105,9 +108,9 @@ public static class SkillScreenTemplates
         return root.GameObject;
     }
 
-    private static SkillScrollerCellPresenter BuildTile(Transform holder)
+    private static SkillScrollerCellPresenter BuildTile()
     {
-        var cell = UIElement.Create("SkillTileTemplate", holder);
+        var cell = UIElement.Create("SkillTile");
         cell.SizeDelta = TileSize;
         var radius = Style.RadiusLarge * OutGameLook.Scale;
         var border = OutGameLook.Box("Border", cell, Palette.PanelBorder, radius, takesPointer: true);
@@ -145,9 +148,7 @@ public static class SkillScreenTemplates
             v._levelText = level;
             v._cellButton = button;
         });
-        var presenter = cell.GameObject.AddComponent<SkillScrollerCellPresenter>(p => p._view = view);
-        cell.GameObject.SetActive(false);
-        return presenter;
+        return cell.GameObject.AddComponent<SkillScrollerCellPresenter>(p => p._view = view);
     }
 
     private static GameObject BuildPowerUpPopup()

@@ -1,0 +1,64 @@
+using Velmora.Engine;
+using Velmora.Engine.Audio;
+using Velmora.Foundation;
+using Velmora.OutgameUi;
+using Velmora.OutgameUi.OutGamePopup;
+using Velmora.Tests.Rules;
+
+namespace Velmora.Tests.OutgameUi;
+
+/// <summary>
+/// The out-game screens over the game's rules on a real database with a master document made by the test: the panel
+/// and popup managers of the in-game scene, initialised, and a sound-effect manager whose plays can be counted.
+/// </summary>
+internal sealed class ScreensWorld : IDisposable
+{
+    private readonly AudioSystem _audio = new();
+    private readonly RulesWorld _rules;
+
+    /// <param name="seed">Writes the player's data before the screens are set up.</param>
+    public ScreensWorld(MasterBuilder master, Action? seed = null)
+    {
+        Resources.Clear();
+        _rules = new RulesWorld(master);
+        seed?.Invoke();
+        OutGameUiTemplates.Register();
+        _rules.Host.Load("OutGameScreens", () =>
+        {
+            new GameObject("se").AddComponent<SEManager>(m =>
+            {
+                m.Audio = _audio;
+                m.seData = SEManager.CreateDefaultTable();
+            });
+            Panels = OutGameUiTemplates.CreatePanelManager();
+            Popups = OutGameUiTemplates.CreatePopupManager();
+        });
+        Panels.Init();
+        Popups.Init();
+        Step();
+    }
+
+    public PanelManager Panels { get; private set; } = null!;
+
+    public PopupManager Popups { get; private set; } = null!;
+
+    public void Step(int frames = 1) => _rules.Host.Step(frames);
+
+    /// <summary>Lets every show and hide animation end.</summary>
+    public void Settle() => _rules.Host.StepSeconds(0.5);
+
+    /// <summary>Sound effects started since the last call.</summary>
+    public int TakeSounds()
+    {
+        var count = _audio.Effects.ActiveOneShots;
+        _audio.Effects.Stop();
+        return count;
+    }
+
+    public void Dispose()
+    {
+        _rules.Dispose();
+        Resources.Clear();
+        _audio.Dispose();
+    }
+}
