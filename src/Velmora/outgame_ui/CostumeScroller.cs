@@ -90,6 +90,7 @@ public abstract class CostumeScrollerPresenter
 
     private CostumeScrollerModel? _model;
     private Action<CostumeScrollerCellData>? _onChangedEquipment;
+    private bool _settingUp;
 
     public abstract CostumeType Slot { get; }
 
@@ -111,7 +112,16 @@ public abstract class CostumeScrollerPresenter
         _model = CreateModel(ListView.ContentRoot, template, OnSendingData);
         ListView.Initialize();
         UpdateCellDataAll();
-        ListView.Setup(OnValueChangedTabToggle, OnClickEquipmentDetailButton, ListModel.CurrentCellData!);
+        // The tab applies its first state while set up; that is no tap, so it makes no sound.
+        _settingUp = true;
+        try
+        {
+            ListView.Setup(OnValueChangedTabToggle, OnClickEquipmentDetailButton, ListModel.CurrentCellData!);
+        }
+        finally
+        {
+            _settingUp = false;
+        }
     }
 
     /// <summary>A cell's detail popup equipped or removed its piece.</summary>
@@ -138,7 +148,7 @@ public abstract class CostumeScrollerPresenter
             return;
         }
 
-        SEManager.I?.PlaySE(SEName.Tap);
+        if (!_settingUp) SEManager.I?.PlaySE(SEName.Tap);
         UpdateCellDataAll();
         Show();
     }

@@ -54,7 +54,6 @@ public static class OutGameScreensScene
 
             new GameObject("se").AddComponent<SEManager>(m => m.seData = SEManager.CreateDefaultTable());
             OutGameUiTemplates.Register();
-            OutGameScreens.Register();
             var panels = OutGameUiTemplates.CreatePanelManager();
             panels.Init();
             var popups = OutGameUiTemplates.CreatePopupManager();

@@ -25,13 +25,20 @@ public static class OutGameUiTemplates
     /// <summary>Where an out-game popup's template lives, by its class name ("UI/OutGame/Popup/SkillPopup").</summary>
     public static string PopupPath(string className) => "UI/OutGame/Popup/" + className;
 
-    /// <summary>Registers the managers, the backdrop and the map panel (again, after the store was cleared).</summary>
+    /// <summary>
+    /// Registers the managers, the backdrop, every panel and popup and the costume pieces they show (again, after the
+    /// store was cleared).
+    /// </summary>
     public static void Register()
     {
         Resources.RegisterTemplate(PanelManagerPath, () => BuildManagerCanvas<PanelManager>("PanelManager", PanelCanvasSortOrder).GameObject);
         Resources.RegisterTemplate(PopupManagerPath, () => BuildManagerCanvas<PopupManager>("PopupManager", PopupCanvasSortOrder).GameObject);
         Resources.RegisterTemplate(BlackPanelButtonPath, BuildBlackPanelButton);
+        Content.Costumes.CostumeTemplates.Register();
         MapPanelTemplate.Register();
+        CostumePanelTemplate.Register();
+        SkillScreenTemplates.Register();
+        OutGameScreens.Register();
     }
 
     /// <summary>

@@ -10,6 +10,7 @@ public sealed class CostumePanelTests : IDisposable
 {
     private readonly ScreensWorld _world;
     private readonly Dictionary<string, string> _guids = new();
+    private readonly int _setUpSounds;
 
     public CostumePanelTests()
     {
@@ -31,6 +32,7 @@ public sealed class CostumePanelTests : IDisposable
                 Own(CostumeType.Accessory, 1, "tie1");
                 Own(CostumeType.Accessory, 1, "tie2", wear: true);
             });
+        _setUpSounds = _world.TakeSounds();
         _world.Panels.ShowPanel(PanelType.Costume);
         _world.Settle();
         _world.TakeSounds();
@@ -114,6 +116,7 @@ public sealed class CostumePanelTests : IDisposable
     [Fact]
     public void The_empty_button_of_a_slot_opens_its_tab_and_refills_its_list()
     {
+        Assert.Equal(0, _setUpSounds); // setting the tabs up is no tap
         var bodyButton = View.BodyScroller.ListView.EquipmentDetailButton!;
         Assert.True(bodyButton.EmptyButton!.GameObject.ActiveSelf);
         Own(CostumeType.Body, 1, "tux"); // bought while the panel is open: the tab's refill shows it

@@ -30,7 +30,6 @@ internal sealed class OutgameScreensWorld : IDisposable
         AdService.I.UseSdk(Ads);
         PopupCatalog.Clear();
         OutGameUiTemplates.Register();
-        OutGameScreens.Register();
         Host.Load("OutGame", () =>
         {
             new GameObject("se").AddComponent<SEManager>(m =>
@@ -39,10 +38,10 @@ internal sealed class OutgameScreensWorld : IDisposable
                 m.seData = SEManager.CreateDefaultTable();
             });
             Panels = OutGameUiTemplates.CreatePanelManager();
-            Panels.Init();
             Popups = OutGameUiTemplates.CreatePopupManager();
-            Popups.Init();
         });
+        Panels.Init();
+        Popups.Init();
         Host.Step();
         AdService.I.LoadAdOnBoot();
         Assert.True(Host.StepUntil(() => AdService.I.IsRewardReady(), 600));

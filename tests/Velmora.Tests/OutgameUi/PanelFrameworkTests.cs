@@ -14,7 +14,8 @@ public sealed class PanelFrameworkTests : IDisposable
     {
         Resources.Clear();
         OutGameUiTemplates.Register();
-        _manager = OutGameUiTemplates.CreatePanelManager();
+        // The bare manager, without the game's panels, so that only the two test panels are registered.
+        _manager = GameObject.Instantiate(Resources.Load<Template>(OutGameUiTemplates.PanelManagerPath)!).GetComponent<PanelManager>()!;
         _costume = TestPanelPresenter.Create("Costume", _manager.Transform);
         _shop = TestPanelPresenter.Create("Shop", _manager.Transform);
         _manager.SetPanel(PanelType.Costume, _costume);
