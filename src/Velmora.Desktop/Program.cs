@@ -26,6 +26,7 @@ internal static class Program
             return 0;
         }
         if (options.CheckScreenshot is { } png) return ScreenshotFile.Check(png, Console.Out);
+        _ = Velmora.Database.DBModel.PrepareKeyAhead();
 
         Velmora.Startup.LoadingScene.Register();
         Velmora.Foundation.PopupKitScene.Register();
@@ -87,8 +88,15 @@ internal static class Program
     {
         var frames = options.Frames ?? int.MaxValue;
         var end = options.Seconds is { } seconds ? Time.UnscaledElapsedDouble + seconds : double.MaxValue;
+        var reportedInGame = false;
         for (var ran = 0; ran < frames && Time.UnscaledElapsedDouble < end && loop.Step(); ran++)
         {
+            if (!reportedInGame && SceneManager.ActiveSceneName == Velmora.Foundation.GlobalSceneName.InGame)
+            {
+                reportedInGame = true;
+                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"First \"InGame\" frame {sinceStart.TotalMilliseconds:0} ms after process start (frame {Time.FrameCount}).");
+            }
         }
     }
 }

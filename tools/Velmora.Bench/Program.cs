@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["engine"] = EngineFrameBench.Run,
     ["database"] = DatabaseBench.Run,
     ["navigation"] = NavigationBench.Run,
+    ["startup"] = StartupBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;

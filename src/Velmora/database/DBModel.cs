@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmora.Engine;
+using Velmora.Engine.Platform;
 using Velmora.Foundation;
 using Velmora.Rules;
 using Velmora.Startup;
@@ -26,6 +27,31 @@ public sealed class DBModel : Singleton<DBModel>
     public bool IsCompleteLoadMasterData { get; private set; }
 
     public bool IsCompleteReady => IsInitialize && IsCompleteLoadMasterData;
+
+    /// <summary>
+    /// Derives the database key from the shipped key file on a worker thread, so the first open at start-up finds it ready
+    /// instead of deriving it on the main thread. Best effort: whatever goes wrong here, the open derives the key itself.
+    /// </summary>
+    public static Task PrepareKeyAhead()
+    {
+        var keyFile = PackagedKeyFile;
+        var databasePath = SQLiteHelper.Define.DatabasePath;
+        return Task.Run(() =>
+        {
+            try
+            {
+                var passphrase = SaveFile.Load<string>(keyFile + "?tag=DBKey", "");
+                if (passphrase.Length > 0)
+                {
+                    SQLCipherKey.TryGetKeyText(databasePath, passphrase, out _);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+            {
+                // The open at start-up reports what is wrong with the files.
+            }
+        });
+    }
 
     /// <summary>Copies the key file, then creates or migrates, seeds and caches the player tables; once per process.</summary>
     public async Task Init(CancellationToken token = default)
