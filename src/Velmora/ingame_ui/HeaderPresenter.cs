@@ -109,9 +109,6 @@ public sealed class HeaderPresenter : KZSingletonBehaviour<HeaderPresenter>
 
     public HeaderModel Model => _model;
 
-    /// <summary>Opens the settings; the out-game popup framework sets it when it starts.</summary>
-    public static Action? OpenSettings { get; set; }
-
     public void Init()
     {
         _view ??= GetComponent<HeaderView>();
@@ -205,9 +202,8 @@ public sealed class HeaderPresenter : KZSingletonBehaviour<HeaderPresenter>
         PanelManager.I?.ShowPanel(PanelType.Shop);
     }
 
-    private static void OnClickSetting()
-    {
-        if (OpenSettings is { } open) open();
-        else Log.Warning("The settings popup is not available in this scene.");
-    }
+    /// <summary>Opens the settings popup; this button plays no sound.</summary>
+    private static void OnClickSetting() =>
+        OutgameUi.OutGamePopup.PopupManager.I?.RentPopup<OutgameUi.OutGamePopup.SettingPopup, OutgameUi.OutGamePopup.SettingPopupData>(
+            new OutgameUi.OutGamePopup.SettingPopupData());
 }

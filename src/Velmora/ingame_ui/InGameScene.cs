@@ -5,6 +5,7 @@ using Velmora.Engine.Look;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Foundation;
+using Velmora.OutgameUi;
 using Velmora.Simulation.Characters;
 using Velmora.Simulation.Effects;
 using Velmora.Simulation.Stage;
@@ -68,6 +69,9 @@ public static class InGameScene
         InGameScreenLook.BuildTutorialMasks(tutorialCanvas.Transform, homePanel);
         var splashCanvas = UIElement.CreateCanvas("SplashCanvas", Canvas.GameReference, 0f, SplashOrder);
         var splash = InGameScreenLook.BuildSplash(splashCanvas.Transform);
+        OutGameUiTemplates.Register();
+        OutGameUiTemplates.CreatePanelManager();
+        OutGameUiTemplates.CreatePopupManager();
 
         var presenterObject = new GameObject("InGamePresenter");
         presenterObject.AddComponent<InGameView>(v =>

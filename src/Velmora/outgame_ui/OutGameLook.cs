@@ -37,7 +37,7 @@ public static class OutGameLook
         titleLabel = Text("Title", band, title, Style.FontHeading * Scale);
         titleLabel.RectTransform.Stretch(200f, 200f);
         titleLabel.Wrap = false;
-        closeButton = CloseButton(band, new Vector2(-70f, -TitleBandHeight / 2f), new Vector2(0.5f, 0.5f));
+        closeButton = CloseButton(band, new Vector2(-70f, -TitleBandHeight / 2f), new Vector2(1f, 1f));
         return UIElement.Create("Body", view).Stretch(top: TitleBandHeight);
     }
 

@@ -97,7 +97,7 @@ internal sealed class OutgameScreensWorld : IDisposable
         _audio.Dispose();
     }
 
-    private static MasterBuilder Master() => new MasterBuilder()
+    internal static MasterBuilder Master() => new MasterBuilder()
         .Stages(3)
         .Table("costume_rarity", ["id", "name", "color_code"], [1, "Empty", "#FFFFFF"], [2, "Common", "#A6A6A6"], [3, "Rare", "#3D8BE0"], [4, "Epic", "#A05CD6"])
         .Table("costume_value", ["id", "costume_type", "rarity_id", "base_value"], [1, "Head", 2, 0.01], [2, "Body", 3, 0.03], [3, "Accessory", 4, 0.06])

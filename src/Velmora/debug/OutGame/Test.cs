@@ -9,7 +9,7 @@ namespace Velmora.Debug.OutGame;
 
 /// <summary>
 /// Developer shortcuts for the out-game screens: R reloads the scene, A lays this object's children on a centred grid,
-/// 1 to 3 show the costume, gacha and shop panels, and C unlocks every costume.
+/// 1 to 3 show the costume, gacha and shop panels, 4 opens the skill popup, and C unlocks every costume.
 /// </summary>
 public sealed class Test : Behaviour
 {
@@ -24,6 +24,7 @@ public sealed class Test : Behaviour
         if (Input.GetKeyDown(KeyCode.Alpha1)) ShowPanel(PanelType.Costume);
         if (Input.GetKeyDown(KeyCode.Alpha2)) ShowGacha();
         if (Input.GetKeyDown(KeyCode.Alpha3)) ShowPanel(PanelType.Shop);
+        if (Input.GetKeyDown(KeyCode.Alpha4)) OutgameUi.OutGamePopup.PopupManager.I?.RentPopup<SkillPopup, SkillPopupData>(new());
         if (Input.GetKeyDown(KeyCode.C)) CostumeService.I.UnlockAll();
     }
 

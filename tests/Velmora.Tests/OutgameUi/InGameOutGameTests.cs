@@ -1,0 +1,127 @@
+using Velmora.Database;
+using Velmora.Engine;
+using Velmora.Engine.Audio;
+using Velmora.Foundation;
+using Velmora.IngameUi;
+using Velmora.OutgameUi;
+using Velmora.OutgameUi.OutGamePopup;
+using Velmora.Rules;
+using Velmora.Tests.Rules;
+
+namespace Velmora.Tests.OutgameUi;
+
+/// <summary>The out-game screens reached from the "InGame" scene as the game builds it, on a real database.</summary>
+public sealed class InGameOutGameTests
+{
+    private static readonly DateTime Noon = new(2030, 5, 1, 12, 0, 0);
+
+    private static MasterBuilder Master() => OutgameScreensWorld.Master()
+        .InGameParams(("boost_minutes", 30f))
+        .Table("facility", ["id", "stage_id", "facility_id", "unlock_cost", "unlock_cost_factorial"], [1, 1, 1, 10, 0])
+        .Table("stage1_facility", ["id", "facility_id", "level", "cost", "cost_factorial", "revenue", "revenue_factorial", "interval"],
+            [1, 1, 1, 5, 0, 10, 0, 10], [2, 1, 2, 5, 0, 10, 0, 10])
+        .Table("stage1_upgrade", ["id", "upgrade_id", "cost", "cost_factorial"], [1, 1, 400, 2]);
+
+    private static void Start(RulesWorld world) => world.Host.Load(GlobalSceneName.InGame, InGameScene.Build).Step(2);
+
+    private static HomePanel Home => SceneManager.FindFirstActive<InGamePresenter>()!.View!.HomePanel!;
+
+    private static PanelManager Panels => PanelManager.I!;
+
+    private static PopupManager Popups => PopupManager.I!;
+
+    private static bool IsShowing(PanelType type) => Panels.ShowingPanels.Contains(Panels.GetPanel<BasePanelPresenter>(type)!);
+
+    [Fact]
+    public void The_scene_starts_with_every_panel_and_its_buttons_open_them()
+    {
+        using var world = new RulesWorld(Master());
+        PlayerService.I.AddFreeBoxCount(1);
+        TutorialService.I.SetShowedHomeBtn(HomeBtnType.Costume);
+        TutorialService.I.SetShowedHomeBtn(HomeBtnType.Skill);
+        TutorialService.I.SetShowedHomeBtn(HomeBtnType.Shop);
+        Start(world);
+        Assert.All(Enum.GetValues<PanelType>(), type => Assert.NotNull(Panels.GetPanel<BasePanelPresenter>(type)));
+        Assert.Empty(Panels.ShowingPanels);
+
+        Assert.True(Home.CostumeBtn!.Button.Click());
+        Assert.True(IsShowing(PanelType.Costume));
+
+        Assert.True(HeaderPresenter.I!.View!._shopButton!.Click());
+        Assert.True(IsShowing(PanelType.Shop));
+
+        Assert.True(Home.FreeBoxBtn!.Click());
+        Assert.True(IsShowing(PanelType.Gacha));
+        Assert.Equal(0, PlayerService.I.FreeBoxCount);
+
+        Assert.True(Home.SkillBtn!.Button.Click());
+        Assert.NotNull(Popups.GetLatestPopup<SkillPopup, SkillPopupData>());
+    }
+
+    [Fact]
+    public void The_settings_button_opens_the_settings_popup_without_a_sound()
+    {
+        using var world = new RulesWorld(Master());
+        using var audio = new AudioSystem();
+        PlayerService.I.SaveSoundSetting(true);
+        Start(world);
+        var se = SEManager.I ?? new GameObject("se").AddComponent<SEManager>();
+        se.Audio = audio;
+        se.seData = SEManager.CreateDefaultTable();
+
+        Assert.True(HeaderPresenter.I!.View!._settingButton!.Click());
+        world.Host.Step(10);
+
+        var popup = Popups.GetLatestPopup<SettingPopup, SettingPopupData>();
+        Assert.NotNull(popup);
+        Assert.True(popup.SoundToggle!.Toggle!.IsOn);
+        Assert.Equal(0, audio.Effects.ActiveOneShots);
+    }
+
+    [Fact]
+    public void The_offline_bonus_is_offered_at_the_start_and_on_resume_and_each_opening_pays_once()
+    {
+        using var world = new RulesWorld(Master());
+        var saved = KZTimeUtil.Clock;
+        try
+        {
+            KZTimeUtil.Clock = Foundation.FixedClock.AtLocal(Noon.AddHours(-1));
+            OfflineBonusService.I.SaveApplicationPauseTime();
+            KZTimeUtil.Clock = Foundation.FixedClock.AtLocal(Noon);
+            Start(world);
+            Assert.Null(Popups.GetLatestPopup<OfflineBonusPopup, OfflineBonusPopupData>()); // no facility open yet
+
+            StageService.I.SetFacilityUnlock(1);
+            KZTimeUtil.Clock = Foundation.FixedClock.AtLocal(Noon.AddHours(-1));
+            OfflineBonusService.I.SaveApplicationPauseTime();
+            KZTimeUtil.Clock = Foundation.FixedClock.AtLocal(Noon);
+            Start(world);
+            var popup = Popups.GetLatestPopup<OfflineBonusPopup, OfflineBonusPopupData>();
+            Assert.NotNull(popup);
+            world.Host.Step(10);
+            var shown = (popup.Data!.Coin, popup.Data.Gem);
+            Assert.True(shown.Gem > 0);
+            var before = (PlayerService.I.Coin.Value, PlayerService.I.Gem.Value);
+
+            var close = popup.CloseButtonOf();
+            Assert.True(close.Click());
+            close.Click();
+            world.Host.Step(30);
+            Assert.Equal(before.Item1 + shown.Coin, PlayerService.I.Coin.Value, 3);
+            Assert.Equal(before.Item2 + shown.Gem, PlayerService.I.Gem.Value);
+            Assert.Null(Popups.GetLatestPopup<OfflineBonusPopup, OfflineBonusPopupData>());
+
+            // Away for an hour and back: offered again.
+            world.Host.Backend.HasFocus = false;
+            world.Host.Step();
+            KZTimeUtil.Clock = Foundation.FixedClock.AtLocal(Noon.AddHours(1));
+            world.Host.Backend.HasFocus = true;
+            world.Host.Step();
+            Assert.NotNull(Popups.GetLatestPopup<OfflineBonusPopup, OfflineBonusPopupData>());
+        }
+        finally
+        {
+            KZTimeUtil.Clock = saved;
+        }
+    }
+}
