@@ -8,6 +8,8 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["database"] = DatabaseBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["startup"] = StartupBench.Run,
+    ["stage"] = StageFrameBench.Run,
+    ["stage-window"] = StageFrameBench.RunInWindow,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;
