@@ -110,5 +110,6 @@ internal sealed class LoadingWorld : IDisposable
         // Start-up pointed the sound and haptics at this world's player; later tests start with every switch on.
         AudioSwitches.Reset();
         World.Dispose();
+        GDPRService.I.DecideTimeZone(); // back to the zone of the settings put back, so a test zone does not leak on
     }
 }
