@@ -12,13 +12,14 @@ namespace Velmora.OutgameUi;
 /// <summary>
 /// Developer scenes that show one out-game screen over a plain backdrop, on the game's own database and master data:
 /// "OutGame.Shop", "OutGame.Gacha" (a box waiting for its first tap), "OutGame.OfflineBonus", "OutGame.Settings",
-/// "OutGame.ProvisionRate", "OutGame.CostumeDetail" and "OutGame.CostumeInfo".
+/// "OutGame.ProvisionRate", "OutGame.CostumeDetail", "OutGame.CostumeInfo", "OutGame.Costume", "OutGame.Skill" and
+/// "OutGame.Map".
 /// </summary>
 public static class OutGameScreensScene
 {
     public const string Prefix = "OutGame.";
 
-    private static readonly string[] Screens = ["Shop", "Gacha", "OfflineBonus", "Settings", "ProvisionRate", "CostumeDetail", "CostumeInfo"];
+    private static readonly string[] Screens = ["Shop", "Gacha", "OfflineBonus", "Settings", "ProvisionRate", "CostumeDetail", "CostumeInfo", "Costume", "Skill", "Map"];
 
     public static void Register()
     {
@@ -86,6 +87,16 @@ public static class OutGameScreensScene
                     var card = new GachaCardData(costume, CostumeType.Head);
                     popups.RentPopup<CostumeDetailPopup, CostumeDetailPopupData>(new CostumeDetailPopupData(
                         card.Id, false, card.Name, card.ThumbnailSprite, card.RarityName, card.FrameColor, CostumeType.Head, card.RarityType));
+                    break;
+                case "Costume":
+                    CostumeService.I.UnlockAll();
+                    panels.ShowPanel(PanelType.Costume);
+                    break;
+                case "Skill":
+                    popups.RentPopup<SkillPopup, SkillPopupData>(new SkillPopupData());
+                    break;
+                case "Map":
+                    panels.ShowPanel(PanelType.Map);
                     break;
                 case "CostumeInfo":
                     popups.RentPopup<CostumeInfoPopup, CostumeInfoPopupData>(new CostumeInfoPopupData(CostumeService.I.GetPlayerCostumeValueDataArr()));

@@ -71,7 +71,7 @@ public static class SkillScreenTemplates
     {
         var root = OutGameUiTemplates.PopupRoot(nameof(SkillPopup));
         var face = OutGameLook.PopupCard(root, new Vector2(1120f, 1560f), "Skills", out var close, out _);
-        var listArea = UIElement.Create("List", face).Stretch(30f, 30f, 170f, 300f);
+        var listArea = UIElement.Create("List", face).Stretch(30f, 30f, 170f, 330f);
         OutGameLook.Box("Tray", listArea, Palette.Background, Style.RadiusLarge * OutGameLook.Scale).RectTransform.Stretch();
         var listRoot = UIElement.Create("Skills", listArea).Stretch(10f, 10f, 10f, 10f);
         OutGameLook.ScrollList<GridLayoutGroup>("Scroll", listRoot, g =>
@@ -93,7 +93,7 @@ public static class SkillScreenTemplates
         });
 
         var unlockText = OutGameLook.Text("UnlockText", face, UnlockWording, Style.FontBody * OutGameLook.Scale, Palette.InkSoft);
-        unlockText.RectTransform.Place(Bottom, new Vector2(0f, 200f), new Vector2(900f, 70f), Bottom);
+        unlockText.RectTransform.Place(Bottom, new Vector2(0f, 235f), new Vector2(900f, 80f), Bottom);
         var size = OutGameLook.ButtonSize * 1.3f;
         var unlock = OutGameLook.PrimaryButton("UnlockBtn", face, "Unlock", size, out var unlockLabel);
         unlock.RectTransform.Place(Bottom, new Vector2(0f, 50f), size, Bottom);
