@@ -21,6 +21,15 @@ public static class CharacterTemplates
 
     public const float AgentAngularSpeed = 540f;
 
+    /// <summary>
+    /// How much larger than the rig's own units a figure is drawn, so that people read well next to the furniture.
+    /// Only the figure grows: its feet (and so where it stands, sits and lies) stay at the root.
+    /// </summary>
+    public const float FigureScale = 1.7f;
+
+    /// <summary>Height of the gauge and icon canvas over a scaled figure's head.</summary>
+    public const float OverHeadHeight = 3.1f;
+
     private static readonly CharacterColors VipColors =
         new(Palette.Skin, Palette.Hex(0x2F2520), Palette.Coin, Palette.Hex(0x2F2520), Palette.Shoes, Palette.StarDark);
 
@@ -42,14 +51,14 @@ public static class CharacterTemplates
         var costumes = new List<GameObject>();
         for (var i = 0; i < CustomerOutfits; i++)
         {
-            var outfit = new GameObject("Outfit " + i, root.Transform);
+            var outfit = Figure("Outfit " + i, root);
             outfit.SetActive(false);
             var variant = i;
             outfit.AddComponent<CharacterModel>(m => m.Colors = CharacterColors.Customer(variant));
             costumes.Add(outfit);
         }
 
-        var canvas = InGameUiTemplates.BuildCharacterCanvas(root.Transform);
+        var canvas = InGameUiTemplates.BuildCharacterCanvas(root.Transform, OverHeadHeight);
         root.AddComponent<CustomerView>(v =>
         {
             v._canvas = canvas;
@@ -65,10 +74,10 @@ public static class CharacterTemplates
     {
         var root = new GameObject("Staff");
         AddAgent(root);
-        var characterRoot = new GameObject("CharacterRoot", root.Transform);
+        var characterRoot = Figure("CharacterRoot", root);
         var mop = new GameObject("Mop", root.Transform);
         mop.SetActive(false);
-        var canvas = InGameUiTemplates.BuildCharacterCanvas(root.Transform);
+        var canvas = InGameUiTemplates.BuildCharacterCanvas(root.Transform, OverHeadHeight);
         root.AddComponent<StaffView>(v =>
         {
             v._canvas = canvas;
@@ -84,10 +93,10 @@ public static class CharacterTemplates
     public static GameObject BuildVIP()
     {
         var root = new GameObject("VIP");
-        var body = new GameObject("Body", root.Transform);
+        var body = Figure("Body", root);
         body.AddComponent<CharacterModel>(m => m.Colors = VipColors);
 
-        var (rect, button) = TapCanvas(root, new Vector2(150f, 260f), 1.1f);
+        var (rect, button) = TapCanvas(root, new Vector2(220f, 300f), 1.4f);
         var star = UIElement.Create<Image>("Star", rect);
         star.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(70f, 70f));
         star.Sprite = Icons.Star;
@@ -134,6 +143,14 @@ public static class CharacterTemplates
         tapArea.RectTransform.Stretch();
         tapArea.Color = Color.White.WithAlpha(0f);
         return (rect, tapArea.GameObject.AddComponent<Button>());
+    }
+
+    /// <summary>The object the figure's rig hangs from, scaled up about the feet.</summary>
+    private static GameObject Figure(string name, GameObject root)
+    {
+        var figure = new GameObject(name, root.Transform);
+        figure.Transform.LocalScale = new Vector3(FigureScale);
+        return figure;
     }
 
     private static void AddAgent(GameObject root) => root.AddComponent<NavAgent>(a => a.AngularSpeed = AgentAngularSpeed);
