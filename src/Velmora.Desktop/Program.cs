@@ -1,6 +1,5 @@
 using Velmora.Engine;
 using Velmora.Engine.Backend;
-using Velmora.Engine.Look.Gallery;
 using Velmora.Engine.RaylibBackend;
 
 namespace Velmora.Desktop;
@@ -28,15 +27,7 @@ internal static class Program
         if (options.CheckScreenshot is { } png) return ScreenshotFile.Check(png, Console.Out);
         _ = Velmora.Database.DBModel.PrepareKeyAhead();
 
-        Velmora.Startup.LoadingScene.Register();
-        Velmora.Foundation.PopupKitScene.Register();
-        Velmora.Content.StagePreviewScene.Register();
-        Velmora.Simulation.Stage.RenovateManager.Register();
-        Velmora.IngameUi.InGameScene.Register();
-        GalleryScene.Register();
-        Velmora.IngameUi.InGameUiScene.Register();
-        Velmora.Content.Costumes.CostumeLineupScene.Register();
-        Velmora.OutgameUi.OutGameScreensScene.Register();
+        GameScenes.RegisterAll();
         if (!SceneManager.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");

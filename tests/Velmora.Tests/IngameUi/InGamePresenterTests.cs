@@ -21,9 +21,16 @@ public sealed class InGamePresenterTests
             [1, 1, 1, 5, 0, 10, 0, 10], [2, 1, 2, 5, 0, 10, 0, 10])
         .Table("stage1_upgrade", ["id", "upgrade_id", "cost", "cost_factorial"], [1, 1, 400, 2]); // above the stage's 100 start coins
 
-    private static InGamePresenter Start(RulesWorld world)
+    /// <summary>Starts the scene and, unless told not to, taps "Open" on the fresh stage's card.</summary>
+    private static InGamePresenter Start(RulesWorld world, bool openHotel = true)
     {
         world.Host.Load(GlobalSceneName.InGame, InGameScene.Build).Step(2);
+        if (openHotel && Velmora.IngameUi.InGame.PopupManager.I!._openHotelPopup is { IsShown: true } card)
+        {
+            Assert.True(card._openBtn!.Click());
+            world.Host.Step();
+        }
+
         return SceneManager.FindFirstActive<InGamePresenter>()!;
     }
 
@@ -31,7 +38,7 @@ public sealed class InGamePresenterTests
     public void The_start_makes_the_stage_rows_shows_the_boost_captions_and_starts_the_offline_window()
     {
         using var world = new RulesWorld(Master());
-        var presenter = Start(world);
+        var presenter = Start(world, openHotel: false);
         var panel = presenter.View!.HomePanel!;
 
         Assert.NotEmpty(StageService.I.PlayerFacilities);
@@ -79,8 +86,13 @@ public sealed class InGamePresenterTests
         using var world = new RulesWorld(Master());
         KD.M.Player.PlayerData.Value!.StageLevel = stageLevel;
         KD.M.Player.PlayerData.SaveAll();
-        var presenter = Start(world);
+        var presenter = Start(world, openHotel: false);
         var panel = presenter.View!.HomePanel!;
+        // A mask waits for the open-hotel card, whose dimmer would take the tap meant for the hole.
+        Assert.False(TutorialManager.I!.IsShowSkillBtnMask);
+        Assert.Equal(button == HomeBtnType.Skill, TutorialManager.I.HeldTutorialMask is not null);
+        Assert.True(Velmora.IngameUi.InGame.PopupManager.I!._openHotelPopup!._openBtn!.Click());
+        world.Host.Step();
 
         var shown = button switch
         {

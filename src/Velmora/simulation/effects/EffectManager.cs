@@ -24,6 +24,9 @@ public sealed class EffectManager : KZSingletonBehaviour<EffectManager>
     private SpawnStaffEffectPool? _spawnStaffEffectPool;
     private ChipEffectPool? _chipEffectPool;
 
+    /// <summary>Made afresh with every load of the in-game scene, with the other managers on its object.</summary>
+    public EffectManager() => IsDontDestroy = false;
+
     protected override void OnCreate()
     {
         base.OnCreate();
