@@ -112,7 +112,7 @@ public class InGamePresenter : Behaviour
         _model.VIPSpawnStream?.Dispose();
         _model.VIPSpawnStream = Observable.Timer(TimeSpan.FromSeconds(interval), EngineProviders.GameTime)
             .Subscribe(_ => CharacterManager.I?.CreateVIP())
-            .RegisterTo(DestroyCancellationToken);
+            .BindTo(this);
     }
 
     /// <summary>Every facility is at its maximum level: the Renovate badge and button follow the coins from now on.</summary>
@@ -350,5 +350,5 @@ public class InGamePresenter : Behaviour
     /// watch; the watch ends with the presenter.
     /// </summary>
     private IDisposable WatchOnce<T>(ReactiveProperty<T> value, Func<T, bool> condition, Action onHit) =>
-        value.Where(condition).Take(1).Subscribe(_ => onHit()).RegisterTo(DestroyCancellationToken);
+        value.Where(condition).Take(1).Subscribe(_ => onHit()).BindTo(this);
 }

@@ -1,6 +1,7 @@
 using R3;
 using Velmora.Engine;
 using Velmora.Engine.Reactive;
+using Velmora.Foundation;
 
 namespace Velmora.IngameUi;
 
@@ -28,7 +29,7 @@ public abstract class TapWatchMask : BaseTutorialMask
         _tapWatch = EngineObservable.EveryUpdate()
             .Where(_ => Input.GetMouseButtonDown(0) && IsShowing)
             .Subscribe(_ => TutorialManager.I?.HideTutorialMask())
-            .RegisterTo(DestroyCancellationToken);
+            .BindTo(this);
         SetArrowTween();
     }
 

@@ -100,7 +100,7 @@ public class FacilityPresenter : Behaviour
             StageService.I.SetFacilityUnlock(Model.Id);
         }
 
-        PlayerService.I.Coin.Subscribe(_ => CheckCanUpgrade()).RegisterTo(DestroyCancellationToken);
+        PlayerService.I.Coin.Subscribe(_ => CheckCanUpgrade()).BindTo(this);
         BindButtons();
         CheckCanUpgrade();
         if (_facilityParts.Count > 0)
@@ -319,7 +319,7 @@ public class FacilityPresenter : Behaviour
                 _view?.ActiveOpenFrame();
                 SetCheckActiveUnlockBtnEvents();
             })
-            .RegisterTo(DestroyCancellationToken);
+            .BindTo(this);
     }
 
     /// <summary>Waits for the coins to reach the unlock cost, then lets the unlock buttons follow the balance.</summary>
@@ -340,7 +340,7 @@ public class FacilityPresenter : Behaviour
             .Where(coin => coin >= Model.UnlockCost)
             .Take(1)
             .Subscribe(_ => SetCheckUnlockStream())
-            .RegisterTo(DestroyCancellationToken);
+            .BindTo(this);
     }
 
     private void SetCheckUnlockStream()
@@ -366,13 +366,13 @@ public class FacilityPresenter : Behaviour
             {
                 _view?.HideOpenUnlockPopupBtn();
             }
-        }).RegisterTo(DestroyCancellationToken);
+        }).BindTo(this);
         Model.UnlockBtnEventStream = _view?.UnlockBtn?.OnClickAsObservable().Subscribe(_ =>
         {
             UnlockByBtn();
             SEManager.I?.PlaySE(SEName.Tap);
             _view?.HideOpenUnlockPopupBtn();
-        }).RegisterTo(DestroyCancellationToken);
+        }).BindTo(this);
     }
 
     private void BindButtons()
@@ -398,7 +398,7 @@ public class FacilityPresenter : Behaviour
         _holdUpgradeTimer = Observable.Interval(TimeSpan.FromSeconds(HoldUpgradeInterval), EngineProviders.GameTime)
             .TakeUntil(upgradeBtn.OnReleaseAsObservable())
             .Subscribe(_ => TryUpgrade())
-            .RegisterTo(DestroyCancellationToken);
+            .BindTo(this);
     }
 
     private void TryUpgrade()

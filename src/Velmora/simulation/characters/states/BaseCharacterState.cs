@@ -1,3 +1,4 @@
+using Velmora.Foundation;
 using System.Numerics;
 using R3;
 using Velmora.Engine;

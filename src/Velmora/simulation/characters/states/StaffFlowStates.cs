@@ -1,3 +1,4 @@
+using Velmora.Foundation;
 using R3;
 using System.Numerics;
 using Velmora.Engine;

@@ -1,9 +1,13 @@
 using R3;
 using Velmora.Engine;
 
-namespace Velmora.Simulation.Characters;
+namespace Velmora.Foundation;
 
-internal static class OwnerBinding
+/// <summary>
+/// Ties a subscription or timer to a component's life. Unlike <c>RegisterTo</c>, whose result only undoes the tie, this
+/// hands back the subscription itself, so a kept reference can also end it sooner.
+/// </summary>
+public static class OwnerBinding
 {
     /// <summary>Ends <paramref name="disposable"/> with <paramref name="owner"/> and hands it back, so it can also be ended sooner.</summary>
     public static T BindTo<T>(this T disposable, Component owner)

@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Velmora.Autoplay;
+
+/// <summary>What the command line asks of a machine run.</summary>
+internal sealed record AutoplayOptions
+{
+    public int Stages { get; init; } = 6;
+    public int Seed { get; init; } = 1;
+    public bool Window { get; init; }
+    public string? Report { get; init; }
+    public string? DataFolder { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Trace { get; init; }
+    public bool Restarts { get; init; } = true;
+
+    /// <summary>Game seconds per frame.</summary>
+    public float FrameStep { get; init; } = 0.1f;
+
+    /// <summary>Game seconds without a coin gained or a change on screen that count as stuck.</summary>
+    public double StuckSeconds { get; init; } = 180;
+
+    /// <summary>Taps in a row that change nothing before the run counts as stuck.</summary>
+    public int UselessTaps { get; init; } = 30;
+
+    /// <summary>A bound on frames, for tests; the run fails when it is reached.</summary>
+    public long MaxFrames { get; init; } = long.MaxValue;
+
+    /// <summary>Game seconds spent away at each restart.</summary>
+    public double AwaySeconds { get; init; } = 10 * 60;
+
+    /// <summary>Stop once the stage after the last renovation has earned coins for this many game seconds.</summary>
+    public double EarnAfterLastSeconds { get; init; } = 30;
+
+    public const string Usage = """
+        Usage: Velmora.Autoplay [options]
+          --stages N        renovations to play (default 6: through the first map into the next)
+          --seed S          fixes the player's choices and the game's random source (default 1)
+          --window          play in the real window (under xvfb-run -a on a machine without a display)
+          --report FILE     write the per-stage table as JSON
+          --data DIR        play in this data folder (default: a fresh temporary one, removed afterwards)
+          --screenshot FILE where a stuck run's screenshot goes with --window (default autoplay-stuck.png)
+          --no-restarts     do not quit and restart once a stage
+          --step S          game seconds per frame (default 0.1)
+          --trace           print every tap
+          --help            show this text
+        """;
+
+    public static AutoplayOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new AutoplayOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{arg} needs a value.");
+            options = arg switch
+            {
+                "--stages" => options with { Stages = Whole(arg, Value(), 0) },
+                "--seed" => options with { Seed = Whole(arg, Value(), int.MinValue) },
+                "--window" => options with { Window = true },
+                "--report" => options with { Report = Value() },
+                "--data" => options with { DataFolder = Value() },
+                "--screenshot" => options with { Screenshot = Value() },
+                "--no-restarts" => options with { Restarts = false },
+                "--step" => options with { FrameStep = Step(arg, Value()) },
+                "--trace" => options with { Trace = true },
+                _ => throw new ArgumentException($"Unknown option '{arg}'."),
+            };
+        }
+
+        return options;
+    }
+
+    private static int Whole(string option, string text, int min) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min
+            ? value
+            : throw new ArgumentException($"{option} needs a whole number of at least {min}, not '{text}'.");
+
+    private static float Step(string option, string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && value <= 0.25f
+            ? value
+            : throw new ArgumentException($"{option} needs a number of seconds above 0 and at most 0.25, not '{text}'.");
+}

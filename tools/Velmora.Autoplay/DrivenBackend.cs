@@ -1,0 +1,79 @@
+using Velmora.Engine.Backend;
+
+namespace Velmora.Autoplay;
+
+/// <summary>
+/// A window, or the headless stand-in, whose pointer is the machine player's: presses, moves and releases it scripts
+/// reach the engine as a mouse would, every frame steps the same fixed time, and a quit is the window's close.
+/// </summary>
+internal sealed class DrivenBackend(IPlatformBackend inner, float fixedDelta) : IPlatformBackend
+{
+    private readonly Queue<Action<InputSnapshot>> _scripted = new();
+    private float _x;
+    private float _y;
+    private bool _held;
+
+    public IPlatformBackend Inner => inner;
+
+    public string Name => inner.Name;
+
+    /// <summary>Headless to the engine, so it takes the fixed step whole (a window's frame time would be capped).</summary>
+    public bool IsHeadless => true;
+
+    public int ScreenWidth => inner.ScreenWidth;
+
+    public int ScreenHeight => inner.ScreenHeight;
+
+    /// <summary>Set to close the game the way closing its window does.</summary>
+    public bool QuitRequested { get; set; }
+
+    public bool CloseRequested => QuitRequested || inner.CloseRequested;
+
+    public bool HasFocus => true;
+
+    public bool IsMinimised => false;
+
+    public float BeginFrame()
+    {
+        inner.BeginFrame();
+        return fixedDelta;
+    }
+
+    public void ReadInput(InputSnapshot input)
+    {
+        while (_scripted.TryDequeue(out var step))
+        {
+            step(input);
+        }
+
+        input.PointerX = _x;
+        input.PointerYFromTop = _y;
+        input.ButtonHeld[0] = _held;
+    }
+
+    public void Render() => inner.Render();
+
+    public void EndFrame() => inner.EndFrame();
+
+    public bool TakeScreenshot(string path) => inner.TakeScreenshot(path);
+
+    /// <summary>Puts the finger down at a point (window pixels, y down from the top) on the next frame.</summary>
+    public void Press(float x, float yFromTop)
+    {
+        Move(x, yFromTop);
+        _held = true;
+        _scripted.Enqueue(s => s.ButtonPressed[0] = true);
+    }
+
+    public void Move(float x, float yFromTop)
+    {
+        _x = x;
+        _y = yFromTop;
+    }
+
+    public void Release()
+    {
+        _held = false;
+        _scripted.Enqueue(s => s.ButtonReleased[0] = true);
+    }
+}

@@ -1,0 +1,70 @@
+using Velmora.Desktop;
+using Velmora.Engine;
+using Velmora.Engine.Backend;
+using Velmora.Engine.Platform;
+using Velmora.Engine.RaylibBackend;
+using Velmora.Foundation;
+
+namespace Velmora.Autoplay;
+
+/// <summary>
+/// One start of the game on a data folder, as the desktop program runs it (the embedded content server, the real
+/// "Loading" scene, the encrypted database), stepped on a fixed frame time; <see cref="Quit"/> closes it the way the
+/// window's close button does.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly RaylibBackend? _window;
+    private readonly ContentServer.ContentServer? _server;
+    private readonly Settings _previousSettings;
+
+    public GameSession(string dataFolder, GameClock clock, bool window, float fixedDelta)
+    {
+        EngineLoop.ResetAll();
+        PersistentData.UseFolder(dataFolder);
+        _previousSettings = Settings.Current;
+        var loaded = Settings.Load(AppContext.BaseDirectory, dataFolder);
+        var values = loaded.Names.ToDictionary(n => n, n => loaded.GetString(n), StringComparer.OrdinalIgnoreCase);
+        values["TIME_ZONE"] = "Etc/UTC";
+        values["DEBUG_MENU"] = "false";
+        Settings.Current = Settings.FromValues(values);
+        KZTimeUtil.Clock = clock;
+        clock.SessionSeconds = () => Time.ElapsedDouble;
+        _server = EmbeddedMasterServer.StartUnlessConfigured();
+
+        IPlatformBackend inner = window
+            ? _window = new RaylibBackend(new RaylibWindowOptions { TargetFps = 0, Audio = false })
+            : new HeadlessBackend(540, 960, fixedDelta);
+        Backend = new DrivenBackend(inner, fixedDelta);
+        Loop = new EngineLoop(Backend);
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GlobalSceneName.Loading);
+    }
+
+    public DrivenBackend Backend { get; }
+
+    public EngineLoop Loop { get; }
+
+    public bool HasWindow => _window is not null;
+
+    /// <summary>Runs one frame; false once the game has closed.</summary>
+    public bool Step() => Loop.Step();
+
+    /// <summary>Closes the game as the window's close button does (pause, then quit), and lets the last frame run.</summary>
+    public void Quit()
+    {
+        Backend.QuitRequested = true;
+        Loop.Step();
+        Loop.Shutdown();
+    }
+
+    public void Dispose()
+    {
+        if (!Loop.Ended) Quit();
+        _server?.Dispose();
+        _window?.Dispose();
+        Settings.Current = _previousSettings;
+        EngineLoop.ResetAll();
+        PersistentData.UseFolder(null);
+    }
+}

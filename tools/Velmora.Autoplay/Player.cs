@@ -1,0 +1,185 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.IngameUi;
+using Velmora.Rules;
+using Velmora.Simulation.Facilities;
+
+namespace Velmora.Autoplay;
+
+/// <summary>What one tap did, as far as the player can tell.</summary>
+internal sealed record TapOutcome(Tappable Target, string Kind, bool Useful, bool Purchase);
+
+/// <summary>
+/// The machine player's judgement and hands: it looks at the screen, picks the most useful thing to tap in a fixed order
+/// of priority, taps it with a pointer press and release at its place (or drags the hotel view to look further), and
+/// judges afterwards whether the tap did anything.
+/// </summary>
+internal sealed class Player
+{
+    /// <summary>Game seconds between two looks at the screen.</summary>
+    private const double ThinkSeconds = 0.5;
+
+    private readonly GameSession _session;
+    private readonly AutoplayOptions _options;
+    private readonly TextWriter _out;
+    private readonly Action<TapOutcome> _onTap;
+    private readonly Random _random;
+    private readonly Queue<Vector2> _tried = new();
+    private double _nextThink;
+    private int _dragDirection = 1;
+    private int _idleLooks;
+
+    public Player(GameSession session, AutoplayOptions options, TextWriter output, Action<TapOutcome> onTap)
+    {
+        _session = session;
+        _options = options;
+        _out = output;
+        _onTap = onTap;
+        _random = new Random(options.Seed);
+    }
+
+    /// <summary>Taps in a row that changed nothing on screen and in the wallet.</summary>
+    public int UselessInARow { get; private set; }
+
+    /// <summary>The coins when the last renovation was tapped.</summary>
+    public double CoinsAtRenovation { get; private set; }
+
+    /// <summary>A short text of what the screen offers, to tell a change from a still screen.</summary>
+    public string ScreenSignature { get; private set; } = "";
+
+    public void Think(double now, bool startUp = false)
+    {
+        if (now < _nextThink) return;
+        _nextThink = now + ThinkSeconds;
+        var seen = Eyes.Look();
+        ScreenSignature = string.Join(";", seen.Select(s => s.Path + "=" + s.Label));
+        var choice = Choose(seen, startUp);
+        if (choice is null)
+        {
+            if (!startUp && SceneManager.ActiveSceneName == Foundation.GlobalSceneName.InGame && ++_idleLooks >= 6)
+            {
+                _idleLooks = 0;
+                LookAround();
+            }
+
+            return;
+        }
+
+        _idleLooks = 0;
+        Tap(choice.Value.Target, choice.Value.Kind);
+    }
+
+    /// <summary>What lies top-most at the last points tapped, for a stuck report.</summary>
+    public IEnumerable<string> DescribeTriedPoints() => _tried.Select(Eyes.DescribeTop);
+
+    private (Tappable Target, string Kind)? Choose(List<Tappable> seen, bool startUp)
+    {
+        if (seen.Count == 0) return null;
+        var coins = PlayerService.I.Coin.Value;
+        var gems = PlayerService.I.Gem.Value;
+        (Tappable Target, string Kind, double Score)? best = null;
+        foreach (var tap in seen)
+        {
+            var (kind, score) = Judge(tap, coins, gems);
+            if (score <= 0) continue;
+            if (best is null || score > best.Value.Score) best = (tap, kind, score);
+        }
+
+        return best is { } b ? (b.Target, b.Kind) : null;
+    }
+
+    /// <summary>What a widget is and how much the player wants to tap it now (0: not at all).</summary>
+    private (string Kind, double Score) Judge(Tappable tap, double coins, int gems)
+    {
+        var name = tap.Name;
+        var mask = TutorialManager.I?.CurrentTutorialMask;
+        if (mask is { IsShowing: true } && !tap.Under("TutorialCanvas")) return ("tutorial hole", 100);
+        if (name == "CloseAdBtn") return ("close ad", 99);
+        if (tap.Widget is Toggle { IsOn: false }) return ("agree", 97);
+        if (name == "YesBtn" || name == "OKBtn" || name == "OkBtn") return ("yes", 96);
+        if (tap.Under("OpenHotelPopup") && name == "OpenBtn") return ("open hotel", 95);
+        if (tap.Under("OfflineBonusPopup")) return name == "RewardBtn" ? ("offline bonus", 94) : name == "CloseBtn" ? ("offline bonus close", 10) : ("", 0);
+        if (tap.Under("RenovatePopup")) return name == "RenovateBtn" ? ("renovate", 93) : name == "CloseBtn" ? ("close", 5) : ("", 0);
+        if (tap.Under("VIPPopup")) return name == "GetBtn" ? ("vip reward", 92) : ("", 0);
+        if (tap.Owner<FacilityView>() is { } view)
+        {
+            if (tap.Widget == view._openUnlockPopupBtn || tap.Widget == view._frameOpenUnlockPopupBtn) return ("facility offer", 80);
+            if (tap.Widget == view._openPopupBtn) return view.IsUpgradeBadgeShown ? ("facility popup", 60) : ("", 0);
+        }
+
+        if (tap.Owner<AddFacilityPartBox>() is not null) return ("part box", 85);
+        if (name == "UnlockBtn" && !tap.Under("SkillPopup")) return ("unlock facility", 90);
+        if (name == "UpgradeBtn" && tap.Under("UpgradePopup")) return ("buy upgrade", 75 - Math.Log10(1 + (Amounts.First(tap.Label) ?? 0)));
+        if (name == "UpgradeBtn" && tap.Under("HomePanel")) return HasBadge(tap) ? ("upgrade list", 55) : ("", 0);
+        if (name == "UpgradeBtn") return ("upgrade facility", 88);
+        if (name == "RenovateBtn" && tap.Under("HomePanel")) return HasBadge(tap) ? ("renovate popup", 91) : ("", 0);
+        if (name == "FreeBoostBtn") return ("free boost", 89);
+        if (tap.Under("UpgradePopup") && name == "CloseBtn") return ("close upgrades", 3);
+        if (name == "BackGroundBtn") return ("close popup", 2);
+        return ("", 0);
+    }
+
+    private static bool HasBadge(Tappable tap) =>
+        tap.Widget.GameObject.GetComponentInChildren<NotiIcon>() is { } badge && badge.GameObject.ActiveInHierarchy;
+
+    private void Tap(Tappable target, string kind)
+    {
+        var coins = PlayerService.I.Coin.Value;
+        var gems = PlayerService.I.Gem.Value;
+        var before = ScreenSignature;
+        var x = target.Point.X;
+        var yFromTop = _session.Backend.ScreenHeight - target.Point.Y;
+        Remember(target.Point);
+        if (kind == "renovate") CoinsAtRenovation = coins;
+        _session.Backend.Press(x, yFromTop);
+        _session.Step();
+        _session.Backend.Release();
+        _session.Step();
+        _session.Step();
+        var after = string.Join(";", Eyes.Look().Select(s => s.Path + "=" + s.Label));
+        var spent = PlayerService.I.Coin.Value < coins || PlayerService.I.Gem.Value < gems;
+        var useful = spent || after != before || PlayerService.I.Coin.Value > coins || PlayerService.I.Gem.Value > gems
+            || SceneManager.ActiveSceneName != Foundation.GlobalSceneName.InGame;
+        UselessInARow = useful ? 0 : UselessInARow + 1;
+        if (_options.Trace) _out.WriteLine($"[tap] {kind}: {target}{(useful ? "" : " (nothing happened)")}");
+        _onTap(new TapOutcome(target, kind, useful, spent));
+    }
+
+    /// <summary>Drags the hotel view along, to bring other parts of the hotel on screen.</summary>
+    private void LookAround()
+    {
+        var backend = _session.Backend;
+        var x = backend.ScreenWidth * 0.5f;
+        var h = backend.ScreenHeight;
+        var from = h * 0.55f;
+        var to = from + _dragDirection * h * 0.25f;
+        var start = new Vector2(x, h - from);
+        if (EventSystem.HitTest(start) is { } hit && hit.GetComponent<DragArea>() is null)
+        {
+            _dragDirection = -_dragDirection;
+            return;
+        }
+
+        var camera = Camera.Main?.Transform.Position;
+        backend.Press(x, from);
+        _session.Step();
+        for (var i = 1; i <= 6; i++)
+        {
+            backend.Move(x, from + (to - from) * i / 6f);
+            _session.Step();
+        }
+
+        backend.Release();
+        _session.Step();
+        if (camera is { } was && Camera.Main?.Transform.Position is { } now && Vector3.Distance(was, now) < 0.05f) _dragDirection = -_dragDirection;
+        if (_options.Trace) _out.WriteLine($"[drag] {(_dragDirection > 0 ? "down" : "up")}");
+    }
+
+    private void Remember(Vector2 point)
+    {
+        _tried.Enqueue(point);
+        while (_tried.Count > 6) _tried.Dequeue();
+    }
+}
