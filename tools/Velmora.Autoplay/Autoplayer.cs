@@ -47,6 +47,7 @@ public sealed class Autoplayer
     private int _stageTaps;
     private int _stagePurchases;
     private int _stageRestarts;
+    private double _stageAwaySeconds;
     private bool _restartedThisStage;
 
     // Progress watch.
@@ -69,6 +70,7 @@ public sealed class Autoplayer
         var ownFolder = _options.DataFolder is null;
         var folder = _options.DataFolder ?? Directory.CreateTempSubdirectory("velmora-autoplay-").FullName;
         var previousRandom = GameRandom.Source;
+        var previousClock = KZTimeUtil.Clock;
         GameRandom.Source = new Random(_options.Seed);
         void OnLog(LogLevel level, string message)
         {
@@ -93,6 +95,7 @@ public sealed class Autoplayer
             _session?.Dispose();
             _session = null;
             GameRandom.Source = previousRandom;
+            KZTimeUtil.Clock = previousClock;
             _result.StoredMap = StoredMap(folder);
             if (ownFolder)
             {
@@ -201,6 +204,7 @@ public sealed class Autoplayer
         _session = null;
         _restartedThisStage = true;
         _stageRestarts++;
+        _stageAwaySeconds += _options.AwaySeconds;
         _result.Restarts++;
         if (_options.Trace) _out.WriteLine($"[restart] after {_options.AwaySeconds / 60:0} game minutes away; left {before}");
         StartSession(folder, before);
@@ -213,6 +217,7 @@ public sealed class Autoplayer
         _stageTaps = 0;
         _stagePurchases = 0;
         _stageRestarts = 0;
+        _stageAwaySeconds = 0;
         _restartedThisStage = false;
         _result.CoinsEarnedOnLastStage = 0;
         _lastProgressSeconds = Now;
@@ -222,9 +227,9 @@ public sealed class Autoplayer
 
     private void EndStage()
     {
-        var record = new StageRecord(_stage.Map, _stage.Stage, (Now - _stageStartSeconds) / 60, _stageTaps, _stagePurchases, _player!.CoinsAtRenovation, _stageRestarts);
+        var record = new StageRecord(_stage.Map, _stage.Stage, (Now - _stageStartSeconds - _stageAwaySeconds) / 60, _stageTaps, _stagePurchases, _player!.CoinsAtRenovation, _stageRestarts);
         _result.Stages.Add(record);
-        _out.WriteLine($"map {record.Map} stage {record.Stage}: renovated after {record.GameMinutes:0.0} game minutes, {record.Taps} taps, {record.Purchases} purchases, {record.CoinsAtRenovation:0} coins");
+        _out.WriteLine($"map {record.Map} stage {record.Stage}: renovated after {record.GameMinutes:0.0} game minutes of play, {record.Taps} taps, {record.Purchases} purchases, {record.CoinsAtRenovation:0} coins");
     }
 
     private void OnTap(TapOutcome outcome)

@@ -10,7 +10,7 @@ internal static class Report
     public static void Print(AutoplayResult result, TextWriter output)
     {
         output.WriteLine();
-        output.WriteLine("| map | stage | game minutes | × previous | taps | purchases | coins at renovation | restarts |");
+        output.WriteLine("| map | stage | game minutes of play | × previous | taps | purchases | coins at renovation | restarts |");
         output.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|");
         StageRecord? previous = null;
         foreach (var s in result.Stages)
