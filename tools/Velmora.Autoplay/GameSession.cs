@@ -17,6 +17,7 @@ internal sealed class GameSession : IDisposable
     private readonly RaylibBackend? _window;
     private readonly ContentServer.ContentServer? _server;
     private readonly Settings _previousSettings;
+    private readonly string _previousKeyFile;
 
     public GameSession(string dataFolder, GameClock clock, bool window, float fixedDelta)
     {
@@ -38,6 +39,18 @@ internal sealed class GameSession : IDisposable
         Backend = new DrivenBackend(inner, fixedDelta);
         Loop = new EngineLoop(Backend);
         GameScenes.RegisterAll();
+        _previousKeyFile = Database.DBModel.PackagedKeyFile;
+        Database.DBModel.PackagedKeyFile = SaveFileUtility.PackagedKeyFilePath;
+        // A start in a process that ran the game before begins as a fresh process would: the database is opened anew.
+        var reset = Database.DBModel.I.Reset(null);
+        var end = DateTime.UtcNow.AddSeconds(30);
+        while (!reset.IsCompleted && DateTime.UtcNow < end)
+        {
+            Loop.Step();
+            Thread.Sleep(1);
+        }
+
+        reset.GetAwaiter().GetResult();
         SceneManager.LoadScene(GlobalSceneName.Loading);
     }
 
@@ -64,6 +77,7 @@ internal sealed class GameSession : IDisposable
         _server?.Dispose();
         _window?.Dispose();
         Settings.Current = _previousSettings;
+        Database.DBModel.PackagedKeyFile = _previousKeyFile;
         EngineLoop.ResetAll();
         PersistentData.UseFolder(null);
     }

@@ -69,6 +69,19 @@ internal sealed class Player
 
         _idleLooks = 0;
         Tap(choice.Value.Target, choice.Value.Kind);
+        if (_options.Trace) ReportHiddenBoxes(seen);
+    }
+
+    /// <summary>Boxes of parts to open that show but that a tap cannot reach, with what lies over them.</summary>
+    private void ReportHiddenBoxes(List<Tappable> seen)
+    {
+        foreach (var box in SceneManager.FindAllActive<AddFacilityPartBox>())
+        {
+            if (box._spawnBtn is not { } button || !button.GameObject.ActiveInHierarchy || seen.Any(s => s.Widget == button)) continue;
+            if (UISpace.WindowBounds(button.RectTransform) is not { } bounds) continue;
+            if (bounds.Center.Y < 0 || bounds.Center.Y > _session.Backend.ScreenHeight) continue;
+            _out.WriteLine($"[hidden] {Eyes.PathOf(button.Transform)} under {Eyes.DescribeTop(bounds.Center)}");
+        }
     }
 
     /// <summary>What lies top-most at the last points tapped, for a stuck report.</summary>

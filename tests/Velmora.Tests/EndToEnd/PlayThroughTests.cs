@@ -108,27 +108,9 @@ public sealed class PlayThroughTests : IDisposable
         }
     }
 
-    /// <summary>A start of the install through the loading scene into the real in-game scene.</summary>
-    private LoadingWorld Begin()
-    {
-        var world = new LoadingWorld(dataFolder: _install);
-        InGameScene.Register();
-        world.Start();
-        Assert.True(world.StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame && InGamePopups.I is not null));
-        world.World.Engine.Host.Step(3);
-        return world;
-    }
+    private LoadingWorld Begin() => InstallRun.Begin(_install);
 
-    /// <summary>Taps the middle of a button as a player would and checks that the tap reached it.</summary>
-    private static void Tap(SceneTestHost host, Button button)
-    {
-        var bounds = UISpace.WindowBounds(button.RectTransform) ?? throw new Xunit.Sdk.XunitException(button.GameObject.Name + " is not drawn");
-        var clicked = false;
-        var hit = EventSystem.HitTest(bounds.Center);
-        using var subscription = button.OnClickAsObservable().Subscribe(_ => clicked = true);
-        host.Tap(bounds.Center.X, host.Backend.ScreenHeight - bounds.Center.Y);
-        Assert.True(clicked, $"the tap on {button.GameObject.Name} did not reach it (the top hit there is {hit?.Name ?? "nothing"})");
-    }
+    private static void Tap(SceneTestHost host, Button button) => InstallRun.Tap(host, button);
 
     /// <summary>Steps game time until the condition holds, noting every customer seen; at most ten game minutes.</summary>
     private static bool StepWatching(SceneTestHost host, HashSet<CustomerPresenter> seen, Func<bool> condition) =>

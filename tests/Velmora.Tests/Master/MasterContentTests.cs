@@ -29,6 +29,19 @@ public class MasterContentTests
     }
 
     [Fact]
+    public void The_first_free_box_comes_on_a_stage_that_shows_the_costume_button()
+    {
+        // The free box's tutorial ends in the Costume button's mask, and that button shows from stage level 3 on: the
+        // first clear reward must come from stage 2 or later, so the box arrives when its mask has a button to point at.
+        var stages = MasterContent.LoadFolder(ContentFolder).Tables["stage_info"];
+        var firstReward = Enumerable.Range(0, stages.Rows.Count)
+            .Where(r => int.Parse(stages.Cell(r, "clear_reward_count")!, System.Globalization.CultureInfo.InvariantCulture) > 0)
+            .Select(r => int.Parse(stages.Cell(r, "id")!, System.Globalization.CultureInfo.InvariantCulture))
+            .First();
+        Assert.True(firstReward >= 2, $"stage {firstReward} already gives a free box");
+    }
+
+    [Fact]
     public void Estimate_meets_the_balance_targets()
     {
         var estimate = BalanceEstimate.Run(MasterContent.LoadFolder(ContentFolder), BalanceDescription.Load(ContentFolder));

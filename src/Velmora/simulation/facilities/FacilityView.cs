@@ -183,13 +183,34 @@ public class FacilityView : Behaviour
 
         if (_openPopupBtn is not null)
         {
-            trn.SetParent(_openPopupBtn.Transform, worldPositionStays: true);
+            MoveKeepingPlacement(trn, _openPopupBtn.Transform);
         }
 
         if (!InGameParamService.I.GetBool("is_open_popup_by_tap_facility") && trn.GameObject.GetComponent<Image>() is { } image)
         {
             image.Enabled = false;
         }
+    }
+
+    /// <summary>
+    /// Re-parents keeping the world place and the size: a tap area stretched over its part's canvas would otherwise
+    /// stretch over the whole facility and lie over the boxes of the parts still to open.
+    /// </summary>
+    private static void MoveKeepingPlacement(Transform trn, Transform parent)
+    {
+        if (trn is not RectTransform rect)
+        {
+            trn.SetParent(parent, worldPositionStays: true);
+            return;
+        }
+
+        // Its world scale stays, so the same size in its own units keeps its size in the world.
+        var size = rect.Size;
+        var position = rect.Position;
+        rect.SetParent(parent, worldPositionStays: true);
+        rect.AnchorMin = rect.AnchorMax = new System.Numerics.Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        rect.Position = position;
     }
 
     private void ToggleUnlockPopup() => InGameWidgets.TogglePopup(_unlockFacilityPopup);

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Foundation;
+using Velmora.IngameUi;
+using Velmora.OutgameUi.OutGamePopup;
+using Velmora.Rules;
+using Velmora.Simulation.Characters;
+using Velmora.Simulation.Effects;
+using Velmora.Simulation.Facilities;
+using Velmora.Simulation.Stage;
+using Velmora.Tests.Startup;
+using InGamePopups = Velmora.IngameUi.InGame.PopupManager;
+using OutGamePopups = Velmora.OutgameUi.OutGamePopup.PopupManager;
+
+namespace Velmora.Tests.EndToEnd;
+
+/// <summary>
+/// Faults met when the game was played through, checked on a fresh install started through the real "Loading" scene, with
+/// the real "InGame" and "Renovate" scenes and the shipped master data.
+/// </summary>
+public sealed class StageFaultTests : IDisposable
+{
+    private readonly string _install = Directory.CreateTempSubdirectory("velmora-install-").FullName;
+
+    public void Dispose() => Directory.Delete(_install, recursive: true);
+
+    [Fact]
+    public void After_a_renovation_the_next_stage_has_fresh_managers_its_own_desks_customers_that_walk_and_a_camera_on_the_new_stage()
+    {
+        using var world = InstallRun.Begin(_install);
+        var host = world.World.Engine.Host;
+        InstallRun.Tap(host, InGamePopups.I!._openHotelPopup!._openBtn!);
+        var before = (Stage: StageManager.I!, Effects: EffectManager.I!, Manager: InGameManager.I!);
+
+        InGameManager.I!.Renovate();
+        Assert.True(world.StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame
+            && StageService.I.StageLevel == 2 && InGamePopups.I?._openHotelPopup is { IsShown: true }),
+            $"scene {SceneManager.ActiveSceneName}, stage {StageService.I.StageLevel}, card {InGamePopups.I?._openHotelPopup?.IsShown}");
+        host.Step(3);
+
+        Assert.NotSame(before.Stage, StageManager.I);
+        Assert.NotSame(before.Effects, EffectManager.I);
+        Assert.NotSame(before.Manager, InGameManager.I);
+        Assert.True(InGameManager.I!.IsPlaying);
+        Assert.Equal(StageManager.I!.StageData!._receptionList.Count, StageManager.I.Receptions.Count);
+
+        var popups = InGamePopups.I!;
+        InstallRun.Tap(host, popups._openHotelPopup!._openBtn!);
+        var spawn = StageManager.I.GetCustomerSpawnTransform()!.Position;
+        host.Backend.FixedDelta = 0.1f;
+        Assert.True(host.StepUntil(() => SceneManager.FindAllActive<CustomerPresenter>()
+            .Any(c => Vector3.Distance(c.Transform.Position, spawn) > 2f), maxFrames: 1200), "no customer walked in");
+
+        // The zoom after "Open" ends at the new stage's play size, with the camera inside the new stage's limits.
+        host.Step(40);
+        var camera = Camera.Main!;
+        var updater = camera.GameObject.GetComponent<CameraSizeUpdater>()!;
+        Assert.Equal(StageManager.I.GetCamFixingOrthographicSize(), updater._fixingOrthographicSize, 2);
+        Assert.InRange(camera.Transform.Position.Z, StageManager.I.GetMinCamPosZ() - 0.01f, StageManager.I.GetMaxCamPosZ() + 0.01f);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void A_home_button_mask_waits_for_the_open_hotel_card_and_for_a_popup_over_it_and_its_hole_takes_the_tap()
+    {
+        using (var first = InstallRun.Begin(_install))
+        {
+            InstallRun.Tap(first.World.Engine.Host, InGamePopups.I!._openHotelPopup!._openBtn!);
+            // Three renovations, as the "Renovate" scene makes them, bring the first start of stage level 4.
+            for (var i = 0; i < 3; i++)
+            {
+                PlayerService.I.OnNextStage();
+                StageService.I.OnNextStage(false, 0);
+            }
+
+            first.World.Engine.Host.Backend.HasFocus = false;
+            first.World.Engine.Host.Step(2);
+        }
+
+        using var world = InstallRun.Begin(_install);
+        var host = world.World.Engine.Host;
+        Assert.Equal(4, StageService.I.StageLevel);
+        var card = InGamePopups.I!._openHotelPopup!;
+        var tutorial = TutorialManager.I!;
+        Assert.True(card.IsShown);
+        Assert.False(tutorial.IsShowSkillBtnMask);
+        Assert.NotNull(tutorial.HeldTutorialMask);
+
+        InstallRun.Tap(host, card._openBtn!);
+        host.Step();
+        Assert.True(tutorial.IsShowSkillBtnMask);
+
+        // A popup opened over the mask (the offline bonus on a return) can be closed, and the mask comes back after it.
+        var popup = OutGamePopups.I!.RentPopup<OfflineBonusPopup, OfflineBonusPopupData>(new OfflineBonusPopupData(10f));
+        host.Step(2);
+        Assert.False(tutorial.IsShowSkillBtnMask);
+        var close = popup.GameObject.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "CloseBtn");
+        host.Step(30);
+        InstallRun.Tap(host, close);
+        host.Step(30);
+        Assert.True(tutorial.IsShowSkillBtnMask);
+
+        var skill = InGameView().HomePanel!.SkillBtn!.Button;
+        InstallRun.Tap(host, skill);
+        Assert.False(tutorial.IsShowSkillBtnMask);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void An_unlocked_facility_offers_itself_no_more_and_the_boxes_of_its_parts_take_taps()
+    {
+        using var world = InstallRun.Begin(_install);
+        var host = world.World.Engine.Host;
+        InstallRun.Tap(host, InGamePopups.I!._openHotelPopup!._openBtn!);
+        host.Backend.FixedDelta = 0.1f;
+        var facility = StageManager.I!.GetAllFacilities()[0];
+        Assert.True(host.StepUntil(() => facility.View!.IsUnlockPopupBtnShown, maxFrames: 3000), "the first facility was never offered");
+        InstallRun.Tap(host, facility.View!._openUnlockPopupBtn!);
+        InstallRun.Tap(host, facility.View.UnlockBtn!);
+        Assert.True(facility.Model.IsUnlock);
+
+        PlayerService.I.SetCoin(facility.Model.UnlockCost + 1);
+        host.Step(2);
+        Assert.False(facility.View.IsUnlockPopupBtnShown);
+
+        // The first part's box opens it; the boxes the level events grant next, the centre one too, still take taps once
+        // the open part's tap area has joined the facility's button.
+        host.Step(2);
+        InstallRun.Tap(host, facility.FacilityParts[0]._addFacilityPartBox!._spawnBtn!);
+        Assert.True(facility.FacilityParts[0].IsUnlock);
+        facility.AddFacilityPart();
+        facility.AddFacilityPart();
+        host.Step(2);
+        foreach (var part in facility.FacilityParts.Skip(1))
+        {
+            InstallRun.Tap(host, part._addFacilityPartBox!._spawnBtn!);
+            Assert.True(part.IsUnlock);
+        }
+
+        Assert.Empty(world.Errors);
+    }
+
+    private static InGameView InGameView() => SceneManager.FindFirstActive<InGameView>()!;
+}
