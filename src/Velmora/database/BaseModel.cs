@@ -64,7 +64,7 @@ public abstract class MasterModel : BaseModel
         var result = CacheFromJson(node);
         if (!result.IsRead)
         {
-            Log.Warning($"{_masterType} master document rejected: {result.Error}");
+            Log.Error($"{_masterType} master document rejected: {result.Error}");
             onFailed?.Invoke();
             return null;
         }

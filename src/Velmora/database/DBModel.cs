@@ -53,7 +53,11 @@ public sealed class DBModel : Singleton<DBModel>
         });
     }
 
-    /// <summary>Copies the key file, then creates or migrates, seeds and caches the player tables; once per process.</summary>
+    /// <summary>
+    /// Copies the key file, checks the saved game (key readable, file readable, undamaged and writable), then creates or
+    /// migrates, seeds and caches the player tables; once per process. A saved game that cannot be used stops here with a
+    /// <see cref="StartupFailureException"/> and nothing written over it; a damaged master table is dropped and downloaded again.
+    /// </summary>
     public async Task Init(CancellationToken token = default)
     {
         if (IsInitialize)
@@ -62,10 +66,13 @@ public sealed class DBModel : Singleton<DBModel>
         }
 
         await CopyDataFile(token);
-        Player.Init();
-        Player.CacheFromDB();
+        CheckSavedGame(SQLiteHelper.I);
+        PrepareTables(SQLiteHelper.I.DatabasePath);
         IsInitialize = true;
     }
+
+    /// <summary>Set when a stored master table was found damaged at start: the game document is then downloaded again.</summary>
+    public bool MustDownloadGameMaster { get; private set; }
 
     /// <summary>
     /// Loads the master data of <paramref name="env"/>. A failed download calls <paramref name="onFailed"/> and ends the
@@ -78,7 +85,13 @@ public sealed class DBModel : Singleton<DBModel>
             return;
         }
 
-        if (VersionService.I.ShouldUpdateGameMaster())
+        var download = MustDownloadGameMaster || VersionService.I.ShouldUpdateGameMaster();
+        if (!download && !ReadStoredGameMaster())
+        {
+            download = true;
+        }
+
+        if (download)
         {
             var result = await Game.Download(GetMasterDownloadUrl(env, MasterType.Game), onFailed, token);
             if (result is null)
@@ -90,11 +103,8 @@ public sealed class DBModel : Singleton<DBModel>
             if (result.IsSaved)
             {
                 CommonService.I.SetGameVersion(VersionService.I.GetGameMasterVersion());
+                MustDownloadGameMaster = false;
             }
-        }
-        else
-        {
-            Game.CacheFromDB();
         }
 
         VersionService.I.RefreshAppVersion();
@@ -126,28 +136,151 @@ public sealed class DBModel : Singleton<DBModel>
     }
 
     /// <summary>
-    /// Copies the shipped key file into the data folder (readable by its owner only), replacing an earlier copy. A missing
-    /// or empty shipped file is reported and leaves the earlier copy in place rather than wiping the key.
+    /// Copies the shipped key file into the data folder (readable by its owner only). The shipped file is checked first: one
+    /// that is missing or holds no key is reported and the earlier copy kept. An earlier copy that differs (another key, or
+    /// unreadable) is moved aside with a time stamp rather than written over, so the saved game it opens is never lost.
     /// </summary>
     public async Task CopyDataFile(CancellationToken token = default)
     {
-        byte[] bytes;
+        if (SaveFileUtility.KeyFileProblem(PackagedKeyFile) is { } problem)
+        {
+            Log.Error($"The program's key file {PackagedKeyFile} cannot be used ({problem}); the data folder's copy is kept.");
+            return;
+        }
+
         try
         {
-            bytes = await File.ReadAllBytesAsync(PackagedKeyFile, token);
+            var bytes = await File.ReadAllBytesAsync(PackagedKeyFile, token);
+            var copy = SaveFileUtility._dataPath;
+            if (File.Exists(copy) && File.ReadAllBytes(copy).AsSpan().SequenceEqual(bytes))
+            {
+                return; // already the program's key file
+            }
+
+            if (File.Exists(copy))
+            {
+                foreach (var (_, to) in SavedGameFiles.MoveAside([copy]))
+                {
+                    Log.Warning($"The data folder's key file differs from the program's; the earlier one is kept as {to}.");
+                }
+            }
+
+            SaveFileUtility.StoreKeyFile(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The key file {PackagedKeyFile} could not be read: {e.GetType().Name}.");
-            return;
+            throw new StartupFailureException(StartupFailureKind.Storage, $"the key file could not be copied into the data folder ({e.GetType().Name}: {e.Message})", null, e);
         }
+    }
 
-        if (bytes.Length == 0)
+    /// <summary>
+    /// The saved game must be usable before anything is written to it: its key readable, the file readable and undamaged
+    /// (damaged master tables aside, which are dropped and downloaded again) and writable.
+    /// </summary>
+    private void CheckSavedGame(SQLiteHelper db)
+    {
+        var path = db.DatabasePath;
+        if (SaveFileUtility.KeyFileProblem(SaveFileUtility._dataPath) is { } keyProblem)
         {
-            Log.Error($"The key file {PackagedKeyFile} is empty.");
-            return;
+            throw new StartupFailureException(StartupFailureKind.Unexpected, $"the database key cannot be read: {keyProblem}");
         }
 
-        SaveFileUtility.StoreKeyFile(bytes);
+        if (File.Exists(path) && !CanWrite(path, out var denied))
+        {
+            throw new StartupFailureException(StartupFailureKind.Storage, $"{Path.GetFileName(path)} cannot be written ({denied})");
+        }
+
+        var report = db.CheckIntegrity();
+        if (!report.IsSound)
+        {
+            RepairOrRefuse(db, report, path);
+        }
+
+        var writable = db.CheckWritable();
+        if (writable != SQLiteHelper.Define.SQLITE_OK)
+        {
+            throw new StartupFailureException(StartupFailureKind.Storage, $"{Path.GetFileName(path)} cannot be written: {SQLiteHelper.Define.Describe(writable)}");
+        }
+    }
+
+    /// <summary>Damaged master tables only: dropped, to be downloaded again. Anything else: the saved game is unreadable.</summary>
+    private void RepairOrRefuse(SQLiteHelper db, IntegrityReport report, string path)
+    {
+        var name = Path.GetFileName(path);
+        if (report.Code is not (SQLiteHelper.Define.SQLITE_CORRUPT or SQLiteHelper.Define.SQLITE_NOTADB))
+        {
+            throw new StartupFailureException(StartupFailureKind.Storage, $"{name} cannot be read: {report.Detail}");
+        }
+
+        var masterTables = Version.Tables.Concat(Game.Tables).Select(t => t.TableName).ToHashSet(StringComparer.Ordinal);
+        if (report.DamagedTables is not { Count: > 0 } damaged || !damaged.All(masterTables.Contains))
+        {
+            var which = report.DamagedTables is { Count: > 0 } tables ? $" (damaged: {string.Join(", ", tables)})" : "";
+            throw new StartupFailureException(StartupFailureKind.UnreadableSave, $"{name} cannot be read: {report.Detail}{which}", [path]);
+        }
+
+        // A copy of the file as it was stays aside; the rebuilt file keeps every player table.
+        File.Copy(path, $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}", overwrite: true);
+        if (db.RemoveDamagedTables(damaged) != SQLiteHelper.Define.SQLITE_OK)
+        {
+            throw new StartupFailureException(StartupFailureKind.UnreadableSave, $"{name}: the damaged master tables ({string.Join(", ", damaged)}) could not be taken out ({db.LastError})", [path]);
+        }
+
+        Log.Error($"The stored master tables {string.Join(", ", damaged)} are damaged; they were taken out of {name} (a copy of it as it was is kept) and the game document is downloaded again.");
+        if (db.CheckIntegrity() is { IsSound: false } after)
+        {
+            throw new StartupFailureException(StartupFailureKind.UnreadableSave, $"{name} is still damaged after its master tables were dropped: {after.Detail}", [path]);
+        }
+
+        MustDownloadGameMaster = true;
+    }
+
+    /// <summary>Creates or migrates, seeds and reads every player table; a table that cannot be prepared or read stops start-up.</summary>
+    private void PrepareTables(string path)
+    {
+        foreach (var table in Player.Tables)
+        {
+            var code = table.Init();
+            if (code != SQLiteHelper.Define.SQLITE_OK)
+            {
+                throw new StartupFailureException(StartupFailureKind.Storage, $"the player table {table.TableName} could not be prepared: {table.Db.LastError}");
+            }
+        }
+
+        foreach (var table in Player.Tables)
+        {
+            if (!table.Record2Cache())
+            {
+                throw new StartupFailureException(StartupFailureKind.UnreadableSave, $"the player table {table.TableName} cannot be read: {table.Db.LastError}", [path]);
+            }
+        }
+    }
+
+    /// <summary>The stored game tables into their caches; false (with a log line) when one of them cannot be read.</summary>
+    private bool ReadStoredGameMaster()
+    {
+        var unreadable = Game.Tables.Where(t => !t.Record2Cache()).Select(t => t.TableName).ToList();
+        if (unreadable.Count == 0)
+        {
+            return true;
+        }
+
+        Log.Error($"Stored master tables cannot be read ({string.Join(", ", unreadable)}); the game document is downloaded again.");
+        return false;
+    }
+
+    private static bool CanWrite(string path, out string problem)
+    {
+        problem = "";
+        try
+        {
+            using var _ = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e is UnauthorizedAccessException ? "the file is read-only" : e.Message;
+            return false;
+        }
     }
 }

@@ -212,6 +212,132 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
         }
     }
 
+    // ----- checks at start-up -----
+
+    /// <summary>
+    /// Reads every page of the file once (SQLite's quick check) and, when something is damaged, names the damaged tables.
+    /// A file that does not exist yet is sound. Costs one read of the file: run it once per start, not per operation.
+    /// </summary>
+    public IntegrityReport CheckIntegrity()
+    {
+        if (!File.Exists(DatabasePath))
+        {
+            return IntegrityReport.Sound;
+        }
+
+        var open = Open();
+        if (open != Define.SQLITE_OK)
+        {
+            return new IntegrityReport(open, LastError ?? Define.Describe(open), null);
+        }
+
+        try
+        {
+            var code = ReadTexts("PRAGMA quick_check;", out var problems);
+            if (code == Define.SQLITE_OK && problems is ["ok"])
+            {
+                return IntegrityReport.Sound;
+            }
+
+            // A wrong key or a file that is no database fails at once; a damaged page fails the check part-way, or is listed.
+            if (code is Define.SQLITE_NOTADB or Define.SQLITE_CANTOPEN or Define.SQLITE_BUSY)
+            {
+                return new IntegrityReport(code, LastError ?? Define.Describe(code), null);
+            }
+
+            var summary = code == Define.SQLITE_OK ? string.Join("; ", problems.Take(3)) : LastError ?? Define.Describe(code);
+            if (ReadTexts("SELECT name FROM sqlite_master WHERE type='table' ORDER BY name;", out var tables) != Define.SQLITE_OK)
+            {
+                return new IntegrityReport(Define.SQLITE_CORRUPT, summary, null);
+            }
+
+            var damaged = new List<string>();
+            foreach (var table in tables.Where(IsIdentifier))
+            {
+                // Every row and value read: a damaged page of the table fails the read.
+                if (Prepare("SELECT * FROM " + table + ";", out var statement) != Define.SQLITE_OK)
+                {
+                    damaged.Add(table);
+                    continue;
+                }
+
+                try
+                {
+                    var read = new DataTable();
+                    CreateDataTable(statement, read, null);
+                    if (!read.IsComplete)
+                    {
+                        damaged.Add(table);
+                    }
+                }
+                finally
+                {
+                    sqlite3_finalize(statement);
+                }
+            }
+
+            // Pages no table uses (left by a table taken out) lose nothing while every table reads whole.
+            if (code == Define.SQLITE_OK && damaged.Count == 0 && problems.All(IsUnusedPageNote))
+            {
+                return IntegrityReport.Sound;
+            }
+
+            return new IntegrityReport(Define.SQLITE_CORRUPT, summary, damaged);
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>
+    /// Takes damaged tables out of the file without reading their pages (which a DROP would): their schema rows are
+    /// removed in one transaction. Their pages stay behind unused, which <see cref="CheckIntegrity"/> accepts.
+    /// </summary>
+    public int RemoveDamagedTables(IReadOnlyCollection<string> tables)
+    {
+        if (tables.Count == 0 || !tables.All(IsIdentifier))
+        {
+            return Fail("No damaged tables, or a name that is not a table name.");
+        }
+
+        var names = string.Join(",", tables.Select(t => "'" + t + "'"));
+        var removed = Connected(() =>
+            Exec("PRAGMA writable_schema = ON;", "the schema cannot be edited") != Define.SQLITE_OK ? Define.SQLITE_ERROR
+            : InTransaction(() => Exec($"DELETE FROM sqlite_master WHERE tbl_name IN ({names});", "the damaged tables could not be removed")));
+        return removed;
+    }
+
+    private static bool IsUnusedPageNote(string problem) =>
+        problem.Split('\n').All(line => line.Length == 0 || line == "*** in database main ***"
+            || (line.StartsWith("Page ", StringComparison.Ordinal) && line.EndsWith(" is never used", StringComparison.Ordinal)));
+
+    /// <summary>
+    /// Whether the file takes a write: one small committed transaction (the header's user version written back). A read-only
+    /// file or folder, or a full disk, gives the failing result code.
+    /// </summary>
+    public int CheckWritable() => Connected(() =>
+    {
+        if (Exec("BEGIN IMMEDIATE;", "the database cannot be written") != Define.SQLITE_OK)
+        {
+            return LastCode();
+        }
+
+        var read = ReadTexts("PRAGMA user_version;", out var version);
+        var written = read == Define.SQLITE_OK
+            && long.TryParse(version.FirstOrDefault(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
+            ? Exec($"PRAGMA user_version = {number.ToString(CultureInfo.InvariantCulture)};", "the database cannot be written")
+            : Define.SQLITE_ERROR;
+        if (written == Define.SQLITE_OK && Exec("COMMIT;", "the database cannot be written") == Define.SQLITE_OK)
+        {
+            return Define.SQLITE_OK;
+        }
+
+        var code = LastCode();
+        TransactionRollBack();
+        return code == Define.SQLITE_OK ? Define.SQLITE_ERROR : code;
+    });
+
     // ----- steps on the open connection -----
 
     /// <summary>Opens the file and keys it. A failed open closes the handle and returns its code; no key is applied then.</summary>
@@ -599,6 +725,35 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
         }
     }
 
+    /// <summary>The first column of every row of <paramref name="query"/> as text; the step's own result code on failure.</summary>
+    private int ReadTexts(string query, out List<string> rows)
+    {
+        rows = [];
+        var prepared = Prepare(query, out var statement);
+        if (prepared != Define.SQLITE_OK)
+        {
+            return prepared;
+        }
+
+        try
+        {
+            int step;
+            while ((step = sqlite3_step(statement)) == Define.SQLITE_ROW)
+            {
+                rows.Add(Marshal.PtrToStringUTF8(sqlite3_column_text(statement, 0)) ?? "");
+            }
+
+            return step == Define.SQLITE_DONE ? Define.SQLITE_OK : Fail($"\"{query}\" failed", step);
+        }
+        finally
+        {
+            sqlite3_finalize(statement);
+        }
+    }
+
+    /// <summary>The code of the connection's last failure (its extended form reduced to the primary code).</summary>
+    private int LastCode() => DatabasePtr == IntPtr.Zero ? Define.SQLITE_ERROR : sqlite3_errcode(DatabasePtr) & 0xff;
+
     /// <summary>Runs one prepared statement to its end.</summary>
     private int Run(string query, string failure)
     {
@@ -693,13 +848,18 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
         public const int SQLITE_BLOB = 4;
         public const int SQLITE_NULL = 5;
 
-        internal const int SQLITE_CANTOPEN = 14;
-        internal const int SQLITE_NOTADB = 26;
+        public const int SQLITE_BUSY = 5;
+        public const int SQLITE_READONLY = 8;
+        public const int SQLITE_IOERR = 10;
+        public const int SQLITE_CORRUPT = 11;
+        public const int SQLITE_FULL = 13;
+        public const int SQLITE_CANTOPEN = 14;
+        public const int SQLITE_NOTADB = 26;
 
         /// <summary>The database file in the persistent-data folder (follows the folder when tests move it).</summary>
         public static string DatabasePath => Path.Combine(PersistentData.Folder, DB_NAME);
 
-        internal static string Describe(int code) => (code & 0xff) switch
+        public static string Describe(int code) => (code & 0xff) switch
         {
             5 => "the file is busy",
             8 => "the file is read-only",
@@ -712,4 +872,15 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
             _ => "SQLite result " + code.ToString(CultureInfo.InvariantCulture),
         };
     }
+}
+
+/// <summary>
+/// The outcome of <see cref="SQLiteHelper.CheckIntegrity"/>: the result code (OK when sound), what is wrong, and the tables
+/// found damaged (null when they could not be told apart: the whole file then counts as damaged).
+/// </summary>
+public sealed record IntegrityReport(int Code, string Detail, IReadOnlyList<string>? DamagedTables)
+{
+    public static readonly IntegrityReport Sound = new(SQLiteHelper.Define.SQLITE_OK, "ok", []);
+
+    public bool IsSound => Code == SQLiteHelper.Define.SQLITE_OK;
 }

@@ -51,6 +51,9 @@ internal static unsafe partial class SQLiteNative
     public static partial int sqlite3_close(IntPtr db);
 
     [LibraryImport(LibraryName)]
+    public static partial int sqlite3_errcode(IntPtr db);
+
+    [LibraryImport(LibraryName)]
     public static partial int sqlite3_prepare_v2(IntPtr db, byte* sql, int byteCount, out IntPtr statement, IntPtr tail);
 
     [LibraryImport(LibraryName)]

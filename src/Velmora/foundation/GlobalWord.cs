@@ -12,6 +12,12 @@ public static class GlobalWord
     public const string MasterNone = "none";
     public const string FailDownloadMasterdataTitle = "Error";
     public const string FailDownloadMasterdataWord = "Network is unstable...";
+    public const string UnreadableSaveWord = "Your saved game cannot be read.\nRetry, or start afresh: the old file is kept aside.";
+    public const string StorageFailedWord = "The game cannot write its data.\nFree some disk space or check the data folder, then retry.";
+    public const string StartupFailedWord = "The game could not start.";
+    public const string RetryText = "Retry";
+    public const string QuitText = "Quit";
+    public const string StartAfreshText = "Start afresh";
     public const string NetworkErrorTitle = "通信エラー";
     public const string NetworkErrorDesc = "通信に失敗しました\n通信状況の良いところで\nお試しください";
     public const string OutGameEnvironmentKey = "outgame";

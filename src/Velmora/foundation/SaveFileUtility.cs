@@ -30,6 +30,31 @@ public static class SaveFileUtility
     public static string GetStr(string key, string defaultValue) => GetOrStore(key, defaultValue);
 
     /// <summary>
+    /// What is wrong with the key file at <paramref name="path"/>, or null when it holds a non-empty "DBKey". The key itself
+    /// is neither kept nor named.
+    /// </summary>
+    public static string? KeyFileProblem(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return "the file does not exist";
+        }
+
+        try
+        {
+            return SaveFile.Load<string>(path + "?tag=DBKey").Length > 0 ? null : "its key is empty";
+        }
+        catch (InvalidDataException)
+        {
+            return "it is not a key file";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or KeyNotFoundException or FormatException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>
     /// Writes the key file's bytes to the persistent copy, replacing an earlier one; the copy is readable by its owner only.
     /// </summary>
     public static void StoreKeyFile(ReadOnlySpan<byte> bytes) => SecureFile.WriteAllBytes(_dataPath, bytes);

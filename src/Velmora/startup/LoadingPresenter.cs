@@ -46,6 +46,9 @@ public sealed class LoadingPresenter : Behaviour
     /// <summary>The error or update popup start-up ended with, if any.</summary>
     public CommonPopup? StopPopup { get; private set; }
 
+    /// <summary>The failure start-up stopped on, if any.</summary>
+    public StartupFailureException? Failure { get; private set; }
+
     protected override void Start()
     {
         _routines = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
@@ -64,6 +67,10 @@ public sealed class LoadingPresenter : Behaviour
         _routines = null;
     }
 
+    /// <summary>
+    /// Runs start-up. Whatever step fails, and however, start-up stops with the error popup of that kind of failure, which
+    /// offers a retry (a new pass through "Loading"); it never waits for ever behind "Loading...".
+    /// </summary>
     public async Task LoadingAppAsync(CancellationToken token)
     {
         try
@@ -73,6 +80,12 @@ public sealed class LoadingPresenter : Behaviour
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
             Step = LoadingStep.Stopped;
+        }
+        catch (Exception e)
+        {
+            var failure = StartupFailureException.From(e);
+            Log.Error($"Start-up failed at step {Step}: {failure.Message}");
+            Stop(failure);
         }
     }
 
@@ -134,16 +147,33 @@ public sealed class LoadingPresenter : Behaviour
         return Wait.Until(static () => false, token);
     }
 
-    /// <summary>The failed download: "Error" / "Network is unstable..."; OK hides it and quits.</summary>
+    /// <summary>The failed download: "Error" / "Network is unstable..."; Retry starts again, Quit quits.</summary>
     public Task ShowOfflinePopup(CancellationToken token)
     {
-        StopPopup = Common(GlobalWord.FailDownloadMasterdataTitle, GlobalWord.FailDownloadMasterdataWord);
-        if (StopPopup is not null)
+        ShowFailurePopup(new StartupFailureException(StartupFailureKind.Download, "a master document could not be downloaded"));
+        return Task.CompletedTask;
+    }
+
+    /// <summary>The error popup of <paramref name="failure"/>: its words by kind, Retry, and Quit or (saved game unreadable) Start afresh.</summary>
+    public void ShowFailurePopup(StartupFailureException failure)
+    {
+        Failure = failure;
+        var text = failure.Kind switch
         {
-            StopPopup.YesEvent += Application.Quit;
+            StartupFailureKind.Download => GlobalWord.FailDownloadMasterdataWord,
+            StartupFailureKind.UnreadableSave => GlobalWord.UnreadableSaveWord,
+            StartupFailureKind.Storage => GlobalWord.StorageFailedWord,
+            _ => GlobalWord.StartupFailedWord,
+        };
+        var afresh = failure.Kind == StartupFailureKind.UnreadableSave && failure.UnreadableFiles.Count > 0;
+        StopPopup = Common(GlobalWord.FailDownloadMasterdataTitle, text, GlobalWord.RetryText, afresh ? GlobalWord.StartAfreshText : GlobalWord.QuitText);
+        if (StopPopup is null)
+        {
+            return;
         }
 
-        return Task.CompletedTask;
+        StopPopup.YesEvent += Retry;
+        StopPopup.NoEvent += afresh ? () => StartAfresh(failure.UnreadableFiles) : Application.Quit;
     }
 
     /// <summary>Connects the attribution service (twice, as the service asks at start-up).</summary>
@@ -247,12 +277,42 @@ public sealed class LoadingPresenter : Behaviour
 
     private void OnFailedDownload()
     {
+        Log.Error($"Start-up failed at step {Step}: a master document could not be downloaded.");
         ShowOfflinePopup(CancellationToken.None);
         StopAllRoutines();
         _routines?.Cancel();
     }
 
-    private static CommonPopup? Common(string title, string text)
+    private void Stop(StartupFailureException failure)
+    {
+        ShowFailurePopup(failure);
+        Step = LoadingStep.Stopped;
+        StopAllRoutines();
+        _routines?.Cancel();
+    }
+
+    /// <summary>A new pass through "Loading": every step that has not completed runs again.</summary>
+    private static void Retry() => _ = SceneManager.LoadSceneAsync(GlobalSceneName.Loading);
+
+    /// <summary>Moves the unreadable saved-game files aside (kept, with a time stamp), then starts again with new ones.</summary>
+    private static void StartAfresh(IReadOnlyList<string> files)
+    {
+        try
+        {
+            foreach (var moved in SavedGameFiles.MoveAside(files))
+            {
+                Log.Error($"Starting afresh: the unreadable {Path.GetFileName(moved.From)} was moved to {moved.To}.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Starting afresh: the unreadable files could not be moved aside ({e.GetType().Name}: {e.Message}); they are left as they are.");
+        }
+
+        Retry();
+    }
+
+    private static CommonPopup? Common(string title, string text, string? yes = null, string? no = null)
     {
         var popup = KZPopupManager.I?.Create<CommonPopup>(Popup.Common);
         if (popup is null)
@@ -261,7 +321,15 @@ public sealed class LoadingPresenter : Behaviour
             return null;
         }
 
-        popup.Init(title, text);
+        if (yes is not null && no is not null)
+        {
+            popup.Init(title, text, yes, no);
+        }
+        else
+        {
+            popup.Init(title, text);
+        }
+
         popup.Show();
         return popup;
     }

@@ -73,7 +73,7 @@ public sealed class LoadingSequenceTests
     }
 
     [Fact]
-    public void A_failed_download_shows_the_error_and_stops_start_up_and_OK_quits()
+    public void A_failed_download_shows_the_error_with_the_cause_logged_and_Retry_starts_again_and_Quit_quits()
     {
         using var world = new LoadingWorld();
         world.World.Server.SetFault(VersionPath, ServerFault.ServerError);
@@ -88,9 +88,22 @@ public sealed class LoadingSequenceTests
         var popup = presenter.StopPopup!;
         Assert.Equal("Error", popup._title!.Text);
         Assert.Equal("Network is unstable...", popup._description!.Text);
+        Assert.Equal(["Retry", "Quit"], [popup._yesTxt!.Text, popup._noTxt!.Text]);
+        Assert.Contains(world.Errors, e => e.Contains("version.json.encrypted.zip failed: HTTP status 500", StringComparison.Ordinal));
+
+        world.World.Server.ClearFaults();
+        Assert.True(popup._yesBtn!.Click());
+        world.World.Engine.Host.Step(2);
+        world.RunTo();
+        Assert.True(world.Presenter.HasRequestedInGame);
+        Assert.True(KD.M.IsCompleteReady);
         Assert.False(Application.QuitRequested);
 
-        popup._yesBtn!.Click();
+        world.World.Server.SetFault(VersionPath, ServerFault.NotFound);
+        world.Manager.Reboot();
+        world.Start(LoadingStep.Stopped);
+        world.World.Engine.Host.Step(2);
+        Assert.True(world.Presenter.StopPopup!._noBtn!.Click());
         Assert.True(Application.QuitRequested);
     }
 

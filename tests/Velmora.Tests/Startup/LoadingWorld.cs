@@ -18,7 +18,7 @@ internal sealed class LoadingWorld : IDisposable
     private readonly Func<string, bool> _launcher = UrlOpener.Launcher;
     private readonly Action<LogLevel, string> _onLog;
 
-    public LoadingWorld(string timeZone = "Etc/UTC", string releasedApp = "1.0.0", string appVersion = "1.0.0", double adSeconds = 1, string? dataFolder = null, params (string Name, string Value)[] settings)
+    public LoadingWorld(string timeZone = "Etc/UTC", string releasedApp = "1.0.0", string appVersion = "1.0.0", double adSeconds = 1, string? dataFolder = null, string dbKey = "velmora-startup-test-key", params (string Name, string Value)[] settings)
     {
         var values = new Dictionary<string, string>
         {
@@ -32,9 +32,22 @@ internal sealed class LoadingWorld : IDisposable
             values[name] = value;
         }
 
-        World = new StartupWorld(releasedApp: releasedApp, settings: values, dataFolder: dataFolder);
+        World = new StartupWorld(releasedApp: releasedApp, settings: values, dataFolder: dataFolder, dbKey: dbKey);
         DeviceInfo.AppVersion = appVersion;
-        World.Engine.Run(token => DBModel.I.Reset(null, token));
+        _onLog = (level, message) =>
+        {
+            if (level == LogLevel.Error) Errors.Add(message);
+        };
+        Log.MessageLogged += _onLog;
+        try
+        {
+            World.Engine.Run(token => DBModel.I.Reset(null, token));
+        }
+        catch (StartupFailureException)
+        {
+            // A saved game that cannot be used: the database stays unprepared, and the loading scene meets the failure.
+        }
+
         GDPRService.I.DecideTimeZone();
         Ads = new AdMediationSdk(StandInSwitches.Read(Settings.Current, AdMediationSdk.Group));
         AdService.I.UseSdk(Ads);
@@ -43,11 +56,6 @@ internal sealed class LoadingWorld : IDisposable
             Opened.Add(url);
             return true;
         };
-        _onLog = (level, message) =>
-        {
-            if (level == LogLevel.Error) Errors.Add(message);
-        };
-        Log.MessageLogged += _onLog;
         LoadingScene.Register();
     }
 

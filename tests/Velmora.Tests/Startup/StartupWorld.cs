@@ -21,7 +21,7 @@ internal sealed class StartupWorld : IDisposable
     private readonly Settings? _previousSettings;
     private readonly string _previousKeyFile = DBModel.PackagedKeyFile;
 
-    public StartupWorld(string everyTimeUpdate = "0", string releasedApp = "1.0.0", int releasedVersion = 1, IEnumerable<KeyValuePair<string, string>>? settings = null, string? dataFolder = null)
+    public StartupWorld(string everyTimeUpdate = "0", string releasedApp = "1.0.0", int releasedVersion = 1, IEnumerable<KeyValuePair<string, string>>? settings = null, string? dataFolder = null, string dbKey = "velmora-startup-test-key")
     {
         Engine = new EngineRun(dataFolder);
         var content = MasterContent.LoadFolder(EmbeddedContentServer.DefaultContentFolder);
@@ -31,7 +31,7 @@ internal sealed class StartupWorld : IDisposable
         Server = Server.Start(MasterDocumentSet.Build(new MasterContent(tables), MasterMask.Default), new ContentServerOptions());
 
         var keyFile = Path.Combine(_packageFolder, "Data.bytes");
-        SaveFile.Save(keyFile + "?tag=DBKey", "velmora-startup-test-key");
+        SaveFile.Save(keyFile + "?tag=DBKey", dbKey);
         DBModel.PackagedKeyFile = keyFile;
 
         _previousSettings = Settings.Current;

@@ -1,12 +1,15 @@
 using System.Net;
+using Velmora.Engine;
 using Velmora.Foundation;
 
 namespace Velmora.Startup.API;
 
 /// <summary>
 /// A small HTTP client: GET with the time-stamp parameter and POST, each bounded by one time-out for the whole request
-/// (connect, headers and body), with a success test and hooks for subclasses. Callbacks run in the caller's
-/// synchronisation context, so a request started on the engine loop reports back on the main thread.
+/// (connect, headers and body) and by a largest body, with a success test and hooks for subclasses. Callbacks run in the
+/// caller's synchronisation context, so a request started on the engine loop reports back on the main thread. Every
+/// failure, whatever its cause (a bad address, no answer, an error status, an oversized body), ends in the failure
+/// callback with a log line that names the cause.
 /// </summary>
 public class BaseAPIClient
 {
@@ -20,19 +23,22 @@ public class BaseAPIClient
 
     protected virtual int MAX_RETRY_COUNT => 3;
 
+    /// <summary>The largest body read; a longer one is refused before it is held in memory.</summary>
+    protected virtual long MaxBodyBytes => 16 * 1024 * 1024;
+
     /// <summary>Fetches the address with the "t" time stamp; one of the callbacks runs when the request ends.</summary>
     public virtual async Task Get(string url, Action<DownloadHandler>? onSuccess, Action? onFail, CancellationToken token = default)
     {
-        var response = await Send(() => new HttpRequestMessage(HttpMethod.Get, KZUtil.GetTimeStampUrl(url)), token);
-        Finish(response, onSuccess, onFail);
+        var response = await Send(url, () => new HttpRequestMessage(HttpMethod.Get, KZUtil.GetTimeStampUrl(url)), token);
+        Finish(url, response, onSuccess, onFail);
     }
 
     /// <summary>Posts form fields to the address as it is (no time stamp).</summary>
     public virtual async Task Post(string url, IEnumerable<KeyValuePair<string, string>> form, Action<DownloadHandler>? onSuccess, Action? onFail, CancellationToken token = default)
     {
         var fields = form.ToList();
-        var response = await Send(() => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(fields) }, token);
-        Finish(response, onSuccess, onFail);
+        var response = await Send(url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(fields) }, token);
+        Finish(url, response, onSuccess, onFail);
     }
 
     /// <summary>Up to <see cref="MAX_RETRY_COUNT"/> GETs in a row; <paramref name="onSuccess"/> gets the body text.</summary>
@@ -41,6 +47,14 @@ public class BaseAPIClient
 
     public Task PostWithRetry(string url, IEnumerable<KeyValuePair<string, string>> form, Action<string>? onSuccess, Action? onFail, CancellationToken token = default) =>
         WithRetry((ok, fail) => Post(url, form, ok, fail, token), onSuccess, onFail);
+
+    /// <summary>
+    /// The address as it may be logged: scheme, host, port and path, without user name, password or query.
+    /// </summary>
+    public static string ForLog(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
+            ? uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped)
+            : "an address that is not http or https";
 
     /// <summary>Only a 200 answer with a non-empty body counts.</summary>
     protected virtual bool ValidateResponse(WebResponse request) =>
@@ -55,34 +69,52 @@ public class BaseAPIClient
     {
     }
 
-    private void Finish(WebResponse response, Action<DownloadHandler>? onSuccess, Action? onFail)
+    private void Finish(string url, WebResponse response, Action<DownloadHandler>? onSuccess, Action? onFail)
     {
         if (ValidateResponse(response))
         {
             OnSuccess(response.DownloadHandler!);
             onSuccess?.Invoke(response.DownloadHandler!);
+            return;
         }
-        else
-        {
-            OnError("");
-            onFail?.Invoke();
-        }
+
+        var cause = response.Error
+            ?? (response.StatusCode != 200 ? $"HTTP status {response.StatusCode}" : "the answer has an empty body");
+        Log.Error($"Download of {ForLog(url)} failed: {cause}.");
+        OnError(cause);
+        onFail?.Invoke();
     }
 
-    private async Task<WebResponse> Send(Func<HttpRequestMessage> makeRequest, CancellationToken token)
+    private async Task<WebResponse> Send(string url, Func<HttpRequestMessage> makeRequest, CancellationToken token)
     {
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(token);
-        deadline.CancelAfter(TimeSpan.FromSeconds(_timeout));
-        using var request = makeRequest();
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
+        {
+            return new WebResponse(0, null, "the content server address is not an http or https address (check CLOUD_FRONT_URL)");
+        }
+
+        var limit = MaxBodyBytes;
         try
         {
+            using var deadline = CancellationTokenSource.CreateLinkedTokenSource(token);
+            deadline.CancelAfter(TimeSpan.FromSeconds(_timeout));
+            using var request = makeRequest();
+
             // The network work runs off the loop; only the outcome comes back to the caller's context.
             return await Task.Run(
                 async () =>
                 {
                     using var answer = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
-                    var body = await answer.Content.ReadAsByteArrayAsync(deadline.Token).ConfigureAwait(false);
-                    return new WebResponse((int)answer.StatusCode, new DownloadHandler(body), null);
+                    var status = (int)answer.StatusCode;
+                    if (answer.Content.Headers.ContentLength is { } announced && announced > limit)
+                    {
+                        return new WebResponse(status, null, $"the body of {announced} bytes is over the limit of {limit} bytes");
+                    }
+
+                    await using var content = await answer.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
+                    var body = await ReadBounded(content, limit, deadline.Token).ConfigureAwait(false);
+                    return body is null
+                        ? new WebResponse(status, null, $"the body is over the limit of {limit} bytes")
+                        : new WebResponse(status, new DownloadHandler(body), null);
                 },
                 CancellationToken.None);
         }
@@ -90,14 +122,41 @@ public class BaseAPIClient
         {
             return new WebResponse(0, null, $"no answer within {_timeout} s");
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (e is not OperationCanceledException)
         {
-            return new WebResponse(0, null, e.Message);
+            return new WebResponse(0, null, Describe(e));
         }
-        catch (IOException e)
+    }
+
+    /// <summary>The body, or null when it runs past <paramref name="limit"/> (reading stops one chunk past it).</summary>
+    private static async Task<byte[]?> ReadBounded(Stream content, long limit, CancellationToken token)
+    {
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = await content.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
         {
-            return new WebResponse(0, null, e.Message);
+            if (buffer.Length + read > limit)
+            {
+                return null;
+            }
+
+            buffer.Write(chunk, 0, read);
         }
+
+        return buffer.ToArray();
+    }
+
+    // The exception's kind and message, and that of its innermost cause (a refused or dropped connection).
+    private static string Describe(Exception e)
+    {
+        var inner = e;
+        while (inner.InnerException is not null)
+        {
+            inner = inner.InnerException;
+        }
+
+        return inner == e ? $"{e.GetType().Name}: {e.Message}" : $"{e.GetType().Name}: {e.Message} ({inner.Message})";
     }
 
     private async Task WithRetry(Func<Action<DownloadHandler>, Action, Task> attempt, Action<string>? onSuccess, Action? onFail)

@@ -16,6 +16,12 @@ public class MasterAPIClient : BaseAPIClient
     /// <summary>The largest unpacked document accepted: far above any real one, small enough to keep a bad archive harmless.</summary>
     public const int MaxEntryBytes = 8 * 1024 * 1024;
 
+    /// <summary>
+    /// The largest archive accepted, checked before the body is held in memory: the largest real document is about 13 KB,
+    /// so this leaves room for many times the content while a runaway answer stays harmless.
+    /// </summary>
+    public const int MaxArchiveBytes = 1024 * 1024;
+
     private Action<JsonNode>? _onSuccess;
     private Action? _onFail;
 
@@ -57,6 +63,8 @@ public class MasterAPIClient : BaseAPIClient
             }
         });
 
+    protected override long MaxBodyBytes => MaxArchiveBytes;
+
     protected override void OnSuccess(DownloadHandler handler)
     {
         JsonNode master;
@@ -66,7 +74,7 @@ public class MasterAPIClient : BaseAPIClient
         }
         catch (InvalidDataException e)
         {
-            Log.Warning($"Master download unusable: {e.Message}");
+            Log.Error($"Master download unusable: {e.Message}");
             _onFail?.Invoke();
             return;
         }
