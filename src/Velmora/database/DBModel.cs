@@ -60,16 +60,22 @@ public sealed class DBModel : Singleton<DBModel>
     /// </summary>
     public async Task Init(CancellationToken token = default)
     {
-        if (IsInitialize)
+        // Once per process and data folder: a run that moves to another data folder (a tool or test playing several
+        // installs in one process) prepares that folder's files too.
+        if (IsInitialize && _preparedFolder == PersistentData.Folder)
         {
             return;
         }
 
+        IsInitialize = false;
         await CopyDataFile(token);
         CheckSavedGame(SQLiteHelper.I);
         PrepareTables(SQLiteHelper.I.DatabasePath);
+        _preparedFolder = PersistentData.Folder;
         IsInitialize = true;
     }
+
+    private string? _preparedFolder;
 
     /// <summary>Set when a stored master table was found damaged at start: the game document is then downloaded again.</summary>
     public bool MustDownloadGameMaster { get; private set; }
