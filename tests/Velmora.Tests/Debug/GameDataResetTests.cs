@@ -35,20 +35,32 @@ public sealed class GameDataResetTests
         }
     }
 
-    public static TheoryData<string?> SharedPaths() => new()
+    /// <summary>Each shared path once: with HOME at /root the home folder's parent is "/", which is already a case.</summary>
+    public static TheoryData<string?> SharedPaths()
     {
-        null,
-        "",
-        "   ",
-        "relative/velmora",
-        "/",
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        Path.GetDirectoryName(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) + "/",
-        Path.GetTempPath(),
-        AppContext.BaseDirectory,
-        Path.Combine(AppContext.BaseDirectory, ".."),
-    };
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string?[] paths =
+        [
+            null,
+            "",
+            "   ",
+            "relative/velmora",
+            "/",
+            home,
+            Path.GetDirectoryName(home),
+            home + "/",
+            Path.GetTempPath(),
+            AppContext.BaseDirectory,
+            Path.Combine(AppContext.BaseDirectory, ".."),
+        ];
+        var data = new TheoryData<string?>();
+        foreach (var path in paths.Distinct())
+        {
+            data.Add(path);
+        }
+
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(SharedPaths))]
