@@ -110,11 +110,14 @@ public sealed class CharacterManager : KZSingletonBehaviour<CharacterManager>
         var point = StageManager.I?.GetVIPSpawnTransform();
         if (point is null)
         {
-            Log.Warning("The stage has no VIP point; no VIP comes.");
+            // No VIP this time; the next timer still runs, so a later point (or stage) is not left without VIPs.
+            Log.Warning("The stage has no VIP point; no VIP comes this time.");
+            InGameManager.I?.SetVIPSpawnStream();
             return;
         }
 
-        Create<VIP>(VIPTemplatePath, point)?.Init();
+        if (Create<VIP>(VIPTemplatePath, point) is { } vip) vip.Init();
+        else InGameManager.I?.SetVIPSpawnStream();
     }
 
     private StaffPresenter? SpawnStaff(Transform? at, bool isPlayer)

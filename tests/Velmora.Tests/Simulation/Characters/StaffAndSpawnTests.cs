@@ -200,6 +200,25 @@ public sealed class StaffAndSpawnTests
         Assert.NotNull(SceneManager.FindFirstActive<VIP>());
     }
 
+    [Fact]
+    public void A_VIP_timer_on_a_stage_without_a_VIP_point_brings_no_VIP_and_arms_the_next_timer()
+    {
+        using var world = new CharacterWorld(VipStage());
+        var presenter = world.InGame.GameObject.AddComponent<InGamePresenter>();
+        world.InGame._inGamePresenter = presenter;
+        world.Stage._stageData = null; // the stage has no VIP points to rise at
+        presenter.SetVIPSpawnStream();
+        var first = presenter.VIPSpawnStream;
+
+        world.Host.StepSeconds(10.1);
+        Assert.Null(SceneManager.FindFirstActive<VIP>());
+        var second = presenter.VIPSpawnStream;
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        world.Host.StepSeconds(10);
+        Assert.NotSame(second, presenter.VIPSpawnStream);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
