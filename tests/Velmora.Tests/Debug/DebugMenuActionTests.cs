@@ -60,6 +60,26 @@ public sealed class DebugMenuActionTests
     }
 
     [Fact]
+    public void The_stage_input_on_the_stage_being_played_starts_it_again_with_its_start_coins()
+    {
+        using var world = new HotelWorld().Open();
+        Install();
+        var startCoins = PlayerService.I.Coin.Value;
+        Assert.True(startCoins > 0);
+        HotelWorld.Unlock(1);
+        PlayerService.I.SetCoin(3);
+
+        Menu<InGame>().Show();
+        var input = (DebugInputFIeldItem)Row(OpenList!, "指定のステージから始める");
+        input._input!.Text = StageService.I.StageLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Click(world.Rules.Host, input._btn);
+        world.Rules.Host.Step(2);
+
+        Assert.All(StageService.I.PlayerFacilities, f => Assert.False(f.IsUnlock));
+        Assert.Equal(startCoins, PlayerService.I.Coin.Value);
+    }
+
+    [Fact]
     public void Money_rows_set_coins_in_memory_and_gems_in_the_database()
     {
         using var world = new HotelWorld().Open();
@@ -149,7 +169,7 @@ public sealed class DebugMenuActionTests
     }
 
     [Fact]
-    public void A_master_loader_row_forces_the_next_load_to_download_the_game_tables_and_runs_start_up_again()
+    public void A_master_loader_row_sets_the_debug_switches_keeps_the_stored_game_version_and_runs_start_up_again()
     {
         using var world = new HotelWorld().Open();
         Install();
@@ -176,7 +196,7 @@ public sealed class DebugMenuActionTests
         Assert.Equal(1, loadingBuilt);
         Assert.Equal(("testB", true), (DebugService.MasterEnv, DebugService.IsForceUpdateMaster));
         RulesWorld.Reload();
-        Assert.Equal(0, CommonService.I.GameVersion);
+        Assert.Equal(7, CommonService.I.GameVersion); // the game tables come again only by the version rule
         Assert.Equal((false, false, true, true), (manager.IsInitialized, manager.HasMasterCashe, manager.IsReboot, manager.isSetting));
     }
 }

@@ -1,7 +1,9 @@
 using Velmora.Engine;
+using Velmora.Engine.Platform;
 using Velmora.Foundation;
 using Velmora.IngameUi;
 using Velmora.Rules;
+using Velmora.Simulation.Stage;
 
 namespace Velmora.Debug.DebugMenu;
 
@@ -24,11 +26,15 @@ public sealed class InGame : Menu
         view.AddItem("ゲームをリセットする(再起動)", ResetGame);
     }
 
-    /// <summary>Clears the current stage's coins into its reward, then starts stage <paramref name="value"/> afresh.</summary>
+    /// <summary>
+    /// Clears the current stage's coins into its reward, then starts stage <paramref name="value"/> afresh, with its start
+    /// coins even when it is the stage being played.
+    /// </summary>
     public static void SetStage(int value)
     {
         PlayerService.I.OnNextStage();
         StageService.I.OnNextStage(true, value);
+        Preferences.DeleteKey(StageData.StartCoinStageKey);
         SceneManager.LoadScene(GlobalSceneName.InGame);
     }
 

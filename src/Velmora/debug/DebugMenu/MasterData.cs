@@ -48,14 +48,13 @@ public sealed class MasterData : Menu
     }
 
     /// <summary>
-    /// Remembers the chosen environment, asks for a forced master update (the stored game-master version goes back to 0, so the
-    /// game tables are downloaded again), and runs start-up again through the loading scene.
+    /// Remembers the chosen environment and the forced-update switch, and runs start-up again through the loading scene: the
+    /// version tables are downloaded again, the game tables when the version rule asks for them.
     /// </summary>
     public static Task DownloadMasterData(string env)
     {
         DebugService.MasterEnv = env;
         DebugService.IsForceUpdateMaster = true;
-        CommonService.I.SetGameVersion(0);
         KM.I?.Reboot();
         return SceneManager.LoadSceneAsync(GlobalSceneName.Loading);
     }
