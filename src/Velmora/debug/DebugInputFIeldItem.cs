@@ -11,23 +11,21 @@ public sealed class DebugInputFIeldItem : DebugItem
     public InputField? _input;
 
     /// <summary>
-    /// Shows <paramref name="title"/>; a click with a whole number in the field calls <paramref name="callback"/> with it.
-    /// An empty field does nothing; text that is not a whole number is logged and nothing runs.
+    /// Shows <paramref name="title"/>; a click with a whole number in the field calls <paramref name="callback"/> with it. An
+    /// empty field or text that is not a whole number is logged and nothing runs. <paramref name="afterClick"/> runs after
+    /// every click, whatever the text.
     /// </summary>
-    public void Init(string title, Action<int> callback)
+    public void Init(string title, Action<int> callback, Action? afterClick = null)
     {
         SetTitle(title);
         _btn?.OnClickButton(() =>
         {
             var text = _input?.Text ?? string.Empty;
-            if (text.Length == 0) return;
-            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
-            {
+            if (text.Length == 0) Log.Warning("No number was typed; nothing was changed.");
+            else if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
                 Log.Warning($"'{text}' is not a whole number; nothing was changed.");
-                return;
-            }
-
-            callback(value);
+            else callback(value);
+            afterClick?.Invoke();
         });
     }
 }

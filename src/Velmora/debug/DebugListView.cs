@@ -51,15 +51,14 @@ public sealed class DebugListView : Behaviour
         return item;
     }
 
-    /// <summary>A number row: a click with a whole number typed in reports it, then closes the list.</summary>
+    /// <summary>
+    /// A number row: a click with a whole number typed in reports it; any click then closes the list (an empty field or other
+    /// text is logged and reports nothing).
+    /// </summary>
     public DebugInputFIeldItem? AddItem(string title, Action<int> callback)
     {
         var item = Add<DebugInputFIeldItem>(DebugTemplates.InputFieldItem);
-        item?.Init(title, n =>
-        {
-            callback(n);
-            Close();
-        });
+        item?.Init(title, callback, Close);
         return item;
     }
 

@@ -96,6 +96,41 @@ public sealed class DebugMenuFrameworkTests
         Assert.NotNull(DebugPresenter.I);
     }
 
+    [Theory]
+    [InlineData("", "No number was typed")]
+    [InlineData("twelve", "No number was typed")] // the field takes digits only
+    [InlineData("-", "'-' is not a whole number")]
+    [InlineData("99999999999", "'99999999999' is not a whole number")] // beyond a 32-bit number
+    public void A_number_row_without_a_whole_number_says_so_runs_nothing_and_closes_its_list(string text, string message)
+    {
+        using var host = new SceneTestHost();
+        Install();
+        host.Step();
+        var calls = 0;
+        var list = Main.CreateList();
+        var input = list.AddItem("number", (int _) => calls++)!;
+        host.Step();
+        var logged = new List<string>();
+        void Catch(LogLevel level, string line) => logged.Add(line);
+        var enabled = Log.Enabled;
+        (Log.Enabled, Log.Writer) = (true, TextWriter.Null);
+        Log.MessageLogged += Catch;
+        try
+        {
+            input._input!.Text = text;
+            Click(host, input._btn);
+        }
+        finally
+        {
+            Log.MessageLogged -= Catch;
+            (Log.Enabled, Log.Writer) = (enabled, Console.Error);
+        }
+
+        Assert.Equal(0, calls);
+        Assert.True(list.IsDestroyed);
+        Assert.Contains(logged, l => l.Contains(message, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Rows_run_their_action_then_close_the_list_and_the_close_button_closes_without_action()
     {
@@ -114,13 +149,7 @@ public sealed class DebugMenuFrameworkTests
         Assert.Equal(["switch", "number", "step", "button"], Rows(list).Select(r => r.Title));
         Assert.True(toggle.IsOn && toggle._toggle!.IsOn);
 
-        Click(host, input._btn); // empty field: nothing
-        input._input!.Text = "99999999999";
-        Click(host, input._btn); // beyond a 32-bit number: nothing, the list stays
-        Assert.Empty(calls);
-        Assert.False(list.IsDestroyed);
-
-        input._input.Text = "-12";
+        input._input!.Text = "-12";
         Click(host, input._btn);
         Assert.Equal(["number -12"], calls);
         Assert.True(list.IsDestroyed);
