@@ -46,8 +46,7 @@ public sealed class AnalyticsService : Singleton<AnalyticsService>
     {
         Sdk.OnRemoteConfigsUpdated -= OnRemoteConfigsUpdate;
         Sdk.OnRemoteConfigsUpdated += OnRemoteConfigsUpdate;
-        AdImpressionReports.Paid -= Sdk.AddAdImpression;
-        AdImpressionReports.Paid += Sdk.AddAdImpression;
+        AdImpressionReports.Listen(Sdk.AddAdImpression);
         Sdk.Initialize();
     }
 

@@ -30,6 +30,9 @@ public sealed class AdServiceTests
         WatchOne(world, counts, secondRequest: false);
         Assert.Equal((2, 1, 2), (counts.Paid, counts.Failed, counts.WillShow));
         Assert.Equal(2, world.Ads.Journal.ReadAll().Count(l => (string?)l["kind"] == "reward"));
+        var impressions = world.World.Analytics.Journal.ReadAll().Where(l => (string?)l["kind"] == "adImpression").ToList();
+        Assert.Equal(2, impressions.Count);
+        Assert.All(impressions, l => Assert.Equal(("rewarded", AdService.I.GetSdkId("max_video_ad_id")), ((string?)l["format"], (string?)l["unit"])));
     }
 
     [Fact]

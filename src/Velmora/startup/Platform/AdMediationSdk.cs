@@ -47,6 +47,12 @@ public sealed class AdMediationSdk(StandInSwitches switches)
 {
     public const string Group = "AD_SDK";
     public const double DefaultShowSeconds = 5;
+
+    /// <summary>The network named in the impressions the stand-in reports.</summary>
+    public const string NetworkName = "stand-in";
+
+    /// <summary>The revenue each simulated impression reports.</summary>
+    public const double ImpressionRevenue = 0.01;
     private static AdMediationSdk? instance;
 
     private readonly HashSet<string> _readyInterstitials = new(StringComparer.Ordinal);
@@ -168,11 +174,14 @@ public sealed class AdMediationSdk(StandInSwitches switches)
         var view = SimulatedAd.Open(rewarded, ShowSeconds);
         Showing = view;
         events.Displayed(unit);
+        // A shown ad is a paid impression, rewarded or not; the analytics service hears of it.
+        events.RevenuePaid(unit);
+        var impression = new AdImpression(NetworkName, unit, format, ImpressionRevenue);
+        MainThread.Post(() => AdImpressionReports.Report(impression));
         view.Rewarded += () =>
         {
             Journal.Write("reward", ("unit", unit));
             events.ReceivedReward(unit);
-            events.RevenuePaid(unit);
         };
         view.Closed += () =>
         {

@@ -82,10 +82,15 @@ public sealed class AnalyticsSdk(StandInSwitches switches)
 /// <summary>One paid ad impression.</summary>
 public sealed record AdImpression(string NetworkName, string AdUnitId, string AdFormat, double Revenue);
 
-/// <summary>Where the ad-mediation service reports paid impressions; the analytics service listens.</summary>
+/// <summary>
+/// Where the ad-mediation service reports paid impressions. One analytics service listens: a new listener (a later start-up
+/// with its own analytics service) takes the place of the one before, so an impression is never counted twice.
+/// </summary>
 public static class AdImpressionReports
 {
-    public static event Action<AdImpression>? Paid;
+    private static Action<AdImpression>? listener;
 
-    public static void Report(AdImpression impression) => Paid?.Invoke(impression);
+    public static void Listen(Action<AdImpression>? handler) => listener = handler;
+
+    public static void Report(AdImpression impression) => listener?.Invoke(impression);
 }
