@@ -28,6 +28,9 @@ public static class FacilityWidgetTemplates
         if (view._canvas is not { } canvas) return;
         view._popup = BuildFacilityPopup(canvas.Transform);
         view._unlockFacilityPopup = BuildUnlockPopup(canvas.Transform);
+        // The upgrade mark and the unlock button bounce while their offer stands.
+        if (view._notiIcon is { } badge && badge.GetComponent<NotiIcon>() is null) badge.AddComponent<NotiIcon>();
+        if (view._openUnlockPopupBtn is { } unlock && unlock.GetComponent<NotiIcon>() is null) unlock.GameObject.AddComponent<NotiIcon>();
     }
 
     public static void Decorate(FacilityPart part)

@@ -408,7 +408,7 @@ public sealed class VIPPopup : BasePopup
 /// <summary>The card that opens a fresh hotel: its name, its picture and the Open button.</summary>
 public sealed class OpenHotelPopup : Behaviour
 {
-    public const string ConfettiPath = "Effects/Common/OpenConfetti";
+    public const string ConfettiPath = Simulation.Effects.EffectTemplates.OpenConfettiPath;
     public const float ConfettiSeconds = 3f;
 
     public Label? _hotelNameText;

@@ -40,7 +40,12 @@ public static class InGameScene
         camera.ClearColor = Palette.Lighter(Palette.Hotel, 0.55f);
         cameraObject.Transform.Rotation = Transform.FromEuler(new Vector3(StageLayout.CameraPitch, 0f, 0f));
         cameraObject.Transform.Position = new Vector3(0f, StageLayout.CameraHeight, 0f);
-        var sizeUpdater = cameraObject.AddComponent<CameraSizeUpdater>(u => u._camera = camera);
+        // The window can be resized: the size follows its aspect (recomputed only when the aspect changes).
+        var sizeUpdater = cameraObject.AddComponent<CameraSizeUpdater>(u =>
+        {
+            u._camera = camera;
+            u._isAlwaysUpdate = true;
+        });
         cameraObject.AddComponent<CameraStartPose>();
 
         var scrollArea = new GameObject("CamScrollArea");

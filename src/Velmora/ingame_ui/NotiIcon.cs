@@ -4,8 +4,8 @@ using Velmora.Engine.Tweens;
 
 namespace Velmora.IngameUi;
 
-/// <summary>The badge on a home button: a pop, then a wiggle every few seconds, while it is on.</summary>
-public class NotiIcon : Behaviour
+/// <summary>A badge (on a home button, a facility's upgrade mark, a facility's unlock button): a pop, then a wiggle every few seconds, while it is on.</summary>
+public class NotiIcon : Behaviour, Simulation.Facilities.INotiIcon
 {
     private RectTransform? _notiIconTransform;
     private Vector3 _defaultNotiIconPos;

@@ -17,6 +17,7 @@ public static class EffectTemplates
     public const string SpawnPartEffectPath = "Effects/Stage/SpawnPartSmoke";
     public const string SpawnStaffEffectPath = "Effects/Character/SpawnStaffSmoke";
     public const string ChipEffectPath = "Effects/Stage/ChipEffect";
+    public const string OpenConfettiPath = "Effects/Common/OpenConfetti";
 
     /// <summary>Sparkles of a room made clean.</summary>
     public static readonly ParticleSettings Clean = ParticlePresets.Sparkles with
@@ -54,6 +55,16 @@ public static class EffectTemplates
 
     public static readonly ParticleSettings PartSmoke = ParticlePresets.Smoke;
 
+    /// <summary>
+    /// The opening confetti for a view ten world units high (an orthographic size of 5); <see cref="OpenConfetti"/> scales it
+    /// to the camera it is placed under.
+    /// </summary>
+    public static readonly ParticleSettings Opening = ParticlePresets.Confetti with
+    {
+        Count = 60, MinLife = 2f, MaxLife = 2.6f, MinSpeed = 7f, MaxSpeed = 10f, SpreadDegrees = 28f, StartRadius = 0.3f,
+        Gravity = new Vector3(0f, -5f, 0f), Drag = 0.5f, StartSize = 0.22f, FadeFrom = 0.75f,
+    };
+
     public static readonly ParticleSettings StaffSmoke = ParticlePresets.Smoke with { Count = 16, StartRadius = 0.35f, StartSize = 0.55f };
 
     /// <summary>Registers every effect template that the store does not hold yet (the floating coin amount is the interface's).</summary>
@@ -67,6 +78,22 @@ public static class EffectTemplates
         RegisterIfMissing<SpawnPartEffect>(SpawnPartEffectPath, PartSmoke, repeat: 0f);
         RegisterIfMissing<SpawnStaffEffect>(SpawnStaffEffectPath, StaffSmoke, repeat: 0f);
         RegisterIfMissing<ChipEffect>(ChipEffectPath, Chips, repeat: 0.8f);
+        if (!Resources.Exists(OpenConfettiPath)) Resources.RegisterTemplate(OpenConfettiPath, BuildOpenConfetti);
+    }
+
+    /// <summary>Two confetti bursts, one from each lower corner of the view, fired when the object starts.</summary>
+    private static GameObject BuildOpenConfetti()
+    {
+        var root = new GameObject(nameof(OpenConfetti));
+        var confetti = root.AddComponent<OpenConfetti>();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var burst = new GameObject(side < 0f ? "Left" : "Right", root.Transform).AddComponent<ParticleBurst>();
+            burst.Settings = Opening;
+            confetti._bursts.Add((burst, side));
+        }
+
+        return root;
     }
 
     /// <summary>An effect object: the effect component on the root, its burst on a child, repeating while lent when asked.</summary>
