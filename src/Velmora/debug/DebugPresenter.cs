@@ -18,6 +18,18 @@ public sealed class DebugPresenter : KZSingletonBehaviour<DebugPresenter>
     {
         _menu = GetComponent<MainMenu>();
         _menu?.Init();
+        SceneManager.SceneLoaded += PlaceOutGameShortcuts;
+        PlaceOutGameShortcuts(SceneManager.ActiveScene);
+    }
+
+    protected override void OnDestroy() => SceneManager.SceneLoaded -= PlaceOutGameShortcuts;
+
+    /// <summary>The out-game developer scenes get the out-game shortcuts (<see cref="OutGame.Test"/>) while the menu is on.</summary>
+    private static void PlaceOutGameShortcuts(Scene scene)
+    {
+        if (!scene.Name.StartsWith(OutgameUi.OutGameScreensScene.Prefix, StringComparison.Ordinal)
+            || SceneManager.FindFirstActive<OutGame.Test>() is not null) return;
+        new GameObject("OutGame.Test").AddComponent<OutGame.Test>();
     }
 
     protected override void Update()

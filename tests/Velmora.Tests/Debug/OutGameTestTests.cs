@@ -32,4 +32,21 @@ public sealed class OutGameTestTests
         grid.CenterPositions(0, 0, 10f);
         Assert.Equal(new Vector2(3f, 4f), ((RectTransform)grid.Transform.GetChild(0)).AnchoredPosition);
     }
+
+    [Theory]
+    [InlineData(true, "OutGame.Shop", true)]
+    [InlineData(true, "OutGame.Skill", true)]
+    [InlineData(true, "InGame", false)]
+    [InlineData(false, "OutGame.Shop", false)]
+    public void The_out_game_shortcuts_are_in_the_out_game_developer_scenes_while_the_developer_menu_is_on(bool menuOn, string scene, bool placed)
+    {
+        using var host = new SceneTestHost();
+        if (menuOn) DebugWorld.Install();
+        host.Load("Blank", () => { }).Step();
+        host.Load(scene, () => { }).Step();
+        Assert.Equal(placed, SceneManager.FindAllActive<Velmora.Debug.OutGame.Test>().Count() == 1);
+
+        host.Load("Blank").Step(); // a scene load takes them away with their scene
+        Assert.Null(SceneManager.FindFirstActive<Velmora.Debug.OutGame.Test>());
+    }
 }
