@@ -62,12 +62,14 @@ public sealed class SequenceTaskTests
         var sequence = new SequenceTask();
         sequence.AddTask(_ =>
         {
-            rounds++;
+            // A loop that spun would run every pass within Play; the bound stops it there, so the count shows it.
+            if (++rounds >= 100) sequence.Kill();
             return Task.CompletedTask;
         });
         sequence.SetLoop();
 
         sequence.Play();
+        Assert.Equal(1, rounds);
         host.Step(10);
         var afterTen = rounds;
         sequence.Kill();
@@ -81,14 +83,15 @@ public sealed class SequenceTaskTests
     public void An_empty_looping_list_does_not_spin_and_an_empty_list_ends_at_once()
     {
         using var host = new SceneTestHost();
+        // A loop that spun would never hand back from Play: play on a worker, so that fails here instead of hanging the run.
         var empty = new SequenceTask();
         empty.SetLoop();
-        empty.Play();
-        host.Step(3);
+        Assert.True(ReturnsWithinSeconds(empty.Play, 10), "playing an empty looping list did not return: the loop spins");
         empty.Kill();
+        host.Step(3);
 
         var once = new SequenceTask();
-        once.Play();
+        Assert.True(ReturnsWithinSeconds(once.Play, 10), "playing an empty list did not return");
         host.Step();
     }
 
@@ -119,5 +122,13 @@ public sealed class SequenceTaskTests
         sequence.Play();
         host.Step(6);
         Assert.Equal(12, steps);
+    }
+
+    /// <summary>Runs <paramref name="action"/> on a background thread; false when it has not returned in time (it is left running).</summary>
+    private static bool ReturnsWithinSeconds(Action action, double seconds)
+    {
+        var thread = new Thread(() => action()) { IsBackground = true };
+        thread.Start();
+        return thread.Join(TimeSpan.FromSeconds(seconds));
     }
 }
