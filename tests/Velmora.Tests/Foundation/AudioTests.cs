@@ -9,7 +9,7 @@ namespace Velmora.Tests.Foundation;
 public sealed class AudioTests : IDisposable
 {
     private readonly SceneTestHost _host = new();
-    private readonly AudioSystem _audio = new();
+    private readonly SoundCounter _sounds = new();
     private bool _sound = true;
 
     public AudioTests()
@@ -23,18 +23,13 @@ public sealed class AudioTests : IDisposable
         AudioSwitches.Reset();
         Resources.Clear();
         _host.Dispose();
-        _audio.Dispose();
+        _sounds.Dispose();
     }
 
     private KZAudioManager MakeAudioManager() =>
-        new GameObject("audio").AddComponent<KZAudioManager>(m => m.Audio = _audio);
+        new GameObject("audio").AddComponent<KZAudioManager>(m => m.Audio = _sounds.Audio);
 
-    private SEManager MakeSeManager(SEManager.ClipDictionary? table = null) =>
-        new GameObject("se").AddComponent<SEManager>(m =>
-        {
-            m.Audio = _audio;
-            m.seData = table ?? SEManager.CreateDefaultTable();
-        });
+    private SEManager MakeSeManager(SEManager.ClipDictionary? table = null) => _sounds.AddManager(table);
 
     [Fact]
     public void MusicStartsOnlyFromIdleAndStopForgetsTheClip()
@@ -117,11 +112,11 @@ public sealed class AudioTests : IDisposable
         var manager = MakeSeManager();
         _sound = false;
         foreach (var name in Enum.GetValues<SEName>()) manager.PlaySE(name);
-        Assert.Equal(0, _audio.Effects.ActiveOneShots);
+        Assert.Equal(0, _sounds.Playing);
 
         _sound = true;
         foreach (var name in Enum.GetValues<SEName>()) manager.PlaySE(name);
-        Assert.Equal(Enum.GetValues<SEName>().Length, _audio.Effects.ActiveOneShots);
+        Assert.Equal(Enum.GetValues<SEName>().Length, _sounds.Playing);
     }
 
     [Fact]
@@ -142,7 +137,7 @@ public sealed class AudioTests : IDisposable
         {
             Log.MessageLogged -= Record;
         }
-        Assert.Equal(1, _audio.Effects.ActiveOneShots);
+        Assert.Equal(1, _sounds.Playing);
         Assert.Contains(logged, m => m.Contains("Pon"));
     }
 
@@ -153,13 +148,13 @@ public sealed class AudioTests : IDisposable
     {
         var manager = MakeSeManager();
         manager.PlayOpenSE();
-        Assert.Equal(1, _audio.Effects.ActiveOneShots);
+        Assert.Equal(1, _sounds.Playing);
         _host.Step(2);
-        Assert.Equal(1, _audio.Effects.ActiveOneShots);
+        Assert.Equal(1, _sounds.Playing);
 
         _sound = soundStaysOn;
         _host.StepSeconds(0.1);
-        Assert.Equal(played, _audio.Effects.ActiveOneShots);
+        Assert.Equal(played, _sounds.Playing);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Velmora.Database;
 using Velmora.Engine;
-using Velmora.Engine.Audio;
 using Velmora.Foundation;
 using Velmora.IngameUi;
 using Velmora.OutgameUi;
@@ -62,12 +61,10 @@ public sealed class InGameOutGameTests
     public void The_settings_button_opens_the_settings_popup_without_a_sound()
     {
         using var world = new RulesWorld(Master());
-        using var audio = new AudioSystem();
+        using var sounds = new Velmora.Tests.Foundation.SoundCounter();
         PlayerService.I.SaveSoundSetting(true);
         Start(world);
-        var se = SEManager.I ?? new GameObject("se").AddComponent<SEManager>();
-        se.Audio = audio;
-        se.seData = SEManager.CreateDefaultTable();
+        sounds.UseSceneManager();
 
         Assert.True(HeaderPresenter.I!.View!._settingButton!.Click());
         world.Host.Step(10);
@@ -75,7 +72,7 @@ public sealed class InGameOutGameTests
         var popup = Popups.GetLatestPopup<SettingPopup, SettingPopupData>();
         Assert.NotNull(popup);
         Assert.True(popup.SoundToggle!.Toggle!.IsOn);
-        Assert.Equal(0, audio.Effects.ActiveOneShots);
+        Assert.Equal(0, sounds.Playing);
     }
 
     [Fact]

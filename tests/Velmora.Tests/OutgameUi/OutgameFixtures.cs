@@ -4,43 +4,35 @@ using Velmora.Engine.Testing;
 using Velmora.Engine.UI;
 using Velmora.Foundation;
 using Velmora.OutgameUi;
+using Velmora.Tests.Foundation;
 
 namespace Velmora.Tests.OutgameUi;
 
 /// <summary>The headless engine with a sound-effect manager whose "Tap" plays can be counted.</summary>
 internal sealed class OutgameWorld : IDisposable
 {
-    private readonly AudioSystem _audio = new();
+    private readonly SoundCounter _sounds = new();
 
     public OutgameWorld()
     {
         AudioSwitches.Reset();
         Resources.Clear();
         OutGameUiTemplates.Register();
-        Host.Load("OutGame", () => new GameObject("se").AddComponent<SEManager>(m =>
-        {
-            m.Audio = _audio;
-            m.seData = SEManager.CreateDefaultTable();
-        }));
+        Host.Load("OutGame", () => _sounds.AddManager());
         Host.Step();
     }
 
     public SceneTestHost Host { get; } = new();
 
     /// <summary>Sound effects started since the last call.</summary>
-    public int TakeSounds()
-    {
-        var count = _audio.Effects.ActiveOneShots;
-        _audio.Effects.Stop();
-        return count;
-    }
+    public int TakeSounds() => _sounds.Take();
 
     public void Dispose()
     {
         AudioSwitches.Reset();
         Resources.Clear();
         Host.Dispose();
-        _audio.Dispose();
+        _sounds.Dispose();
     }
 }
 

@@ -1,13 +1,13 @@
 using Velmora.Database;
-using Velmora.Engine.Platform;
 using Velmora.Engine;
-using Velmora.Engine.Audio;
+using Velmora.Engine.Platform;
 using Velmora.Foundation;
 using Velmora.OutgameUi;
 using Velmora.OutgameUi.OutGamePopup;
 using Velmora.Rules;
 using Velmora.Startup;
 using Velmora.Startup.Platform;
+using Velmora.Tests.Foundation;
 using Velmora.Tests.Rules;
 
 namespace Velmora.Tests.OutgameUi;
@@ -18,7 +18,7 @@ namespace Velmora.Tests.OutgameUi;
 /// </summary>
 internal sealed class OutgameScreensWorld : IDisposable
 {
-    private readonly AudioSystem _audio = new();
+    private readonly SoundCounter _sounds = new();
     private readonly RulesWorld _rules;
 
     public OutgameScreensWorld(Action<MasterBuilder>? master = null)
@@ -32,11 +32,7 @@ internal sealed class OutgameScreensWorld : IDisposable
         OutGameUiTemplates.Register();
         Host.Load("OutGame", () =>
         {
-            new GameObject("se").AddComponent<SEManager>(m =>
-            {
-                m.Audio = _audio;
-                m.seData = SEManager.CreateDefaultTable();
-            });
+            _sounds.AddManager();
             Panels = OutGameUiTemplates.CreatePanelManager();
             Popups = OutGameUiTemplates.CreatePopupManager();
         });
@@ -82,19 +78,14 @@ internal sealed class OutgameScreensWorld : IDisposable
         return true;
     }
 
-    public int TakeSounds()
-    {
-        var count = _audio.Effects.ActiveOneShots;
-        _audio.Effects.Stop();
-        return count;
-    }
+    public int TakeSounds() => _sounds.Take();
 
     public void Dispose()
     {
         AdService.I.UseSdk(new AdMediationSdk(StandInSwitches.Read(Settings.Current, AdMediationSdk.Group)));
         PopupCatalog.Clear();
         _rules.Dispose();
-        _audio.Dispose();
+        _sounds.Dispose();
     }
 
     internal static MasterBuilder Master() => new MasterBuilder()

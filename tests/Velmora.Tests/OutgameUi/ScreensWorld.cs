@@ -1,8 +1,8 @@
 using Velmora.Engine;
-using Velmora.Engine.Audio;
 using Velmora.Foundation;
 using Velmora.OutgameUi;
 using Velmora.OutgameUi.OutGamePopup;
+using Velmora.Tests.Foundation;
 using Velmora.Tests.Rules;
 
 namespace Velmora.Tests.OutgameUi;
@@ -13,7 +13,7 @@ namespace Velmora.Tests.OutgameUi;
 /// </summary>
 internal sealed class ScreensWorld : IDisposable
 {
-    private readonly AudioSystem _audio = new();
+    private readonly SoundCounter _sounds = new();
     private readonly RulesWorld _rules;
 
     /// <param name="seed">Writes the player's data before the screens are set up.</param>
@@ -25,11 +25,7 @@ internal sealed class ScreensWorld : IDisposable
         OutGameUiTemplates.Register();
         _rules.Host.Load("OutGameScreens", () =>
         {
-            new GameObject("se").AddComponent<SEManager>(m =>
-            {
-                m.Audio = _audio;
-                m.seData = SEManager.CreateDefaultTable();
-            });
+            _sounds.AddManager();
             Panels = OutGameUiTemplates.CreatePanelManager();
             Popups = OutGameUiTemplates.CreatePopupManager();
         });
@@ -48,17 +44,12 @@ internal sealed class ScreensWorld : IDisposable
     public void Settle() => _rules.Host.StepSeconds(0.5);
 
     /// <summary>Sound effects started since the last call.</summary>
-    public int TakeSounds()
-    {
-        var count = _audio.Effects.ActiveOneShots;
-        _audio.Effects.Stop();
-        return count;
-    }
+    public int TakeSounds() => _sounds.Take();
 
     public void Dispose()
     {
         _rules.Dispose();
         Resources.Clear();
-        _audio.Dispose();
+        _sounds.Dispose();
     }
 }
