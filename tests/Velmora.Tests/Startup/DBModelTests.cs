@@ -74,4 +74,22 @@ public sealed class DBModelTests : IDisposable
 
         Assert.False(File.Exists(keyCopy));
     }
+
+    [Fact]
+    public void After_the_data_folder_changed_the_next_init_prepares_the_new_folder()
+    {
+        Assert.True(_world.Start());
+        var other = Directory.CreateTempSubdirectory("velmora-other-install-").FullName;
+        try
+        {
+            PersistentData.UseFolder(other);
+            _world.Engine.Run(token => KD.M.Init(token));
+            Assert.True(File.Exists(Path.Combine(other, "Data.bytes")));
+        }
+        finally
+        {
+            PersistentData.UseFolder(_world.Engine.Host.DataFolder);
+            Directory.Delete(other, recursive: true);
+        }
+    }
 }
