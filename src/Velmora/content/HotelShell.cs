@@ -5,196 +5,282 @@ using Velmora.Engine.Navigation;
 
 namespace Velmora.Content;
 
-/// <summary>The parts of a hotel that never change: ground, floors, lobby, desks, corridor and decoration, as one mesh.</summary>
-internal sealed class HotelShell(StageLayout layout)
+/// <summary>
+/// The parts of a hotel that never change (ground, floors, walls, desks, furniture of the lobby, surroundings) drawn
+/// into one mesh, with the obstacles the characters walk around. The plans draw through these pieces.
+/// </summary>
+public sealed class HotelShell
 {
-    private readonly Sketch _sketch = new();
-    private Transform _surface = null!;
+    public static readonly Color Leaves = Palette.Hex(0x5BAF45);
+    public static readonly Color PineGreen = Palette.Hex(0x2F7D4A);
+    public static readonly Color Wood = Palette.Hex(0xB7764A);
+    public static readonly Color DarkWood = Palette.Hex(0x8E5B3A);
+    public static readonly Color Water = Palette.Hex(0x3E9BD6);
+    public static readonly Color Glass = Palette.Hex(0xB5E6FF);
 
-    public void Attach(Transform root, Transform surface)
+    private readonly Transform _surface;
+
+    internal HotelShell(StageLayout layout, Transform surface)
     {
+        Layout = layout;
         _surface = surface;
-        var theme = layout.Theme;
-        var w = StageLayout.HalfWidth;
-        var top = layout.TopZ;
-        var length = top + 1f;
-
-        // Ground and the building's floor slab.
-        _sketch.Box(0f, -0.6f, (top - 8f) * 0.5f, 70f, 0.5f, top + 40f, theme.Ground)
-            .Box(0f, -0.3f, (top - 1f) * 0.5f, w * 2f + 0.6f, 0.3f, length + 0.6f, Palette.Darker(theme.Floor, 0.25f));
-        Checker(-w, -1f, w, top, theme.Floor, theme.FloorAlt, 2f);
-
-        // Lobby: carpet, desks with bells, sofas, plants.
-        _sketch.Tile(0f, 0.03f, 3.6f, 9f, 6.4f, Palette.Lighter(theme.Accent, 0.2f))
-            .Tile(0f, 0.04f, 3.6f, 8f, 5.4f, Palette.Lighter(theme.Accent, 0.45f));
-        for (var i = 0; i < layout.Receptions; i++)
-        {
-            var x = layout.Receptions == 1 ? 0f : -2.6f + 5.2f * i / (layout.Receptions - 1);
-            Desk(x, 5f, theme);
-            if (layout.IsSitInReception)
-            {
-                _sketch.Cylinder(x, 0f, 4.25f, 0.05f, 0.45f, Palette.Hex(0x5A3A2A), 6)
-                    .Cylinder(x, 0.45f, 4.25f, 0.26f, 0.08f, theme.Accent, 10);
-            }
-        }
-
-        _sketch.Box(0f, 0f, 8.4f, 4.5f, 2.4f, 0.3f, theme.Wall)
-            .Box(0f, 2.4f, 8.4f, 4.7f, 0.14f, 0.4f, theme.Trim)
-            .Cylinder(0f, 1.1f, 8.22f, 0.7f, 0.08f, Palette.Accent, 20);
-        Sofa(-6.6f, 3.2f, theme);
-        Sofa(6.6f, 3.2f, theme);
-        Plant(-8.2f, 0.2f);
-        Plant(8.2f, 0.2f);
-        Plant(-2.6f, 8f);
-        Plant(2.6f, 8f);
-
-        // The corridor runner up the middle.
-        _sketch.Tile(0f, 0.03f, (8.6f + top) * 0.5f, 2.2f, top - 8.6f, theme.Accent)
-            .Tile(0f, 0.04f, (8.6f + top) * 0.5f, 1.7f, top - 8.6f, Palette.Lighter(theme.Accent, 0.3f));
-
-        // Outer walls: the back, and the sides of the lobby; low kerb at the front with the entrance gap.
-        var wall = MathF.Max(theme.WallHeight, 0.35f);
-        _sketch.Box(0f, 0f, top, w * 2f + 0.3f, wall + 0.6f, 0.3f, theme.Wall)
-            .Box(0f, wall + 0.6f, top, w * 2f + 0.5f, 0.14f, 0.45f, theme.Trim)
-            .Box(-w, 0f, 3.5f, 0.3f, wall, 9f, theme.Wall)
-            .Box(w, 0f, 3.5f, 0.3f, wall, 9f, theme.Wall)
-            .Box(-5.5f, 0f, -1f, 7f, 0.35f, 0.3f, theme.Trim)
-            .Box(5.5f, 0f, -1f, 7f, 0.35f, 0.3f, theme.Trim);
-        Obstacle(new Vector3(0f, 0f, top), new Vector2(w * 2f, 0.3f));
-        Obstacle(new Vector3(-5.5f, 0f, -1f), new Vector2(7f, 0.3f));
-        Obstacle(new Vector3(5.5f, 0f, -1f), new Vector2(7f, 0.3f));
-        Obstacle(new Vector3(0f, 0f, 8.4f), new Vector2(4.5f, 0.3f));
-        Obstacle(new Vector3(-6.6f, 0f, 3.2f), new Vector2(1.2f, 2.4f));
-        Obstacle(new Vector3(6.6f, 0f, 3.2f), new Vector2(1.2f, 2.4f));
-
-        // Entrance: a canopy on two posts, the path and the sign.
-        _sketch.Cylinder(-1.9f, 0f, -1.2f, 0.14f, 2.6f, theme.Trim, 10)
-            .Cylinder(1.9f, 0f, -1.2f, 0.14f, 2.6f, theme.Trim, 10)
-            .Box(0f, 2.6f, -1.2f, 4.6f, 0.25f, 1.2f, theme.Accent)
-            .Box(0f, 2.85f, -1.2f, 3.4f, 0.5f, 0.16f, Palette.Panel)
-            .Sphere(-1.2f, 3.1f, -1.32f, 0.16f, Palette.Star, 8)
-            .Sphere(1.2f, 3.1f, -1.32f, 0.16f, Palette.Star, 8)
-            .Tile(0f, 0f, -3.5f, 3.2f, 5f, Palette.Lighter(theme.Floor, 0.2f));
-
-        Scenery(theme, top);
-        _sketch.Attach("Hotel", root);
     }
 
-    private void Checker(float x0, float z0, float x1, float z1, Color a, Color b, float cell)
+    public StageLayout Layout { get; }
+
+    public StageTheme Theme => Layout.Theme;
+
+    public Sketch Mesh { get; } = new();
+
+    /// <summary>Keeps the characters out of a rectangle (by its corners).</summary>
+    public HotelShell Block(float x0, float z0, float x1, float z1)
     {
-        var columns = (int)MathF.Ceiling((x1 - x0) / cell);
-        var rows = (int)MathF.Ceiling((z1 - z0) / cell);
+        StageTemplates.Area(_surface, NavAreaKind.Obstacle, new Vector3((x0 + x1) * 0.5f, 0f, (z0 + z1) * 0.5f),
+            new Vector2(MathF.Abs(x1 - x0), MathF.Abs(z1 - z0)));
+        return this;
+    }
+
+    /// <summary>Keeps the characters out of a square around a point.</summary>
+    public HotelShell BlockAround(float x, float z, float half) => Block(x - half, z - half, x + half, z + half);
+
+    /// <summary>Ground far beyond the hotel, a little below the floor.</summary>
+    public HotelShell Ground(Color color, float x0, float z0, float x1, float z1, float y = -0.35f)
+    {
+        Mesh.Box((x0 + x1) * 0.5f, y - 0.3f, (z0 + z1) * 0.5f, x1 - x0, 0.3f, z1 - z0, color);
+        return this;
+    }
+
+    /// <summary>A flat floor (visual only).</summary>
+    public HotelShell Floor(float x0, float z0, float x1, float z1, Color color, float y = 0f)
+    {
+        Mesh.Tile((x0 + x1) * 0.5f, y, (z0 + z1) * 0.5f, x1 - x0, z1 - z0, color);
+        return this;
+    }
+
+    /// <summary>A raised slab the floor stands on, its edge showing.</summary>
+    public HotelShell Slab(float x0, float z0, float x1, float z1, Color color, float depth = 0.35f)
+    {
+        Mesh.Box((x0 + x1) * 0.5f, -depth, (z0 + z1) * 0.5f, x1 - x0, depth, z1 - z0, color);
+        return this;
+    }
+
+    public HotelShell Checker(float x0, float z0, float x1, float z1, Color a, Color b, float cell, float y = 0f)
+    {
+        var columns = Math.Max(1, (int)MathF.Round((x1 - x0) / cell));
+        var rows = Math.Max(1, (int)MathF.Round((z1 - z0) / cell));
+        var w = (x1 - x0) / columns;
+        var d = (z1 - z0) / rows;
         for (var r = 0; r < rows; r++)
         {
             for (var c = 0; c < columns; c++)
             {
-                var x = x0 + (c + 0.5f) * cell;
-                var z = z0 + (r + 0.5f) * cell;
-                _sketch.Tile(x, 0f, z, cell, cell, (r + c) % 2 == 0 ? a : b);
+                Mesh.Tile(x0 + (c + 0.5f) * w, y, z0 + (r + 0.5f) * d, w, d, (r + c) % 2 == 0 ? a : b);
             }
         }
+
+        return this;
     }
 
-    private void Desk(float x, float z, StageTheme theme)
+    /// <summary>Boards running along z (or along x), in two alternating shades.</summary>
+    public HotelShell Planks(float x0, float z0, float x1, float z1, Color a, float width = 0.6f, bool alongZ = true, float y = 0f)
     {
-        _sketch.Box(x, 0f, z, 2.2f, 1f, 0.8f, theme.Trim)
-            .Box(x, 1f, z, 2.4f, 0.1f, 0.95f, Palette.Lighter(theme.Trim, 0.35f))
-            .Box(x, 0.3f, z - 0.41f, 1.6f, 0.4f, 0.02f, theme.Accent)
-            .Cylinder(x + 0.6f, 1.1f, z, 0.12f, 0.06f, Palette.CoinDark, 10)
-            .Sphere(x + 0.6f, 1.2f, z, 0.09f, Palette.Coin, 8)
-            .Box(x - 0.6f, 1.1f, z + 0.1f, 0.4f, 0.3f, 0.05f, Palette.Hex(0x3A2A22));
+        var b = Palette.Darker(a, 0.08f);
+        var span = alongZ ? x1 - x0 : z1 - z0;
+        var count = Math.Max(1, (int)MathF.Round(span / width));
+        var step = span / count;
+        for (var i = 0; i < count; i++)
+        {
+            var colour = i % 2 == 0 ? a : b;
+            if (alongZ) Mesh.Tile(x0 + (i + 0.5f) * step, y, (z0 + z1) * 0.5f, step, z1 - z0, colour);
+            else Mesh.Tile((x0 + x1) * 0.5f, y, z0 + (i + 0.5f) * step, x1 - x0, step, colour);
+        }
+
+        return this;
     }
 
-    private void Sofa(float x, float z, StageTheme theme)
+    /// <summary>A wall from one corner to the other, with a trim along its top; it blocks the characters.</summary>
+    public HotelShell Wall(float x0, float z0, float x1, float z1, float height, Color color, Color? trim = null)
     {
-        var side = x < 0f ? -1f : 1f;
-        _sketch.Box(x, 0f, z, 1f, 0.45f, 2.2f, theme.Accent)
-            .Box(x + side * 0.4f, 0.45f, z, 0.2f, 0.5f, 2.2f, Palette.Darker(theme.Accent, 0.15f))
-            .Box(x, 0.45f, z - 1f, 1f, 0.25f, 0.2f, Palette.Darker(theme.Accent, 0.15f))
-            .Box(x, 0.45f, z + 1f, 1f, 0.25f, 0.2f, Palette.Darker(theme.Accent, 0.15f));
+        var (cx, cz, w, d) = ((x0 + x1) * 0.5f, (z0 + z1) * 0.5f, MathF.Abs(x1 - x0), MathF.Abs(z1 - z0));
+        Mesh.Box(cx, 0f, cz, w, height, d, color);
+        if (trim is { } t) Mesh.Box(cx, height, cz, w + 0.1f, 0.12f, d + 0.1f, t);
+        return Block(x0, z0, x1, z1);
     }
 
-    private void Plant(float x, float z)
+    /// <summary>A window pane on a wall facing the camera.</summary>
+    public HotelShell Window(float x, float z, float width, float y = 0.45f, float height = 0.6f)
     {
-        _sketch.Cylinder(x, 0f, z, 0.32f, 0.5f, Palette.Hex(0xC8671C), 10)
-            .Sphere(x, 0.95f, z, 0.5f, Palette.Hex(0x5BAF45), 10)
-            .Sphere(x + 0.2f, 1.3f, z - 0.1f, 0.32f, Palette.Hex(0x6CC04A), 8);
-        Obstacle(new Vector3(x, 0f, z), new Vector2(0.7f, 0.7f));
+        Mesh.Box(x, y, z, width, height, 0.06f, Glass)
+            .Box(x, y - 0.06f, z, width + 0.16f, 0.06f, 0.1f, Palette.Panel);
+        return this;
     }
 
-    private void Tree(float x, float z, Color leaves)
+    /// <summary>Water with a few lighter ripples, a little below the floor.</summary>
+    public HotelShell Lake(float x0, float z0, float x1, float z1, Color? color = null, float y = -0.25f)
     {
-        _sketch.Cylinder(x, 0f, z, 0.25f, 1.4f, Palette.Hex(0x8E5B3A), 8)
-            .Sphere(x, 2f, z, 1f, leaves, 10)
-            .Sphere(x + 0.5f, 2.5f, z + 0.2f, 0.6f, Palette.Lighter(leaves, 0.12f), 8);
+        var water = color ?? Water;
+        Mesh.Box((x0 + x1) * 0.5f, y - 0.3f, (z0 + z1) * 0.5f, x1 - x0, 0.3f, z1 - z0, water);
+        var light = Palette.Lighter(water, 0.35f);
+        var seed = 0;
+        for (var z = z0 + 1.5f; z < z1 - 0.5f; z += 2.6f)
+        {
+            for (var x = x0 + 1f + (seed % 3) * 0.9f; x < x1 - 1.2f; x += 4.3f)
+            {
+                Mesh.Tile(x, y + 0.01f, z, 1.2f, 0.12f, light);
+                seed++;
+            }
+
+            seed++;
+        }
+
+        return this;
     }
 
-    private void Palm(float x, float z)
+    /// <summary>A reception desk with its bell and ledger, turned by <paramref name="yaw"/>; blocks its footprint.</summary>
+    public HotelShell Desk(Spot desk)
     {
-        _sketch.Cylinder(x, 0f, z, 0.18f, 2.6f, Palette.Hex(0xB7764A), 8);
+        var trim = Theme.Trim;
+        Part(desk, 0f, 0f, 0f, 2.2f, 1f, 0.8f, trim)
+            .Part(desk, 0f, 1f, 0f, 2.4f, 0.1f, 0.95f, Palette.Lighter(trim, 0.35f))
+            .Part(desk, 0f, 0.3f, -0.41f, 1.6f, 0.4f, 0.02f, Theme.Accent)
+            .Part(desk, -0.6f, 1.1f, 0.1f, 0.4f, 0.3f, 0.05f, Palette.Hex(0x3A2A22));
+        var bell = Turn(desk, 0.6f, 0f);
+        Mesh.Cylinder(bell.X, 1.1f, bell.Y, 0.12f, 0.06f, Palette.CoinDark, 10).Sphere(bell.X, 1.2f, bell.Y, 0.09f, Palette.Coin, 8);
+        var turned = MathF.Abs(MathF.Sin(desk.Yaw * MathF.PI / 180f)) > 0.5f;
+        return turned ? BlockAround2(desk.X, desk.Z, 0.4f, 1.1f) : BlockAround2(desk.X, desk.Z, 1.1f, 0.4f);
+    }
+
+    /// <summary>A seat for a customer waiting at a desk.</summary>
+    public HotelShell DeskStool(Vector3 at)
+    {
+        Mesh.Cylinder(at.X, 0f, at.Z, 0.05f, 0.45f, Palette.Hex(0x5A3A2A), 6).Cylinder(at.X, 0.45f, at.Z, 0.26f, 0.08f, Theme.Accent, 10);
+        return this;
+    }
+
+    public HotelShell Sofa(float x, float z, Color color, float yaw = 0f)
+    {
+        var s = new Spot(x, z, yaw);
+        var dark = Palette.Darker(color, 0.15f);
+        Part(s, 0f, 0f, 0f, 2.2f, 0.45f, 1f, color)
+            .Part(s, 0f, 0.45f, 0.4f, 2.2f, 0.5f, 0.2f, dark)
+            .Part(s, -1f, 0.45f, 0f, 0.2f, 0.25f, 1f, dark)
+            .Part(s, 1f, 0.45f, 0f, 0.2f, 0.25f, 1f, dark);
+        var turned = MathF.Abs(MathF.Sin(yaw * MathF.PI / 180f)) > 0.5f;
+        return turned ? BlockAround2(x, z, 0.55f, 1.15f) : BlockAround2(x, z, 1.15f, 0.55f);
+    }
+
+    public HotelShell Bench(float x, float z, Color color, float yaw = 0f)
+    {
+        var s = new Spot(x, z, yaw);
+        Part(s, -0.7f, 0f, 0f, 0.12f, 0.4f, 0.45f, Palette.Hex(0x4A4A4A))
+            .Part(s, 0.7f, 0f, 0f, 0.12f, 0.4f, 0.45f, Palette.Hex(0x4A4A4A))
+            .Part(s, 0f, 0.4f, 0f, 1.7f, 0.08f, 0.5f, color)
+            .Part(s, 0f, 0.5f, 0.24f, 1.7f, 0.4f, 0.08f, color);
+        var turned = MathF.Abs(MathF.Sin(yaw * MathF.PI / 180f)) > 0.5f;
+        return turned ? BlockAround2(x, z, 0.3f, 0.9f) : BlockAround2(x, z, 0.9f, 0.3f);
+    }
+
+    public HotelShell Plant(float x, float z, float scale = 1f)
+    {
+        Mesh.Cylinder(x, 0f, z, 0.32f * scale, 0.5f * scale, Palette.Hex(0xC8671C), 10)
+            .Sphere(x, 0.95f * scale, z, 0.5f * scale, Leaves, 10)
+            .Sphere(x + 0.2f * scale, 1.3f * scale, z - 0.1f * scale, 0.32f * scale, Palette.Hex(0x6CC04A), 8);
+        return BlockAround(x, z, 0.4f * scale);
+    }
+
+    public HotelShell Tree(float x, float z, Color? leaves = null, float scale = 1f)
+    {
+        var green = leaves ?? Leaves;
+        Mesh.Cylinder(x, 0f, z, 0.25f * scale, 1.4f * scale, DarkWood, 8)
+            .Sphere(x, 2f * scale, z, 1f * scale, green, 10)
+            .Sphere(x + 0.5f * scale, 2.5f * scale, z + 0.2f * scale, 0.6f * scale, Palette.Lighter(green, 0.12f), 8);
+        return BlockAround(x, z, 0.4f * scale);
+    }
+
+    /// <summary>A pine: a trunk under three shrinking tiers.</summary>
+    public HotelShell Pine(float x, float z, float scale = 1f)
+    {
+        Mesh.Cylinder(x, 0f, z, 0.2f * scale, 0.8f * scale, DarkWood, 6);
+        for (var i = 0; i < 3; i++)
+        {
+            var r = (1.1f - i * 0.3f) * scale;
+            var colour = i == 1 ? Palette.Lighter(PineGreen, 0.1f) : PineGreen;
+            Mesh.Cylinder(x, (0.7f + i * 0.75f) * scale, z, r, 0.7f * scale, colour, 8)
+                .Cylinder(x, (1.1f + i * 0.75f) * scale, z, r * 0.7f, 0.4f * scale, Palette.Lighter(colour, 0.08f), 8);
+        }
+
+        Mesh.Sphere(x, 3.2f * scale, z, 0.22f * scale, PineGreen, 6);
+        return BlockAround(x, z, 0.35f * scale);
+    }
+
+    public HotelShell Palm(float x, float z, float height = 2.6f)
+    {
+        Mesh.Cylinder(x, 0f, z, 0.18f, height, Wood, 8);
         for (var i = 0; i < 5; i++)
         {
-            _sketch.Box(x, 2.55f, z, 1.8f, 0.08f, 0.45f, Palette.Hex(0x4CAF50), yaw: i * 36f);
+            Mesh.Box(x, height - 0.05f, z, 1.8f, 0.08f, 0.45f, Palette.Hex(0x4CAF50), yaw: i * 36f);
         }
 
-        _sketch.Sphere(x, 2.6f, z, 0.22f, Palette.Hex(0x8E5B3A), 8);
+        Mesh.Sphere(x, height, z, 0.22f, DarkWood, 8);
+        return BlockAround(x, z, 0.3f);
     }
 
-    private void Scenery(StageTheme theme, float top)
+    /// <summary>A lamp post with a glowing globe.</summary>
+    public HotelShell Lamp(float x, float z, Color post, Color light, float height = 2.6f)
     {
-        if (theme.IsDeck)
-        {
-            // A ship: railings along the sides, lifebuoys and a funnel at the back.
-            for (var z = -0.5f; z < top; z += 1.5f)
-            {
-                _sketch.Cylinder(-9.6f, 0f, z, 0.05f, 0.8f, Palette.Panel, 6).Cylinder(9.6f, 0f, z, 0.05f, 0.8f, Palette.Panel, 6);
-            }
-
-            _sketch.Box(-9.6f, 0.8f, (top - 0.5f) * 0.5f, 0.1f, 0.08f, top + 0.5f, Palette.Panel)
-                .Box(9.6f, 0.8f, (top - 0.5f) * 0.5f, 0.1f, 0.08f, top + 0.5f, Palette.Panel)
-                .Box(0f, -2.6f, (top - 1f) * 0.5f, 21.5f, 2.2f, top + 4f, Palette.Panel)
-                .Box(0f, -2.2f, (top - 1f) * 0.5f, 21.7f, 0.5f, top + 4.2f, Palette.Danger)
-                .Cylinder(-4f, 0f, top + 1.4f, 1f, 3.2f, Palette.Danger, 14)
-                .Cylinder(-4f, 3.2f, top + 1.4f, 1.02f, 0.6f, Palette.Hex(0x1E1E1E), 14)
-                .Cylinder(-10f, 0.4f, 6f, 0.4f, 0.15f, Palette.Danger, 12)
-                .Cylinder(10f, 0.4f, 12f, 0.4f, 0.15f, Palette.Danger, 12);
-            return;
-        }
-
-        if (theme.WallHeight < 0.5f)
-        {
-            // The beach: sea beyond the sand, palms along the sides.
-            _sketch.Box(-26f, -0.55f, (top - 8f) * 0.5f, 22f, 0.5f, top + 40f, Palette.Hex(0xF6E3B4));
-            for (var z = 2f; z < top; z += 7f)
-            {
-                Palm(-11.5f, z);
-                Palm(11.5f, z + 3.5f);
-            }
-
-            return;
-        }
-
-        var leaves = theme.Ground.G > 0.7f ? Palette.Hex(0x5BAF45) : Palette.Hex(0x4F9A5E);
-        if (theme.Ground.R < 0.3f)
-        {
-            // The casino's night: gold pillars with lamps instead of trees.
-            for (var z = 0f; z < top; z += 6f)
-            {
-                foreach (var x in new[] { -10.5f, 10.5f })
-                {
-                    _sketch.Cylinder(x, 0f, z, 0.3f, 3f, Palette.Accent, 10).Sphere(x, 3.3f, z, 0.35f, Palette.CoinLight, 10);
-                }
-            }
-
-            return;
-        }
-
-        for (var z = 1f; z < top; z += 6.5f)
-        {
-            Tree(-11.5f, z, leaves);
-            Tree(11.8f, z + 3f, leaves);
-        }
+        Mesh.Cylinder(x, 0f, z, 0.08f, height, post, 8)
+            .Sphere(x, height + 0.15f, z, 0.24f, light, 10)
+            .Cylinder(x, height + 0.36f, z, 0.12f, 0.08f, post, 8);
+        return BlockAround(x, z, 0.2f);
     }
 
-    private void Obstacle(Vector3 centre, Vector2 size) => StageTemplates.Area(_surface, NavAreaKind.Obstacle, centre, size);
+    public HotelShell Rock(float x, float z, float size = 0.6f, Color? color = null)
+    {
+        var c = color ?? Palette.Hex(0x9A9A92);
+        Mesh.Sphere(x, size * 0.25f, z, size, c, 7).Sphere(x + size * 0.6f, size * 0.15f, z - size * 0.3f, size * 0.55f, Palette.Lighter(c, 0.1f), 6);
+        return this;
+    }
+
+    public HotelShell Flowers(float x, float z, float width, Color bloom)
+    {
+        Mesh.Box(x, 0f, z, width, 0.25f, 0.6f, Palette.Hex(0x8E5B3A))
+            .Box(x, 0.25f, z, width - 0.1f, 0.12f, 0.5f, Palette.Hex(0x5BAF45));
+        for (var i = 0; i < (int)(width / 0.45f); i++)
+        {
+            Mesh.Sphere(x - width * 0.5f + 0.3f + i * 0.45f, 0.42f, z + (i % 2 == 0 ? -0.1f : 0.12f), 0.1f, bloom, 6);
+        }
+
+        return Block(x - width * 0.5f, z - 0.3f, x + width * 0.5f, z + 0.3f);
+    }
+
+    /// <summary>A small car seen from above, parked along x.</summary>
+    public HotelShell Car(float x, float z, Color body)
+    {
+        Mesh.Box(x, 0.15f, z, 2.6f, 0.55f, 1.2f, body)
+            .Box(x - 0.1f, 0.7f, z, 1.4f, 0.45f, 1.05f, Palette.Lighter(body, 0.2f))
+            .Box(x - 0.1f, 0.72f, z - 0.53f, 1.2f, 0.32f, 0.02f, Glass);
+        foreach (var (dx, dz) in new[] { (-0.85f, -0.55f), (0.85f, -0.55f), (-0.85f, 0.55f), (0.85f, 0.55f) })
+        {
+            Mesh.Cylinder(x + dx, 0f, z + dz, 0.28f, 0.3f, Palette.Hex(0x2A2A2A), 8);
+        }
+
+        return this;
+    }
+
+    /// <summary>A part of a piece of furniture placed in the piece's own turned frame.</summary>
+    private HotelShell Part(Spot at, float x, float y, float z, float w, float h, float d, Color color)
+    {
+        var p = Turn(at, x, z);
+        Mesh.Box(p.X, y, p.Y, w, h, d, color, yaw: at.Yaw);
+        return this;
+    }
+
+    private HotelShell BlockAround2(float x, float z, float halfX, float halfZ) => Block(x - halfX, z - halfZ, x + halfX, z + halfZ);
+
+    /// <summary>A point of a turned piece, in world x-z (same turn as the engine's yaw).</summary>
+    public static Vector2 Turn(Spot at, float x, float z)
+    {
+        var (sin, cos) = MathF.SinCos(at.Yaw * MathF.PI / 180f);
+        return new Vector2(at.X + x * cos + z * sin, at.Z - x * sin + z * cos);
+    }
 }

@@ -24,9 +24,15 @@ public sealed class PartFurniture
 
     public Vector3 Pose { get; set; }
 
+    /// <summary>How the figure is turned on the pose point (Euler degrees): beds and loungers lay it on its back, head to the pillow.</summary>
+    public Vector3 PoseTurn { get; set; }
+
+    /// <summary>Lying on the back, the head towards +z.</summary>
+    public static readonly Vector3 LyingDown = new(-90f, 180f, 0f);
+
     public Vector3 CustomerSpot { get; set; } = new(0f, 0f, -1.3f);
 
-    public Vector3 StaffSpot { get; set; } = new(0.95f, 0f, -0.9f);
+    public Vector3 StaffSpot { get; set; } = new(0.55f, 0f, -1.35f);
 
     /// <summary>The footprint the characters walk around (width along x, depth along z) and its centre.</summary>
     public Vector2 Footprint { get; set; } = new(1.2f, 1.6f);
@@ -104,24 +110,25 @@ public sealed class PartFurniture
 
     private void Bed(Color frame, Color blanket, Color pillow, bool dark)
     {
-        Base.Box(0f, 0f, 0.3f, 1.2f, 0.3f, 2f, frame)
-            .Box(0f, 0f, 1.3f, 1.3f, 0.9f, 0.14f, Palette.Darker(frame, 0.1f))
-            .Box(0f, 0.3f, 0.3f, 1.1f, 0.14f, 1.9f, Palette.Hex(0xFFFFFF));
-        Clean.Box(0f, 0.44f, 0.05f, 1.14f, 0.1f, 1.3f, blanket)
-            .Box(0f, 0.44f, -0.55f, 1.16f, 0.12f, 0.12f, Palette.Lighter(blanket, 0.35f))
-            .Box(0f, 0.44f, 0.95f, 0.8f, 0.16f, 0.36f, pillow);
-        Used.Box(-0.1f, 0.44f, 0.0f, 1.1f, 0.14f, 1.1f, Palette.Darker(blanket, 0.15f), yaw: 14f)
-            .Box(0.25f, 0.5f, -0.45f, 0.55f, 0.12f, 0.45f, Palette.Darker(blanket, 0.25f), yaw: -20f)
-            .Box(0.2f, 0.44f, 0.9f, 0.7f, 0.14f, 0.34f, Palette.Darker(pillow, 0.12f), yaw: 25f);
+        Base.Box(0f, 0f, 0.35f, 1.2f, 0.3f, 2.3f, frame)
+            .Box(0f, 0f, 1.5f, 1.3f, 0.9f, 0.14f, Palette.Darker(frame, 0.1f))
+            .Box(0f, 0.3f, 0.35f, 1.1f, 0.14f, 2.2f, Palette.Hex(0xFFFFFF));
+        Clean.Box(0f, 0.44f, 0.05f, 1.14f, 0.1f, 1.5f, blanket)
+            .Box(0f, 0.44f, -0.7f, 1.16f, 0.12f, 0.12f, Palette.Lighter(blanket, 0.35f))
+            .Box(0f, 0.44f, 1.15f, 0.8f, 0.16f, 0.36f, pillow);
+        Used.Box(-0.1f, 0.44f, 0.0f, 1.1f, 0.14f, 1.2f, Palette.Darker(blanket, 0.15f), yaw: 14f)
+            .Box(0.25f, 0.5f, -0.55f, 0.55f, 0.12f, 0.45f, Palette.Darker(blanket, 0.25f), yaw: -20f)
+            .Box(0.2f, 0.44f, 1.1f, 0.7f, 0.14f, 0.34f, Palette.Darker(pillow, 0.12f), yaw: 25f);
         if (dark)
         {
-            Overlay.Box(0f, 0f, 0.3f, 1.5f, 1.3f, 2.3f, new Color(0.12f, 0.12f, 0.3f));
+            Overlay.Box(0f, 0f, 0.35f, 1.5f, 1.3f, 2.6f, new Color(0.12f, 0.12f, 0.3f));
         }
 
-        Pose = new Vector3(0f, 0.5f, 0.3f);
-        Footprint = new Vector2(1.3f, 2.2f);
-        FootprintCentre = new Vector3(0f, 0f, 0.35f);
-        CustomerSpot = new Vector3(-0.9f, 0f, -0.9f);
+        Pose = new Vector3(0f, 0.62f, -0.6f);
+        PoseTurn = LyingDown;
+        Footprint = new Vector2(1.3f, 2.5f);
+        FootprintCentre = new Vector3(0f, 0f, 0.4f);
+        CustomerSpot = new Vector3(-0.5f, 0f, -1.4f);
     }
 
     private void Bath(StageTheme theme)
@@ -143,39 +150,44 @@ public sealed class PartFurniture
         Pose = new Vector3(0f, 0.25f, 0.3f);
         Footprint = new Vector2(1.8f, 1.8f);
         FootprintCentre = new Vector3(0f, 0f, 0.35f);
-        CustomerSpot = new Vector3(-0.4f, 0f, -1.2f);
+        CustomerSpot = new Vector3(-0.4f, 0f, -1.25f);
+        StaffSpot = new Vector3(0.45f, 0f, -1.25f);
     }
 
     private void TentBed()
     {
         var canvas = Palette.Hex(0x6CC04A);
-        Base.Box(-0.42f, 0.2f, 0.4f, 0.12f, 1.25f, 2f, canvas, yaw: 0f)
-            .Box(0.42f, 0.2f, 0.4f, 0.12f, 1.25f, 2f, canvas)
-            .Box(0f, 1.35f, 0.4f, 0.95f, 0.1f, 2f, Palette.Darker(canvas, 0.15f))
-            .Box(0f, 0f, 1.35f, 0.95f, 1.4f, 0.08f, Palette.Darker(canvas, 0.25f))
-            .Cylinder(0f, 0f, -0.7f, 0.04f, 1.5f, Palette.Hex(0x8E5B3A), 6);
-        Clean.Box(0f, 0f, 0.45f, 0.7f, 0.12f, 1.7f, Palette.Hex(0xF2C14E))
-            .Box(0f, 0.12f, 1.0f, 0.5f, 0.1f, 0.3f, Palette.Hex(0xFFFFFF));
-        Used.Box(0.05f, 0f, 0.4f, 0.7f, 0.16f, 1.3f, Palette.Hex(0xD9A53A), yaw: 12f)
-            .Box(-0.6f, 0f, -0.9f, 0.2f, 0.25f, 0.2f, Palette.Hex(0x9FB8A8), yaw: 30f);
-        Pose = new Vector3(0f, 0.15f, 0.45f);
-        Footprint = new Vector2(1.1f, 2.2f);
-        FootprintCentre = new Vector3(0f, 0f, 0.4f);
-        CustomerSpot = new Vector3(-0.9f, 0f, -0.9f);
+        Base.Box(-0.42f, 0.2f, 0.45f, 0.12f, 1.25f, 2.3f, canvas, yaw: 0f)
+            .Box(0.42f, 0.2f, 0.45f, 0.12f, 1.25f, 2.3f, canvas)
+            .Box(0f, 1.35f, 0.45f, 0.95f, 0.1f, 2.3f, Palette.Darker(canvas, 0.15f))
+            .Box(0f, 0f, 1.55f, 0.95f, 1.4f, 0.08f, Palette.Darker(canvas, 0.25f))
+            .Cylinder(0f, 0f, -0.75f, 0.04f, 1.5f, Palette.Hex(0x8E5B3A), 6);
+        Clean.Box(0f, 0f, 0.45f, 0.7f, 0.12f, 2f, Palette.Hex(0xF2C14E))
+            .Box(0f, 0.12f, 1.2f, 0.5f, 0.1f, 0.3f, Palette.Hex(0xFFFFFF));
+        Used.Box(0.05f, 0f, 0.4f, 0.7f, 0.16f, 1.5f, Palette.Hex(0xD9A53A), yaw: 12f)
+            .Box(-0.6f, 0f, -1.0f, 0.2f, 0.25f, 0.2f, Palette.Hex(0x9FB8A8), yaw: 30f);
+        Pose = new Vector3(0f, 0.32f, -0.55f);
+        PoseTurn = LyingDown;
+        Footprint = new Vector2(1.1f, 2.5f);
+        FootprintCentre = new Vector3(0f, 0f, 0.45f);
+        CustomerSpot = new Vector3(-0.4f, 0f, -1.3f);
+        StaffSpot = new Vector3(0.4f, 0f, -1.3f);
     }
 
     private void Lounger(Color frame, Color cushion)
     {
-        Base.Box(0f, 0f, 0.2f, 0.8f, 0.3f, 1.5f, frame)
-            .Box(0f, 0.3f, 0.95f, 0.8f, 0.5f, 0.15f, frame)
-            .Box(0f, 0.3f, 0.15f, 0.72f, 0.08f, 1.3f, cushion);
-        Clean.Box(0f, 0.38f, 0.65f, 0.5f, 0.06f, 0.3f, Palette.Hex(0xFFFFFF));
-        Used.Box(0.1f, 0.38f, 0.2f, 0.6f, 0.05f, 0.7f, Palette.Hex(0xF2C14E), yaw: 20f)
-            .Cylinder(0.6f, 0f, -0.5f, 0.07f, 0.18f, Palette.Hex(0xE5534B), 8);
-        Pose = new Vector3(0f, 0.4f, 0.25f);
-        Footprint = new Vector2(1f, 1.8f);
-        FootprintCentre = new Vector3(0f, 0f, 0.25f);
-        CustomerSpot = new Vector3(-0.8f, 0f, -0.8f);
+        Base.Box(0f, 0f, 0.35f, 0.8f, 0.3f, 2f, frame)
+            .Box(0f, 0.3f, 1.3f, 0.8f, 0.5f, 0.15f, frame)
+            .Box(0f, 0.3f, 0.3f, 0.72f, 0.08f, 1.8f, cushion);
+        Clean.Box(0f, 0.38f, 1.0f, 0.5f, 0.06f, 0.3f, Palette.Hex(0xFFFFFF));
+        Used.Box(0.1f, 0.38f, 0.3f, 0.6f, 0.05f, 0.8f, Palette.Hex(0xF2C14E), yaw: 20f)
+            .Cylinder(0.6f, 0f, -0.75f, 0.07f, 0.18f, Palette.Hex(0xE5534B), 8);
+        Pose = new Vector3(0f, 0.56f, -0.6f);
+        PoseTurn = LyingDown;
+        Footprint = new Vector2(1f, 2.2f);
+        FootprintCentre = new Vector3(0f, 0f, 0.35f);
+        CustomerSpot = new Vector3(-0.4f, 0f, -1.25f);
+        StaffSpot = new Vector3(0.4f, 0f, -1.25f);
     }
 
     private void Parasol(Color canopy, float x)
@@ -198,8 +210,8 @@ public sealed class PartFurniture
         Items.Cylinder(-0.2f, 1.03f, 0.3f, 0.08f, 0.22f, Palette.Hex(0xFFC93C), 8)
             .Sphere(-0.2f, 1.28f, 0.3f, 0.05f, Palette.Hex(0xE5534B), 6)
             .Cylinder(0.25f, 1.03f, 0.35f, 0.07f, 0.18f, Palette.Hex(0xB5E6FF), 8);
-        CustomerSpot = new Vector3(0f, 0f, -0.35f);
-        StaffSpot = new Vector3(0f, 0f, 1.1f);
+        CustomerSpot = new Vector3(0f, 0f, -0.4f);
+        StaffSpot = new Vector3(0f, 0f, 1.25f);
         Footprint = new Vector2(2f, 0.7f);
         FootprintCentre = new Vector3(0f, 0f, 0.45f);
     }
@@ -208,16 +220,16 @@ public sealed class PartFurniture
     {
         Base.Cylinder(0f, 0f, 0.35f, 0.08f, 0.7f, wood, 8)
             .Cylinder(0f, 0.7f, 0.35f, 0.62f, 0.06f, cloth, 16)
-            .Box(0f, 0f, -0.45f, 0.5f, 0.45f, 0.5f, wood)
-            .Box(0f, 0.45f, -0.68f, 0.5f, 0.5f, 0.06f, wood)
+            .Box(0f, 0f, -0.8f, 0.5f, 0.45f, 0.5f, wood)
+            .Box(0f, 0.45f, -1.03f, 0.5f, 0.5f, 0.06f, wood)
             .Cylinder(0.3f, 0.76f, 0.65f, 0.05f, 0.12f, Palette.Hex(0xF28C38), 6);
         var meal = served ? Items : Base;
         meal.Cylinder(0f, 0.76f, 0.2f, 0.24f, 0.03f, Palette.Hex(0xFFFFFF), 12)
             .Sphere(-0.06f, 0.84f, 0.2f, 0.08f, Palette.Hex(0xFFC93C), 8)
             .Sphere(0.08f, 0.83f, 0.24f, 0.06f, Palette.Hex(0x6CC04A), 8)
             .Cylinder(0.3f, 0.76f, 0.1f, 0.06f, 0.16f, Palette.Hex(0xE5534B), 8);
-        CustomerSpot = new Vector3(0f, 0f, -0.45f);
-        StaffSpot = new Vector3(0.95f, 0f, 0.2f);
+        CustomerSpot = new Vector3(0f, 0f, -0.8f);
+        StaffSpot = new Vector3(0f, 0f, 1.5f);
         Footprint = new Vector2(1.3f, 1.3f);
         FootprintCentre = new Vector3(0f, 0f, 0.35f);
     }
@@ -227,8 +239,8 @@ public sealed class PartFurniture
         var wood = Palette.Hex(0x4A2A1E);
         Base.Box(0f, 0f, 0.35f, 1.6f, 0.75f, 1.0f, wood)
             .Box(0f, 0.75f, 0.35f, 1.5f, 0.05f, 0.9f, felt)
-            .Box(0f, 0f, -0.45f, 0.45f, 0.45f, 0.45f, Palette.Hex(0xC7374A))
-            .Box(0f, 0f, 1.2f, 0.45f, 0.45f, 0.45f, Palette.Hex(0xC7374A));
+            .Box(0f, 0f, -0.65f, 0.45f, 0.45f, 0.45f, Palette.Hex(0xC7374A))
+            .Box(0f, 0f, 1.35f, 0.45f, 0.45f, 0.45f, Palette.Hex(0xC7374A));
         if (roulette)
         {
             Base.Cylinder(0.35f, 0.8f, 0.35f, 0.3f, 0.1f, Palette.Hex(0xD9A53A), 16)
@@ -242,8 +254,8 @@ public sealed class PartFurniture
                 .Box(0.3f, 0.8f, 0.3f, 0.3f, 0.02f, 0.2f, Palette.Hex(0xFFFFFF), yaw: 10f);
         }
 
-        CustomerSpot = new Vector3(0f, 0f, -0.5f);
-        StaffSpot = new Vector3(0f, 0f, 1.25f);
+        CustomerSpot = new Vector3(0f, 0f, -0.65f);
+        StaffSpot = new Vector3(0f, 0f, 1.35f);
         Footprint = new Vector2(1.6f, 1.0f);
         FootprintCentre = new Vector3(0f, 0f, 0.35f);
     }
@@ -254,10 +266,10 @@ public sealed class PartFurniture
             .Cylinder(0f, 0.25f, 0.7f, 0.92f, 0.04f, Palette.Hex(0xFFC93C), 16)
             .Cylinder(0.5f, 0.29f, 0.9f, 0.16f, 0.3f, Palette.Hex(0x1E1E1E), 10)
             .Cylinder(0.5f, 0.29f, 0.9f, 0.24f, 0.03f, Palette.Hex(0x1E1E1E), 10)
-            .Box(0f, 0f, -0.55f, 0.5f, 0.45f, 0.5f, Palette.Hex(0x2F5FA8))
-            .Box(0f, 0.45f, -0.78f, 0.5f, 0.45f, 0.06f, Palette.Hex(0x2F5FA8));
-        CustomerSpot = new Vector3(0f, 0f, -0.55f);
-        StaffSpot = new Vector3(-1.15f, 0f, 0.5f);
+            .Box(0f, 0f, -0.7f, 0.5f, 0.45f, 0.5f, Palette.Hex(0x2F5FA8))
+            .Box(0f, 0.45f, -0.93f, 0.5f, 0.45f, 0.06f, Palette.Hex(0x2F5FA8));
+        CustomerSpot = new Vector3(0f, 0f, -0.7f);
+        StaffSpot = new Vector3(0f, 0f, 2.05f);
         Footprint = new Vector2(1.8f, 1.8f);
         FootprintCentre = new Vector3(0f, 0f, 0.7f);
     }

@@ -38,7 +38,7 @@ public static class StagePreviewScene
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.ClearColor = layout.Theme.Ground;
+        camera.ClearColor = layout.Plan.Sky;
         var aspect = EngineLoop.ScreenHeight / (float)Math.Max(EngineLoop.ScreenWidth, 1);
         camera.OrthographicSize = (layout.FixingOrthographicSize + 9.6f) * MathF.Max(aspect / 1.5f, 1f);
         cameraObject.Transform.Rotation = Transform.FromEuler(new Vector3(StageLayout.CameraPitch, 0f, 0f));

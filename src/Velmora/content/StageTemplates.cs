@@ -40,6 +40,12 @@ public static class StageTemplates
 
     public static GameObject Build(StageLayout layout)
     {
+        var plan = layout.Plan;
+        if (plan.Rooms.Count < layout.Facilities.Count)
+        {
+            throw new ArgumentException($"{layout.Path}: the plan has rooms for {plan.Rooms.Count} facilities, not {layout.Facilities.Count}.", nameof(layout));
+        }
+
         var root = new GameObject(layout.Path);
         var data = root.AddComponent<StageData>();
         data._fixingOrthographicSize = layout.FixingOrthographicSize;
@@ -48,20 +54,30 @@ public static class StageTemplates
         data._maxCamPosZ = layout.MaxCamPosZ;
         data._isSitInReception = layout.IsSitInReception;
 
+        var (x0, z0, x1, z1) = Bounds(plan.Floors);
         var surface = new GameObject("NavSurface", root.Transform);
-        var top = layout.TopZ;
-        surface.Transform.Position = new Vector3(0f, 0f, (top - 5f) * 0.5f);
+        surface.Transform.Position = new Vector3((x0 + x1) * 0.5f, 0f, (z0 + z1) * 0.5f);
         data._navMeshSurface = surface.AddComponent<NavSurface>(s =>
         {
-            s.Size = new Vector2(StageLayout.HalfWidth * 2f + 2f, top + 7f);
+            s.Size = new Vector2(x1 - x0 + 1f, z1 - z0 + 1f);
             s.CellSize = 0.25f;
             s.AgentRadius = 0.25f;
         });
-        Area(surface.Transform, NavAreaKind.Walkable, new Vector3(0f, 0f, (top - 4.5f) * 0.5f), new Vector2(StageLayout.HalfWidth * 2f, top + 4.5f));
+        foreach (var floor in plan.Floors)
+        {
+            Area(surface.Transform, NavAreaKind.Walkable, floor.Centre, floor.Size);
+        }
 
-        new HotelShell(layout).Attach(root.Transform, surface.Transform);
-        BuildReceptions(layout, root.Transform, surface.Transform, data);
-        BuildPoints(root.Transform, data);
+        var shell = new HotelShell(layout, surface.Transform);
+        plan.Draw(shell);
+        for (var i = 0; i < layout.Facilities.Count; i++)
+        {
+            RoomWallsOf(shell, layout.Room(i));
+        }
+
+        BuildReceptions(layout, shell, root.Transform, data);
+        shell.Mesh.Attach("Hotel", root.Transform);
+        BuildPoints(plan, root.Transform, data);
         for (var i = 0; i < layout.Facilities.Count; i++)
         {
             data._facilities.Add(BuildFacility(layout, i, root.Transform, surface.Transform));
@@ -70,61 +86,81 @@ public static class StageTemplates
         return root;
     }
 
-    private static void BuildReceptions(StageLayout layout, Transform root, Transform surface, StageData data)
+    private static (float X0, float Z0, float X1, float Z1) Bounds(IReadOnlyList<FloorRect> floors) =>
+        (floors.Min(f => f.X0), floors.Min(f => f.Z0), floors.Max(f => f.X1), floors.Max(f => f.Z1));
+
+    /// <summary>The walls a room's slot asks for, drawn with the building so they stand while the room is locked.</summary>
+    private static void RoomWallsOf(HotelShell shell, RoomSlot room)
     {
-        for (var i = 0; i < layout.Receptions; i++)
+        var theme = shell.Theme;
+        var r = room.Rect;
+        var h = theme.WallHeight;
+        const float t = 0.15f;
+        if (room.Walls.HasFlag(RoomWalls.Back)) shell.Wall(r.X0 - t, r.Z1 - t, r.X1 + t, r.Z1 + t, h, theme.Wall, theme.Trim);
+        if (room.Walls.HasFlag(RoomWalls.Left)) shell.Wall(r.X0 - t, r.Z0, r.X0 + t, r.Z1, h, theme.Wall, theme.Trim);
+        if (room.Walls.HasFlag(RoomWalls.Right)) shell.Wall(r.X1 - t, r.Z0, r.X1 + t, r.Z1, h, theme.Wall, theme.Trim);
+        if (room.Walls.HasFlag(RoomWalls.Back) && h > 0.5f)
         {
-            var x = layout.Receptions == 1 ? 0f : -2.6f + 5.2f * i / (layout.Receptions - 1);
-            var desk = new GameObject($"Reception{i + 1}", root);
-            desk.Transform.Position = new Vector3(x, 0f, 5f);
-            var reception = desk.AddComponent<Reception>();
-            reception._customerTransform = Point("Customer", desk.Transform, new Vector3(0f, 0f, layout.IsSitInReception ? -0.75f : -0.95f), 0f);
-            reception._staffTransform = Point("Staff", desk.Transform, new Vector3(0f, 0f, 1.05f), 180f);
-            data._receptionList.Add(reception);
-            Area(surface, NavAreaKind.Obstacle, new Vector3(x, 0f, 5f), new Vector2(2.2f, 0.8f));
+            shell.Window(room.X - room.Width * 0.3f, r.Z1 - t - 0.04f, 1.1f).Window(room.X + room.Width * 0.3f, r.Z1 - t - 0.04f, 1.1f);
         }
     }
 
-    private static void BuildPoints(Transform root, StageData data)
+    private static void BuildReceptions(StageLayout layout, HotelShell shell, Transform root, StageData data)
     {
-        data._customerSpawnTransform = Point("CustomerSpawn", root, new Vector3(-2.4f, 0f, -3.2f), 0f);
-        data._customerExitTransform = Point("CustomerExit", root, new Vector3(2.4f, 0f, -3.4f), 180f);
-        data._firstStaffSpawnTransform = Point("FirstStaffSpawn", root, new Vector3(0f, 0f, 6.9f), 180f);
+        for (var i = 0; i < layout.Receptions; i++)
+        {
+            var spot = layout.Plan.Desks[i];
+            var desk = Point($"Reception{i + 1}", root, spot.Position, spot.Yaw);
+            var reception = desk.GameObject.AddComponent<Reception>();
+            reception._customerTransform = Point("Customer", desk, new Vector3(0f, 0f, -0.95f), 0f);
+            reception._staffTransform = Point("Staff", desk, new Vector3(0f, 0f, 1.05f), 180f);
+            data._receptionList.Add(reception);
+            shell.Desk(spot);
+            if (layout.IsSitInReception) shell.DeskStool(reception._customerTransform.Position);
+        }
+    }
+
+    private static void BuildPoints(StagePlan plan, Transform root, StageData data)
+    {
+        data._customerSpawnTransform = Point("CustomerSpawn", root, plan.CustomerSpawn.Position, plan.CustomerSpawn.Yaw);
+        data._customerExitTransform = Point("CustomerExit", root, plan.CustomerExit.Position, plan.CustomerExit.Yaw);
+        data._firstStaffSpawnTransform = Point("FirstStaffSpawn", root, plan.FirstStaff.Position, plan.FirstStaff.Yaw);
         var staff = new GameObject("StaffSpawnPoints", root).Transform;
-        Point("Staff1", staff, new Vector3(-6.8f, 0f, 6.6f), 90f);
-        Point("Staff2", staff, new Vector3(6.8f, 0f, 6.6f), -90f);
-        Point("Staff3", staff, new Vector3(0f, 0f, 8.8f), 180f);
+        for (var i = 0; i < plan.StaffSpots.Count; i++)
+        {
+            Point($"Staff{i + 1}", staff, plan.StaffSpots[i].Position, plan.StaffSpots[i].Yaw);
+        }
+
         data._staffSpawnTransformRoot = staff;
         var vip = new GameObject("VipSpawnPoints", root).Transform;
-        Point("Vip1", vip, new Vector3(-6.5f, 0f, 1.5f), 30f);
-        Point("Vip2", vip, new Vector3(6.5f, 0f, 1.5f), -30f);
+        for (var i = 0; i < plan.VipSpots.Count; i++)
+        {
+            Point($"Vip{i + 1}", vip, plan.VipSpots[i].Position, plan.VipSpots[i].Yaw);
+        }
+
         data._vipSpawnTransformRoot = vip;
     }
 
     private static FacilityPresenter BuildFacility(StageLayout layout, int index, Transform root, Transform surface)
     {
         var kind = layout.Facilities[index];
-        var centre = StageLayout.FacilityCentre(index);
+        var room = layout.Room(index);
         var go = new GameObject($"Facility{index + 1}_{kind}", root);
-        go.Transform.Position = centre;
+        go.Transform.Position = room.Centre;
         var presenter = go.AddComponent<FacilityPresenter>();
         presenter._id = index + 1;
         presenter._facilityType = kind;
         var view = go.AddComponent<FacilityView>();
-        var outward = centre.X < 0f ? -1f : 1f;
 
-        view._unlockGroup = Room(layout, kind, outward).Attach("Room", go.Transform);
-        view._openFrame = Frame().Attach("OpenFrame", go.Transform);
+        view._unlockGroup = Room(layout, kind, room).Attach("Room", go.Transform);
+        view._openFrame = Frame(room).Attach("OpenFrame", go.Transform);
         view._useCoinEffectRoot = Point("UseCoinEffectRoot", go.Transform, new Vector3(0f, 1.6f, 0f), 0f);
         BuildFacilityCanvas(view, kind);
-        var wall = StageLayout.RoomSize * 0.5f;
-        Area(surface, NavAreaKind.Obstacle, centre + new Vector3(0f, 0f, wall), new Vector2(StageLayout.RoomSize, 0.3f));
-        Area(surface, NavAreaKind.Obstacle, centre + new Vector3(outward * wall, 0f, 0f), new Vector2(0.3f, StageLayout.RoomSize));
 
         for (var p = 0; p < layout.PartsPerFacility; p++)
         {
-            var x = (p - (layout.PartsPerFacility - 1) * 0.5f) * 2.2f;
-            presenter._facilityParts.Add(BuildPart(layout, kind, go.Transform, new Vector3(x, 0f, -0.2f), p, surface));
+            var x = (p - (layout.PartsPerFacility - 1) * 0.5f) * room.PartPitch;
+            presenter._facilityParts.Add(BuildPart(layout, kind, go.Transform, new Vector3(x, 0f, room.PartZ), p, surface));
         }
 
         DecorateFacility?.Invoke(view);
@@ -191,6 +227,7 @@ public static class StageTemplates
                 room._needCleanIcon = NeedCleanIcon().Attach("NeedCleanIcon", go.Transform);
                 var overlay = furniture.Overlay.Attach("Overlay", unlockGroup.Transform, new Color(1f, 1f, 1f, 0.6f));
                 var pose = Point("Pose", go.Transform, furniture.Pose, 0f);
+                pose.LocalRotation = Transform.FromEuler(furniture.PoseTurn);
                 switch (room)
                 {
                     case BathRoom bath:
@@ -282,45 +319,32 @@ public static class StageTemplates
         return box;
     }
 
-    private static Sketch Room(StageLayout layout, FacilityType kind, float outward)
+    /// <summary>What a room shows once its facility is open: its floor, a rug in the facility's colour, a plant.</summary>
+    private static Sketch Room(StageLayout layout, FacilityType kind, RoomSlot room)
     {
-        var theme = layout.Theme;
-        var size = StageLayout.RoomSize;
-        var half = size * 0.5f;
-        var rug = Palette.Lighter(Icons.StageColor(kind.ToString()), 0.55f);
-        var sketch = new Sketch()
-            .Tile(0f, 0.02f, 0f, size - 0.4f, size - 0.4f, theme.FloorAlt)
-            .Tile(0f, 0.03f, -0.2f, size - 1.4f, size - 2.4f, rug);
-        if (theme.WallHeight > 0.5f)
+        var floor = room.Floor ?? layout.Theme.FloorAlt;
+        var sketch = new Sketch().Tile(0f, 0.02f, 0f, room.Width - 0.4f, room.Depth - 0.4f, floor);
+        if (room.Rug)
         {
-            sketch.Box(0f, 0f, half, size, theme.WallHeight, 0.25f, theme.Wall)
-                .Box(0f, theme.WallHeight, half, size + 0.1f, 0.1f, 0.35f, theme.Trim)
-                .Box(outward * half, 0f, 0f, 0.25f, theme.WallHeight, size, theme.Wall)
-                .Box(outward * half, theme.WallHeight, 0f, 0.35f, 0.1f, size + 0.1f, theme.Trim)
-                .Box(-2.2f, 0.5f, half - 0.15f, 1.1f, 0.6f, 0.05f, Palette.Hex(0xB5E6FF))
-                .Box(2.2f, 0.5f, half - 0.15f, 1.1f, 0.6f, 0.05f, Palette.Hex(0xB5E6FF));
-        }
-        else
-        {
-            sketch.Box(0f, 0f, half, size, theme.WallHeight, 0.2f, theme.Trim)
-                .Box(outward * half, 0f, 0f, 0.2f, theme.WallHeight, size, theme.Trim);
+            var rug = Palette.Lighter(Icons.StageColor(kind.ToString()), 0.55f);
+            sketch.Tile(0f, 0.03f, room.PartZ + 0.2f, room.Width - 1.4f, room.Depth - 2.4f, rug);
         }
 
-        return sketch
-            .Cylinder(-outward * (half - 0.5f), 0f, half - 0.5f, 0.28f, 0.4f, Palette.Hex(0xB7764A), 10)
-            .Sphere(-outward * (half - 0.5f), 0.75f, half - 0.5f, 0.42f, Palette.Hex(0x6CC04A), 10);
+        return sketch;
     }
 
-    private static Sketch Frame()
+    /// <summary>The gold rope drawn around a locked room that is offered for unlocking.</summary>
+    private static Sketch Frame(RoomSlot room)
     {
-        var half = StageLayout.RoomSize * 0.5f - 0.2f;
+        var hx = room.Width * 0.5f - 0.2f;
+        var hz = room.Depth * 0.5f - 0.2f;
         var sketch = new Sketch();
         var gold = Palette.Accent;
-        sketch.Box(0f, 0f, -half, half * 2f, 0.12f, 0.16f, gold)
-            .Box(0f, 0f, half, half * 2f, 0.12f, 0.16f, gold)
-            .Box(-half, 0f, 0f, 0.16f, 0.12f, half * 2f, gold)
-            .Box(half, 0f, 0f, 0.16f, 0.12f, half * 2f, gold);
-        foreach (var (x, z) in new[] { (-half, -half), (half, -half), (-half, half), (half, half) })
+        sketch.Box(0f, 0f, -hz, hx * 2f, 0.12f, 0.16f, gold)
+            .Box(0f, 0f, hz, hx * 2f, 0.12f, 0.16f, gold)
+            .Box(-hx, 0f, 0f, 0.16f, 0.12f, hz * 2f, gold)
+            .Box(hx, 0f, 0f, 0.16f, 0.12f, hz * 2f, gold);
+        foreach (var (x, z) in new[] { (-hx, -hz), (hx, -hz), (-hx, hz), (hx, hz) })
         {
             sketch.Cylinder(x, 0f, z, 0.12f, 0.7f, Palette.Primary, 8).Sphere(x, 0.8f, z, 0.16f, gold, 8);
         }

@@ -18,8 +18,10 @@ internal sealed class HotelWorld : IDisposable
     /// <summary>Skill ids: 1 is the boost bonus, 2 the start coins.</summary>
     public const int BoostSkill = 1, StartCoinSkill = 2;
 
-    public static readonly StageLayout Layout = new(
-        "Stage1", "Test Hotel", StageLayouts.All[0].Theme, [FacilityType.RestRoom, FacilityType.BreakFast], PartsPerFacility: 2);
+    public static readonly StageLayout Layout = StageLayouts.All[0] with
+    {
+        Name = "Test Hotel", Facilities = [FacilityType.RestRoom, FacilityType.BreakFast], PartsPerFacility = 2,
+    };
 
     private static readonly string[] LevelHeader =
         ["id", "facility_id", "level", "cost", "cost_factorial", "revenue", "revenue_factorial", "interval", "facility_event_id"];

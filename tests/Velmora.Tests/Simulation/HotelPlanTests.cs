@@ -1,0 +1,175 @@
+using System.Numerics;
+using Velmora.Content;
+using Velmora.Engine;
+using Velmora.Engine.Navigation;
+using Velmora.Engine.Rendering;
+using Velmora.Simulation.Facilities;
+using Velmora.Simulation.Stage;
+using Velmora.Tests.Rules;
+
+namespace Velmora.Tests.Simulation;
+
+/// <summary>
+/// The rules every hotel's floor plan keeps, checked on the built template: each point a customer or staff member walks
+/// to is on the walk mask and reachable from where they appear, facilities keep apart, VIPs rise on free floor, and the
+/// camera's range shows every tap area between the header and the home buttons, without running on past the hotel.
+/// </summary>
+public sealed class HotelPlanTests
+{
+    /// <summary>Viewport heights (0 bottom, 1 top) left clear by the home buttons and the header on a portrait screen.</summary>
+    private const float BandBottom = 0.15f, BandTop = 0.9f;
+
+    public static TheoryData<int> Stages => new(Enumerable.Range(0, StageLayouts.All.Count));
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_point_a_character_walks_to_is_floor_reachable_from_where_it_appears(int stage)
+    {
+        using var hotel = new BuiltHotel(stage);
+        var data = hotel.Data;
+        var surface = data._navMeshSurface!;
+        var mask = surface.Build();
+        var parts = data.Facilities.SelectMany(f => f._facilityParts).ToList();
+
+        var customerGoals = data.Receptions.Select(r => ("desk customer", r.CustomerTransform.Position))
+            .Concat(parts.Select(p => ($"{p.Transform.Parent!.Name}/{p.Name} customer", p.CustomerDestination.Position)))
+            .Append(("exit", data._customerExitTransform!.Position));
+        var staffGoals = data.Receptions.Select(r => ("desk staff", r.StaffTransform.Position))
+            .Concat(parts.Select(p => ($"{p.Transform.Parent!.Name}/{p.Name} staff", p.StaffDestination.Position)))
+            .Concat(data._staffSpawnTransformRoot!.Children.Select(c => ("staff point " + c.Name, c.Position)));
+
+        var failures = new List<string>();
+        void Check(Vector3 from, IEnumerable<(string Name, Vector3 At)> goals)
+        {
+            if (!mask.IsWalkable(from)) failures.Add($"start {from} is off the floor");
+            foreach (var (name, at) in goals)
+            {
+                if (!mask.IsWalkable(at)) failures.Add($"{name} {at} is off the floor");
+                else if (surface.FindPath(from, at).Status != NavPathStatus.Complete) failures.Add($"{name} {at} cannot be reached");
+            }
+        }
+
+        Check(data._customerSpawnTransform!.Position, customerGoals);
+        Check(data._firstStaffSpawnTransform!.Position, staffGoals);
+        Assert.True(failures.Count == 0, $"{hotel.Layout.Path}: " + string.Join("; ", failures));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Facilities_desks_and_vip_points_keep_clear_of_each_other_and_of_the_furniture(int stage)
+    {
+        using var hotel = new BuiltHotel(stage);
+        var layout = hotel.Layout;
+        var rooms = Enumerable.Range(0, layout.Facilities.Count).Select(layout.Room).ToList();
+        var desks = layout.Plan.Desks.Select(d => FloorRect.Around(d.X, d.Z, 2.4f, 2.4f)).ToList();
+        for (var i = 0; i < rooms.Count; i++)
+        {
+            for (var j = i + 1; j < rooms.Count; j++) Assert.False(rooms[i].Rect.Overlaps(rooms[j].Rect), $"{layout.Path}: rooms {i + 1} and {j + 1} overlap");
+            Assert.All(desks, d => Assert.False(rooms[i].Rect.Overlaps(d), $"{layout.Path}: room {i + 1} overlaps a desk"));
+        }
+
+        // Each part's furniture stands inside its own room.
+        foreach (var facility in hotel.Data.Facilities)
+        {
+            var room = layout.Room(facility._id - 1);
+            var furniture = PartFurniture.For(facility._facilityType, layout.Theme);
+            foreach (var part in facility._facilityParts)
+            {
+                var centre = part.Transform.Position + furniture.FootprintCentre;
+                var half = new Vector3(furniture.Footprint.X, 0f, furniture.Footprint.Y) * 0.5f;
+                Assert.True(room.Rect.Contains(centre - half) && room.Rect.Contains(centre + half),
+                    $"{layout.Path}: {facility.Name}/{part.Name} sticks out of its room");
+            }
+        }
+
+        // A VIP rises on free floor, not through a bench or a wall.
+        var obstacles = hotel.Data._navMeshSurface!.GetComponentsInChildren<NavArea>().Where(a => a.Kind == NavAreaKind.Obstacle).ToList();
+        var mask = hotel.Data._navMeshSurface!.Build();
+        foreach (var vip in hotel.Data._vipSpawnTransformRoot!.Children)
+        {
+            Assert.True(mask.IsWalkable(vip.Position), $"{layout.Path}: {vip.Name} is off the floor");
+            Assert.DoesNotContain(obstacles, o => o.Covers(vip.Position, 0.6f));
+        }
+
+        // Nothing tall stands right behind a desk's staff member, where it would cover the head.
+        foreach (var reception in hotel.Data.Receptions)
+        {
+            var staff = reception.StaffTransform.Position;
+            var behind = staff + reception.Transform.Forward * 1.2f;
+            Assert.DoesNotContain(obstacles, o => o.Covers(behind, 0.3f) && o.Size.X < 1.5f && o.Size.Y < 1.5f);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void The_camera_range_shows_every_tap_area_clear_of_the_header_and_buttons_and_stops_at_the_hotel(int stage)
+    {
+        using var hotel = new BuiltHotel(stage);
+        var data = hotel.Data;
+        Assert.True(data._minCamPosZ <= data._maxCamPosZ);
+        foreach (var (width, height) in new[] { (540, 960), (720, 1080), (1080, 2340) })
+        {
+            var near = View(data, data._minCamPosZ, width, height);
+            var far = View(data, data._maxCamPosZ, width, height);
+            foreach (var (name, at) in TapPoints(data, near))
+            {
+                var (yNear, yFar) = (near.WorldToViewport(at).Y, far.WorldToViewport(at).Y);
+                var x = near.WorldToViewport(at).X;
+                Assert.True(x is > 0.03f and < 0.97f, $"{hotel.Layout.Path} {width}x{height}: {name} is off the side ({x:0.00})");
+                Assert.True(yFar <= BandTop && yNear >= BandBottom,
+                    $"{hotel.Layout.Path} {width}x{height}: {name} never comes between the header and the buttons ({yNear:0.00} near, {yFar:0.00} far)");
+            }
+        }
+
+        // On the default window the near end shows the desks in the lower half and the far end brings the farthest
+        // facility's icon to the upper half: a pan beyond either would only show the surroundings.
+        var portraitNear = View(data, data._minCamPosZ, 540, 960);
+        var portraitFar = View(data, data._maxCamPosZ, 540, 960);
+        Assert.All(data.Receptions, r => Assert.InRange(portraitNear.WorldToViewport(r.CustomerTransform.Position).Y, BandBottom, 0.5f));
+        var farthest = data.Facilities.MaxBy(f => f.Transform.Position.Z)!;
+        var icon = Icon(farthest, portraitFar);
+        if (data._maxCamPosZ > data._minCamPosZ) Assert.InRange(portraitFar.WorldToViewport(icon).Y, 0.6f, BandTop);
+    }
+
+    /// <summary>The in-game camera's pose at a z, sized for the window as the size updater sizes it.</summary>
+    private static OrthographicView View(StageData data, float z, int width, int height)
+    {
+        var aspect = height / (float)width;
+        var size = (data._fixingOrthographicSize + 9.6f) * MathF.Max(aspect / 1.5f, 1f);
+        return new OrthographicView(new Vector3(0f, StageLayout.CameraHeight, z),
+            Transform.FromEuler(new Vector3(StageLayout.CameraPitch, 0f, 0f)), size, width, height);
+    }
+
+    /// <summary>The facility icons and every part's tap area.</summary>
+    private static IEnumerable<(string Name, Vector3 At)> TapPoints(StageData data, OrthographicView view) =>
+        data.Facilities.SelectMany(f => f._facilityParts.Select(p => ($"{f.Name}/{p.Name}", p._canvas!.Transform.Position))
+            .Append(($"{f.Name} icon", Icon(f, view))));
+
+    /// <summary>The icon sits near the top of the facility's canvas, which faces the camera.</summary>
+    private static Vector3 Icon(FacilityPresenter facility, OrthographicView view) =>
+        facility.GetComponent<FacilityView>()!._canvas!.Transform.Position + view.Up * 1.55f;
+
+    /// <summary>One hotel's template instantiated on the rules' test world.</summary>
+    private sealed class BuiltHotel : IDisposable
+    {
+        private readonly RulesWorld _rules = new();
+        private readonly GameObject _root;
+
+        public BuiltHotel(int stage)
+        {
+            Layout = StageLayouts.All[stage];
+            _root = GameObject.Instantiate(new Template(Layout.Path, () => StageTemplates.Build(Layout)));
+            Data = _root.GetComponent<StageData>()!;
+        }
+
+        public StageLayout Layout { get; }
+
+        public StageData Data { get; }
+
+        public void Dispose()
+        {
+            GameObject.DestroyImmediate(_root);
+            _rules.Dispose();
+        }
+    }
+}
