@@ -91,6 +91,16 @@ public sealed class HotelPlanTests
             Assert.DoesNotContain(obstacles, o => o.Covers(vip.Position, 0.6f));
         }
 
+        // Guests lie on beds, tents and loungers, on their backs with the head towards the far end; they sit up in a bath.
+        foreach (var room in hotel.Data.Facilities.SelectMany(f => f._facilityParts).OfType<RoomFacilityPart>())
+        {
+            var pose = room.PoseTransform;
+            var lying = room is not BathRoom;
+            Assert.True(lying ? Vector3.Dot(pose.Up, Vector3.UnitZ) > 0.99f && Vector3.Dot(pose.Forward, Vector3.UnitY) > 0.99f
+                : Vector3.Dot(pose.Up, Vector3.UnitY) > 0.99f, $"{layout.Path}: {room.Transform.Parent!.Name}/{room.Name} poses its guest wrongly");
+            Assert.InRange(pose.Position.Y, 0.2f, 0.7f);
+        }
+
         // Nothing tall stands right behind a desk's staff member, where it would cover the head.
         foreach (var reception in hotel.Data.Receptions)
         {
