@@ -33,3 +33,22 @@ internal static class FrameTimer
             $"{allocated / (double)frames:0} bytes allocated per frame, {collections} gen-0 collections");
     }
 }
+
+/// <summary>Median and 99th percentile of a set of frame times, in milliseconds.</summary>
+internal readonly struct Spread
+{
+    public Spread(double[] samples)
+    {
+        var sorted = (double[])samples.Clone();
+        Array.Sort(sorted);
+        Median = sorted[sorted.Length / 2];
+        P99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
+        Max = sorted[^1];
+    }
+
+    public double Median { get; }
+    public double P99 { get; }
+    public double Max { get; }
+
+    public override string ToString() => $"median {Median:0.000} ms, p99 {P99:0.000} ms, max {Max:0.000} ms";
+}

@@ -1,27 +1,40 @@
+using System.Globalization;
 using Velmora.Bench;
 
-// Small console benches; each prints its figures. Usage: Velmora.Bench [name...] (no name: all).
-var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+// Small console benches; each prints its figures. Usage: Velmora.Bench [name [number...]...] (no name: all).
+// Numbers after a bench's name are handed to it: `stage-window 1 10` times the busiest hotel at 1x and 10x its customers.
+var benches = new Dictionary<string, Action<int[]>>(StringComparer.OrdinalIgnoreCase)
 {
-    ["tweens"] = TweenBench.Run,
-    ["engine"] = EngineFrameBench.Run,
-    ["database"] = DatabaseBench.Run,
-    ["navigation"] = NavigationBench.Run,
-    ["startup"] = StartupBench.Run,
+    ["tweens"] = _ => TweenBench.Run(),
+    ["engine"] = _ => EngineFrameBench.Run(),
+    ["database"] = _ => DatabaseBench.Run(),
+    ["navigation"] = _ => NavigationBench.Run(),
+    ["startup"] = _ => StartupBench.Run(),
     ["stage"] = StageFrameBench.Run,
     ["stage-window"] = StageFrameBench.RunInWindow,
 };
 
-var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;
-foreach (var name in chosen)
+var chosen = new List<(Action<int[]> Run, List<int> Numbers)>();
+foreach (var arg in args.Length == 0 ? benches.Keys.ToArray() : args)
 {
-    if (!benches.TryGetValue(name, out var run))
+    if (int.TryParse(arg.TrimEnd('x', 'X'), NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number > 0 && chosen.Count > 0)
     {
-        Console.Error.WriteLine($"Unknown bench '{name}'. Known: {string.Join(", ", benches.Keys)}");
+        chosen[^1].Numbers.Add(number);
+        continue;
+    }
+
+    if (!benches.TryGetValue(arg, out var run))
+    {
+        Console.Error.WriteLine($"Unknown bench '{arg}'. Known: {string.Join(", ", benches.Keys)}");
         return 2;
     }
 
-    run();
+    chosen.Add((run, []));
+}
+
+foreach (var (run, numbers) in chosen)
+{
+    run([.. numbers]);
 }
 
 return 0;

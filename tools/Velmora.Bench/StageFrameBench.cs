@@ -14,20 +14,27 @@ using InGamePopups = Velmora.IngameUi.InGame.PopupManager;
 namespace Velmora.Bench;
 
 /// <summary>
-/// The busiest hotel, headless: a real start-up against the shipped master data, then stage 6 opened with every facility
-/// at its top level, every part open, every upgrade bought and every staff member out of the box, played for two minutes
-/// of game time before frames are timed (goal: under 2 ms, no gen-0 collection a second). With a window (run it under
-/// xvfb-run), the same frames are timed drawn as well, unpaced (goal: drawing under 8 ms).
+/// The busiest hotel: a real start-up against the shipped master data, then stage 6 opened with every facility at its top
+/// level, every part open, every upgrade bought and every staff member out of the box, played for three minutes of game
+/// time before frames are timed. Each frame is split into simulation (everything up to drawing) and drawing (the world,
+/// the interface and presenting). Customer counts are multiples of the hotel's own: extra guests, built from the customer
+/// template, walk between the hotel's fixed spots (desks, parts, exit, entrance). In the window the same run first times
+/// the floors (an empty frame, 100 cubes drawn one by one and merged into one draw), so every figure reads as a ratio.
+/// Goals: simulation under 2 ms with no frame over 1 ms, drawing under 8 ms at the 99th percentile, draw calls that do
+/// not grow with the number of characters.
 /// </summary>
 internal static class StageFrameBench
 {
     public const int BusiestStage = 6;
+    private const int WarmupFrames = 300;
+    private const int TimedFrames = 3_000;
+    private const double SimulationGoalMs = 1.0;
 
-    public static void Run() => Run(window: false);
+    public static void Run(int[] factors) => Run(window: false, factors.Length == 0 ? [1, 10] : factors);
 
-    public static void RunInWindow() => Run(window: true);
+    public static void RunInWindow(int[] factors) => Run(window: true, factors.Length == 0 ? [1, 2, 5, 10] : factors);
 
-    private static void Run(bool window)
+    private static void Run(bool window, int[] factors)
     {
         Log.Enabled = false;
         using var server = EmbeddedContentServer.StartFromFolder(mask: 90);
@@ -35,15 +42,31 @@ internal static class StageFrameBench
         EngineLoop.ResetAll();
         PersistentData.UseFolder(dataFolder);
         using var raylib = window ? new RaylibBackend(new RaylibWindowOptions { TargetFps = 0, Audio = false }) : null;
-        var host = new EngineLoop(raylib as IPlatformBackend ?? new HeadlessBackend());
+        var timed = new TimedBackend(raylib as IPlatformBackend ?? new HeadlessBackend());
+        var host = new EngineLoop(timed);
         try
         {
+            if (raylib is not null) DrawFloors.Measure(TimedFrames);
             Play(host, server);
-            var customers = SceneManager.FindAllActive<CustomerPresenter>().Count;
-            var staff = CharacterManager.I!.StaffList.Count;
-            var parts = StageManager.I!.UnlockFacilityParts.Count;
-            var kind = window ? $"in the window ({raylib!.DrawCalls} mesh draws)" : "headless";
-            FrameTimer.Measure($"stage {BusiestStage} frame {kind} ({customers} customers, {staff} staff, {parts} parts open)", 600, 3_000, () => host.Step());
+            var own = Math.Max(1, SceneManager.FindAllActive<CustomerPresenter>().Count);
+            var guests = new Guests();
+            foreach (var factor in factors.Order())
+            {
+                guests.FillTo(own * factor, own);
+                host.RunFrames(WarmupFrames);
+                var frames = Measure(host, timed, raylib);
+                var customers = SceneManager.FindAllActive<CustomerPresenter>().Count;
+                var staff = CharacterManager.I!.StaffList.Count;
+                var parts = StageManager.I!.UnlockFacilityParts.Count;
+                Console.WriteLine($"stage {BusiestStage} at {factor}x ({customers} customers, {staff} staff, {parts} parts open, {guests.Alive} walkers), " +
+                                  $"{(window ? "in the window" : "headless")}, {TimedFrames} frames:");
+                Console.WriteLine($"  simulation {frames.Simulation}; {frames.SlowSimulation} frames over {SimulationGoalMs:0.#} ms");
+                if (raylib is null) continue;
+                Console.WriteLine($"  drawing {frames.Drawing}");
+                Console.WriteLine($"  draw calls per frame: 3D {frames.MeshDraws}");
+                var shot = Path.Combine(Path.GetTempPath(), $"velmora-stage-window-{factor}x.png");
+                if (raylib.TakeScreenshot(shot)) Console.WriteLine($"  screenshot: {shot}");
+            }
         }
         finally
         {
@@ -51,6 +74,26 @@ internal static class StageFrameBench
             PersistentData.UseFolder(null);
             Directory.Delete(dataFolder, recursive: true);
         }
+    }
+
+    private static (Spread Simulation, int SlowSimulation, Spread Drawing, string MeshDraws) Measure(EngineLoop host, TimedBackend timed, RaylibBackend? raylib)
+    {
+        var simulation = new double[TimedFrames];
+        var drawing = new double[TimedFrames];
+        var draws = new int[TimedFrames];
+        for (var i = 0; i < TimedFrames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            drawing[i] = timed.LastDrawMs;
+            simulation[i] = total - timed.LastDrawMs;
+            draws[i] = raylib?.DrawCalls ?? 0;
+        }
+
+        Array.Sort(draws);
+        var meshDraws = draws[0] == draws[^1] ? $"{draws[0]}" : $"{draws[0]}..{draws[^1]} (median {draws[TimedFrames / 2]})";
+        return (new Spread(simulation), simulation.Count(ms => ms > SimulationGoalMs), new Spread(drawing), meshDraws);
     }
 
     private static void Play(EngineLoop host, ContentServer.ContentServer server)
@@ -71,6 +114,10 @@ internal static class StageFrameBench
         SceneManager.LoadScene(GlobalSceneName.Loading);
         StepUntil(host, () => SceneManager.ActiveSceneName == GlobalSceneName.InGame && InGamePopups.I is not null);
 
+        // Everything the hotel has is open and every tutorial seen, so no tutorial mask covers the busiest state.
+        foreach (var button in Enum.GetValues<IngameUi.HomeBtnType>()) IngameUi.TutorialService.I.SetShowedHomeBtn(button);
+        IngameUi.TutorialService.I.SetShowedGachaTutorial();
+        IngameUi.TutorialService.I.SetPlayerTutorialGacha();
         Debug.DebugMenu.InGame.SetStage(BusiestStage);
         StepUntil(host, () => InGamePopups.I is { } p && p._openHotelPopup is not null && StageManager.I?.StageData is not null);
         host.RunFrames(3);
