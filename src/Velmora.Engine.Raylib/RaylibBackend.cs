@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using Raylib_cs;
 using Velmora.Engine.Audio;
@@ -42,6 +43,14 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     /// <summary>Mesh draws of the last frame, summed over cameras.</summary>
     public int DrawCalls => _world.DrawCalls;
 
+    /// <summary>Triangles of the last frame's mesh draws.</summary>
+    public int Triangles => _world.Triangles;
+
+    /// <summary>Milliseconds the last frame spent submitting the world and the interface (before presenting).</summary>
+    public double WorldMs { get; private set; }
+
+    public double InterfaceMs { get; private set; }
+
     /// <summary>The font file text is drawn with, or null for raylib's built-in font.</summary>
     public string? FontFile => _window.Font.File;
 
@@ -81,15 +90,20 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         if (_audio) RaylibAudioOutput.Stop(AudioSystem.Shared);
+        _world.Dispose();
         _window.Dispose();
     }
 
     private void DrawFrame()
     {
+        var start = Stopwatch.GetTimestamp();
         _world.Draw();
+        var world = Stopwatch.GetTimestamp();
         var painter = _window.Painter;
         painter.Begin(_window.Size, _window.Frame);
         OverlayRegistry.DrawAll(painter);
         painter.End();
+        WorldMs = Stopwatch.GetElapsedTime(start, world).TotalMilliseconds;
+        InterfaceMs = Stopwatch.GetElapsedTime(world).TotalMilliseconds;
     }
 }

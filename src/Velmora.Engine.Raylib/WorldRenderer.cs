@@ -6,20 +6,28 @@ using EngineCamera = Velmora.Engine.Rendering.Camera;
 namespace Velmora.Engine.RaylibBackend;
 
 /// <summary>
-/// Draws the 3D world for every active camera (render-target cameras first, then the window's), solid meshes
-/// first and see-through ones after them, farthest first.
+/// Draws the 3D world for every active camera (render-target cameras first, then the window's): the small solid meshes
+/// (characters, furniture, props) gathered into one batch per camera and drawn first, then the large solid meshes one by
+/// one (behind what stands on them, so their hidden pixels fail the depth test), then see-through ones, farthest first.
 /// </summary>
-internal sealed class WorldRenderer(RaylibWindow window)
+internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
 {
     private readonly List<EngineCamera> _cameras = [];
+    private readonly List<MeshRenderer> _large = [];
     private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = [];
+    private readonly Dictionary<EngineCamera, MeshBatch> _batches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineCamera> _gone = [];
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles handed to the GPU in the last frame (before it drops those facing away).</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>Draws the world; returns whether any camera drew to the window (so it was cleared).</summary>
     public void Draw()
     {
         DrawCalls = 0;
+        Triangles = 0;
         RenderRegistry.PruneRenderers();
         RenderRegistry.ActiveCameras(_cameras);
         foreach (var camera in _cameras)
@@ -44,6 +52,37 @@ internal sealed class WorldRenderer(RaylibWindow window)
             DrawThrough(camera);
         }
         if (!cleared) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        ReleaseBatchesOfGoneCameras();
+    }
+
+    public void Dispose()
+    {
+        foreach (var batch in _batches.Values) batch.Dispose();
+        _batches.Clear();
+    }
+
+    private void ReleaseBatchesOfGoneCameras()
+    {
+        foreach (var camera in _batches.Keys)
+            if (!_cameras.Contains(camera)) _gone.Add(camera);
+        foreach (var camera in _gone)
+        {
+            _batches[camera].Dispose();
+            _batches.Remove(camera);
+        }
+
+        _gone.Clear();
+    }
+
+    private MeshBatch BatchOf(EngineCamera camera)
+    {
+        if (!_batches.TryGetValue(camera, out var batch))
+        {
+            batch = new MeshBatch();
+            _batches.Add(camera, batch);
+        }
+
+        return batch;
     }
 
     private void DrawThrough(EngineCamera camera)
@@ -53,16 +92,28 @@ internal sealed class WorldRenderer(RaylibWindow window)
         var eye = transform.Position;
         var forward = transform.Forward;
         _transparent.Clear();
+        _large.Clear();
+        var batch = BatchOf(camera);
+        batch.Begin();
+        var view = camera.View.Rectangle;
         foreach (var renderer in RenderRegistry.Renderers)
         {
-            if (renderer.Mesh is null || !renderer.IsActiveAndEnabled || !camera.Draws(renderer.GameObject)) continue;
-            if (renderer.Tint.A < 1f)
-            {
-                _transparent.Add((renderer, Vector3.Dot(renderer.Transform.Position - eye, forward)));
-                continue;
-            }
-            DrawMesh(renderer);
+            if (renderer.Mesh is not { } mesh || !renderer.IsActiveAndEnabled || !camera.Draws(renderer.GameObject)) continue;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            var inView = view.Overlaps(mesh.BoundsMin, mesh.BoundsMax, world);
+            if (MeshBatch.Takes(renderer)) batch.Add(renderer, world, inView);
+            else if (!inView) continue;
+            else if (renderer.Tint.A < 1f) _transparent.Add((renderer, Vector3.Dot(world.Translation - eye, forward)));
+            else _large.Add(renderer);
         }
+        batch.End();
+        if (batch.VertexCount > 0)
+        {
+            batch.Draw(window.Material);
+            DrawCalls++;
+            Triangles += batch.TriangleCount;
+        }
+        foreach (var renderer in _large) DrawMesh(renderer);
         if (_transparent.Count > 0)
         {
             _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
@@ -80,6 +131,7 @@ internal sealed class WorldRenderer(RaylibWindow window)
         {
             Raylib.DrawMesh(chunk, material, model);
             DrawCalls++;
+            Triangles += chunk.TriangleCount;
         }
     }
 }

@@ -63,6 +63,7 @@ internal static class StageFrameBench
                 Console.WriteLine($"  simulation {frames.Simulation}; {frames.SlowSimulation} frames over {SimulationGoalMs:0.#} ms");
                 if (raylib is null) continue;
                 Console.WriteLine($"  drawing {frames.Drawing}");
+                Console.WriteLine($"    of which submitting the world: {frames.World}; the interface: {frames.Interface}");
                 Console.WriteLine($"  draw calls per frame: 3D {frames.MeshDraws}");
                 var shot = Path.Combine(Path.GetTempPath(), $"velmora-stage-window-{factor}x.png");
                 if (raylib.TakeScreenshot(shot)) Console.WriteLine($"  screenshot: {shot}");
@@ -76,11 +77,14 @@ internal static class StageFrameBench
         }
     }
 
-    private static (Spread Simulation, int SlowSimulation, Spread Drawing, string MeshDraws) Measure(EngineLoop host, TimedBackend timed, RaylibBackend? raylib)
+    private static (Spread Simulation, int SlowSimulation, Spread Drawing, string MeshDraws, Spread World, Spread Interface) Measure(EngineLoop host, TimedBackend timed, RaylibBackend? raylib)
     {
         var simulation = new double[TimedFrames];
         var drawing = new double[TimedFrames];
         var draws = new int[TimedFrames];
+        var triangles = new int[TimedFrames];
+        var world = new double[TimedFrames];
+        var ui = new double[TimedFrames];
         for (var i = 0; i < TimedFrames; i++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -89,11 +93,17 @@ internal static class StageFrameBench
             drawing[i] = timed.LastDrawMs;
             simulation[i] = total - timed.LastDrawMs;
             draws[i] = raylib?.DrawCalls ?? 0;
+            triangles[i] = raylib?.Triangles ?? 0;
+            world[i] = raylib?.WorldMs ?? 0;
+            ui[i] = raylib?.InterfaceMs ?? 0;
         }
 
         Array.Sort(draws);
-        var meshDraws = draws[0] == draws[^1] ? $"{draws[0]}" : $"{draws[0]}..{draws[^1]} (median {draws[TimedFrames / 2]})";
-        return (new Spread(simulation), simulation.Count(ms => ms > SimulationGoalMs), new Spread(drawing), meshDraws);
+        Array.Sort(triangles);
+        var meshDraws = (draws[0] == draws[^1] ? $"{draws[0]}" : $"{draws[0]}..{draws[^1]} (median {draws[TimedFrames / 2]})") +
+                        $", {triangles[TimedFrames / 2]} triangles (median)";
+        return (new Spread(simulation), simulation.Count(ms => ms > SimulationGoalMs), new Spread(drawing), meshDraws,
+            new Spread(world), new Spread(ui));
     }
 
     private static void Play(EngineLoop host, ContentServer.ContentServer server)

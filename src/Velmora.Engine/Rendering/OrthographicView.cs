@@ -43,4 +43,34 @@ public readonly record struct OrthographicView(Vector3 Position, Quaternion Rota
 
     /// <summary>World units per screen pixel (the same across and up).</summary>
     public float UnitsPerPixel => PixelHeight > 0f ? 2f * Size / PixelHeight : 0f;
+
+    /// <summary>The view's rectangle across its forward axis, for testing what may show in it.</summary>
+    public ViewRectangle Rectangle => new(Position, Right, Up, Size * Aspect, Size);
+}
+
+/// <summary>
+/// The rectangle an orthographic view sees, at any depth: its centre line through <see cref="Position"/>, its half width
+/// along <see cref="Right"/> and half height along <see cref="Up"/> (world units).
+/// </summary>
+public readonly record struct ViewRectangle(Vector3 Position, Vector3 Right, Vector3 Up, float HalfWidth, float HalfHeight)
+{
+    /// <summary>
+    /// Whether the box <paramref name="min"/>..<paramref name="max"/> (in local space), placed by
+    /// <paramref name="localToWorld"/>, reaches into the rectangle: false only when nothing of it can show.
+    /// </summary>
+    public bool Overlaps(Vector3 min, Vector3 max, in Matrix4x4 localToWorld)
+    {
+        var centre = Vector3.Transform((min + max) * 0.5f, localToWorld) - Position;
+        var half = (max - min) * 0.5f;
+        var axisX = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13) * half.X;
+        var axisY = new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23) * half.Y;
+        var axisZ = new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33) * half.Z;
+        return Reaches(centre, axisX, axisY, axisZ, Right, HalfWidth) && Reaches(centre, axisX, axisY, axisZ, Up, HalfHeight);
+    }
+
+    private static bool Reaches(Vector3 centre, Vector3 x, Vector3 y, Vector3 z, Vector3 axis, float half)
+    {
+        var reach = MathF.Abs(Vector3.Dot(x, axis)) + MathF.Abs(Vector3.Dot(y, axis)) + MathF.Abs(Vector3.Dot(z, axis));
+        return MathF.Abs(Vector3.Dot(centre, axis)) <= half + reach;
+    }
 }

@@ -36,6 +36,20 @@ public class OrthographicViewTests
         AssertNear(viewport, view.ScreenToViewport(screen));
     }
 
+    // The straight view sees x in -3.5..5.5 and y in -6..10 at any depth; a unit box is placed by a matrix.
+    [Theory]
+    [InlineData(1f, 2f, 40f, 0f, 1f, true)]        // mid-view, far ahead: depth never hides
+    [InlineData(6.2f, 2f, 0f, 0f, 1f, false)]      // just past the right edge
+    [InlineData(5.9f, 2f, 0f, 0f, 1f, true)]       // overlapping the right edge by 0.1
+    [InlineData(1f, -6.6f, 0f, 0f, 1f, false)]     // below the bottom edge
+    [InlineData(6.2f, 2f, 0f, 45f, 1f, true)]      // the same box turned reaches back in with its corner
+    [InlineData(7f, 2f, 0f, 0f, 4f, true)]         // scaled up, it reaches in from farther out
+    public void A_placed_box_is_seen_only_when_some_of_it_reaches_into_the_view(float x, float y, float z, float yawDegrees, float scale, bool seen)
+    {
+        var place = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationZ(yawDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(x, y, z);
+        Assert.Equal(seen, Straight.Rectangle.Overlaps(new Vector3(-0.5f), new Vector3(0.5f), place));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

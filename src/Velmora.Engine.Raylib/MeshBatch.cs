@@ -1,0 +1,300 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Velmora.Engine.Rendering;
+using EngineColor = Velmora.Engine.Color;
+using EngineMesh = Velmora.Engine.Rendering.Mesh;
+
+namespace Velmora.Engine.RaylibBackend;
+
+/// <summary>
+/// Many small opaque meshes drawn in one call: the renderers handed to <see cref="Add"/> each frame are written, placed by
+/// their object's matrix on the CPU and coloured by their tint, into one vertex buffer drawn with 32-bit indices. A
+/// renderer keeps its place in the buffer from frame to frame (until the sequence of renderers changes before it); only
+/// what moved and can be seen is written again and uploaded, and the indices, which list the renderers in view, are
+/// rebuilt only when that list changes.
+/// </summary>
+internal sealed unsafe class MeshBatch : IDisposable
+{
+    /// <summary>Meshes larger than this draw on their own (their upload once beats writing them every frame).</summary>
+    public const int MaxMeshVertices = 4096;
+
+    private const uint GlTriangles = 0x0004;
+    private const uint GlUnsignedInt = 0x1405;
+    private const int FloatType = 0x1406;
+    private const int UnsignedByteType = 0x1401;
+
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private static readonly delegate* unmanaged<uint, int, uint, void*, void> DrawElements = FindDrawElements();
+
+    private readonly List<Slot> _slots = [];
+    private readonly List<int> _inView = [];
+    private readonly List<int> _lastInView = [];
+    private bool _layoutChanged;
+    private Vertex[] _vertices = new Vertex[16_384];
+    private uint[] _indices = new uint[32_768];
+    private int _used;       // slots matched or added this frame
+    private int _count;      // slots kept from the last frame
+    private int _vertexCount;
+    private int _indexCount;
+    private int _dirtyFrom = int.MaxValue;
+    private int _dirtyTo;
+    private bool _indicesChanged;
+    private uint _vao;
+    private uint _vbo;
+    private uint _ebo;
+    private int _vboCapacity;
+    private int _eboCapacity;
+
+    /// <summary>Whether the window's GL can draw a batch (it needs glDrawElements with 32-bit indices).</summary>
+    public static bool Supported => DrawElements != null;
+
+    public static bool Takes(MeshRenderer renderer) =>
+        Supported && renderer.Mesh is { } mesh && mesh.VertexCount <= MaxMeshVertices && renderer.Tint.A >= 1f;
+
+    public int VertexCount => _vertexCount;
+
+    /// <summary>Triangles in view, drawn by the next <see cref="Draw"/>.</summary>
+    public int TriangleCount => _indexCount / 3;
+
+    public void Begin()
+    {
+        _used = 0;
+        _inView.Clear();
+    }
+
+    /// <summary>Takes the renderer into this frame's batch; it is drawn when <paramref name="inView"/>.</summary>
+    public void Add(MeshRenderer renderer, in Matrix4x4 world, bool inView)
+    {
+        var mesh = renderer.Mesh!;
+        var tint = renderer.Tint;
+        if (_used < _count)
+        {
+            var slot = _slots[_used];
+            if (ReferenceEquals(slot.Renderer, renderer) && ReferenceEquals(slot.Mesh, mesh) && slot.Version == mesh.Version)
+            {
+                // Out of view, a moved renderer keeps its old place in the buffer; it is written when it comes back.
+                if (inView && slot.World != world) WritePositions(slot, world);
+                if (slot.Tint != tint) WriteColors(slot, tint);
+                if (inView) _inView.Add(_used);
+                _used++;
+                return;
+            }
+
+            // The sequence differs from here on: everything after is laid out again.
+            Truncate(_used);
+        }
+
+        if (inView) _inView.Add(_used);
+        Append(renderer, mesh, world, tint);
+    }
+
+    public void End()
+    {
+        if (_used < _count) Truncate(_used);
+        if (!_layoutChanged && _inView.SequenceEqual(_lastInView)) return;
+        _indexCount = 0;
+        foreach (var index in _inView)
+        {
+            var slot = _slots[index];
+            var source = slot.Mesh!.Indices;
+            EnsureCapacity(ref _indices, _indexCount + source.Length);
+            var first = (uint)slot.FirstVertex;
+            var target = _indices.AsSpan(_indexCount, source.Length);
+            for (var i = 0; i < source.Length; i++) target[i] = first + (uint)source[i];
+            _indexCount += source.Length;
+        }
+
+        _indicesChanged = true;
+        _layoutChanged = false;
+        _lastInView.Clear();
+        _lastInView.AddRange(_inView);
+    }
+
+    /// <summary>Uploads what changed and draws the batch with the material's shader inside the current 3D mode.</summary>
+    public void Draw(Material material)
+    {
+        if (_indexCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        if (_vao == 0) _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        Upload();
+        var shader = material.Shader;
+        var stride = sizeof(Vertex);
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.EnableVertexBuffer(_vbo);
+        var position = (uint)shader.Locs[(int)ShaderLocationIndex.VertexPosition];
+        var color = (uint)shader.Locs[(int)ShaderLocationIndex.VertexColor];
+        Rlgl.SetVertexAttribute(position, 3, FloatType, false, stride, 0);
+        Rlgl.EnableVertexAttribute(position);
+        Rlgl.SetVertexAttribute(color, 4, UnsignedByteType, true, stride, 12);
+        Rlgl.EnableVertexAttribute(color);
+        Rlgl.EnableVertexBufferElement(_ebo);
+
+        var white = new Vector4(1f, 1f, 1f, 1f);
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp],
+            Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+        var unit = 0;
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
+
+        DrawElements(GlTriangles, _indexCount, GlUnsignedInt, null);
+
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
+    }
+
+    public void Dispose()
+    {
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
+        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
+        _vbo = _ebo = _vao = 0;
+    }
+
+    private void Append(MeshRenderer renderer, EngineMesh mesh, Matrix4x4 world, EngineColor tint)
+    {
+        var slot = _used < _slots.Count ? _slots[_used] : AddSlot();
+        slot.Renderer = renderer;
+        slot.Mesh = mesh;
+        slot.Version = mesh.Version;
+        slot.FirstVertex = _vertexCount;
+        EnsureCapacity(ref _vertices, _vertexCount + mesh.VertexCount);
+        _vertexCount += mesh.VertexCount;
+        _layoutChanged = true;
+        WritePositions(slot, world);
+        WriteColors(slot, tint);
+        _used++;
+        _count = _used;
+    }
+
+    private Slot AddSlot()
+    {
+        var slot = new Slot();
+        _slots.Add(slot);
+        return slot;
+    }
+
+    private void Truncate(int keep)
+    {
+        for (var i = keep; i < _count; i++)
+        {
+            _slots[i].Renderer = null;
+            _slots[i].Mesh = null;
+        }
+
+        if (keep < _count) _vertexCount = _slots[keep].FirstVertex;
+        _count = keep;
+        _layoutChanged = true;
+    }
+
+    private void WritePositions(Slot slot, Matrix4x4 world)
+    {
+        slot.World = world;
+        var placed = world * MirrorZ;
+        var positions = slot.Mesh!.Positions;
+        var target = _vertices.AsSpan(slot.FirstVertex, positions.Length);
+        for (var i = 0; i < positions.Length; i++) target[i].Position = Vector3.Transform(positions[i], placed);
+        MarkDirty(slot.FirstVertex, positions.Length);
+    }
+
+    private void WriteColors(Slot slot, EngineColor tint)
+    {
+        slot.Tint = tint;
+        var colors = slot.Mesh!.Colors;
+        var target = _vertices.AsSpan(slot.FirstVertex, colors.Length);
+        var plain = tint == EngineColor.White;
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var c = colors[i];
+            if (!plain) c = new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
+            var rgba = c.ToRaylib();
+            target[i].Color = rgba.R | (uint)rgba.G << 8 | (uint)rgba.B << 16 | (uint)rgba.A << 24;
+        }
+
+        MarkDirty(slot.FirstVertex, colors.Length);
+    }
+
+    private void MarkDirty(int first, int count)
+    {
+        _dirtyFrom = Math.Min(_dirtyFrom, first);
+        _dirtyTo = Math.Max(_dirtyTo, first + count);
+    }
+
+    private void Upload()
+    {
+        var stride = sizeof(Vertex);
+        if (_vboCapacity < _vertexCount)
+        {
+            if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+            _vboCapacity = _vertices.Length;
+            fixed (Vertex* data = _vertices) _vbo = Rlgl.LoadVertexBuffer(data, _vboCapacity * stride, true);
+        }
+        else if (_dirtyFrom < _dirtyTo)
+        {
+            var to = Math.Min(_dirtyTo, _vertexCount);
+            if (_dirtyFrom < to)
+                fixed (Vertex* data = &_vertices[_dirtyFrom]) Rlgl.UpdateVertexBuffer(_vbo, data, (to - _dirtyFrom) * stride, _dirtyFrom * stride);
+        }
+
+        if (_eboCapacity < _indexCount)
+        {
+            if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
+            _eboCapacity = _indices.Length;
+            fixed (uint* data = _indices) _ebo = Rlgl.LoadVertexBufferElement(data, _eboCapacity * sizeof(uint), true);
+        }
+        else if (_indicesChanged)
+        {
+            fixed (uint* data = _indices) Rlgl.UpdateVertexBufferElements(_ebo, data, _indexCount * sizeof(uint), 0);
+        }
+
+        _dirtyFrom = int.MaxValue;
+        _dirtyTo = 0;
+        _indicesChanged = false;
+    }
+
+    private static void EnsureCapacity<T>(ref T[] array, int needed)
+    {
+        if (array.Length >= needed) return;
+        Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+    }
+
+    /// <summary>
+    /// glDrawElements as raylib itself calls it (the pointer its GL loader filled in), else the system GL library's export.
+    /// </summary>
+    private static delegate* unmanaged<uint, int, uint, void*, void> FindDrawElements()
+    {
+        if (NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib) &&
+            NativeLibrary.TryGetExport(raylib, "glad_glDrawElements", out var slot) && *(nint*)slot != 0)
+            return (delegate* unmanaged<uint, int, uint, void*, void>)*(nint*)slot;
+        foreach (var name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        {
+            if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glDrawElements", out var draw))
+                return (delegate* unmanaged<uint, int, uint, void*, void>)draw;
+        }
+
+        return null;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Vertex
+    {
+        public Vector3 Position;
+        public uint Color;
+    }
+
+    private sealed class Slot
+    {
+        public MeshRenderer? Renderer;
+        public EngineMesh? Mesh;
+        public int Version;
+        public Matrix4x4 World;
+        public EngineColor Tint;
+        public int FirstVertex;
+    }
+}
