@@ -1,4 +1,5 @@
 using Velmora.ContentServer;
+using Velmora.ContentServer.Master;
 using Velmora.Engine;
 using Velmora.Engine.Platform;
 using Velmora.Foundation;
@@ -8,11 +9,12 @@ namespace Velmora.Desktop;
 
 /// <summary>
 /// Serves the shipped master tables from inside the program on 127.0.0.1, unless the settings name a content server, and
-/// points the download address at it.
+/// points the download address at it. Shipped tables that cannot be built are reported, and the server then serves
+/// nothing, so that the game's loading meets a failed download and says so, instead of the program stopping.
 /// </summary>
 internal static class EmbeddedMasterServer
 {
-    public static ContentServer.ContentServer? StartUnlessConfigured()
+    public static ContentServer.ContentServer? StartUnlessConfigured(string? contentFolder = null)
     {
         var settings = Settings.Current;
         if (!string.IsNullOrWhiteSpace(settings.Get(URL.CloudFrontUrlSetting)))
@@ -20,7 +22,19 @@ internal static class EmbeddedMasterServer
             return null;
         }
 
-        var server = EmbeddedContentServer.StartFromFolder(mask: MasterMask.Value, options: new ContentServerOptions { Log = Log.Info });
+        var options = new ContentServerOptions { Log = Log.Info };
+        MasterDocumentSet documents;
+        try
+        {
+            documents = MasterDocumentSet.BuildFromFolder(contentFolder ?? EmbeddedContentServer.DefaultContentFolder, MasterMask.Value);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"The shipped master tables could not be built, so there is nothing to download: {e.Message}");
+            documents = new MasterDocumentSet(new Dictionary<string, byte[]>());
+        }
+
+        var server = ContentServer.ContentServer.Start(documents, options);
         var values = settings.Names.ToDictionary(n => n, n => settings.GetString(n), StringComparer.OrdinalIgnoreCase);
         values[URL.CloudFrontUrlSetting] = server.BaseUrl;
         values[URL.ProjectNameSetting] = server.ProjectName;

@@ -25,6 +25,13 @@ internal static class Program
             return 0;
         }
         if (options.CheckScreenshot is { } png) return ScreenshotFile.Check(png, Console.Out);
+        using var session = DesktopSession.Begin(out var problem, out var alreadyRunning);
+        if (session is null)
+        {
+            Console.Error.WriteLine(problem);
+            return alreadyRunning ? 0 : 1;
+        }
+        session.HandleEndingSignals();
         _ = Velmora.Database.DBModel.PrepareKeyAhead();
 
         GameScenes.RegisterAll();
@@ -50,6 +57,7 @@ internal static class Program
         try
         {
             var loop = new EngineLoop(backend);
+            if (window is not null) DisplayLossWatch.Install(loop.Shutdown);
             Velmora.Debug.DebugMenuInstaller.Install();
             SceneManager.LoadScene(options.Scene);
             Run(loop, options);

@@ -22,8 +22,10 @@ public static class Application
 
     public static bool IsQuitting { get; private set; }
 
+    private static volatile bool quitRequested;
+
     /// <summary>True once <see cref="Quit"/> was called; the loop ends after the current frame.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested => quitRequested;
 
     public static string PersistentDataPath => PersistentData.Folder;
 
@@ -35,10 +37,14 @@ public static class Application
         set => Time.TargetFrameRate = value;
     }
 
-    public static void Quit() => QuitRequested = true;
+    /// <summary>Asks the loop to end as closing the window does (pause, then quit). Safe to call from any thread.</summary>
+    public static void Quit() => quitRequested = true;
 
     /// <summary>Opens an https or mailto address in the desktop's handler; anything else is refused. Every call is logged.</summary>
     public static bool OpenUrl(string url) => UrlOpener.Open(url);
+
+    /// <summary>Opens a mail the game composed (recipient, subject and body; no other header passes).</summary>
+    public static bool OpenMail(string mailUrl) => UrlOpener.OpenMail(mailUrl);
 
     internal static void UpdateFromWindow(bool hasFocus, bool minimised)
     {
@@ -79,7 +85,7 @@ public static class Application
         IsPaused = false;
         IsFocused = true;
         IsQuitting = false;
-        QuitRequested = false;
+        quitRequested = false;
     }
 
     private static void SetPaused(bool paused)

@@ -2,10 +2,15 @@ namespace Velmora.Engine.Platform;
 
 /// <summary>
 /// The folder the game keeps its files in: <c>$XDG_DATA_HOME/velmora</c>, else <c>~/.local/share/velmora</c>.
-/// Created on first use. Tests point it elsewhere with <see cref="UseFolder"/>.
+/// Created on first use, readable by its owner only. Tests point it elsewhere with <see cref="UseFolder"/>.
 /// </summary>
 public static class PersistentData
 {
+    private const UnixFileMode OwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode Shared = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+                                        | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+
     private static string? folder;
 
     public static string Folder
@@ -13,8 +18,38 @@ public static class PersistentData
         get
         {
             var path = folder ??= DefaultFolder(Environment.GetEnvironmentVariable);
-            Directory.CreateDirectory(path);
+            if (!Directory.Exists(path))
+            {
+                if (OperatingSystem.IsWindows())
+                {
+                    Directory.CreateDirectory(path);
+                }
+                else
+                {
+                    Directory.CreateDirectory(path, OwnerFolder);
+                }
+            }
+
             return path;
+        }
+    }
+
+    /// <summary>
+    /// Takes group and other access away from the folder and the files directly in it (0700 and 0600), for folders made by
+    /// older versions. A file it may not change is left as it is.
+    /// </summary>
+    public static void RestrictAccess()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var root = Folder;
+        Restrict(root, OwnerFolder);
+        foreach (var file in Directory.EnumerateFiles(root))
+        {
+            Restrict(file, OwnerFile);
         }
     }
 
@@ -26,6 +61,23 @@ public static class PersistentData
     {
         folder = path is null ? null : Path.GetFullPath(path);
         FolderChanged?.Invoke();
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void Restrict(string path, UnixFileMode keep)
+    {
+        try
+        {
+            var mode = File.GetUnixFileMode(path);
+            if ((mode & Shared) != 0)
+            {
+                File.SetUnixFileMode(path, mode & keep);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not make {Path.GetFileName(path)} private: {e.Message}");
+        }
     }
 
     /// <summary>The default folder for an environment (exposed for tests of the rule).</summary>

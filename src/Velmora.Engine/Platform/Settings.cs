@@ -10,6 +10,8 @@ namespace Velmora.Engine.Platform;
 /// that file in the data folder, and <c>VELMORA_NAME</c> environment variables. Names are case-insensitive. The files are flat
 /// JSON objects of text, number or flag values (nested objects flatten to "outer:inner").
 /// Values of secret names (containing KEY, SECRET, TOKEN or PASSWORD) are never logged; use <see cref="Describe"/> for output.
+/// A file that cannot be read as such an object, and a value that does not fit what its reader asks for, is reported as an
+/// error naming it, and the default takes its place: bad settings never stop the game.
 /// </summary>
 public sealed class Settings
 {
@@ -18,6 +20,7 @@ public sealed class Settings
     private static readonly string[] SecretMarkers = ["KEY", "SECRET", "TOKEN", "PASSWORD"];
     private static Settings? current;
     private readonly Dictionary<string, string> values;
+    private readonly HashSet<string> reported = new(StringComparer.OrdinalIgnoreCase);
 
     private Settings(Dictionary<string, string> values, IReadOnlyList<string> sources)
     {
@@ -37,7 +40,7 @@ public sealed class Settings
 
     public IEnumerable<string> Names => values.Keys;
 
-    /// <summary>Reads the layers. A settings file that is not a JSON object stops with an error naming the file.</summary>
+    /// <summary>Reads the layers. A settings file that is not a JSON object is reported by name and left out.</summary>
     public static Settings Load(string? programFolder = null, string? dataFolder = null, IDictionary? environment = null)
     {
         var merged = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
@@ -48,9 +51,8 @@ public sealed class Settings
                      Path.Combine(dataFolder ?? PersistentData.Folder, FileName),
                  })
         {
-            if (File.Exists(file))
+            if (File.Exists(file) && ReadFile(file, merged))
             {
-                ReadFile(file, merged);
                 sources.Add(file);
             }
         }
@@ -90,18 +92,55 @@ public sealed class Settings
 
     public string GetString(string name, string defaultValue = "") => Get(name) ?? defaultValue;
 
-    public int GetInt(string name, int defaultValue = 0) =>
-        int.TryParse(Get(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : Hex(Get(name)) ?? defaultValue;
+    /// <summary>A whole number (decimal, or hexadecimal after "0x"); the default when unset, and, reported, when it is not one.</summary>
+    public int GetInt(string name, int defaultValue = 0) => GetInt(name, defaultValue, int.MinValue, int.MaxValue);
 
-    public double GetDouble(string name, double defaultValue = 0d) =>
-        double.TryParse(Get(name), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
-
-    public bool GetBool(string name, bool defaultValue = false) => Get(name)?.Trim().ToLowerInvariant() switch
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; anything else set is reported and the default used.</summary>
+    public int GetInt(string name, int defaultValue, int min, int max)
     {
-        "true" or "1" or "yes" or "on" => true,
-        "false" or "0" or "no" or "off" => false,
-        _ => defaultValue,
-    };
+        var text = Get(name);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return defaultValue;
+        }
+
+        var value = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : Hex(text);
+        if (value is { } number && number >= min && number <= max)
+        {
+            return number;
+        }
+
+        var range = min == int.MinValue && max == int.MaxValue
+            ? "a whole number"
+            : string.Create(CultureInfo.InvariantCulture, $"a whole number from {min} to {max}");
+        return Invalid(name, range, defaultValue);
+    }
+
+    public double GetDouble(string name, double defaultValue = 0d)
+    {
+        var text = Get(name);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return defaultValue;
+        }
+
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v)
+            ? v
+            : Invalid(name, "a number", defaultValue);
+    }
+
+    public bool GetBool(string name, bool defaultValue = false)
+    {
+        var text = Get(name);
+        return string.IsNullOrWhiteSpace(text)
+            ? defaultValue
+            : text.Trim().ToLowerInvariant() switch
+            {
+                "true" or "1" or "yes" or "on" => true,
+                "false" or "0" or "no" or "off" => false,
+                _ => Invalid(name, "true or false", defaultValue),
+            };
+    }
 
     /// <summary>"name = value" for output, with secret values hidden.</summary>
     public string Describe(string name) =>
@@ -113,24 +152,50 @@ public sealed class Settings
             ? v
             : null;
 
-    private static void ReadFile(string file, Dictionary<string, string> into)
+    /// <summary>Reports a value that does not fit, once per name, and gives the default.</summary>
+    private T Invalid<T>(string name, string expected, T defaultValue)
     {
-        JsonNode? root;
+        bool first;
+        lock (reported)
+        {
+            first = reported.Add(name);
+        }
+
+        if (first)
+        {
+            var shown = IsSecret(name) ? "(hidden)" : $"\"{Get(name)}\"";
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"Setting {name} = {shown} is not {expected}; the default {defaultValue} is used."));
+        }
+
+        return defaultValue;
+    }
+
+    /// <summary>Adds the file's values; false, with the error reported, when it cannot be read as a JSON object.</summary>
+    private static bool ReadFile(string file, Dictionary<string, string> into)
+    {
+        string problem;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var root = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (root is JsonObject obj)
+            {
+                Flatten(obj, string.Empty, into);
+                return true;
+            }
+
+            problem = "does not hold a JSON object";
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"Settings file {file} is not valid JSON: {e.Message}", e);
+            problem = $"is not valid JSON ({e.Message})";
         }
-
-        if (root is not JsonObject obj)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new InvalidDataException($"Settings file {file} must hold a JSON object.");
+            problem = $"cannot be read ({e.Message})";
         }
 
-        Flatten(obj, string.Empty, into);
+        Log.Error($"Settings file {file} {problem}; its values are not used, the defaults stand in for them.");
+        return false;
     }
 
     private static void Flatten(JsonObject obj, string prefix, Dictionary<string, string> into)

@@ -5,7 +5,9 @@ namespace Velmora.Engine.Platform;
 
 /// <summary>
 /// Opens web and mail addresses in the desktop's handler (<c>xdg-open</c>). Only https and mailto addresses are opened;
-/// every request, opened or refused, is logged (without query strings, which may carry personal data).
+/// every request, opened or refused, is logged (without query strings or user names and passwords, which may carry personal
+/// data). A mail address from data is reduced to its one recipient: no header (attach, cc, bcc, …) it carries is passed on;
+/// only a mail the game composes itself keeps its subject and body (<see cref="OpenMail"/>).
 /// </summary>
 public static class UrlOpener
 {
@@ -14,7 +16,35 @@ public static class UrlOpener
 
     public static bool IsAllowed(string? url) => TryParse(url, out _);
 
-    public static bool Open(string? url)
+    public static bool Open(string? url) => Open(url, keepMailFields: false);
+
+    /// <summary>Opens a mail the game composed: its recipient, and of its headers only "subject" and "body".</summary>
+    public static bool OpenMail(string? mailUrl) => Open(mailUrl, keepMailFields: true);
+
+    /// <summary>
+    /// A mailto address reduced to its first recipient, with the "subject" and "body" fields when
+    /// <paramref name="keepMailFields"/> is set and nothing else of its query.
+    /// </summary>
+    public static string ReduceMail(Uri mail, bool keepMailFields)
+    {
+        var text = mail.OriginalString.Trim();
+        var query = text.IndexOf('?', StringComparison.Ordinal);
+        var recipients = text["mailto:".Length..(query < 0 ? text.Length : query)];
+        var recipient = recipients.Split(',', 2)[0].Trim();
+        if (!keepMailFields || query < 0)
+        {
+            return "mailto:" + recipient;
+        }
+
+        var kept = text[(query + 1)..].Split('&')
+            .Where(field => field.StartsWith("subject=", StringComparison.OrdinalIgnoreCase) || field.StartsWith("body=", StringComparison.OrdinalIgnoreCase))
+            .GroupBy(field => field[..field.IndexOf('=', StringComparison.Ordinal)].ToLowerInvariant())
+            .Select(group => group.First());
+        var fields = string.Join('&', kept);
+        return fields.Length == 0 ? "mailto:" + recipient : "mailto:" + recipient + "?" + fields;
+    }
+
+    private static bool Open(string? url, bool keepMailFields)
     {
         if (!TryParse(url, out var uri))
         {
@@ -25,7 +55,7 @@ public static class UrlOpener
         Log.Info($"Opening address {Describe(uri)}");
         try
         {
-            return Launcher(uri.AbsoluteUri);
+            return Launcher(uri.Scheme == Uri.UriSchemeMailto ? ReduceMail(uri, keepMailFields) : uri.AbsoluteUri);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
@@ -52,10 +82,11 @@ public static class UrlOpener
         return ok;
     }
 
-    private static string Describe(Uri uri) =>
+    /// <summary>An address as it may be logged: no query, no fragment, and no user name or password.</summary>
+    public static string Describe(Uri uri) =>
         uri.Scheme == Uri.UriSchemeMailto
-            ? "mailto:" + uri.AbsoluteUri["mailto:".Length..].Split('?')[0]
-            : uri.GetLeftPart(UriPartial.Path);
+            ? ReduceMail(uri, keepMailFields: false)
+            : uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
 
     private static string Describe(string? url)
     {
@@ -64,7 +95,15 @@ public static class UrlOpener
             return "(empty)";
         }
 
-        var cut = url.Split('?')[0];
+        var cut = url.Split('?')[0].Split('#')[0];
+        var authority = cut.IndexOf("//", StringComparison.Ordinal);
+        var at = authority < 0 ? -1 : cut.IndexOf('@', authority);
+        var pathStart = authority < 0 ? -1 : cut.IndexOf('/', authority + 2);
+        if (at > authority && (pathStart < 0 || at < pathStart))
+        {
+            cut = cut[..(authority + 2)] + cut[(at + 1)..];
+        }
+
         cut = new string(cut.Where(c => !char.IsControl(c)).Take(120).ToArray());
         return $"\"{cut}\"";
     }

@@ -17,6 +17,8 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
     private static readonly byte[] RollBackText = "ROLLBACK;\0"u8.ToArray();
     private readonly string? _databasePath;
     private readonly Func<string> _keySource;
+    private int _batchDepth;
+    private bool _batchFailed;
 
     /// <summary>The game's database: "tmp.png" in the persistent-data folder, keyed with the key file's "DBKey".</summary>
     public SQLiteHelper()
@@ -48,6 +50,60 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
 
     /// <summary>What went wrong in the last failed operation, for people (never holds the key or SQL values).</summary>
     public string? LastError { get; private set; }
+
+    /// <summary>True while <see cref="InOneTransaction"/> runs its work.</summary>
+    public bool IsInOneTransaction => _batchDepth > 0;
+
+    /// <summary>
+    /// Runs <paramref name="work"/> with every write it makes going into one transaction on one connection: all of them
+    /// are stored, or, when any fails (or the work throws), none. A call inside the work joins the outer transaction. The
+    /// work runs also when the file cannot be opened; its writes then fail one by one, as they would alone.
+    /// </summary>
+    /// <returns><c>SQLITE_OK</c> when everything was committed.</returns>
+    public int InOneTransaction(Action work)
+    {
+        if (_batchDepth > 0)
+        {
+            work();
+            return Define.SQLITE_OK;
+        }
+
+        var open = Open();
+        if (open != Define.SQLITE_OK)
+        {
+            work();
+            return open;
+        }
+
+        if (TransactionStart() != Define.SQLITE_OK)
+        {
+            Close();
+            work();
+            return Define.SQLITE_ERROR;
+        }
+
+        _batchDepth = 1;
+        _batchFailed = false;
+        var committed = false;
+        try
+        {
+            work();
+            committed = !_batchFailed && TransactionCommit() == Define.SQLITE_OK;
+        }
+        finally
+        {
+            if (!committed)
+            {
+                TransactionRollBack();
+                Fail("The changes made together were not stored: one of them failed.");
+            }
+
+            _batchDepth = 0;
+            Close();
+        }
+
+        return committed ? Define.SQLITE_OK : Define.SQLITE_ERROR;
+    }
 
     // ----- tables -----
 
@@ -343,6 +399,11 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
     /// <summary>Opens the file and keys it. A failed open closes the handle and returns its code; no key is applied then.</summary>
     internal int Open()
     {
+        if (_batchDepth > 0)
+        {
+            return DatabasePtr != IntPtr.Zero ? Define.SQLITE_OK : Fail("The shared connection is closed.", Define.SQLITE_CANTOPEN);
+        }
+
         Close();
         var path = DatabasePath;
         byte[] keyText;
@@ -410,7 +471,7 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
 
     internal void Close()
     {
-        if (DatabasePtr != IntPtr.Zero)
+        if (_batchDepth == 0 && DatabasePtr != IntPtr.Zero)
         {
             sqlite3_close(DatabasePtr);
             DatabasePtr = IntPtr.Zero;
@@ -663,7 +724,9 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
 
         try
         {
-            return work();
+            var result = work();
+            _batchFailed |= _batchDepth > 0 && result != Define.SQLITE_OK;
+            return result;
         }
         finally
         {
@@ -671,9 +734,16 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
         }
     }
 
-    /// <summary>BEGIN, the work, COMMIT; ROLLBACK when the work or the commit fails.</summary>
+    /// <summary>BEGIN, the work, COMMIT; ROLLBACK when the work or the commit fails. Inside <see cref="InOneTransaction"/> it only runs the work.</summary>
     private int InTransaction(Func<int> work)
     {
+        if (_batchDepth > 0)
+        {
+            var result = work();
+            _batchFailed |= result != Define.SQLITE_OK;
+            return result;
+        }
+
         if (TransactionStart() != Define.SQLITE_OK)
         {
             return Define.SQLITE_ERROR;

@@ -10,21 +10,50 @@ namespace Velmora.IngameUi;
 
 /// <summary>
 /// The in-game scene's answer to the application's pause and resume: on pause it stores what lives only in memory and
-/// starts the offline window; on resume, and once when the in-game screen starts, it offers the offline bonus.
+/// starts the offline window; on resume, and once when the in-game screen starts, it offers the offline bonus. While the
+/// in-game scene plays it also stores the coins and boost time every <see cref="SaveIntervalSeconds"/>, so a crash loses at
+/// most that much play; and when the program ends while already paused it stores them once more.
 /// </summary>
 public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
 {
+    /// <summary>Seconds of play (unscaled) between two saves of the coins and boost time.</summary>
+    public const float SaveIntervalSeconds = 15f;
+
+    private float _sinceSave;
+    private int _pauseSaveFrame = -1;
+
+    protected override void Update()
+    {
+        _sinceSave += Time.UnscaledDeltaTime;
+        if (_sinceSave < SaveIntervalSeconds || SceneManager.ActiveSceneName != GlobalSceneName.InGame)
+        {
+            return;
+        }
+
+        _sinceSave = 0f;
+        PlayerService.I.SaveProgress();
+    }
+
     protected override void OnApplicationPause(bool pauseStatus)
     {
         if (pauseStatus)
         {
-            PlayerService.I.SaveBoostTime();
-            PlayerService.I.SaveCoin();
-            OfflineBonusService.I.SaveApplicationPauseTime();
+            _pauseSaveFrame = Time.FrameCount;
+            _sinceSave = 0f;
+            PlayerService.I.SaveProgress(OfflineBonusService.I.SaveApplicationPauseTime);
         }
         else
         {
             CheckOfflinePopup();
+        }
+    }
+
+    /// <summary>The program ends: when the pause of this same frame has not just stored the progress, it is stored now.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (_pauseSaveFrame != Time.FrameCount)
+        {
+            PlayerService.I.SaveProgress();
         }
     }
 

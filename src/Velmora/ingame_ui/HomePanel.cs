@@ -126,10 +126,7 @@ public class HomePanel : Behaviour
     /// <summary>A free box opens the gacha only once it was really taken; a box that cannot be opened is not taken.</summary>
     private void OnClickFreeBox()
     {
-        if (GachaService.I.GetFreeBoxGachaTypeData() is not null && PlayerService.I.UseFreeBox())
-        {
-            GachaService.I.PlayGachaByFreeBox();
-        }
+        PlayerService.I.Buy(() => GachaService.I.GetFreeBoxGachaTypeData() is not null && PlayerService.I.UseFreeBox(), () => GachaService.I.PlayGachaByFreeBox());
 
         Refresh();
     }

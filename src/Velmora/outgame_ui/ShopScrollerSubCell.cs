@@ -162,8 +162,7 @@ public abstract class BaseShopScrollerSubCell : Behaviour
         if (PlayerService.I.Gem.Value < _cost) return;
         var effect = PrepareEvent();
         if (effect is null) return;
-        if (_cost > 0 && !PlayerService.I.PayGem(_cost)) return;
-        effect();
+        if (!PlayerService.I.Buy(() => _cost <= 0 || PlayerService.I.PayGem(_cost), effect)) return;
         UpdateBuyButton();
     }
 

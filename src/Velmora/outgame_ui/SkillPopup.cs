@@ -80,11 +80,7 @@ public sealed class SkillPopup : BasePopup<SkillPopupData>
         SEManager.I?.PlaySE(SEName.Tap);
         if (SkillService.I.IsUnlockSkillAll()) return;
         var cost = Scroller.NextUnlockSkillCost;
-        if (cost == 0 || PlayerService.I.PayGem(cost))
-        {
-            Scroller.UnlockCell();
-        }
-
+        PlayerService.I.Buy(() => cost == 0 || PlayerService.I.PayGem(cost), Scroller.UnlockCell);
         UpdateUnlockButton();
     }
 }

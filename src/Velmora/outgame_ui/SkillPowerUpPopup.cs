@@ -103,16 +103,16 @@ public sealed class SkillPowerUpPopup : BasePopup<SkillPowerUpPopupData>
         SEManager.I?.PlaySE(SEName.Tap);
         if (_data is not { IsMaxLevel: false } data) return;
         var price = IsFree(data) ? 0 : data.Cost;
-        if (price != 0 && !PlayerService.I.PayGem(price))
+        var next = data.CreateNextData();
+        if (!PlayerService.I.Buy(() => price == 0 || PlayerService.I.PayGem(price), () => SkillService.I.SaveSkillLevel(next.SkillId, next.Level)))
         {
             UpdateUpgradeButton();
             return;
         }
 
-        _data = data.CreateNextData();
+        _data = next;
         UpdateView(_data);
         UpdateUpgradeButton();
-        SkillService.I.SaveSkillLevel(_data.SkillId, _data.Level);
     }
 
     private static bool IsFree(SkillPowerUpPopupData data) => data.IsFirstFree && data.Level < 2;

@@ -1,6 +1,9 @@
 using R3;
 using Velmora.Database;
 using Velmora.Database.Player;
+using System.Globalization;
+using Velmora.Engine;
+using Velmora.Engine.Platform;
 using Velmora.Foundation;
 
 namespace Velmora.Rules;
@@ -16,6 +19,9 @@ public sealed class PlayerService : Singleton<PlayerService>
     public const double MaxStoredCoin = 999_999_999e29;
 
     private const double MantissaLimit = 1e9;
+
+    /// <summary>Where older stores kept the stage whose start coins were given.</summary>
+    private const string LegacyStartCoinStageKey = "StageStartCoinGiven";
 
     /// <summary>The coin balance; a subscriber gets the current value at once, and an equal value notifies nobody.</summary>
     public ReactiveProperty<double> Coin { get; } = new(0);
@@ -66,11 +72,75 @@ public sealed class PlayerService : Singleton<PlayerService>
     /// <summary>Writes the balance to the row as a mantissa of at most nine digits and a decimal exponent, and saves it.</summary>
     public void SaveCoin()
     {
-        var (mantissa, exponent) = ToStoredCoin(Coin.Value);
-        var row = Row;
-        row.Coin = mantissa;
-        row.CoinFactorial = exponent;
+        WriteCoin(Row);
         Table.SaveAll();
+    }
+
+    /// <summary>
+    /// Stores what lives only in memory, the coin balance and the boost time left, in one transaction with whatever
+    /// <paramref name="together"/> stores.
+    /// </summary>
+    public void SaveProgress(Action? together = null)
+    {
+        var row = Row;
+        var stored = Table.Db.InOneTransaction(() =>
+        {
+            together?.Invoke();
+            WriteCoin(row);
+            row.BoostTime = (int)StageService.I.BoostTime;
+            Table.SaveAll();
+        });
+        var coins = ReadStoredCoin(row.Coin, row.CoinFactorial).ToString("R", CultureInfo.InvariantCulture);
+        if (stored == SQLiteHelper.Define.SQLITE_OK)
+        {
+            Log.Info($"Progress stored: {coins} coins, {row.BoostTime} s of boost.");
+        }
+        else
+        {
+            Log.Warning($"The progress ({coins} coins, {row.BoostTime} s of boost) could not be stored.");
+        }
+    }
+
+    /// <summary>
+    /// The stage (counted over all maps) whose start coins were given. Stores from before it was kept in the player's row
+    /// have it in the preferences.
+    /// </summary>
+    public int StartCoinStage => Row.StartCoinStage is var stage and not 0 ? stage : Preferences.GetInt(LegacyStartCoinStageKey, 0);
+
+    /// <summary>Gives a stage's start coins: the balance and the mark that they were given are stored in one write.</summary>
+    public void GiveStartCoins(int stage, double coins)
+    {
+        Coin.Value = coins;
+        var row = Row;
+        row.StartCoinStage = stage;
+        WriteCoin(row);
+        if (Table.SaveAll() == SQLiteHelper.Define.SQLITE_OK)
+        {
+            Log.Info($"Stage {stage} begins with {coins.ToString("R", CultureInfo.InvariantCulture)} coins.");
+        }
+    }
+
+    /// <summary>
+    /// A purchase: <paramref name="pay"/> takes the price, and only when it did, <paramref name="deliver"/> hands over what
+    /// it buys. The payment, the new coin balance and every row the delivery writes are stored in one transaction, so a
+    /// crash keeps both or neither.
+    /// </summary>
+    /// <returns>Whether it was paid.</returns>
+    public bool Buy(Func<bool> pay, Action deliver)
+    {
+        var paid = false;
+        Table.Db.InOneTransaction(() =>
+        {
+            if (!pay())
+            {
+                return;
+            }
+
+            paid = true;
+            deliver();
+            SaveCoin();
+        });
+        return paid;
     }
 
     public void SetGem(int value)
@@ -105,10 +175,11 @@ public sealed class PlayerService : Singleton<PlayerService>
         return true;
     }
 
-    /// <summary>The stage-clear reward: coins start again at 0 and the cleared stage's free boxes are added.</summary>
+    /// <summary>The stage-clear reward: coins start again at 0 and the cleared stage's free boxes are added; both stored.</summary>
     public void OnNextStage()
     {
         Coin.Value = 0;
+        WriteCoin(Row);
         AddFreeBoxCount(StageService.I.GetCurrentStageInfoDTO()?.ClearRewardCount ?? 0);
     }
 
@@ -182,6 +253,11 @@ public sealed class PlayerService : Singleton<PlayerService>
     {
         Row.IsEnabledSound = isEnabled;
         Table.SaveAll();
+    }
+
+    private void WriteCoin(PlayerDataDTO row)
+    {
+        (row.Coin, row.CoinFactorial) = ToStoredCoin(Coin.Value);
     }
 
     /// <summary>

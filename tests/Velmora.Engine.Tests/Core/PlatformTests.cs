@@ -90,8 +90,71 @@ public class PlatformTests
         Assert.Equal("TENJIN_API_KEY = (hidden)", settings.Describe("TENJIN_API_KEY"));
         Assert.Equal("ABC", settings.Get("TENJIN_API_KEY"));
 
-        File.WriteAllText(Path.Combine(host.DataFolder!, Settings.FileName), "[1]");
-        Assert.Throws<InvalidDataException>(() => Settings.Load(program, host.DataFolder, env));
+    }
+
+    [Theory]
+    [InlineData("[1]", "does not hold a JSON object")]
+    [InlineData("{ \"CLOUD_FRONT_URL\": ", "is not valid JSON")]
+    public void A_broken_settings_file_is_reported_by_name_and_left_out(string text, string problem)
+    {
+        using var host = new SceneTestHost();
+        var program = Directory.CreateTempSubdirectory("velmora-program-").FullName;
+        File.WriteAllText(Path.Combine(program, Settings.FileName), """{ "CLOUD_FRONT_URL": "http://a/" }""");
+        var user = Path.Combine(Directory.CreateDirectory(host.DataFolder!).FullName, Settings.FileName);
+        File.WriteAllText(user, text);
+        var errors = new List<string>();
+        void Capture(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) errors.Add(message);
+        }
+
+        Log.MessageLogged += Capture;
+        try
+        {
+            var settings = Settings.Load(program, host.DataFolder, new Hashtable());
+            Assert.Equal("http://a/", settings.GetString("CLOUD_FRONT_URL"));
+            var error = Assert.Single(errors);
+            Assert.Contains(user, error);
+            Assert.Contains(problem, error);
+            Assert.Equal(text, File.ReadAllText(user)); // the file is left as the player wrote it
+        }
+        finally
+        {
+            Log.MessageLogged -= Capture;
+            Directory.Delete(program, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("abc", 90)]
+    [InlineData("300", 90)]
+    [InlineData("-1", 90)]
+    [InlineData("0x5B", 91)]
+    [InlineData("7", 7)]
+    public void A_value_outside_what_its_reader_takes_is_reported_by_name_and_the_default_used(string text, int expected)
+    {
+        var settings = Settings.FromValues([new("MASTER_MASK_BYTE", text), new("LOG_ENABLED", "maybe")]);
+        var errors = new List<string>();
+        void Capture(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) errors.Add(message);
+        }
+
+        Log.MessageLogged += Capture;
+        try
+        {
+            Assert.Equal(expected, settings.GetInt("MASTER_MASK_BYTE", 90, 0, 255));
+            Assert.Equal(expected, settings.GetInt("MASTER_MASK_BYTE", 90, 0, 255)); // reported once
+            Assert.False(settings.GetBool("LOG_ENABLED"));
+            var invalid = expected == 90 ? 1 : 0;
+            Assert.Equal(invalid + 1, errors.Count);
+            Assert.All(errors.Take(invalid), e => Assert.StartsWith($"Setting MASTER_MASK_BYTE = \"{text}\" is not a whole number from 0 to 255; the default 90", e));
+            Assert.StartsWith("Setting LOG_ENABLED = \"maybe\" is not true or false", errors[^1]);
+        }
+        finally
+        {
+            Log.MessageLogged -= Capture;
+        }
     }
 
     [Theory]
@@ -121,6 +184,43 @@ public class PlatformTests
             Assert.Equal(opens ? 1 : 0, launched.Count);
             var line = Assert.Single(logged);
             Assert.DoesNotContain("subject", line);
+        }
+        finally
+        {
+            UrlOpener.Launcher = previous;
+            Log.MessageLogged -= Capture;
+        }
+
+        void Capture(LogLevel level, string message) => logged.Add(message);
+    }
+
+    [Theory]
+    [InlineData("mailto:help@example.com?attach=/etc/passwd&subject=Hi", false, "mailto:help@example.com")]
+    [InlineData("mailto:help@example.com?to=evil@example.net&cc=evil@example.net", false, "mailto:help@example.com")]
+    [InlineData("mailto:help@example.com?subject=Hi&attach=/etc/passwd&body=Text&bcc=x@y.z", true, "mailto:help@example.com?subject=Hi&body=Text")]
+    [InlineData("https://user:secret@example.com/page?token=1", false, "https://user:secret@example.com/page?token=1")]
+    public void A_mail_address_passes_only_its_recipient_and_a_link_logs_no_user_or_password(string url, bool composed, string expected)
+    {
+        using var host = new SceneTestHost();
+        var launched = new List<string>();
+        var logged = new List<string>();
+        var previous = UrlOpener.Launcher;
+        UrlOpener.Launcher = u =>
+        {
+            launched.Add(u);
+            return true;
+        };
+        Log.MessageLogged += Capture;
+        try
+        {
+            Assert.True(composed ? Application.OpenMail(url) : Application.OpenUrl(url));
+            Assert.Equal(expected, Assert.Single(launched));
+            var line = Assert.Single(logged);
+            Assert.DoesNotContain("secret", line);
+            Assert.DoesNotContain("user", line);
+            Assert.DoesNotContain("passwd", line);
+            Assert.False(Application.OpenUrl("ftp://name:secret@example.com/"));
+            Assert.DoesNotContain("secret", logged[^1]);
         }
         finally
         {

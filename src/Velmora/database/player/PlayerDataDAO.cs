@@ -15,6 +15,9 @@ public sealed class PlayerDataDTO : PlayerBaseDTO
     public bool IsEnabledVibration;
     public bool IsEnabledSound;
     public int FreeBoxCount;
+
+    /// <summary>The stage (counted over all maps) whose start coins were given; stored with the coins they gave.</summary>
+    public int StartCoinStage;
 }
 
 /// <summary>The player table player_data (single-row).</summary>
@@ -38,5 +41,6 @@ public sealed class PlayerDataDAO : PlayerBaseDAO<PlayerDataDTO>
         SetColumn("is_enabled_vibration", AttrType.Integer, "0", r => r.IsEnabledVibration, (r, v) => r.IsEnabledVibration = v);
         SetColumn("is_enabled_sound", AttrType.Integer, "0", r => r.IsEnabledSound, (r, v) => r.IsEnabledSound = v);
         SetColumn("free_box_count", AttrType.Integer, "0", r => r.FreeBoxCount, (r, v) => r.FreeBoxCount = v);
+        SetColumn("start_coin_stage", AttrType.Integer, "0", r => r.StartCoinStage, (r, v) => r.StartCoinStage = v);
     }
 }

@@ -70,12 +70,11 @@ public class FacilityPresenter : Behaviour
     public void UnlockByBtn()
     {
         InGameWidgets.PopupHost?.UndoCurrentInGamePopup();
-        if (Model.IsUnlock || !PlayerService.I.PayCoin(Model.UnlockCost))
+        if (Model.IsUnlock || !PlayerService.I.Buy(() => PlayerService.I.PayCoin(Model.UnlockCost), () => SetUnlock(false)))
         {
             return;
         }
 
-        SetUnlock(false);
         if (StageService.I.IsFirstStage())
         {
             AnalyticsService.I.SendTutorialEvent(TutorialEventType.FirstFacilityUnlock);
@@ -136,13 +135,11 @@ public class FacilityPresenter : Behaviour
     /// <summary>Pays the cost of the level being left and levels up, with the new level's events.</summary>
     public void Upgrade()
     {
-        if (!Model.IsUnlock || Model.IsMaxLevel || !PlayerService.I.PayCoin(Model.Data?.Cost ?? 0f))
+        if (!Model.IsUnlock || Model.IsMaxLevel || !PlayerService.I.Buy(() => PlayerService.I.PayCoin(Model.Data?.Cost ?? 0f), LevelUp))
         {
             return;
         }
 
-        Model.AddLevel();
-        CheckFacilityEvent(Model.Data?.EventIdStr ?? "0");
         RefreshPopup();
         _view?.CreateUseCoinEffect();
         CheckCanUpgrade();
@@ -158,6 +155,12 @@ public class FacilityPresenter : Behaviour
         }
     }
 
+    private void LevelUp()
+    {
+        Model.AddLevel();
+        CheckFacilityEvent(Model.Data?.EventIdStr ?? "0");
+    }
+
     /// <summary>A level up without payment, effect or sound.</summary>
     public void UpgradeByDebug()
     {
@@ -166,8 +169,7 @@ public class FacilityPresenter : Behaviour
             return;
         }
 
-        Model.AddLevel();
-        CheckFacilityEvent(Model.Data?.EventIdStr ?? "0");
+        LevelUp();
         if (IsTutorialFacility)
         {
             TutorialService.I.AddStage1FacilityLevel();

@@ -35,8 +35,12 @@ public class RenovateManager : Behaviour
     private static async Task NextStage(CancellationToken token)
     {
         await Wait.Seconds(Pause, token);
-        PlayerService.I.OnNextStage();
-        StageService.I.OnNextStage(false, 0);
+        // The clear reward and the move to the next stage are stored together: a crash in between must not pay twice.
+        PlayerService.I.SaveProgress(() =>
+        {
+            PlayerService.I.OnNextStage();
+            StageService.I.OnNextStage(false, 0);
+        });
         await Wait.NextFrame(token);
         await Wait.Seconds(Pause, token);
         await SceneManager.LoadSceneAsync(GlobalSceneName.InGame);

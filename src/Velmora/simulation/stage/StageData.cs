@@ -14,9 +14,6 @@ namespace Velmora.Simulation.Stage;
 /// </summary>
 public class StageData : Behaviour
 {
-    /// <summary>The preferences key of the stage (counted over all maps) whose start coins were given.</summary>
-    public const string StartCoinStageKey = "StageStartCoinGiven";
-
     public float _fixingOrthographicSize;
 
     public float _openOrthographicSize;
@@ -122,17 +119,17 @@ public class StageData : Behaviour
 
     /// <summary>
     /// A stage with nothing unlocked opens desk 0. Its start coins (or the start-coin skill's amount) are given once, when the
-    /// stage begins: a later start of the scene before the first unlock keeps the coins banked since.
+    /// stage begins, and stored at once together with the mark that they were given: a later start of the scene before the
+    /// first unlock keeps the coins banked since, and a crash right after the start still finds them.
     /// </summary>
     private void StartFreshStage()
     {
         var stage = StageService.I.GetTotalStageLevel();
-        if (Preferences.GetInt(StartCoinStageKey, 0) != stage)
+        if (PlayerService.I.StartCoinStage != stage)
         {
             var skill = SkillService.I.GetPlayerSkillValueData(SkillType.StartCoin);
             var coins = skill is null ? StageService.I.GetStartCoin() : MathF.Truncate(skill.Value);
-            PlayerService.I.SetCoin(coins);
-            Preferences.SetInt(StartCoinStageKey, stage);
+            PlayerService.I.GiveStartCoins(stage, coins);
         }
 
         OpenReceptions(1);

@@ -46,11 +46,12 @@ public class UpgradeManager : KZSingletonBehaviour<UpgradeManager>
             return false;
         }
 
-        if (StageService.I.HasUpgraded(data.UniqueId) || !PlayerService.I.PayCoin(data.Cost))
-        {
-            return false;
-        }
+        return !StageService.I.HasUpgraded(data.UniqueId) && PlayerService.I.Buy(() => PlayerService.I.PayCoin(data.Cost), () => Apply(data));
+    }
 
+    /// <summary>Marks the upgrade bought and applies it.</summary>
+    private static void Apply(UpgradeData data)
+    {
         StageService.I.SetUpgrade(data.UniqueId);
         var amount = MathF.Max(data.Amount, 1f);
         var n = (int)MathF.Min(MathF.Truncate(amount), int.MaxValue);
@@ -91,8 +92,6 @@ public class UpgradeManager : KZSingletonBehaviour<UpgradeManager>
 
                 break;
         }
-
-        return true;
     }
 
     private static void MultiplyProfit(int facilityId, int rate)

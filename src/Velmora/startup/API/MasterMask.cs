@@ -8,21 +8,6 @@ public static class MasterMask
     public const string SettingKey = "MASTER_MASK_BYTE";
     public const byte Default = 0x5A;
 
-    /// <exception cref="FormatException">The setting is not a byte.</exception>
-    public static byte Value
-    {
-        get
-        {
-            var settings = Settings.Current;
-            if (string.IsNullOrWhiteSpace(settings.Get(SettingKey)))
-            {
-                return Default;
-            }
-
-            var value = settings.GetInt(SettingKey, -1);
-            return value is >= 0 and <= 255
-                ? (byte)value
-                : throw new FormatException($"{SettingKey} is not a byte (write 0x5A or 90)");
-        }
-    }
+    /// <summary>The setting's byte; when it is not one (such as "abc" or 300) the error names it and <see cref="Default"/> is used.</summary>
+    public static byte Value => (byte)Settings.Current.GetInt(SettingKey, Default, byte.MinValue, byte.MaxValue);
 }
