@@ -22,24 +22,27 @@ internal static class EmbeddedMasterServer
             return null;
         }
 
-        var options = new ContentServerOptions { Log = Log.Info };
-        MasterDocumentSet documents;
-        try
-        {
-            documents = MasterDocumentSet.BuildFromFolder(contentFolder ?? EmbeddedContentServer.DefaultContentFolder, MasterMask.Value);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Error($"The shipped master tables could not be built, so there is nothing to download: {e.Message}");
-            documents = new MasterDocumentSet(new Dictionary<string, byte[]>());
-        }
-
-        var server = ContentServer.ContentServer.Start(documents, options);
+        var documents = BuildShipped(contentFolder ?? EmbeddedContentServer.DefaultContentFolder, MasterMask.Value);
+        var server = ContentServer.ContentServer.Start(documents, new ContentServerOptions { Log = Log.Info });
         var values = settings.Names.ToDictionary(n => n, n => settings.GetString(n), StringComparer.OrdinalIgnoreCase);
         values[URL.CloudFrontUrlSetting] = server.BaseUrl;
         values[URL.ProjectNameSetting] = server.ProjectName;
         Settings.Current = Settings.FromValues(values);
         Log.Info($"Embedded content server at {server.RootUrl}");
         return server;
+    }
+
+    /// <summary>The documents of the shipped tables; none, with the cause reported, when they cannot be built.</summary>
+    internal static MasterDocumentSet BuildShipped(string contentFolder, byte mask)
+    {
+        try
+        {
+            return MasterDocumentSet.BuildFromFolder(contentFolder, mask);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"The shipped master tables could not be built, so there is nothing to download: {e.Message}");
+            return new MasterDocumentSet(new Dictionary<string, byte[]>());
+        }
     }
 }

@@ -1,0 +1,173 @@
+using Velmora.Database;
+
+namespace Velmora.Tests.Desktop;
+
+/// <summary>The built program as a player meets it: killed, signalled, started twice, started with bad settings.</summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public sealed class DesktopProgramTests : IDisposable
+{
+    private readonly string _home = Directory.CreateTempSubdirectory("velmora-home-").FullName;
+
+    public void Dispose() => Directory.Delete(_home, recursive: true);
+
+    [Fact]
+    public void A_kill_right_after_the_first_start_keeps_the_start_coins_and_the_player_can_buy()
+    {
+        using (var first = new DesktopProcess(_home))
+        {
+            first.WaitFor("Stage 1 begins with");
+            first.Signal(9);
+            first.WaitForExit();
+        }
+
+        var startCoins = DesktopProcess.Number(_home, "SELECT start_coin FROM stage_info WHERE id = 1;");
+        var unlockCost = DesktopProcess.Number(_home, "SELECT unlock_cost FROM facility WHERE stage_id = 1 AND facility_id = 1;");
+        Assert.Equal(startCoins, DesktopProcess.StoredCoins(_home));
+        Assert.Equal(1, DesktopProcess.PlayerData(_home).StartCoinStage);
+        Assert.True(startCoins >= unlockCost, "the first facility cannot be bought with the start coins");
+
+        // Only the owner may read the data folder and its files.
+        var folder = DesktopProcess.DataFolder(_home);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+        Assert.All(Directory.GetFiles(folder), f => Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f)));
+
+        // The next start finds them given, and keeps them.
+        using var second = new DesktopProcess(_home);
+        second.WaitFor("First \"InGame\" frame");
+        second.Signal(DesktopProcess.SIGTERM);
+        Assert.Equal(0, second.WaitForExit());
+        Assert.DoesNotContain(second.Lines, l => l.Contains("begins with", StringComparison.Ordinal));
+        Assert.Equal(startCoins, DesktopProcess.StoredCoins(_home));
+    }
+
+    [Theory]
+    [InlineData(DesktopProcess.SIGTERM)]
+    [InlineData(DesktopProcess.SIGINT)]
+    [InlineData(DesktopProcess.SIGHUP)]
+    public void An_ending_signal_stores_the_coins_the_game_held_once_even_when_it_comes_twice(int signal)
+    {
+        DesktopProcess.StartAndKill(_home);
+        Assert.Equal(SQLiteHelper.Define.SQLITE_OK, DesktopProcess.Database(_home).ExecuteWithTransaction("UPDATE player_facility SET is_unlock = 1 WHERE facility_id = 1;"));
+        var before = DesktopProcess.StoredCoins(_home);
+
+        using var run = new DesktopProcess(_home);
+        run.WaitFor("First \"InGame\" frame");
+        run.WaitFor("Progress stored"); // customers have paid for a while
+        run.Signal(signal);
+        run.Signal(signal);
+        Assert.Equal(0, run.WaitForExit());
+
+        var afterSignal = run.Lines.SkipWhile(l => !l.Contains("received: saving and closing", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(afterSignal);
+        var saved = Assert.Single(afterSignal, l => l.Contains("Progress stored", StringComparison.Ordinal));
+        var coins = double.Parse(saved.Split("Progress stored: ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(coins > before, $"no coins were earned ({before} before, {coins} at the signal)");
+        Assert.Equal(coins, DesktopProcess.StoredCoins(_home));
+    }
+
+    [Fact]
+    public void A_lost_display_stores_the_progress_as_closing_the_window_does()
+    {
+        using var display = StartDisplay(out var name);
+        using var run = new DesktopProcess(_home, new Dictionary<string, string> { ["DISPLAY"] = name, ["LIBGL_ALWAYS_SOFTWARE"] = "1" }, "--frames", "100000");
+        try
+        {
+            run.WaitFor("Stage 1 begins with");
+        }
+        finally
+        {
+            display.Kill();
+            display.WaitForExit();
+        }
+
+        Assert.Equal(1, run.WaitForExit());
+
+        var afterLoss = run.Lines.SkipWhile(l => !l.Contains("The connection to the display was lost", StringComparison.Ordinal)).ToList();
+        var saved = Assert.Single(afterLoss, l => l.Contains("Progress stored", StringComparison.Ordinal));
+        Assert.Contains($"Progress stored: {DesktopProcess.StoredCoins(_home)} coins", saved);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_the_game_runs_and_touches_no_file()
+    {
+        DesktopProcess.StartAndKill(_home);
+        var folder = DesktopProcess.DataFolder(_home);
+        using var held = new FileStream(Path.Combine(folder, "velmora.lock"), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        var before = Snapshot(folder);
+
+        using var second = new DesktopProcess(_home);
+        Assert.Equal(0, second.WaitForExit());
+        Assert.Contains(second.Lines, l => l.Contains("already running", StringComparison.Ordinal));
+        Assert.Equal(before, Snapshot(folder));
+    }
+
+    [Theory]
+    [InlineData("file", "{ \"MASTER_MASK_BYTE\": 90,", "is not valid JSON")]
+    [InlineData("VELMORA_MASTER_MASK_BYTE", "abc", "Setting MASTER_MASK_BYTE = \"abc\" is not a whole number from 0 to 255; the default 90 is used.")]
+    [InlineData("VELMORA_MASTER_MASK_BYTE", "300", "Setting MASTER_MASK_BYTE = \"300\" is not a whole number from 0 to 255; the default 90 is used.")]
+    public void A_bad_setting_is_reported_by_name_and_the_game_starts_with_the_default(string where, string value, string report)
+    {
+        var environment = new Dictionary<string, string>();
+        if (where == "file")
+        {
+            File.WriteAllText(Path.Combine(Directory.CreateDirectory(DesktopProcess.DataFolder(_home)).FullName, "velmora.settings.json"), value);
+        }
+        else
+        {
+            environment[where] = value;
+        }
+
+        using var run = new DesktopProcess(_home, environment);
+        run.WaitFor(report);
+        run.WaitFor("First \"InGame\" frame");
+        run.Signal(DesktopProcess.SIGTERM);
+        Assert.Equal(0, run.WaitForExit());
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_a_clear_error_without_a_trace()
+    {
+        var notAFolder = Path.Combine(_home, "file");
+        File.WriteAllText(notAFolder, "");
+        using var run = new DesktopProcess(notAFolder);
+        Assert.Equal(1, run.WaitForExit());
+        var line = Assert.Single(run.Lines);
+        Assert.StartsWith($"The data folder {Path.Combine(notAFolder, "velmora")} cannot be created", line);
+    }
+
+    /// <summary>A virtual X display of its own (the first free number from 90), for one windowed run.</summary>
+    private static System.Diagnostics.Process StartDisplay(out string name)
+    {
+        for (var number = 90; number < 140; number++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))
+            {
+                continue;
+            }
+
+            var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("Xvfb", $":{number} -screen 0 640x1024x24 -nolisten tcp")
+            {
+                UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
+            })!;
+            for (var wait = 0; wait < 100 && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}"); wait++)
+            {
+                Thread.Sleep(50);
+            }
+
+            if (!server.HasExited)
+            {
+                name = $":{number}";
+                return server;
+            }
+
+            server.Dispose();
+        }
+
+        throw new InvalidOperationException("No X display number was free.");
+    }
+
+    private static List<string> Snapshot(string folder) =>
+        Directory.GetFiles(folder).Order(StringComparer.Ordinal)
+            .Select(f => $"{Path.GetFileName(f)} {File.GetLastWriteTimeUtc(f):O} {new FileInfo(f).Length} {(f.EndsWith(".lock", StringComparison.Ordinal) ? "" : Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))))}")
+            .ToList();
+}
