@@ -23,6 +23,7 @@ internal sealed class GameSession : IDisposable
     {
         EngineLoop.ResetAll();
         PersistentData.UseFolder(dataFolder);
+        Velmora.Database.DBModel.I.ForgetLoaded();
         _previousSettings = Settings.Current;
         var loaded = Settings.Load(AppContext.BaseDirectory, dataFolder);
         var values = loaded.Names.ToDictionary(n => n, n => loaded.GetString(n), StringComparer.OrdinalIgnoreCase);
