@@ -23,13 +23,15 @@ internal sealed class GameSession : IDisposable
     {
         EngineLoop.ResetAll();
         PersistentData.UseFolder(dataFolder);
-        Velmora.Database.DBModel.I.ForgetLoaded();
         _previousSettings = Settings.Current;
         var loaded = Settings.Load(AppContext.BaseDirectory, dataFolder);
         var values = loaded.Names.ToDictionary(n => n, n => loaded.GetString(n), StringComparer.OrdinalIgnoreCase);
         values["TIME_ZONE"] = "Etc/UTC";
         values["DEBUG_MENU"] = "false";
         Settings.Current = Settings.FromValues(values);
+        // A new process starts with a fresh ad service; one left from an earlier run in this process may never answer.
+        Velmora.Startup.AdService.I.UseSdk(new Velmora.Startup.Platform.AdMediationSdk(
+            Velmora.Startup.Platform.StandInSwitches.Read(Settings.Current, Velmora.Startup.Platform.AdMediationSdk.Group)));
         KZTimeUtil.Clock = clock;
         clock.SessionSeconds = () => Time.ElapsedDouble;
         _server = EmbeddedMasterServer.StartUnlessConfigured();

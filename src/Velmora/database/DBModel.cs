@@ -118,16 +118,10 @@ public sealed class DBModel : Singleton<DBModel>
     }
 
     /// <summary>Prepares the database again (key file, player tables), then calls <paramref name="callback"/>.</summary>
-    /// <summary>Forgets that the tables were loaded, as a new process starts: the next <see cref="Init"/> reads everything from the files again.</summary>
-    public void ForgetLoaded()
+    public async Task Reset(Action? callback, CancellationToken token = default)
     {
         IsInitialize = false;
         IsCompleteLoadMasterData = false;
-    }
-
-    public async Task Reset(Action? callback, CancellationToken token = default)
-    {
-        ForgetLoaded();
         await Init(token);
         callback?.Invoke();
     }
