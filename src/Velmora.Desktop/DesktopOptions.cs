@@ -14,6 +14,10 @@ internal sealed record DesktopOptions
     public string Scene { get; init; } = DefaultScene;
     public string? CheckScreenshot { get; init; }
     public bool Help { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public IReadOnlyList<ScriptedInput.Step> Input { get; init; } = [];
+    public IReadOnlyList<string> ExpectedTexts { get; init; } = [];
 
     public const string Usage = """
         Usage: Velmora.Desktop [options]
@@ -23,6 +27,10 @@ internal sealed record DesktopOptions
           --screenshot FILE       write the window to a PNG after the last frame
           --scene NAME            open scene NAME first (default "Loading")
           --check-screenshot FILE check that a PNG shows a picture, not a blank screen
+          --size WxH              open the window W by H pixels (default 540x960)
+          --tap X,Y@N             tap window point X,Y (pixels from the top left) at frame N
+          --key NAME@N            press key NAME (Space, Alpha1, Escape, ...) at frame N
+          --expect-text TEXT      after the screenshot, read it with OCR (tesseract) and fail unless TEXT is read back
           --help                  show this text
         """;
 
@@ -43,13 +51,30 @@ internal sealed record DesktopOptions
                 "--screenshot" => options with { Screenshot = Value() },
                 "--scene" => options with { Scene = Value() },
                 "--check-screenshot" => options with { CheckScreenshot = Value() },
+                "--size" => Size(options, Value()),
+                "--tap" => options with { Input = [.. options.Input, ScriptedInput.ParseTap(Value())] },
+                "--key" => options with { Input = [.. options.Input, ScriptedInput.ParseKey(Value())] },
+                "--expect-text" => options with { ExpectedTexts = [.. options.ExpectedTexts, Value()] },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new UsageException($"Unknown option '{arg}'."),
             };
         }
         if (options.Headless && options.Screenshot is not null)
             throw new UsageException("--screenshot needs the window; it cannot be combined with --headless.");
+        if (options.ExpectedTexts.Count > 0 && options.Screenshot is null)
+            throw new UsageException("--expect-text reads the screenshot; give --screenshot FILE too.");
         return options;
+    }
+
+    private static DesktopOptions Size(DesktopOptions options, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 200 and <= 8192 && h is >= 200 and <= 8192)
+            return options with { Width = w, Height = h };
+        throw new UsageException($"--size needs WIDTHxHEIGHT in pixels, each 200 to 8192, not '{text}'.");
     }
 
     private static int PositiveInt(string option, string text) =>

@@ -45,7 +45,8 @@ internal static class Program
         IPlatformBackend backend;
         try
         {
-            backend = options.Headless ? new HeadlessBackend() : window = new RaylibBackend();
+            backend = options.Headless ? new HeadlessBackend(options.Width, options.Height) : window = new RaylibBackend(new RaylibWindowOptions { Width = options.Width, Height = options.Height });
+            if (options.Input.Count > 0) backend = new ScriptedInput(backend, options.Input);
         }
         catch (InvalidOperationException e)
         {
@@ -64,7 +65,11 @@ internal static class Program
             var status = 0;
             if (options.Screenshot is { } shot)
             {
-                if (backend.TakeScreenshot(shot)) Console.WriteLine($"Screenshot written to {Path.GetFullPath(shot)}");
+                if (backend.TakeScreenshot(shot))
+                {
+                    Console.WriteLine($"Screenshot written to {Path.GetFullPath(shot)}");
+                    if (options.ExpectedTexts.Count > 0) status = TextReadback.Check(shot, options.ExpectedTexts, Console.Out) == 0 ? 0 : 1;
+                }
                 else
                 {
                     Console.Error.WriteLine($"Could not write the screenshot to {shot}.");

@@ -26,7 +26,8 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
             _audio = true;
             if (!RaylibAudioOutput.TryStart(AudioSystem.Shared)) Log.Info("No sound device: the game runs silent.");
         }
-        Log.Info(_window.Font.File is { } file ? $"Text font: {file}" : "No system font found: using raylib's built-in font.");
+        if (_window.Font.File is null) Log.Warning(_window.Font.Description);
+        else Log.Info(_window.Font.Description);
     }
 
     public string Name => "raylib";

@@ -7,7 +7,7 @@ using EngineColor = Velmora.Engine.Color;
 namespace Velmora.Engine.RaylibBackend;
 
 /// <summary>The interface painter on raylib's 2D batch, in the pixels of whatever target is bound.</summary>
-internal sealed unsafe class RaylibPainter(FontAtlas font, GpuTextureCache textures) : IPainter2D
+internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache textures) : IPainter2D
 {
     private readonly ClipStack _clips = new();
     private readonly (Rect Source, Rect Dest)[] _slices = new (Rect, Rect)[9];

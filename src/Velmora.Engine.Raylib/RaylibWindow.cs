@@ -31,13 +31,13 @@ internal sealed unsafe class RaylibWindow : IDisposable
         Raylib.SetWindowMinSize(Math.Min(270, options.Width), Math.Min(480, options.Height));
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
         Raylib.SetTargetFPS(0);              // paced in EndFrame instead
-        Font = new FontAtlas(SystemFontLocator.Find(SystemFontLocator.DefaultPatterns));
+        Font = new GlyphCache(SystemFontLocator.Choose(), new GlyphPages());
         Painter = new RaylibPainter(Font, Textures);
         Material = Raylib.LoadMaterialDefault();
     }
 
     public RaylibWindowOptions Options { get; }
-    public FontAtlas Font { get; }
+    public GlyphCache Font { get; }
     public GpuMeshCache Meshes { get; } = new();
     public GpuTextureCache Textures { get; } = new();
     public RaylibPainter Painter { get; }

@@ -1,25 +1,67 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Velmora.Engine.RaylibBackend;
 
-/// <summary>Finds a font file on this machine through fontconfig's <c>fc-match</c>.</summary>
+/// <summary>The text font and the fonts that lend it the characters it lacks.</summary>
+internal sealed record FontChoice(FontFace? Text, IReadOnlyList<FontFace> Fallbacks);
+
+/// <summary>
+/// Chooses fonts from what fontconfig offers, by what they cover rather than by their names: a machine's
+/// preferred sans-serif may be a CJK-only face with no Latin letters at all.
+/// </summary>
 internal static class SystemFontLocator
 {
-    /// <summary>Bold sans first, preferring one that also covers Japanese where such a font is installed.</summary>
-    public static readonly string[] DefaultPatterns = ["sans-serif:bold:lang=ja", "sans-serif:lang=ja", "sans-serif"];
+    /// <summary>Patterns for the text font, most wanted first.</summary>
+    public static readonly string[] TextPatterns = ["sans-serif:bold", "sans-serif"];
 
-    public static string? Find(IEnumerable<string> patterns)
+    /// <summary>Patterns whose fonts lend the characters the text font lacks (Japanese first).</summary>
+    public static readonly string[] FallbackPatterns = ["sans-serif:bold:lang=ja", "sans-serif:lang=ja", "sans-serif:bold", "sans-serif"];
+
+    /// <summary>How many of fontconfig's sorted answers per pattern are looked at.</summary>
+    private const int CandidatesPerPattern = 48;
+
+    /// <summary>
+    /// Every character the game's texts and master data draw in Latin script: the text font must have them all.
+    /// Symbols such as arrows, stars and notes may come from a fallback font.
+    /// </summary>
+    public static IReadOnlyList<int> LatinText { get; } = BuildLatinText();
+
+    private static int[] BuildLatinText()
     {
-        foreach (var pattern in patterns)
-        {
-            var file = Match(pattern);
-            if (file is not null) return file;
-        }
-        return null;
+        var set = new List<int>();
+        for (var c = 0x20; c <= 0x7E; c++) set.Add(c);
+        for (var c = 0xA0; c <= 0xFF; c++) set.Add(c);
+        foreach (var c in "–—‘’“”•…€−") set.Add(c);
+        return [.. set];
     }
 
-    /// <summary>The file fontconfig picks for <paramref name="pattern"/>, or null when fc-match is missing or finds nothing loadable.</summary>
-    public static string? Match(string pattern)
+    public static FontChoice Choose() => Choose(
+        TextPatterns.SelectMany(Sorted), FallbackPatterns.SelectMany(Sorted), LatinText);
+
+    /// <summary>
+    /// The first text candidate covering all of <paramref name="required"/>, else the first with the ASCII letters;
+    /// every other readable candidate becomes a fallback, in order.
+    /// </summary>
+    internal static FontChoice Choose(IEnumerable<(string Path, int Index)> textCandidates, IEnumerable<(string Path, int Index)> fallbackCandidates, IReadOnlyList<int> required)
+    {
+        var faces = new Dictionary<(string, int), FontFace?>();
+        FontFace? Face((string Path, int Index) key)
+        {
+            if (!faces.TryGetValue(key, out var face)) faces[key] = face = FontFace.TryRead(key.Path, key.Index);
+            return face;
+        }
+
+        var texts = textCandidates.Distinct().Select(Face).OfType<FontFace>().ToList();
+        var text = texts.FirstOrDefault(f => f.CoversAll(required))
+            ?? texts.FirstOrDefault(f => f.CoversAll(Enumerable.Range('A', 26).Concat(Enumerable.Range('a', 26))));
+        var fallbacks = fallbackCandidates.Concat(texts.Select(f => (f.Path, f.Index))).Distinct()
+            .Select(Face).OfType<FontFace>().Where(f => f != text).ToList();
+        return new FontChoice(text, fallbacks);
+    }
+
+    /// <summary>Fontconfig's sorted answer for <paramref name="pattern"/> as (file, face index); empty when fc-match is missing.</summary>
+    public static IReadOnlyList<(string Path, int Index)> Sorted(string pattern)
     {
         try
         {
@@ -29,28 +71,32 @@ internal static class SystemFontLocator
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add(pattern);
+            foreach (var arg in new[] { "-s", "-f", "%{file}\t%{index}\n", pattern }) start.ArgumentList.Add(arg);
             using var process = Process.Start(start);
-            if (process is null) return null;
-            var output = process.StandardOutput.ReadToEnd().Trim();
+            if (process is null) return [];
+            var stderr = process.StandardError.ReadToEndAsync();
+            var output = process.StandardOutput.ReadToEnd();
             if (!process.WaitForExit(5000))
             {
                 process.Kill();
-                return null;
+                return [];
             }
-            return process.ExitCode == 0 && IsLoadable(output) ? output : null;
+            _ = stderr.Result;
+            return process.ExitCode == 0 ? Parse(output).Take(CandidatesPerPattern).ToList() : [];
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            return null; // fc-match is not installed
+            return []; // fc-match is not installed
         }
     }
 
-    /// <summary>Raylib reads TrueType and OpenType outlines; fontconfig may also name bitmap or collection files.</summary>
-    internal static bool IsLoadable(string path) =>
-        path.Length > 0
-        && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
-        && File.Exists(path);
+    internal static IEnumerable<(string Path, int Index)> Parse(string output)
+    {
+        foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var parts = line.Split('\t');
+            var index = parts.Length > 1 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? i : 0;
+            if (parts[0].Length > 0) yield return (parts[0], index);
+        }
+    }
 }

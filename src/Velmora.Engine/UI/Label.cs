@@ -82,6 +82,37 @@ public sealed class Label : Graphic
         DrawLines(context.Painter, layout, rect.X, top, rect.Width, pixelSize, color, Color.White.WithAlpha(color.A), true);
     }
 
+    /// <summary>
+    /// Where the laid-out text lies in window pixels (y down) for a label placed at <paramref name="box"/>, measured as
+    /// drawing measures it; empty when nothing draws.
+    /// </summary>
+    internal Rect InkRect(Rect box, float pixelScale)
+    {
+        var pixelSize = FontSize * pixelScale;
+        if (text.Length == 0 || pixelSize < 1f)
+        {
+            return default;
+        }
+
+        var layout = Layout(UISystem.Measurer, pixelSize, Wrap ? box.Width : null);
+        var left = float.MaxValue;
+        foreach (var line in layout.Lines)
+        {
+            left = MathF.Min(left, box.X + AlignmentMath.Offset(Alignment, box.Width, line.Width));
+        }
+
+        if (layout.Lines.Count == 0 || layout.Width <= 0f)
+        {
+            return default;
+        }
+
+        var top = box.Y + AlignmentMath.Offset(VerticalAlignment, box.Height, layout.Height);
+        return new Rect(left, top, layout.Width, layout.Height);
+    }
+
+    /// <summary>The text without its tags, as it reads on screen (inline sprites left out).</summary>
+    public string PlainText => RichText ? string.Concat(UI.RichText.Parse(text).Where(r => r.SpriteName is null).Select(r => r.Text)) : text;
+
     private void DrawLines(IPainter2D painter, CachedLayout layout, float left, float top, float width, float size, Color color, Color spriteTint, bool sprites)
     {
         for (var i = 0; i < layout.Lines.Count; i++)

@@ -28,11 +28,39 @@ public class DesktopOptionsTests
     [InlineData("--seconds needs a number of seconds above zero, not 'soon'", "--seconds", "soon")]
     [InlineData("--seconds needs a number of seconds above zero, not 'Infinity'", "--seconds", "Infinity")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "960")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]
+    [InlineData("--tap needs @FRAME", "--tap", "10,20")]
+    [InlineData("--tap needs X,Y@FRAME", "--tap", "10;20@5")]
+    [InlineData("--tap needs X,Y@FRAME", "--tap", "-1,20@5")]
+    [InlineData("--key needs NAME@FRAME", "--key", "Warp@5")]
+    [InlineData("--key needs @FRAME", "--key", "Space@0")]
+    [InlineData("--expect-text reads the screenshot", "--expect-text", "Open")]
     public void Bad_command_lines_are_refused_with_a_reason(string reason, params string[] args)
     {
         var error = Assert.Throws<UsageException>(() => DesktopOptions.Parse(args));
         Assert.StartsWith(reason, error.Message);
     }
+
+    [Fact]
+    public void Window_size_scripted_input_and_expected_texts_are_read()
+    {
+        var options = DesktopOptions.Parse(["--size", "960x540", "--tap", "62,806.5@150", "--key", "alpha1@3", "--screenshot", "s.png", "--expect-text", "Open", "--expect-text", "広告"]);
+
+        Assert.Equal((960, 540), (options.Width, options.Height));
+        Assert.Equal([new ScriptedInput.Step(150, 62f, 806.5f), new ScriptedInput.Step(3, Key: Velmora.Engine.KeyCode.Alpha1)], options.Input);
+        Assert.Equal(["Open", "広告"], options.ExpectedTexts);
+    }
+
+    [Theory]
+    [InlineData("Grand Opening!\n\nMaple Lane  Hotel\n", "Maple Lane Hotel", true)]
+    [InlineData("Grand Opening!\nOpen\n", "Open", true)]
+    [InlineData("Grand Opening!", "Open", false)]
+    [InlineData("Reopen", "Open", false)]
+    [InlineData("広 告\n時 刻 設定", "時刻設定", true)]
+    [InlineData("時刻", "時刻設定", false)]
+    public void Text_counts_as_read_back_only_as_whole_words(string read, string text, bool found) =>
+        Assert.Equal(found, TextReadback.Contains(read, text));
 
     [Fact]
     public void A_blank_or_flat_screen_is_told_from_a_picture()
