@@ -14,6 +14,9 @@ internal sealed record AutoplayOptions
     public bool Trace { get; init; }
     public bool Restarts { get; init; } = true;
 
+    /// <summary>Watch no ad: leave the VIPs be and take the offline bonus without doubling it (the estimate's player).</summary>
+    public bool NoAds { get; init; }
+
     /// <summary>Game seconds per frame.</summary>
     public float FrameStep { get; init; } = 0.1f;
 
@@ -41,6 +44,7 @@ internal sealed record AutoplayOptions
           --data DIR        play in this data folder (default: a fresh temporary one, removed afterwards)
           --screenshot FILE where a stuck run's screenshot goes with --window (default autoplay-stuck.png)
           --no-restarts     do not quit and restart once a stage
+          --no-ads          watch no ad (no VIP offers, no doubled offline bonus), as the balance estimate's player
           --step S          game seconds per frame (default 0.1)
           --trace           print every tap
           --help            show this text
@@ -62,6 +66,7 @@ internal sealed record AutoplayOptions
                 "--data" => options with { DataFolder = Value() },
                 "--screenshot" => options with { Screenshot = Value() },
                 "--no-restarts" => options with { Restarts = false },
+                "--no-ads" => options with { NoAds = true },
                 "--step" => options with { FrameStep = Step(arg, Value()) },
                 "--trace" => options with { Trace = true },
                 _ => throw new ArgumentException($"Unknown option '{arg}'."),

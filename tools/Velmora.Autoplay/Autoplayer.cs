@@ -40,6 +40,7 @@ public sealed class Autoplayer
     private GameSession? _session;
     private Player? _player;
     private long _frames;
+    private double _nextStatus;
 
     // The stage being played.
     private (int Map, int Stage) _stage;
@@ -147,6 +148,12 @@ public sealed class Autoplayer
 
             _player!.Think(Now);
             WatchProgress();
+            if (_options.Trace && Now >= _nextStatus)
+            {
+                _nextStatus = Now + 60;
+                _out.WriteLine($"[status] {(Now - _stageStartSeconds - _stageAwaySeconds) / 60:0.0} min: {Status()}");
+                _out.WriteLine("[sees] " + string.Join("; ", Eyes.Look().Select(t => t.Name + (t.Label.Length > 0 ? "=" + t.Label : ""))));
+            }
         }
 
         _result.FinalMap = StageService.I.MapLevel;
@@ -155,6 +162,14 @@ public sealed class Autoplayer
 
     /// <summary>A restart a few game minutes into each stage, once its first purchases are made.</summary>
     private double RestartAfterSeconds() => 4 * 60;
+
+    /// <summary>The wallet and the facilities, for the trace.</summary>
+    private static string Status()
+    {
+        var facilities = Simulation.Stage.StageManager.I?.GetAllFacilities() ?? [];
+        return $"{PlayerService.I.Coin.Value:0} coins, {PlayerService.I.Gem.Value} gems; "
+            + string.Join(", ", facilities.Select(f => f.Model.IsUnlock ? $"{f.Model.Id}:L{f.Model.Level}/{f.Model.MaxLevel}" : $"{f.Model.Id}:shut({f.Model.UnlockCost:0})"));
+    }
 
     private void StepFrame()
     {

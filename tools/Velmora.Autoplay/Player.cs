@@ -30,6 +30,7 @@ internal sealed class Player
     private double _nextThink;
     private int _dragDirection = 1;
     private int _idleLooks;
+    private readonly Dictionary<string, double> _lastDone = [];
 
     public Player(GameSession session, AutoplayOptions options, TextWriter output, Action<TapOutcome> onTap)
     {
@@ -56,6 +57,13 @@ internal sealed class Player
         var seen = Eyes.Look();
         ScreenSignature = string.Join(";", seen.Select(s => s.Path + "=" + s.Label));
         var choice = Choose(seen, startUp);
+        if (choice is null && !startUp && IsCoveredWithNothingToTap(seen))
+        {
+            // A screen that waits for a tap anywhere (a box opening, a card turning): tap its middle.
+            TapAt(new Vector2(_session.Backend.ScreenWidth * 0.5f, _session.Backend.ScreenHeight * 0.4f), "tap to go on");
+            return;
+        }
+
         if (choice is null)
         {
             if (!startUp && SceneManager.ActiveSceneName == Foundation.GlobalSceneName.InGame && ++_idleLooks >= 6)
@@ -112,10 +120,12 @@ internal sealed class Player
         if (name == "CloseAdBtn") return ("close ad", 99);
         if (tap.Widget is Toggle { IsOn: false }) return ("agree", 97);
         if (name == "YesBtn" || name == "OKBtn" || name == "OkBtn") return ("yes", 96);
+        if (name == "NotNowBtn") return ("not now", 96);
         if (tap.Under("OpenHotelPopup") && name == "OpenBtn") return ("open hotel", 95);
-        if (tap.Under("OfflineBonusPopup")) return name == "RewardBtn" ? ("offline bonus", 94) : name == "CloseBtn" ? ("offline bonus close", 10) : ("", 0);
+        if (tap.Under("OfflineBonusPopup"))
+            return (name, _options.NoAds) switch { ("RewardBtn", false) or ("CloseBtn", true) => ("offline bonus", 94), _ => ("", 0) };
         if (tap.Under("RenovatePopup")) return name == "RenovateBtn" ? ("renovate", 93) : name == "CloseBtn" ? ("close", 5) : ("", 0);
-        if (tap.Under("VIPPopup")) return name == "GetBtn" ? ("vip reward", 92) : ("", 0);
+        if (tap.Under("VIPPopup")) return (name, _options.NoAds) switch { ("GetBtn", false) or ("CloseBtn", true) => ("vip reward", 92), _ => ("", 0) };
         if (tap.Owner<FacilityView>() is { } view)
         {
             if (tap.Widget == view._openUnlockPopupBtn || tap.Widget == view._frameOpenUnlockPopupBtn) return ("facility offer", 80);
@@ -129,13 +139,58 @@ internal sealed class Player
         if (name == "UpgradeBtn") return ("upgrade facility", 88);
         if (name == "RenovateBtn" && tap.Under("HomePanel")) return HasBadge(tap) ? ("renovate popup", 91) : ("", 0);
         if (name == "FreeBoostBtn") return ("free boost", 89);
+        if (tap.Owner<Simulation.Characters.SpawnStaffBox>() is not null) return ("staff box", 84);
+        if (tap.Owner<Simulation.Characters.VIP>() is not null) return _options.NoAds ? ("", 0) : ("vip", 83);
+        if (name == "FreeBoxBtn") return ("free box", 70);
+        if (tap.Under("SkillPopup") || tap.Under("SkillPowerUpPopup"))
+        {
+            if (name is "UnlockBtn" or "UpgradeBtn") return ("buy skill", 72);
+            return name == "CloseBtn" ? ("close skills", 15) : ("", 0);
+        }
+
+        if (name == "SkillBtn" && tap.Under("HomePanel")) return gems > 0 && Due("skills", 120) ? ("skills", 40) : ("", 0);
+        if (name == "CloseBtn" && tap.Under("PanelManager")) return ("close panel", 20);
         if (tap.Under("UpgradePopup") && name == "CloseBtn") return ("close upgrades", 3);
         if (name == "BackGroundBtn") return ("close popup", 2);
         return ("", 0);
     }
 
+    /// <summary>Whether a thing done now and then is due again (and notes it as done when it is).</summary>
+    private bool Due(string what, double everySeconds)
+    {
+        var now = Engine.Time.ElapsedDouble;
+        if (_lastDone.TryGetValue(what, out var last) && now - last < everySeconds) return false;
+        _lastDone[what] = now;
+        return true;
+    }
+
     private static bool HasBadge(Tappable tap) =>
         tap.Widget.GameObject.GetComponentInChildren<NotiIcon>() is { } badge && badge.GameObject.ActiveInHierarchy;
+
+    /// <summary>Something other than the hotel view lies over the middle of the screen and nothing on it can be tapped.</summary>
+    private bool IsCoveredWithNothingToTap(List<Tappable> seen)
+    {
+        var middle = new Vector2(_session.Backend.ScreenWidth * 0.5f, _session.Backend.ScreenHeight * 0.6f);
+        var hit = EventSystem.HitTest(middle);
+        return seen.Count == 0 && hit is not null && hit.GetComponent<DragArea>() is null
+            && hit.GetComponentInParent<Startup.Platform.SimulatedAd>() is null;
+    }
+
+    private void TapAt(Vector2 point, string kind)
+    {
+        var before = ScreenSignature;
+        Remember(point);
+        var top = Eyes.DescribeTop(point);
+        _session.Backend.Press(point.X, _session.Backend.ScreenHeight - point.Y);
+        _session.Step();
+        _session.Backend.Release();
+        _session.Step();
+        _session.Step();
+        var after = string.Join(";", Eyes.Look().Select(s => s.Path + "=" + s.Label));
+        var useful = after != before;
+        UselessInARow = useful ? 0 : UselessInARow + 1;
+        if (_options.Trace) _out.WriteLine($"[tap] {kind}: {top}{(useful ? "" : " (nothing happened)")}");
+    }
 
     private void Tap(Tappable target, string kind)
     {
