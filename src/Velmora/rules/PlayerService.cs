@@ -107,6 +107,14 @@ public sealed class PlayerService : Singleton<PlayerService>
     /// </summary>
     public int StartCoinStage => Row.StartCoinStage is var stage and not 0 ? stage : Preferences.GetInt(LegacyStartCoinStageKey, 0);
 
+    /// <summary>Forgets which stage's start coins were given, so the stage started next gets them even when it is the same one.</summary>
+    public void ForgetStartCoins()
+    {
+        Preferences.DeleteKey(LegacyStartCoinStageKey);
+        Row.StartCoinStage = 0;
+        Table.SaveAll();
+    }
+
     /// <summary>Gives a stage's start coins: the balance and the mark that they were given are stored in one write.</summary>
     public void GiveStartCoins(int stage, double coins)
     {

@@ -34,7 +34,7 @@ public sealed class InGame : Menu
     {
         PlayerService.I.OnNextStage();
         StageService.I.OnNextStage(true, value);
-        Preferences.DeleteKey(StageData.StartCoinStageKey);
+        PlayerService.I.ForgetStartCoins();
         SceneManager.LoadScene(GlobalSceneName.InGame);
     }
 
