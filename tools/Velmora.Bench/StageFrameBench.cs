@@ -54,13 +54,18 @@ internal static class StageFrameBench
             {
                 guests.FillTo(own * factor, own);
                 host.RunFrames(WarmupFrames);
+                var pathfinder = Engine.Navigation.NavSurface.Current?.Pathfinder;
+                var (searches, prepared) = (pathfinder?.SearchCount ?? 0, pathfinder?.PreparedCount ?? 0);
                 var frames = Measure(host, timed, raylib);
                 var customers = SceneManager.FindAllActive<CustomerPresenter>().Count;
                 var staff = CharacterManager.I!.StaffList.Count;
                 var parts = StageManager.I!.UnlockFacilityParts.Count;
                 Console.WriteLine($"stage {BusiestStage} at {factor}x ({customers} customers, {staff} staff, {parts} parts open, {guests.Alive} walkers), " +
                                   $"{(window ? "in the window" : "headless")}, {TimedFrames} frames:");
-                Console.WriteLine($"  simulation {frames.Simulation}; {frames.SlowSimulation} frames over {SimulationGoalMs:0.#} ms");
+                Console.WriteLine($"  simulation {frames.Simulation}; {frames.SlowSimulation} frames over {SimulationGoalMs:0.#} ms " +
+                                  $"({frames.SlowWithCollection} of them with a garbage collection)");
+                Console.WriteLine($"  paths: {(pathfinder?.PreparedCount ?? 0) - prepared} read off the ways to fixed spots, " +
+                                  $"{(pathfinder?.SearchCount ?? 0) - searches} searched");
                 if (raylib is null) continue;
                 Console.WriteLine($"  drawing {frames.Drawing}");
                 Console.WriteLine($"    of which submitting the world: {frames.World}; the interface: {frames.Interface}");
@@ -77,19 +82,22 @@ internal static class StageFrameBench
         }
     }
 
-    private static (Spread Simulation, int SlowSimulation, Spread Drawing, string MeshDraws, Spread World, Spread Interface) Measure(EngineLoop host, TimedBackend timed, RaylibBackend? raylib)
+    private static (Spread Simulation, int SlowSimulation, int SlowWithCollection, Spread Drawing, string MeshDraws, Spread World, Spread Interface) Measure(EngineLoop host, TimedBackend timed, RaylibBackend? raylib)
     {
         var simulation = new double[TimedFrames];
         var drawing = new double[TimedFrames];
         var draws = new int[TimedFrames];
         var triangles = new int[TimedFrames];
+        var slowWithCollection = 0;
         var world = new double[TimedFrames];
         var ui = new double[TimedFrames];
         for (var i = 0; i < TimedFrames; i++)
         {
+            var collections = GC.CollectionCount(0);
             var start = Stopwatch.GetTimestamp();
             host.Step();
             var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (total - timed.LastDrawMs > SimulationGoalMs && GC.CollectionCount(0) > collections) slowWithCollection++;
             drawing[i] = timed.LastDrawMs;
             simulation[i] = total - timed.LastDrawMs;
             draws[i] = raylib?.DrawCalls ?? 0;
@@ -102,7 +110,7 @@ internal static class StageFrameBench
         Array.Sort(triangles);
         var meshDraws = (draws[0] == draws[^1] ? $"{draws[0]}" : $"{draws[0]}..{draws[^1]} (median {draws[TimedFrames / 2]})") +
                         $", {triangles[TimedFrames / 2]} triangles (median)";
-        return (new Spread(simulation), simulation.Count(ms => ms > SimulationGoalMs), new Spread(drawing), meshDraws,
+        return (new Spread(simulation), simulation.Count(ms => ms > SimulationGoalMs), slowWithCollection, new Spread(drawing), meshDraws,
             new Spread(world), new Spread(ui));
     }
 

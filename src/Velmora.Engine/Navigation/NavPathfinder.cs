@@ -32,9 +32,25 @@ public sealed class NavPathfinder
         parent = new int[mask.CellCount];
         seen = new int[mask.CellCount];
         closed = new bool[mask.CellCount];
+        Routes = new NavRoutes(mask);
     }
 
     public WalkMask Mask { get; }
+
+    /// <summary>The ways to fixed goals worked out ahead; a path to a goal whose ways are ready needs no search.</summary>
+    public NavRoutes Routes { get; }
+
+    /// <summary>Paths found by a search, and paths read off the ways worked out ahead (for benches and tests).</summary>
+    public int SearchCount { get; private set; }
+
+    public int PreparedCount { get; private set; }
+
+    /// <summary>Asks for the ways to <paramref name="point"/> (its cell, or the walkable cell nearest it) to be worked out.</summary>
+    public void PrepareRoutesTo(Vector3 point)
+    {
+        var goal = Mask.IsWalkable(point) ? CellIndex(point) : Mask.NearestWalkable(point);
+        if (goal >= 0) Routes.Add(goal);
+    }
 
     /// <summary>How far off the mask an end point may lie and still be reached by a straight last leg (world units).</summary>
     public float SnapDistance { get; set; } = 1f;
@@ -47,7 +63,17 @@ public sealed class NavPathfinder
         var to = endWalkable ? CellIndex(end) : Mask.NearestWalkable(end);
         if (from < 0 || to < 0) return NavPath.None;
 
-        var reached = Search(from, to);
+        bool reached;
+        if (Routes.TryWalk(from, to, chain))
+        {
+            reached = true;
+            PreparedCount++;
+        }
+        else
+        {
+            reached = Search(from, to);
+            SearchCount++;
+        }
         var endsAtPoint = reached && (endWalkable || WalkMask.FlatDistanceSquared(end, Mask.CenterOf(to)) <= SnapDistance * SnapDistance);
 
         // Raw corners: the start, the centres of the cells walked (not the start's own cell), then the end point.

@@ -11,6 +11,7 @@ namespace Velmora.Engine.Navigation;
 public sealed class NavSurface : Behaviour
 {
     private static readonly List<NavSurface> Built = [];
+    private readonly List<Vector3> fixedSpots = [];
     private static int buildCount;
 
     /// <summary>Extent along world x (X) and z (Y).</summary>
@@ -23,6 +24,9 @@ public sealed class NavSurface : Behaviour
 
     /// <summary>How far off the floor a destination may lie and still be walked to in a straight last leg.</summary>
     public float SnapDistance { get; set; } = 1f;
+
+    /// <summary>Cells a frame the surface spends working out the ways to its fixed spots (see <see cref="AddFixedSpot"/>).</summary>
+    public int RouteCellsPerFrame { get; set; } = 2000;
 
     public WalkMask? Mask { get; private set; }
 
@@ -81,10 +85,32 @@ public sealed class NavSurface : Behaviour
 
         Mask = mask;
         Pathfinder = new NavPathfinder(mask) { SnapDistance = SnapDistance };
+        foreach (var spot in fixedSpots) Pathfinder.PrepareRoutesTo(spot);
         Built.Remove(this);
         Built.Add(this);
         buildCount++;
         return mask;
+    }
+
+    /// <summary>
+    /// A spot agents walk to again and again (a desk, a seat, the exit). After each build the surface works out, a little
+    /// every frame, the way to it from everywhere, so that no frame pays for a full search to it.
+    /// </summary>
+    public void AddFixedSpot(Vector3 point)
+    {
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
+            throw new ArgumentException($"Fixed spot {point} is not a finite point.", nameof(point));
+        if (fixedSpots.Contains(point)) return;
+        fixedSpots.Add(point);
+        Pathfinder?.PrepareRoutesTo(point);
+    }
+
+    /// <summary>The ways to every fixed spot are worked out (true when there are none).</summary>
+    public bool RoutesReady => Pathfinder?.Routes.IsComplete ?? fixedSpots.Count == 0;
+
+    protected internal override void Update()
+    {
+        if (Pathfinder is { Routes.IsComplete: false } pathfinder) pathfinder.Routes.Prepare(RouteCellsPerFrame);
     }
 
     /// <summary>A path on this surface; <see cref="NavPath.None"/> before the first build.</summary>

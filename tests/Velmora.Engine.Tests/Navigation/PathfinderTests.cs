@@ -138,4 +138,67 @@ public sealed class PathfinderTests
             "...");
         Assert.Equal(visible, mask.HasLineOfSight(P(ax, az), P(bx, bz)));
     }
+
+    private static readonly string[] Rooms =
+    [
+        "..#.......",
+        "..#..###..",
+        "..#....#..",
+        ".......#..",
+        "####.###..",
+        "...#......",
+        "...#.####.",
+        "...#.#....",
+        "##.#.#.##.",
+        "....#.....",
+    ];
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(1000)]
+    public void Ways_worked_out_ahead_to_a_fixed_goal_are_as_short_as_searched_paths_from_every_cell(int cellsPerStep)
+    {
+        var mask = Mask(Rooms);
+        var goal = P(8.5f, 9.5f);
+        var prepared = new NavPathfinder(mask);
+        prepared.PrepareRoutesTo(goal);
+        var steps = 0;
+        while (!prepared.Routes.Prepare(cellsPerStep)) steps++;
+        Assert.True(prepared.Routes.IsReady(mask.Index(8, 9)));
+        if (cellsPerStep == 1) Assert.True(steps > 20, "a small budget spreads the work over many steps");
+
+        var searched = new NavPathfinder(mask);
+        for (var cell = 0; cell < mask.CellCount; cell++)
+        {
+            if (!mask.IsWalkable(cell)) continue;
+            var start = mask.CenterOf(cell);
+            var fast = prepared.FindPath(start, goal);
+            var slow = searched.FindPath(start, goal);
+            Assert.Equal(slow.Status, fast.Status);
+            if (slow.Status == NavPathStatus.Complete) Assert.Equal(goal, fast.Corners[^1]);
+            AssertWalkable(mask, fast);
+            Assert.InRange(fast.Length, slow.Length - 0.6f, slow.Length + 0.6f);
+        }
+    }
+
+    [Fact]
+    public void A_start_the_prepared_ways_do_not_reach_is_searched_and_gives_a_partial_path()
+    {
+        // The top-left corner (x 0..3, z 3..5) is walled off from the rest by the row of '#' and the column at x = 3.
+        var mask = Mask(
+            "..........",
+            "..........",
+            "####......",
+            "...#......",
+            "...#......");
+        var pathfinder = new NavPathfinder(mask);
+        pathfinder.PrepareRoutesTo(P(8.5f, 4.5f));
+        while (!pathfinder.Routes.Prepare(1000)) { }
+
+        var path = pathfinder.FindPath(P(0.5f, 4.5f), P(8.5f, 4.5f));
+
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+        AssertWalkable(mask, path);
+    }
 }

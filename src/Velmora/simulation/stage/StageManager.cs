@@ -124,7 +124,39 @@ public class StageManager : KZSingletonBehaviour<StageManager>
     }
 
     /// <summary>Builds the walkable floor the characters find their way on.</summary>
-    public void BuildNavMesh() => _stageData?._navMeshSurface?.Build();
+    /// <summary>
+    /// Builds the stage's walkable floor and has it work out, a little each frame, the ways to the spots characters walk to
+    /// again and again: the exit and entrance, the desks, the parts and the staff's and VIPs' points.
+    /// </summary>
+    public void BuildNavMesh()
+    {
+        if (_stageData?._navMeshSurface is not { } surface) return;
+        surface.Build();
+        foreach (var spot in FixedSpots(_stageData)) surface.AddFixedSpot(spot.Position);
+    }
+
+    private static IEnumerable<Transform> FixedSpots(StageData data)
+    {
+        if (data._customerExitTransform is { } exit) yield return exit;
+        if (data._customerSpawnTransform is { } entrance) yield return entrance;
+        foreach (var desk in data.Receptions)
+        {
+            yield return desk.CustomerTransform;
+            yield return desk.StaffTransform;
+        }
+
+        foreach (var facility in data.Facilities)
+        {
+            foreach (var part in facility.FacilityParts)
+            {
+                yield return part.CustomerDestination;
+                yield return part.StaffDestination;
+            }
+        }
+
+        if (data._firstStaffSpawnTransform is { } firstStaff) yield return firstStaff;
+        foreach (var point in data.StaffSpawnTransforms) yield return point;
+    }
 
     public float GetCamFixingOrthographicSize() => _stageData?._fixingOrthographicSize ?? 0f;
 
