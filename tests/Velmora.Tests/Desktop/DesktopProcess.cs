@@ -21,7 +21,11 @@ internal sealed partial class DesktopProcess : IDisposable
 
     public DesktopProcess(string dataHome, IReadOnlyDictionary<string, string>? environment = null, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A program started from a background job or under nohup inherits SIGINT and SIGHUP as ignored, and keeps them
+        // so; the program is started with the default handling, as from a terminal or a session.
+        var info = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+        info.ArgumentList.Add("dotnet");
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"));
         foreach (var arg in args.Length > 0 ? args : ["--headless", "--frames", "100000000"])
         {
@@ -35,7 +39,7 @@ internal sealed partial class DesktopProcess : IDisposable
             info.Environment[name] = value;
         }
 
-        _process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
+        _process = Process.Start(info) ?? throw new InvalidOperationException("the program did not start.");
         _process.OutputDataReceived += (_, e) => Receive(e.Data);
         _process.ErrorDataReceived += (_, e) => Receive(e.Data);
         _process.BeginOutputReadLine();
