@@ -35,6 +35,12 @@ internal sealed record AutoplayOptions
     /// <summary>Stop once the stage after the last renovation has earned coins for this many game seconds.</summary>
     public double EarnAfterLastSeconds { get; init; } = 30;
 
+    /// <summary>Game seconds the install has lived before this run (played and away), so a later run's clock goes on from there.</summary>
+    public double ClockOffsetSeconds { get; init; }
+
+    /// <summary>When above 0: print a "[pulse]" line with the game time, coins and stage every this many game seconds.</summary>
+    public double PulseSeconds { get; init; }
+
     public const string Usage = """
         Usage: Velmora.Autoplay [options]
           --stages N        renovations to play (default 6: through the first map into the next)
@@ -47,6 +53,8 @@ internal sealed record AutoplayOptions
           --no-ads          watch no ad (no VIP offers, no doubled offline bonus), as the balance estimate's player
           --step S          game seconds per frame (default 0.1)
           --trace           print every tap
+          --clock-offset S  the install has already lived S game seconds (a later run goes on from there)
+          --pulse S         print game time, coins and stage every S game seconds
           --help            show this text
         """;
 
@@ -69,6 +77,8 @@ internal sealed record AutoplayOptions
                 "--no-ads" => options with { NoAds = true },
                 "--step" => options with { FrameStep = Step(arg, Value()) },
                 "--trace" => options with { Trace = true },
+                "--clock-offset" => options with { ClockOffsetSeconds = Seconds(arg, Value()) },
+                "--pulse" => options with { PulseSeconds = Seconds(arg, Value()) },
                 _ => throw new ArgumentException($"Unknown option '{arg}'."),
             };
         }
@@ -80,6 +90,11 @@ internal sealed record AutoplayOptions
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min
             ? value
             : throw new ArgumentException($"{option} needs a whole number of at least {min}, not '{text}'.");
+
+    private static double Seconds(string option, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= 0 && double.IsFinite(value)
+            ? value
+            : throw new ArgumentException($"{option} needs a number of seconds of at least 0, not '{text}'.");
 
     private static float Step(string option, string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && value <= 0.25f

@@ -41,6 +41,7 @@ public sealed class Autoplayer
     private Player? _player;
     private long _frames;
     private double _nextStatus;
+    private double _nextPulse;
 
     // The stage being played.
     private (int Map, int Stage) _stage;
@@ -60,6 +61,7 @@ public sealed class Autoplayer
     {
         _options = options;
         _out = output;
+        _clock.ElapsedBeforeSession = options.ClockOffsetSeconds;
     }
 
     /// <summary>Game seconds since the install was first started, time away included.</summary>
@@ -148,6 +150,12 @@ public sealed class Autoplayer
 
             _player!.Think(Now);
             WatchProgress();
+            if (_options.PulseSeconds > 0 && Now >= _nextPulse)
+            {
+                _nextPulse = Now + _options.PulseSeconds;
+                _out.WriteLine(FormattableString.Invariant(
+                    $"[pulse] t={Now:0.0} coins={PlayerService.I.Coin.Value:R} map={StageService.I.MapLevel} stage={StageService.I.StageLevel}"));
+            }
             if (_options.Trace && Now >= _nextStatus)
             {
                 _nextStatus = Now + 60;
