@@ -18,6 +18,7 @@ public sealed class ContentServer : IDisposable
     private readonly MasterDocumentSet _documents;
     private readonly ContentServerOptions _options;
     private readonly ConcurrentDictionary<string, ServerFault> _faults = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte[]> _replaced = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<ServedRequest> _requests = new();
     private readonly CancellationTokenSource _stopping = new();
     private readonly Task _loop;
@@ -64,6 +65,9 @@ public sealed class ContentServer : IDisposable
     }
 
     public void ClearFaults() => _faults.Clear();
+
+    /// <summary>Serves <paramref name="document"/> at a path in place of the built one (a hand-made document, for tests).</summary>
+    public void Serve(string path, byte[] document) => _replaced[path] = document;
 
     public void Stop()
     {
@@ -202,7 +206,7 @@ public sealed class ContentServer : IDisposable
                 return MasterDocumentCodec.Encode("{\"master\":{}}", _documents.Mask, "game.json");
         }
 
-        var document = _documents.Find(path);
+        var document = _replaced.GetValueOrDefault(path) ?? _documents.Find(path);
         if (document is null)
         {
             status = 404;
@@ -216,8 +220,30 @@ public sealed class ContentServer : IDisposable
     private void Record(string path, string? stamp, int status, ServerFault fault)
     {
         _requests.Enqueue(new ServedRequest(path, stamp, status, fault));
-        _options.Log?.Invoke($"content server: GET {path} t={stamp ?? "(none)"} -> {status}{(fault == ServerFault.None ? "" : " " + fault)}");
+        _options.Log?.Invoke($"content server: GET {ForLog(path)} t={ForLog(stamp ?? "(none)")} -> {status}{(fault == ServerFault.None ? "" : " " + fault)}");
     }
+
+    /// <summary>
+    /// Request text as it may stand in a log line: control characters and line separators (a "%0a" in a request, decoded)
+    /// are written as escapes, so a request can never start a line of its own.
+    /// </summary>
+    public static string ForLog(string text)
+    {
+        if (!text.Any(IsUnsafe))
+        {
+            return text;
+        }
+
+        var escaped = new StringBuilder(text.Length + 8);
+        foreach (var c in text)
+        {
+            escaped.Append(!IsUnsafe(c) ? c.ToString() : c < 0x100 ? $"%{(int)c:X2}" : $"\\u{(int)c:X4}");
+        }
+
+        return escaped.ToString();
+    }
+
+    private static bool IsUnsafe(char c) => char.IsControl(c) || c is '\u2028' or '\u2029' or '\u0085';
 
     // "/velmora/master/dev/game.json.encrypted.zip" -> "master/dev/game.json.encrypted.zip"
     private static string DocumentPath(string absolutePath)

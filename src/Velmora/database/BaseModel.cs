@@ -33,8 +33,11 @@ public abstract class MasterModel : BaseModel
         }
     }
 
-    /// <summary>Reads and stores a document's table node; a malformed document changes nothing.</summary>
-    public virtual MasterDocumentResult CacheFromJson(JsonNode json) => MasterDocument.Apply(json, Tables);
+    /// <summary>
+    /// Reads and stores a document's table node; a malformed document changes nothing. With <paramref name="whole"/> (a
+    /// download) a document that lacks a table, or rows the game needs, is malformed too.
+    /// </summary>
+    public virtual MasterDocumentResult CacheFromJson(JsonNode json, bool whole = false) => MasterDocument.Apply(json, Tables, whole: whole);
 
     /// <summary>Writes every table's cache back, table by table.</summary>
     public virtual void SaveAllCache()
@@ -61,7 +64,7 @@ public abstract class MasterModel : BaseModel
             return null;
         }
 
-        var result = CacheFromJson(node);
+        var result = CacheFromJson(node, whole: true);
         if (!result.IsRead)
         {
             Log.Error($"{_masterType} master document rejected: {result.Error}");

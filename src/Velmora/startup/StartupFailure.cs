@@ -31,7 +31,7 @@ public sealed class StartupFailureException(StartupFailureKind kind, string mess
     public static StartupFailureException From(Exception e)
     {
         var cause = e;
-        while (cause is TypeInitializationException or AggregateException && cause.InnerException is not null)
+        while (cause is TypeInitializationException or System.Reflection.TargetInvocationException or AggregateException && cause.InnerException is not null)
         {
             cause = cause.InnerException;
         }

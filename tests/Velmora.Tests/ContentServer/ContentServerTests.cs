@@ -47,6 +47,20 @@ public sealed class ContentServerTests : IDisposable
         Assert.Equal(HttpStatusCode.NotFound, (await _client.GetAsync(_server.RootUrl + "master/dev/missing.zip")).StatusCode);
     }
 
+    [Fact]
+    public async Task A_line_break_in_a_request_path_is_escaped_in_the_log_line()
+    {
+        var lines = new List<string>();
+        using var server = Server.Start(MasterDocumentSet.Build(new MasterContent([]), 0x5A), new ContentServerOptions { Log = lines.Add });
+
+        await _client.GetAsync(server.RootUrl + "master/dev/x%0a[ERROR]%20forged%0d%E2%80%A8.zip?t=1%0a2");
+
+        var line = Assert.Single(lines);
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain('\r', line);
+        Assert.Contains("master/dev/x%0A[ERROR] forged%0D\\u2028.zip t=1%0A2 -> 404", line);
+    }
+
     [Theory]
     [InlineData(ServerFault.NotFound, HttpStatusCode.NotFound)]
     [InlineData(ServerFault.ServerError, HttpStatusCode.InternalServerError)]

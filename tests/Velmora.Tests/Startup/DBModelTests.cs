@@ -1,7 +1,11 @@
 using Velmora.ContentServer;
+using Velmora.ContentServer.Master;
 using Velmora.Database;
+using Velmora.Database.Player;
+using Velmora.Engine;
 using Velmora.Engine.Platform;
 using Velmora.Rules;
+using Velmora.Startup.API;
 
 namespace Velmora.Tests.Startup;
 
@@ -49,6 +53,71 @@ public sealed class DBModelTests : IDisposable
         Assert.False(KD.M.IsCompleteLoadMasterData);
         Assert.Equal(0, CommonService.I.GameVersion);
         Assert.Equal("0.0.0", KD.M.Player.PlayerInfo.Value!.OldAppVersion);
+    }
+
+    public static TheoryData<string, string> UnusableDocuments => new()
+    {
+        { "only word", "table \"stage_info\" is missing" },
+        { "empty facility", "table \"facility\" has no rows" },
+        { "negative unlock cost", "table \"facility\": row 2 (element 3): column \"unlock_cost\": -1000000 is negative" },
+        { "NaN interval", "table \"stage1_facility\": row 1 (element 2): column \"interval\": NaN is not a finite number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDocuments))]
+    public void A_game_document_that_is_not_whole_or_holds_unusable_numbers_is_a_failed_download_and_stores_no_version(string document, string logged)
+    {
+        var content = MasterContent.LoadFolder(EmbeddedContentServer.DefaultContentFolder);
+        var tables = content.Tables.Values.ToList();
+        tables = document switch
+        {
+            "only word" => tables.Where(t => t.Name == "word").ToList(),
+            "empty facility" => tables.Select(t => t.Name == "facility" ? new MasterTable(t.Name, t.Header, []) : t).ToList(),
+            "negative unlock cost" => tables.Select(t => t.Name == "facility" ? WithCell(t, 1, "unlock_cost", "-1000000") : t).ToList(),
+            _ => tables,
+        };
+        var json = MasterDocumentWriter.BuildJson(new MasterContent(tables), MasterDocumentKind.Game);
+        if (document == "NaN interval")
+        {
+            // The text "NaN" where a real number stands: it reads as a number that is not finite.
+            var root = System.Text.Json.Nodes.JsonNode.Parse(json)!;
+            var member = root["gameMaster"]!["stage1_facility"]!.AsArray();
+            var header = member[0]!.AsArray().Select(n => n!.GetValue<string>()).ToList();
+            member[2]![header.IndexOf("interval")] = "NaN";
+            json = root.ToJsonString();
+        }
+
+        _world.Server.Serve("master/dev/game.json.encrypted.zip", MasterDocumentCodec.Encode(json, MasterMask.Default, "game.json"));
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string message) => errors.Add(message);
+        Log.MessageLogged += OnLog;
+        try
+        {
+            Assert.False(_world.Start());
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLog;
+        }
+
+        Assert.Equal(0, CommonService.I.GameVersion);
+        Assert.Equal(0, StoredGameVersion());
+        Assert.Contains(errors, e => e.StartsWith("Game master document rejected: ", StringComparison.Ordinal) && e.Contains(logged, StringComparison.Ordinal));
+        Assert.False(new Velmora.Database.Master.StageInfoDAO().Record2Cache()); // nothing of the document was stored
+    }
+
+    private static int StoredGameVersion()
+    {
+        var info = new PlayerInfoDAO();
+        Assert.True(info.Record2Cache());
+        return info.Value!.GameVersion;
+    }
+
+    private static MasterTable WithCell(MasterTable table, int row, string column, string value)
+    {
+        var rows = table.Rows.Select(r => (string[])r.Clone()).ToList();
+        rows[row][table.ColumnIndex(column)] = value;
+        return new MasterTable(table.Name, table.Header, rows);
     }
 
     [Theory]

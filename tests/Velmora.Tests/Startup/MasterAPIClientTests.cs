@@ -129,6 +129,27 @@ public sealed class MasterAPIClientTests : IDisposable
         Assert.Throws<InvalidDataException>(() => MasterAPIClient.ReadGameMaster(archive));
     }
 
+    [Fact]
+    public void A_body_over_the_archive_limit_is_refused_with_its_cause_logged()
+    {
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string message) => errors.Add(message);
+        _server.Serve(GamePath, new byte[MasterAPIClient.MaxArchiveBytes + 1]);
+        Log.MessageLogged += OnLog;
+        try
+        {
+            var (node, failed, _) = Download(new MasterAPIClient(), GamePath);
+            Assert.True(failed);
+            Assert.Null(node);
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLog;
+        }
+
+        Assert.Contains(errors, e => e.Contains($"game.json.encrypted.zip failed: the body of {MasterAPIClient.MaxArchiveBytes + 1} bytes is over the limit", StringComparison.Ordinal));
+    }
+
     private static byte[] Zip(params (string Name, byte[] Content)[] entries)
     {
         using var stream = new MemoryStream();

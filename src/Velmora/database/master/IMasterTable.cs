@@ -15,5 +15,5 @@ public interface IMasterTable : IDatabaseTable
     TableContent? CurrentContent();
 
     /// <summary>A table read from a document and not yet in use: <see cref="Apply"/> makes it the cache.</summary>
-    public sealed record Staged(IMasterTable Table, Action Apply, TableContent Content);
+    public sealed record Staged(IMasterTable Table, Action Apply, TableContent Content, int RowCount);
 }

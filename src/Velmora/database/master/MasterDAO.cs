@@ -36,9 +36,10 @@ public abstract class MasterDAO<T> : BaseDAO<T>, IMasterTable
                 throw new MasterDocumentException($"the row has no value for column \"{column.Name}\" (header position {position}).");
             }
 
+            object value;
             try
             {
-                row[column.Name] = position < 0
+                value = position < 0
                     ? MasterDocumentValues.Convert(column.Attr, column.Default)
                     : MasterDocumentValues.Convert(column.Attr, values[position]);
             }
@@ -46,6 +47,10 @@ public abstract class MasterDAO<T> : BaseDAO<T>, IMasterTable
             {
                 throw new MasterDocumentException($"column \"{column.Name}\": {e.Message}");
             }
+
+            row[column.Name] = MasterDocumentRules.CheckValue(column.Name, value) is { } problem
+                ? throw new MasterDocumentException($"column \"{column.Name}\": {problem}")
+                : value;
         }
 
         return row;
@@ -63,7 +68,7 @@ public abstract class MasterDAO<T> : BaseDAO<T>, IMasterTable
     IMasterTable.Staged? IMasterTable.Stage(JsonObject document)
     {
         var rows = ReadDocument(document);
-        return rows is null ? null : new IMasterTable.Staged(this, () => UseRows(rows), Content(rows));
+        return rows is null ? null : new IMasterTable.Staged(this, () => UseRows(rows), Content(rows), rows.Count);
     }
 
     TableContent? IMasterTable.CurrentContent() => CurrentContent();
@@ -139,7 +144,7 @@ public abstract class MasterDAO<T> : BaseDAO<T>, IMasterTable
             }
             catch (MasterDocumentException e)
             {
-                throw new MasterDocumentException($"element {i}: {e.Message}");
+                throw new MasterDocumentException($"row {i - 1} (element {i}): {e.Message}");
             }
         }
 

@@ -3,17 +3,19 @@ using System.Text.Json.Nodes;
 namespace Velmora.Database.Master;
 
 /// <summary>
-/// Loads one master document into its tables: every table's member is read and checked first; only a document that reads
-/// whole is used. Then all of its tables are dropped, created and filled in one transaction, so the database holds either
-/// the old or the new document, never a mix. Tables the document has no member for keep their cache and stored rows.
+/// Loads one master document into its tables: every table's member is read and checked first (<see cref="MasterDocumentRules"/>);
+/// only a document that reads whole is used, and a downloaded one must hold every table. Then all of its tables are dropped, created and filled
+/// in one transaction, so the database holds either the old or the new document, never a mix.
 /// </summary>
 public static class MasterDocument
 {
     /// <summary>
     /// Applies the document's table node (the "gameMaster" member) to <paramref name="tables"/>. A malformed document
     /// changes nothing and is reported in the result; a readable one becomes the caches even when storing it fails.
+    /// With <paramref name="whole"/> (a downloaded document) every table must be there, with rows where the game needs
+    /// them; without it (a part of a document, for tools and tests) a table the document lacks keeps its cache and rows.
     /// </summary>
-    public static MasterDocumentResult Apply(JsonNode? document, IReadOnlyList<IMasterTable> tables, SQLiteHelper? db = null)
+    public static MasterDocumentResult Apply(JsonNode? document, IReadOnlyList<IMasterTable> tables, SQLiteHelper? db = null, bool whole = false)
     {
         if (document is not JsonObject node)
         {
@@ -25,10 +27,23 @@ public static class MasterDocument
         {
             foreach (var table in tables)
             {
-                if (table.Stage(node) is { } read)
+                var read = table.Stage(node);
+                if (read is null)
                 {
-                    staged.Add(read);
+                    if (whole)
+                    {
+                        throw new MasterDocumentException($"table \"{table.TableName}\" is missing.");
+                    }
+
+                    continue;
                 }
+
+                if (whole && MasterDocumentRules.CheckTable(table.TableName, read.RowCount) is { } problem)
+                {
+                    throw new MasterDocumentException(problem);
+                }
+
+                staged.Add(read);
             }
         }
         catch (MasterDocumentException e)
