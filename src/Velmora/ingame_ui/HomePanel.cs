@@ -63,9 +63,9 @@ public class HomePanel : Behaviour
             _freeBoxBtn?.OnClick.Set(OnClickFreeBox);
         }
 
-        SetText(_freeBoostTimeDesc, "+{0} min", InGameParamService.I.GetInt("first_free_boost_minutes"));
-        _boostBtnShinyEffect?.SetActive(InGameParamService.I.GetBool("is_boost_btn_shiny"));
-        if (InGameParamService.I.GetBool("is_boost_btn_scale_anim"))
+        SetText(_freeBoostTimeDesc, "+{0} min", InGameParamService.I.GetInt(ParamKeys.InGame.FirstFreeBoostMinutes));
+        _boostBtnShinyEffect?.SetActive(InGameParamService.I.GetBool(ParamKeys.InGame.IsBoostBtnShiny));
+        if (InGameParamService.I.GetBool(ParamKeys.InGame.IsBoostBtnScaleAnim))
         {
             SetBoostBtnScaleSequence();
         }

@@ -101,7 +101,7 @@ public class InGamePresenter : Behaviour
     public void UpdateBoostTime()
     {
         BoostMinutes = (SkillService.I.GetPlayerSkillValueData(SkillType.AdBoostDuration)?.Value ?? 1f)
-            * InGameParamService.I.GetInt("boost_minutes");
+            * InGameParamService.I.GetInt(ParamKeys.InGame.BoostMinutes);
         _view?.UpdateBoostTimeText(BoostMinutes);
     }
 
@@ -193,7 +193,7 @@ public class InGamePresenter : Behaviour
 
         if (!tutorial.IsShowRenovateBtn && stage.IsFirstStage())
         {
-            var level = param.GetInt("stage1_upgrade_level_show_renovate_btn");
+            var level = param.GetInt(ParamKeys.InGame.Stage1UpgradeLevelShowRenovateBtn);
             _model.CheckShowRenovateBtnStream = WatchOnce(tutorial.Stage1FacilityLevel, l => l == level, () =>
             {
                 tutorial.SetShowedHomeBtn(HomeBtnType.Renovate);
@@ -204,12 +204,12 @@ public class InGamePresenter : Behaviour
 
         if (!tutorial.IsShowBoostBtn && stage.IsFirstStage())
         {
-            var level = param.GetInt("stage1_upgrade_level_show_boost_btn");
+            var level = param.GetInt(ParamKeys.InGame.Stage1UpgradeLevelShowBoostBtn);
             _model.CheckShowBoostBtnStream = WatchOnce(tutorial.Stage1FacilityLevel, l => l == level, () =>
             {
                 tutorial.SetShowedHomeBtn(HomeBtnType.Boost);
                 _view?.ShowBoostBtn();
-                if (param.GetBool("is_first_free_boost"))
+                if (param.GetBool(ParamKeys.InGame.IsFirstFreeBoost))
                 {
                     _view?.ShowFreeBoostBtn();
                     _view?.HideBoostBtn();

@@ -52,7 +52,7 @@ public class InGameView : Behaviour
     /// <summary>The boost countdown: "{m}m {s}s" of the whole seconds left, and a bar that fills as the boost runs down.</summary>
     public void UpdateBoostTimeUI(float time)
     {
-        var (text, progress) = BoostCountdown(time, Rules.InGameParamService.I.GetInt("boost_minutes"));
+        var (text, progress) = BoostCountdown(time, Rules.InGameParamService.I.GetInt(Rules.ParamKeys.InGame.BoostMinutes));
         _homePanel?.UpdateBoostTimeUI(text, progress);
     }
 

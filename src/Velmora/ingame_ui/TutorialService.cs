@@ -93,7 +93,7 @@ public sealed class TutorialService : Singleton<TutorialService>
     public void AddStage1EarnCoinCount()
     {
         var row = Row;
-        var limit = (int)InGameParamService.I.GetFloat("stage1_earn_coin_count_for_add_coin");
+        var limit = (int)InGameParamService.I.GetFloat(ParamKeys.InGame.Stage1EarnCoinCountForAddCoin);
         if (row is null || row.Stage1EarnCoinCount > limit)
         {
             return;

@@ -44,8 +44,8 @@ public sealed class SettingPopup : BasePopup<SettingPopupData>
     {
         Bind();
         var isGdpr = GDPRService.I.IsGDPRTimeZone;
-        _contactUsButton?.GameObject.SetActive(isGdpr && (int)ParameterService.I.GetParam("is_show_eu_contact_us_btn") == 1);
-        _dataSettingButton?.GameObject.SetActive(isGdpr && (int)ParameterService.I.GetParam("is_show_eu_data_setting_btn") == 1);
+        _contactUsButton?.GameObject.SetActive(isGdpr && (int)ParameterService.I.GetParam(ParamKeys.Parameter.IsShowEuContactUsBtn) == 1);
+        _dataSettingButton?.GameObject.SetActive(isGdpr && (int)ParameterService.I.GetParam(ParamKeys.Parameter.IsShowEuDataSettingBtn) == 1);
         FitCard();
     }
 

@@ -52,7 +52,7 @@ public sealed class GachaService : Singleton<GachaService>
 
     /// <summary>The tutorial box's head costume ("tutorial_gacha_head_id"); none when it has no master row.</summary>
     public CostumeData? GetTutorialCostumeData() =>
-        _costumeDataObject?.GetHeadData(OutGameParamService.I.GetInt("tutorial_gacha_head_id"));
+        _costumeDataObject?.GetHeadData(OutGameParamService.I.GetInt(ParamKeys.OutGame.TutorialGachaHeadId));
 
     /// <summary>
     /// Draws the box's pieces and, only when every piece could be drawn, adds them all to the player's costumes.

@@ -27,15 +27,15 @@ public sealed class OutGameParamDataObject : BaseDataObject
 
     protected override void OnInitialize()
     {
-        IsEnableShopScroll = GetBool("is_enable_shop_scroll");
-        DefaultBodyId = GetInt("default_body_id");
-        DefaultHeadId = GetInt("default_head_id");
-        DefaultAccessoryId = GetInt("default_accessory_id");
-        BaseCoinBonusRate = GetFloat("base_coin_bonus_rate");
-        IncrementalCoinBonusRate = GetFloat("incremental_coin_bonus_rate");
-        MaxBonusTime = GetInt("max_bonus_time");
-        MaxGemBonusCount = GetInt("max_gem_bonus_count");
-        GemBonusInterval = GetInt("gem_bonus_interval");
+        IsEnableShopScroll = GetBool(ParamKeys.OutGame.IsEnableShopScroll);
+        DefaultBodyId = GetInt(ParamKeys.OutGame.DefaultBodyId);
+        DefaultHeadId = GetInt(ParamKeys.OutGame.DefaultHeadId);
+        DefaultAccessoryId = GetInt(ParamKeys.OutGame.DefaultAccessoryId);
+        BaseCoinBonusRate = GetFloat(ParamKeys.OutGame.BaseCoinBonusRate);
+        IncrementalCoinBonusRate = GetFloat(ParamKeys.OutGame.IncrementalCoinBonusRate);
+        MaxBonusTime = GetInt(ParamKeys.OutGame.MaxBonusTime);
+        MaxGemBonusCount = GetInt(ParamKeys.OutGame.MaxGemBonusCount);
+        GemBonusInterval = GetInt(ParamKeys.OutGame.GemBonusInterval);
     }
 
     /// <summary>The number of the first row with exactly that keyword; 0 when there is none.</summary>

@@ -35,7 +35,7 @@ public sealed class StageService : Singleton<StageService>
     public ReactiveProperty<bool> IsBoostingBonusTime { get; } = new(false);
 
     /// <summary>Whether a boost shortens time (true) or multiplies revenue (false).</summary>
-    public bool IsBoostSpeedTest => InGameParamService.I.GetBool("is_boost_fast_speed");
+    public bool IsBoostSpeedTest => InGameParamService.I.GetBool(ParamKeys.InGame.IsBoostFastSpeed);
 
     public int StageLevel => PlayerData.StageLevel;
 
@@ -289,12 +289,12 @@ public sealed class StageService : Singleton<StageService>
     public void AddBoostTime()
     {
         var duration = SkillService.I.GetPlayerSkillValueData(SkillType.AdBoostDuration)?.Value ?? 1f;
-        GrantBoost(MathF.Truncate(InGameParamService.I.GetFloat("boost_minutes")) * 60f * duration);
+        GrantBoost(MathF.Truncate(InGameParamService.I.GetFloat(ParamKeys.InGame.BoostMinutes)) * 60f * duration);
     }
 
     /// <summary>The free boost: the whole minutes of "first_free_boost_minutes".</summary>
     public void AddFreeBoostTime() =>
-        GrantBoost(MathF.Truncate(InGameParamService.I.GetFloat("first_free_boost_minutes")) * 60f);
+        GrantBoost(MathF.Truncate(InGameParamService.I.GetFloat(ParamKeys.InGame.FirstFreeBoostMinutes)) * 60f);
 
     /// <summary>A shop boost of <paramref name="time"/> minutes.</summary>
     public void AddBoostTimeByShop(float time) => GrantBoost(time * 60f);

@@ -111,18 +111,18 @@ public sealed class AdService : Singleton<AdService>
     {
         var info = KD.M.Player.PlayerInfo.Value;
         var now = KZTimeUtil.GetNow();
-        if (info is { GameStartedAt: > 0 } && now < info.GameStartedAt + (long)ParameterService.I.GetParam("fullscreen_ad_show_game_start_time"))
+        if (info is { GameStartedAt: > 0 } && now < info.GameStartedAt + (long)ParameterService.I.GetParam(ParamKeys.Parameter.FullscreenAdShowGameStartTime))
         {
             return false;
         }
 
-        if (info is { LastFullScreenAdWatchedAt: > 0 } && now < info.LastFullScreenAdWatchedAt + (long)ParameterService.I.GetParam("fullscreen_ad_interval"))
+        if (info is { LastFullScreenAdWatchedAt: > 0 } && now < info.LastFullScreenAdWatchedAt + (long)ParameterService.I.GetParam(ParamKeys.Parameter.FullscreenAdInterval))
         {
             return false;
         }
 
         var draw = GameRandom.Range(1, 100);
-        return draw / 100f <= ParameterService.I.GetParam("fullscreen_ad_rate");
+        return draw / 100f <= ParameterService.I.GetParam(ParamKeys.Parameter.FullscreenAdRate);
     }
 
     public void ShowFullScreenAd(Action? callback) => ShowFullScreenAd(callback, callback, null);
@@ -173,7 +173,7 @@ public sealed class AdService : Singleton<AdService>
         var request = new RewardRequest();
         _request = request;
         _timeoutDisposable?.Dispose();
-        _timeoutDisposable = Observable.Timer(TimeSpan.FromSeconds(ParameterService.I.GetParam("reward_video_ad_result_timeout")), EngineProviders.UnscaledTime)
+        _timeoutDisposable = Observable.Timer(TimeSpan.FromSeconds(ParameterService.I.GetParam(ParamKeys.Parameter.RewardVideoAdResultTimeout)), EngineProviders.UnscaledTime)
             .Subscribe(_ =>
             {
                 _timeoutDisposable?.Dispose();

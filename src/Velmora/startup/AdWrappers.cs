@@ -225,7 +225,7 @@ public sealed class MAXInterstitialAd(AdMediationSdk sdk) : KZLoadingAd(sdk, sdk
 /// <summary>The bottom banner; present only while the general parameter "max_banner_ad_enabled" is 1.</summary>
 public class MAXBannerAd(AdMediationSdk sdk) : KZAbstractAd(sdk)
 {
-    public const string EnabledParam = "max_banner_ad_enabled";
+    public const string EnabledParam = ParamKeys.Parameter.MaxBannerAdEnabled;
 
     private readonly bool _isMasterEnabled = ParameterService.I.GetParam(EnabledParam) == 1f;
 

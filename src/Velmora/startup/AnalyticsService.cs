@@ -154,7 +154,7 @@ public sealed class AnalyticsService : Singleton<AnalyticsService>
     /// <summary>The attribution event of a cleared stage, for listed stages and every n-th one.</summary>
     public void SendTenjinClearEvent(int orderId)
     {
-        var interval = ParameterService.I.GetParam("interval_tenjin_clear_event");
+        var interval = ParameterService.I.GetParam(ParamKeys.Parameter.IntervalTenjinClearEvent);
         var listed = (KD.M.Game.TenjinEvent.Values ?? []).Any(e => e.OrderId == orderId);
         if (listed || (interval != 0f && orderId % interval == 0f))
         {

@@ -213,8 +213,8 @@ public sealed class ConfigPopup : BaseKZPopup, IDataSettingPopup
     {
         base.Awake();
         var gdpr = GDPRService.I.IsGDPRTimeZone;
-        _contactUsBtn?.GameObject.SetActive(gdpr && ParameterService.I.GetParam("is_show_eu_contact_us_btn") == 1f);
-        _dataSettingBtn?.GameObject.SetActive(gdpr && ParameterService.I.GetParam("is_show_eu_data_setting_btn") == 1f);
+        _contactUsBtn?.GameObject.SetActive(gdpr && ParameterService.I.GetParam(ParamKeys.Parameter.IsShowEuContactUsBtn) == 1f);
+        _dataSettingBtn?.GameObject.SetActive(gdpr && ParameterService.I.GetParam(ParamKeys.Parameter.IsShowEuDataSettingBtn) == 1f);
         Recolour();
         Bind();
     }

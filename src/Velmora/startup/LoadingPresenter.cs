@@ -247,8 +247,8 @@ public sealed class LoadingPresenter : Behaviour
     {
         PlayerService.I.FirstLaunchAction();
         OfflineBonusService.I.SaveApplicationPauseTime();
-        PlayerService.I.SaveSoundSetting(ParameterService.I.GetParam("is_default_sound_on") != 0f);
-        PlayerService.I.SaveVibrationSetting(ParameterService.I.GetParam("is_default_vibe_on") != 0f);
+        PlayerService.I.SaveSoundSetting(ParameterService.I.GetParam(ParamKeys.Parameter.IsDefaultSoundOn) != 0f);
+        PlayerService.I.SaveVibrationSetting(ParameterService.I.GetParam(ParamKeys.Parameter.IsDefaultVibeOn) != 0f);
         if (outGame is not null)
         {
             CostumeService.I.AddNewCostumeAndEquip(CostumeType.Head, outGame.DefaultHeadId);

@@ -11,9 +11,9 @@ public sealed class ReviewService : Singleton<ReviewService>
     /// <summary>The store's review service; the process-wide stand-in unless a test gives its own.</summary>
     public StoreReviewSdk Sdk { get; set; } = StoreReviewSdk.Instance;
 
-    private static bool _canReview => ParameterService.I.GetParam("can_review_Android") != 0f;
+    private static bool _canReview => ParameterService.I.GetParam(ParamKeys.Parameter.CanReviewAndroid) != 0f;
 
-    private static bool _canReviewAfterUpdate => ParameterService.I.GetParam("after_update_can_review_Android") != 0f;
+    private static bool _canReviewAfterUpdate => ParameterService.I.GetParam(ParamKeys.Parameter.AfterUpdateCanReviewAndroid) != 0f;
 
     public bool CanReviewAfterUpdate => _canReviewAfterUpdate;
 

@@ -14,6 +14,18 @@ public class MasterContentTests
         Assert.Empty(MasterValidator.ValidateFolder(ContentFolder));
     }
 
+    [Theory]
+    [InlineData(typeof(Velmora.Rules.ParamKeys.InGame))]
+    [InlineData(typeof(Velmora.Rules.ParamKeys.OutGame))]
+    [InlineData(typeof(Velmora.Rules.ParamKeys.Parameter))]
+    public void Every_parameter_keyword_the_game_reads_is_in_its_tables_list_the_validator_checks(Type keys)
+    {
+        var constants = keys.GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        var all = (string[])keys.GetField("All")!.GetValue(null)!;
+        Assert.Equal(constants, all);
+        Assert.Equal(all.Length, all.Distinct().Count());
+    }
+
     [Fact]
     public void Generated_tables_are_up_to_date_with_the_balance_description()
     {

@@ -1,3 +1,5 @@
+using Velmora.Rules;
+
 namespace Velmora.MasterTool.Balance;
 
 /// <summary>Tuning the estimate reads from ingame_param, with the walking distances a stage template typically has.</summary>
@@ -38,12 +40,12 @@ public sealed class AttentivePlayer
 
     public static string UseIntervalKey(string kind) => kind switch
     {
-        "RestRoom" or "CasinoRestRoom" or "CruiseRestRoom" => "rest_room_interval",
-        "BathRoom" => "bath_room_interval",
-        "Tent" => "tent_sleep_interval",
-        "BeachChair" => "beach_chair_interval",
-        "BeachBed" => "beach_bed_interval",
-        "CruiseParasol" => "cruise_parasol_interval",
+        "RestRoom" or "CasinoRestRoom" or "CruiseRestRoom" => ParamKeys.InGame.RestRoomInterval,
+        "BathRoom" => ParamKeys.InGame.BathRoomInterval,
+        "Tent" => ParamKeys.InGame.TentSleepInterval,
+        "BeachChair" => ParamKeys.InGame.BeachChairInterval,
+        "BeachBed" => ParamKeys.InGame.BeachBedInterval,
+        "CruiseParasol" => ParamKeys.InGame.CruiseParasolInterval,
         _ => "",
     };
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Velmora.ContentServer.Master;
+using Velmora.Rules;
 
 namespace Velmora.MasterTool.Balance;
 
@@ -34,10 +35,10 @@ public sealed record BalanceEstimate(IReadOnlyList<StageEstimate> Stages)
         double Get(string key, double fallback) => values.TryGetValue(key, out var v) && v > 0 ? v : fallback;
         return new FlowParameters
         {
-            CustomerSpawnInterval = Get("customer_spawn_interval", 1),
-            ReceptionInterval = Get("reception_interval", 2),
-            CustomerWalkSpeed = Get("customer_walk_speed", 3),
-            StaffWalkSpeed = Get("staff_walk_speed", 3),
+            CustomerSpawnInterval = Get(ParamKeys.InGame.CustomerSpawnInterval, 1),
+            ReceptionInterval = Get(ParamKeys.InGame.ReceptionInterval, 2),
+            CustomerWalkSpeed = Get(ParamKeys.InGame.CustomerWalkSpeed, 3),
+            StaffWalkSpeed = Get(ParamKeys.InGame.StaffWalkSpeed, 3),
             UseIntervals = values,
         };
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmora.ContentServer.Master;
 using Velmora.MasterTool.Balance;
+using Velmora.Rules;
 
 namespace Velmora.MasterTool.Validation;
 
@@ -21,30 +22,6 @@ public sealed partial class MasterValidator
     public static readonly string[] CasinoKinds = ["CasinoRestRoom", "CasinoBar", "CasinoRestaurant", "CasinoPoker", "CasinoRoulette"];
     public static readonly string[] CruiseKinds =
         ["CruiseRestRoom", "CruiseBar", "CruiseRestaurant", "CruisePoker", "CruiseRoulette", "CruiseParasol", "CruiseMagic"];
-
-    public static readonly string[] IngameKeys =
-    [
-        "customer_walk_speed", "staff_walk_speed", "reception_interval", "staff_to_sleep_interval", "customer_spawn_interval",
-        "vip_destroy_interval", "cam_sensitivity", "cam_min_velocity", "cam_friction", "is_haptic_by_use_coin",
-        "is_open_popup_by_tap_facility", "is_need_clean_by_open", "rest_room_interval", "bath_room_interval", "tent_sleep_interval",
-        "beach_chair_interval", "beach_bed_interval", "cruise_parasol_interval", "beach_restaurant_eat_interval",
-        "casino_restaurant_eat_interval", "cruise_restaurant_eat_interval", "is_boost_fast_speed", "boost_minutes",
-        "first_free_boost_minutes", "is_first_free_boost", "stage1_upgrade_level_show_boost_btn",
-        "stage1_upgrade_level_show_renovate_btn", "is_boost_btn_shiny", "is_boost_btn_scale_anim", "stage1_earn_coin_count_for_add_coin",
-    ];
-
-    public static readonly string[] OutgameKeys =
-    [
-        "is_enable_shop_scroll", "default_body_id", "default_head_id", "default_accessory_id", "base_coin_bonus_rate",
-        "incremental_coin_bonus_rate", "max_bonus_time", "max_gem_bonus_count", "gem_bonus_interval", "tutorial_gacha_head_id",
-    ];
-
-    public static readonly string[] ParameterKeys =
-    [
-        "is_default_sound_on", "is_default_vibe_on", "max_banner_ad_enabled", "reward_video_ad_result_timeout",
-        "fullscreen_ad_show_game_start_time", "fullscreen_ad_interval", "fullscreen_ad_rate", "interval_tenjin_clear_event",
-        "can_review_Android", "after_update_can_review_Android", "is_show_eu_data_setting_btn", "is_show_eu_contact_us_btn",
-    ];
 
     public static readonly string[] WordKeys =
     [
@@ -119,9 +96,9 @@ public sealed partial class MasterValidator
 
         CheckVersion();
         CheckStages();
-        CheckKeywords("ingame_param", "number", IngameKeys);
-        CheckKeywords("outgame_param", "number", OutgameKeys);
-        CheckKeywords("parameter", "number", ParameterKeys);
+        CheckKeywords("ingame_param", "number", ParamKeys.InGame.All);
+        CheckKeywords("outgame_param", "number", ParamKeys.OutGame.All);
+        CheckKeywords("parameter", "number", ParamKeys.Parameter.All);
         CheckKeywords("word", "text", WordKeys);
         CheckKeywords("sdk_ids", "android", SdkKeys);
         CheckParameters();
@@ -285,10 +262,10 @@ public sealed partial class MasterValidator
     {
         foreach (var key in new[]
                  {
-                     "customer_walk_speed", "staff_walk_speed", "reception_interval", "customer_spawn_interval", "vip_destroy_interval",
-                     "cam_sensitivity", "rest_room_interval", "bath_room_interval", "tent_sleep_interval", "beach_chair_interval",
-                     "beach_bed_interval", "cruise_parasol_interval", "boost_minutes", "first_free_boost_minutes",
-                     "stage1_earn_coin_count_for_add_coin",
+                     ParamKeys.InGame.CustomerWalkSpeed, ParamKeys.InGame.StaffWalkSpeed, ParamKeys.InGame.ReceptionInterval, ParamKeys.InGame.CustomerSpawnInterval, ParamKeys.InGame.VipDestroyInterval,
+                     ParamKeys.InGame.CamSensitivity, ParamKeys.InGame.RestRoomInterval, ParamKeys.InGame.BathRoomInterval, ParamKeys.InGame.TentSleepInterval, ParamKeys.InGame.BeachChairInterval,
+                     ParamKeys.InGame.BeachBedInterval, ParamKeys.InGame.CruiseParasolInterval, ParamKeys.InGame.BoostMinutes, ParamKeys.InGame.FirstFreeBoostMinutes,
+                     ParamKeys.InGame.Stage1EarnCoinCountForAddCoin,
                  })
         {
             if (ParamRow("ingame_param", key) is var row and >= 0 && Param("ingame_param", key) <= 0)
@@ -298,7 +275,7 @@ public sealed partial class MasterValidator
         }
 
         var firstLevels = RowsOf("stage1_facility").Count(r => Int("stage1_facility", r, "facility_id") == 1);
-        foreach (var key in new[] { "stage1_upgrade_level_show_boost_btn", "stage1_upgrade_level_show_renovate_btn" })
+        foreach (var key in new[] { ParamKeys.InGame.Stage1UpgradeLevelShowBoostBtn, ParamKeys.InGame.Stage1UpgradeLevelShowRenovateBtn })
         {
             var level = Param("ingame_param", key);
             if (ParamRow("ingame_param", key) is var row and >= 0 && (level < 2 || level > firstLevels || level != MathF.Floor(level)))
@@ -307,7 +284,7 @@ public sealed partial class MasterValidator
             }
         }
 
-        foreach (var (slot, key) in new[] { ("costume_body", "default_body_id"), ("costume_head", "default_head_id"), ("costume_accessory", "default_accessory_id"), ("costume_head", "tutorial_gacha_head_id") })
+        foreach (var (slot, key) in new[] { ("costume_body", ParamKeys.OutGame.DefaultBodyId), ("costume_head", ParamKeys.OutGame.DefaultHeadId), ("costume_accessory", ParamKeys.OutGame.DefaultAccessoryId), ("costume_head", ParamKeys.OutGame.TutorialGachaHeadId) })
         {
             var id = (int)Param("outgame_param", key);
             if (ParamRow("outgame_param", key) is var row and >= 0 && !RowsOf(slot).Any(r => Int(slot, r, "id") == id))
@@ -316,7 +293,7 @@ public sealed partial class MasterValidator
             }
         }
 
-        foreach (var key in new[] { "max_bonus_time", "gem_bonus_interval" })
+        foreach (var key in new[] { ParamKeys.OutGame.MaxBonusTime, ParamKeys.OutGame.GemBonusInterval })
         {
             if (ParamRow("outgame_param", key) is var row and >= 0 && Param("outgame_param", key) < 1)
             {

@@ -61,7 +61,7 @@ public sealed class CharacterManager : KZSingletonBehaviour<CharacterManager>
 
     public static float GetSpawnInterval()
     {
-        var interval = InGameParamService.I.GetFloat("customer_spawn_interval");
+        var interval = InGameParamService.I.GetFloat(ParamKeys.InGame.CustomerSpawnInterval);
         return interval > 0f && float.IsFinite(interval) ? interval : FallbackSpawnInterval;
     }
 

@@ -55,7 +55,7 @@ public sealed class VIP : Behaviour
             SEManager.I?.PlaySE(SEName.VipAppear);
         });
 
-        var stay = InGameParamService.I.GetFloat("vip_destroy_interval");
+        var stay = InGameParamService.I.GetFloat(ParamKeys.InGame.VipDestroyInterval);
         Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, stay)), EngineProviders.GameTime)
             .Subscribe(_ => Leave())
             .RegisterTo(DestroyCancellationToken);

@@ -99,7 +99,7 @@ public sealed class FacilityModel
         }
     }
 
-    public void SetIsHapticByUseCoin() => IsHapticByUseCoin = InGameParamService.I.GetBool("is_haptic_by_use_coin");
+    public void SetIsHapticByUseCoin() => IsHapticByUseCoin = InGameParamService.I.GetBool(ParamKeys.InGame.IsHapticByUseCoin);
 
     public void SetMaxStarCount() => MaxStarCount = StageService.I.GetMaxStarCount(Id);
 

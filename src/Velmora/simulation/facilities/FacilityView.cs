@@ -186,7 +186,7 @@ public class FacilityView : Behaviour
             MoveKeepingPlacement(trn, _openPopupBtn.Transform);
         }
 
-        if (!InGameParamService.I.GetBool("is_open_popup_by_tap_facility") && trn.GameObject.GetComponent<Image>() is { } image)
+        if (!InGameParamService.I.GetBool(ParamKeys.InGame.IsOpenPopupByTapFacility) && trn.GameObject.GetComponent<Image>() is { } image)
         {
             image.Enabled = false;
         }

@@ -39,7 +39,7 @@ public abstract class RoomFacilityPart : FacilityPart
     /// <summary>A room opens tidy and free, unless "is_need_clean_by_open" asks for a first cleaning.</summary>
     public override void Unlock(bool isFirst, bool isBySaveData, Action? addPartAction, bool isAvailable)
     {
-        var isClean = isAvailable && !InGameParamService.I.GetBool("is_need_clean_by_open");
+        var isClean = isAvailable && !InGameParamService.I.GetBool(ParamKeys.InGame.IsNeedCleanByOpen);
         SwitchRoomView(isClean);
         SwitchNeedCleanIcon(!isClean);
         base.Unlock(false, isBySaveData, addPartAction, isClean);

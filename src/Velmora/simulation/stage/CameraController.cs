@@ -26,9 +26,9 @@ public sealed class CameraController : Behaviour, IPointerDownHandler, IPointerU
         var stage = StageManager.I;
         _limit = new Range<float>(stage?.GetMinCamPosZ() ?? 0f, stage?.GetMaxCamPosZ() ?? 0f);
         var parameters = InGameParamService.I;
-        _sensitivity = parameters.GetFloat("cam_sensitivity") * 1.5f;
-        _friction = parameters.GetFloat("cam_friction");
-        _minVelocity = parameters.GetFloat("cam_min_velocity");
+        _sensitivity = parameters.GetFloat(ParamKeys.InGame.CamSensitivity) * 1.5f;
+        _friction = parameters.GetFloat(ParamKeys.InGame.CamFriction);
+        _minVelocity = parameters.GetFloat(ParamKeys.InGame.CamMinVelocity);
     }
 
     public void OnPointerDown(PointerEventData eventData) => _startPosition = eventData.Position;

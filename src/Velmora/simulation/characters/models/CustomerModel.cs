@@ -6,7 +6,7 @@ using Velmora.Simulation.Stage;
 
 namespace Velmora.Simulation.Characters;
 
-public sealed class CustomerModel() : BaseCharacterModel<CustomerStateType>(InGameParamService.I.GetFloat("customer_walk_speed"))
+public sealed class CustomerModel() : BaseCharacterModel<CustomerStateType>(InGameParamService.I.GetFloat(ParamKeys.InGame.CustomerWalkSpeed))
 {
     /// <summary>The facility kind this customer wants.</summary>
     public FacilityType FacilityType { get; private set; }

@@ -5,7 +5,7 @@ using Velmora.Simulation.Stage;
 
 namespace Velmora.Simulation.Characters;
 
-public sealed class StaffModel(bool isPlayer) : BaseCharacterModel<StaffStateType>(InGameParamService.I.GetFloat("staff_walk_speed"))
+public sealed class StaffModel(bool isPlayer) : BaseCharacterModel<StaffStateType>(InGameParamService.I.GetFloat(ParamKeys.InGame.StaffWalkSpeed))
 {
     /// <summary>Whether this staff member wears the player's costume.</summary>
     public bool IsPlayer { get; } = isPlayer;
@@ -14,7 +14,7 @@ public sealed class StaffModel(bool isPlayer) : BaseCharacterModel<StaffStateTyp
     public StaffStateType PrevStateType { get; private set; }
 
     /// <summary>Seconds one reception takes before boost and skills.</summary>
-    public float ReceptionInterval { get; } = InGameParamService.I.GetFloat("reception_interval");
+    public float ReceptionInterval { get; } = InGameParamService.I.GetFloat(ParamKeys.InGame.ReceptionInterval);
 
     public float SpeedBoostRate { get; private set; } = StageService.I.StaffSpeedBoostRate;
 

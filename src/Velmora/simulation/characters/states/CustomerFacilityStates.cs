@@ -1,23 +1,24 @@
 using Velmora.Engine.Animation;
+using Velmora.Rules;
 using Velmora.Simulation.Facilities;
 
 namespace Velmora.Simulation.Characters;
 
-public sealed class CustomerInRestRoomState() : CustomerRoomState<RestRoom>(CharacterAnimation.Idle, "rest_room_interval");
+public sealed class CustomerInRestRoomState() : CustomerRoomState<RestRoom>(CharacterAnimation.Idle, ParamKeys.InGame.RestRoomInterval);
 
-public sealed class CustomerInTentState() : CustomerRoomState<Tent>(CharacterAnimation.Idle, "tent_sleep_interval");
+public sealed class CustomerInTentState() : CustomerRoomState<Tent>(CharacterAnimation.Idle, ParamKeys.InGame.TentSleepInterval);
 
-public sealed class CustomerInBathRoomState() : CustomerRoomState<BathRoom>(CharacterAnimation.Bath, "bath_room_interval");
+public sealed class CustomerInBathRoomState() : CustomerRoomState<BathRoom>(CharacterAnimation.Bath, ParamKeys.InGame.BathRoomInterval);
 
-public sealed class CustomerInBeachChairState() : CustomerRoomState<BeachChair>(CharacterAnimation.Idle, "beach_chair_interval");
+public sealed class CustomerInBeachChairState() : CustomerRoomState<BeachChair>(CharacterAnimation.Idle, ParamKeys.InGame.BeachChairInterval);
 
-public sealed class CustomerInBeachBedState() : CustomerRoomState<BeachBed>(CharacterAnimation.Idle, "beach_bed_interval");
+public sealed class CustomerInBeachBedState() : CustomerRoomState<BeachBed>(CharacterAnimation.Idle, ParamKeys.InGame.BeachBedInterval);
 
-public sealed class CustomerInCasinoRestRoomState() : CustomerRoomState<CasinoRestRoom>(CharacterAnimation.Idle, "rest_room_interval");
+public sealed class CustomerInCasinoRestRoomState() : CustomerRoomState<CasinoRestRoom>(CharacterAnimation.Idle, ParamKeys.InGame.RestRoomInterval);
 
-public sealed class CustomerInCruiseRestRoomState() : CustomerRoomState<CruiseRestRoom>(CharacterAnimation.Idle, "rest_room_interval");
+public sealed class CustomerInCruiseRestRoomState() : CustomerRoomState<CruiseRestRoom>(CharacterAnimation.Idle, ParamKeys.InGame.RestRoomInterval);
 
-public sealed class CustomerInCruiseParasolState() : CustomerRoomState<CruiseParasol>(CharacterAnimation.Idle, "cruise_parasol_interval");
+public sealed class CustomerInCruiseParasolState() : CustomerRoomState<CruiseParasol>(CharacterAnimation.Idle, ParamKeys.InGame.CruiseParasolInterval);
 
 public sealed class CustomerInBreakFastState() : CustomerServedState<BreakFast>(CharacterAnimation.Eat, CustomerEffect.Eat);
 
@@ -37,8 +38,8 @@ public sealed class CustomerInCruiseRouletteState() : CustomerServedState<Cruise
 
 public sealed class CustomerInCruiseMagicState() : CustomerServedState<CruiseMagic>(CharacterAnimation.SitClap, CustomerEffect.None);
 
-public sealed class CustomerInBeachRestaurantState() : CustomerRestaurantState<BeachRestaurant>("beach_restaurant_eat_interval");
+public sealed class CustomerInBeachRestaurantState() : CustomerRestaurantState<BeachRestaurant>(ParamKeys.InGame.BeachRestaurantEatInterval);
 
-public sealed class CustomerInCasinoRestaurantState() : CustomerRestaurantState<CasinoRestaurant>("casino_restaurant_eat_interval");
+public sealed class CustomerInCasinoRestaurantState() : CustomerRestaurantState<CasinoRestaurant>(ParamKeys.InGame.CasinoRestaurantEatInterval);
 
-public sealed class CustomerInCruiseRestaurantState() : CustomerRestaurantState<CruiseRestaurant>("cruise_restaurant_eat_interval");
+public sealed class CustomerInCruiseRestaurantState() : CustomerRestaurantState<CruiseRestaurant>(ParamKeys.InGame.CruiseRestaurantEatInterval);

@@ -1,4 +1,5 @@
 using Velmora.Engine.Animation;
+using Velmora.Rules;
 using Velmora.Simulation.Facilities;
 
 namespace Velmora.Simulation.Characters;
@@ -37,8 +38,8 @@ public sealed class StaffInCruiseRouletteState() : StaffServedState<CruiseRoulet
 
 public sealed class StaffInCruiseMagicState() : StaffServedState<CruiseMagic>(CharacterAnimation.Magic);
 
-public sealed class StaffInBeachRestaurantState() : StaffRestaurantState<BeachRestaurant>("beach_restaurant_eat_interval");
+public sealed class StaffInBeachRestaurantState() : StaffRestaurantState<BeachRestaurant>(ParamKeys.InGame.BeachRestaurantEatInterval);
 
-public sealed class StaffInCasinoRestaurantState() : StaffRestaurantState<CasinoRestaurant>("casino_restaurant_eat_interval");
+public sealed class StaffInCasinoRestaurantState() : StaffRestaurantState<CasinoRestaurant>(ParamKeys.InGame.CasinoRestaurantEatInterval);
 
-public sealed class StaffInCruiseRestaurantState() : StaffRestaurantState<CruiseRestaurant>("cruise_restaurant_eat_interval");
+public sealed class StaffInCruiseRestaurantState() : StaffRestaurantState<CruiseRestaurant>(ParamKeys.InGame.CruiseRestaurantEatInterval);

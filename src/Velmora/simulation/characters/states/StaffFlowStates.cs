@@ -81,7 +81,7 @@ public sealed class StaffFreeState : BaseStaffState
     public void SetToSleepStream()
     {
         _toSleepStream?.Dispose();
-        var seconds = InGameParamService.I.GetFloat("staff_to_sleep_interval");
+        var seconds = InGameParamService.I.GetFloat(ParamKeys.InGame.StaffToSleepInterval);
         _toSleepStream = Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, seconds)), EngineProviders.GameTime)
             .Subscribe(_ => FallAsleep())
             .BindTo(this);
