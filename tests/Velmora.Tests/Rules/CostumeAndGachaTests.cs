@@ -4,22 +4,42 @@ using Velmora.Foundation;
 using Velmora.IngameUi;
 using Velmora.OutgameUi;
 using Velmora.Rules;
+using static Velmora.Tests.Rules.RulesWorld;
 
 namespace Velmora.Tests.Rules;
 
-public sealed class CostumeAndGachaTests : RulesFixture
+public sealed class CostumeAndGachaTests : IDisposable
 {
+    private readonly MasterBuilder _master = new();
+    private readonly RulesWorld _world = new();
+
     public CostumeAndGachaTests()
     {
-        Table("costume_head", "id|name|rarity_id|path", "1|Plain Cap|2|HeadCap", "2|Crown|5|HeadCrown", "3|Bow|2|HeadBow");
-        Table("costume_body", "id|name|rarity_id|path", "1|Shirt|2|BodyShirt", "2|Suit|3|BodySuit");
-        Table("costume_accessory", "id|name|rarity_id|path");
-        Table("costume_value", "id|costume_type|rarity_id|base_value", "1|Head|2|0.01", "2|Body|3|0.03", "3|Body|3|0.5");
-        Table("gacha_type", "id|name|item_count|is_not_random", "1|Small Box|3|0", "3|Welcome Box|1|1");
-        Table("gacha_percent", "id|gacha_id|costume_rarity_id|percent", "1|1|2|70", "2|1|3|25", "3|1|4|5", "4|2|5|1");
-        Table("outgame_param", "id|keyword|number", "1|tutorial_gacha_head_id|2");
-        LoadMaster();
+        _master.Table("costume_head", ["id", "name", "rarity_id", "path"],
+            ["1", "Plain Cap", "2", "HeadCap"],
+            ["2", "Crown", "5", "HeadCrown"],
+            ["3", "Bow", "2", "HeadBow"]);
+        _master.Table("costume_body", ["id", "name", "rarity_id", "path"],
+            ["1", "Shirt", "2", "BodyShirt"],
+            ["2", "Suit", "3", "BodySuit"]);
+        _master.Table("costume_accessory", ["id", "name", "rarity_id", "path"]);
+        _master.Table("costume_value", ["id", "costume_type", "rarity_id", "base_value"],
+            ["1", "Head", "2", "0.01"],
+            ["2", "Body", "3", "0.03"],
+            ["3", "Body", "3", "0.5"]);
+        _master.Table("gacha_type", ["id", "name", "item_count", "is_not_random"],
+            ["1", "Small Box", "3", "0"],
+            ["3", "Welcome Box", "1", "1"]);
+        _master.Table("gacha_percent", ["id", "gacha_id", "costume_rarity_id", "percent"],
+            ["1", "1", "2", "70"],
+            ["2", "1", "3", "25"],
+            ["3", "1", "4", "5"],
+            ["4", "2", "5", "1"]);
+        _master.Table("outgame_param", ["id", "keyword", "number"], ["1", "tutorial_gacha_head_id", "2"]);
+        _world.LoadMaster(_master);
     }
+
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData(0.0, CostumeRarityType.Common)]
@@ -74,9 +94,9 @@ public sealed class CostumeAndGachaTests : RulesFixture
     [Fact]
     public void A_box_that_cannot_give_its_pieces_adds_nothing()
     {
-        Table("costume_head", "id|name|rarity_id|path", "1|Plain Cap|2|HeadCap");
-        Table("costume_body", "id");
-        LoadMaster();
+        _master.Table("costume_head", ["id", "name", "rarity_id", "path"], ["1", "Plain Cap", "2", "HeadCap"]);
+        _master.Table("costume_body", ["id"]);
+        _world.LoadMaster(_master);
         var boxes = ResourcesUtility.GetGachaDataObject()!.GachaTypeDataArr;
 
         Assert.Null(GachaService.I.OpenBox(boxes[1])); // the tutorial head 2 is missing
@@ -117,8 +137,8 @@ public sealed class CostumeAndGachaTests : RulesFixture
     [Fact]
     public void A_missing_free_box_opens_nothing()
     {
-        Table("gacha_type", "id|name|item_count", "1|Small Box|3");
-        LoadMaster();
+        _master.Table("gacha_type", ["id", "name", "item_count"], ["1", "Small Box", "3"]);
+        _world.LoadMaster(_master);
 
         Assert.Null(GachaService.I.GetFreeBoxGachaTypeData());
         Assert.False(GachaService.I.PlayGachaByFreeBox());
@@ -174,8 +194,8 @@ public sealed class CostumeAndGachaTests : RulesFixture
     [Fact]
     public void Unlocking_all_adds_one_piece_of_every_costume_accessories_first()
     {
-        Table("costume_accessory", "id|name|rarity_id|path", "1|Scarf|2|AccScarf");
-        LoadMaster();
+        _master.Table("costume_accessory", ["id", "name", "rarity_id", "path"], ["1", "Scarf", "2", "AccScarf"]);
+        _world.LoadMaster(_master);
 
         CostumeService.I.UnlockAll();
 
@@ -198,8 +218,11 @@ public sealed class CostumeAndGachaTests : RulesFixture
     [Fact]
     public void Rarities_are_read_by_name_with_their_colours()
     {
-        Table("costume_rarity", "id|name|color_code", "1|Rare|#3D8BE0", "2|rare|#FFFFFF", "3|Epic|nope");
-        LoadMaster();
+        _master.Table("costume_rarity", ["id", "name", "color_code"],
+            ["1", "Rare", "#3D8BE0"],
+            ["2", "rare", "#FFFFFF"],
+            ["3", "Epic", "nope"]);
+        _world.LoadMaster(_master);
         var costumes = ResourcesUtility.GetCostumeDataObject()!;
 
         Assert.Equal("Rare", costumes.GetCostumeRarityData(CostumeRarityType.Rare)?.Name);

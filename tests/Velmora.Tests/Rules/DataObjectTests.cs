@@ -4,9 +4,15 @@ using Velmora.Rules;
 
 namespace Velmora.Tests.Rules;
 
-public sealed class DataObjectTests : RulesFixture
+public sealed class DataObjectTests : IDisposable
 {
-    private const string SubCellHeader = "id|event_type|view_type|cost|value|sub_value|reward_cool_time|title_text";
+    private readonly MasterBuilder _master = new();
+    private readonly RulesWorld _world = new();
+
+    private static readonly string[] SubCellHeader =
+        ["id", "event_type", "view_type", "cost", "value", "sub_value", "reward_cool_time", "title_text"];
+
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData("3,1,2", new[] { 1, 2, 3 })] // table order, not list order
@@ -16,9 +22,13 @@ public sealed class DataObjectTests : RulesFixture
     [InlineData("", new[] { 0 })]
     public void A_section_lists_its_items_in_table_order_once_each(string list, int[] expected)
     {
-        Table("shop_cell", "id|sub_cell_id_list", $"7|{list}");
-        Table("shop_sub_cell", SubCellHeader, "0|0|0|0|0|0|0|zero", "1|0|0|30|0|0|0|one", "2|1|1|20|30|30|0|two", "3|2|2|50|3|1|240|three");
-        LoadMaster();
+        _master.Table("shop_cell", ["id", "sub_cell_id_list"], ["7", list]);
+        _master.Table("shop_sub_cell", SubCellHeader,
+            ["0", "0", "0", "0", "0", "0", "0", "zero"],
+            ["1", "0", "0", "30", "0", "0", "0", "one"],
+            ["2", "1", "1", "20", "30", "30", "0", "two"],
+            ["3", "2", "2", "50", "3", "1", "240", "three"]);
+        _world.LoadMaster(_master);
 
         var items = ResourcesUtility.GetShopDataObject()!.ShopCellDataArr.Single().SubCellDataArr;
 
@@ -29,10 +39,12 @@ public sealed class DataObjectTests : RulesFixture
     [Fact]
     public void Sections_and_items_carry_their_rows()
     {
-        Table("shop_cell", "id|is_show_header|header_color|header_text|cell_size_x|cell_size_y|sub_cell_id_list",
-            "1|1|#FF0000|Coins|560|200|3", "2|2|not a colour|Boxes|270|360|9");
-        Table("shop_sub_cell", SubCellHeader + "|thumbnail_path", "3|2|7|50|3.5|1|240|Small Box|ShopBoxSmall");
-        LoadMaster();
+        _master.Table("shop_cell", ["id", "is_show_header", "header_color", "header_text", "cell_size_x", "cell_size_y", "sub_cell_id_list"],
+            ["1", "1", "#FF0000", "Coins", "560", "200", "3"],
+            ["2", "2", "not a colour", "Boxes", "270", "360", "9"]);
+        _master.Table("shop_sub_cell", [.. SubCellHeader, "thumbnail_path"],
+            ["3", "2", "7", "50", "3.5", "1", "240", "Small Box", "ShopBoxSmall"]);
+        _world.LoadMaster(_master);
 
         var cells = ResourcesUtility.GetShopDataObject()!.ShopCellDataArr;
 
@@ -51,10 +63,14 @@ public sealed class DataObjectTests : RulesFixture
     [Fact]
     public void Out_game_parameters_take_the_first_row_of_a_keyword_and_truncate_whole_numbers()
     {
-        Table("outgame_param", "id|keyword|number",
-            "1|default_head_id|3.9", "2|max_bonus_time|120", "3|max_bonus_time|60", "4|base_coin_bonus_rate|3.8",
-            "5|is_enable_shop_scroll|0.5", "6|Default_Body_Id|4");
-        LoadMaster();
+        _master.Table("outgame_param", ["id", "keyword", "number"],
+            ["1", "default_head_id", "3.9"],
+            ["2", "max_bonus_time", "120"],
+            ["3", "max_bonus_time", "60"],
+            ["4", "base_coin_bonus_rate", "3.8"],
+            ["5", "is_enable_shop_scroll", "0.5"],
+            ["6", "Default_Body_Id", "4"]);
+        _world.LoadMaster(_master);
 
         var param = ResourcesUtility.GetOutGameParamDataObject()!;
 
@@ -69,12 +85,12 @@ public sealed class DataObjectTests : RulesFixture
     [Fact]
     public void A_data_object_is_made_once_and_keeps_its_records_after_a_master_reload()
     {
-        Table("shop_cell", "id", "1");
-        LoadMaster();
+        _master.Table("shop_cell", ["id"], ["1"]);
+        _world.LoadMaster(_master);
         var shop = ResourcesUtility.GetShopDataObject();
 
-        Table("shop_cell", "id", "1", "2");
-        LoadMaster(remakeDataObjects: false);
+        _master.Table("shop_cell", ["id"], ["1"], ["2"]);
+        _world.LoadMaster(_master, remakeDataObjects: false);
 
         Assert.Same(shop, ResourcesUtility.GetShopDataObject());
         Assert.Single(shop!.ShopCellDataArr);

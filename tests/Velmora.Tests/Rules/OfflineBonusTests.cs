@@ -1,18 +1,27 @@
 using Velmora.Rules;
+using static Velmora.Tests.Rules.RulesWorld;
 
 namespace Velmora.Tests.Rules;
 
-public sealed class OfflineBonusTests : RulesFixture
+public sealed class OfflineBonusTests : IDisposable
 {
+    private readonly MasterBuilder _master = new();
+    private readonly RulesWorld _world = new();
+
     private static readonly DateTime Pause = new(2026, 3, 1, 12, 0, 0);
 
     public OfflineBonusTests()
     {
-        Table("outgame_param", "id|keyword|number",
-            "1|base_coin_bonus_rate|3.8", "2|incremental_coin_bonus_rate|0.6", "3|max_bonus_time|120",
-            "4|max_gem_bonus_count|10", "5|gem_bonus_interval|5");
-        LoadMaster();
+        _master.Table("outgame_param", ["id", "keyword", "number"],
+            ["1", "base_coin_bonus_rate", "3.8"],
+            ["2", "incremental_coin_bonus_rate", "0.6"],
+            ["3", "max_bonus_time", "120"],
+            ["4", "max_gem_bonus_count", "10"],
+            ["5", "gem_bonus_interval", "5"]);
+        _world.LoadMaster(_master);
     }
+
+    public void Dispose() => _world.Dispose();
 
     public static TheoryData<TimeSpan, float, int, string, bool, float, int> OfflineWindows => new()
     {
@@ -74,8 +83,8 @@ public sealed class OfflineBonusTests : RulesFixture
     [Fact]
     public void Without_out_game_parameters_the_offline_bonus_is_nothing()
     {
-        Table("outgame_param", "id");
-        LoadMaster();
+        _master.Table("outgame_param", ["id"]);
+        _world.LoadMaster(_master);
         SetNow(Pause);
         OfflineBonusService.I.SaveApplicationPauseTime();
         SetNow(Pause.AddHours(3));

@@ -17,6 +17,8 @@ namespace Velmora.Tests.Rules;
 internal sealed class RulesWorld : IDisposable
 {
     private readonly TempDatabase _database = new();
+    private readonly TimeProvider _savedClock = KZTimeUtil.Clock;
+    private readonly Random _savedRandom = GameRandom.Source;
 
     public RulesWorld(MasterBuilder? master = null)
     {
@@ -57,8 +59,45 @@ internal sealed class RulesWorld : IDisposable
         PlayerService.I.Init();
     }
 
+    /// <summary>Reads every player table back from the file, table by table, as a new start would.</summary>
+    public static void ReloadPlayerTables()
+    {
+        foreach (var table in Player.Tables) Assert.True(table.Record2Cache());
+    }
+
+    /// <summary>Stops the game clock at that local wall-clock time (put back when the world is disposed).</summary>
+    public static void SetNow(DateTime local) => KZTimeUtil.Clock = Foundation.FixedClock.AtLocal(local);
+
+    /// <summary>
+    /// Makes the random source give these values in turn (<see cref="Random.NextDouble"/> and <see cref="Random.Next(int, int)"/>);
+    /// put back when the world is disposed.
+    /// </summary>
+    public static void SetRandom(params double[] values) => GameRandom.Source = new ScriptedRandom(values);
+
+    /// <summary>
+    /// Loads <paramref name="master"/> into the master tables in use (every table it does not name empty), as a new master
+    /// document would, and, unless told otherwise, makes the data objects anew, in start-up's order.
+    /// </summary>
+    public void LoadMaster(MasterBuilder master, bool remakeDataObjects = true)
+    {
+        var tables = DBModel.I.Game.Tables;
+        var document = master.Build(tables);
+        foreach (var table in tables) table.Stage(document)!.Apply();
+        if (!remakeDataObjects) return;
+
+        ResourcesUtility.ClearDataObjects();
+        DataObjectAssets.Register();
+        ResourcesUtility.GetCostumeDataObject();
+        ResourcesUtility.GetGachaDataObject();
+        ResourcesUtility.GetShopDataObject();
+        ResourcesUtility.GetSkillDataObject();
+        ResourcesUtility.GetOutGameParamDataObject();
+    }
+
     public void Dispose()
     {
+        KZTimeUtil.Clock = _savedClock;
+        GameRandom.Source = _savedRandom;
         // Back to the game's own database, as the rest of the suite expects.
         foreach (var table in DBModel.I.Player.Tables)
         {
@@ -74,6 +113,23 @@ internal sealed class RulesWorld : IDisposable
         Host.Dispose();
         _database.Dispose();
     }
+}
+
+/// <summary>
+/// A random source that plays back fixed draws: <see cref="Random.NextDouble"/> returns the next value, and
+/// <see cref="Random.Next(int, int)"/> the next value taken as a fraction of the range.
+/// </summary>
+internal sealed class ScriptedRandom(double[] values) : Random
+{
+    private int _next;
+
+    public override double NextDouble() => Take();
+
+    public override int Next(int minValue, int maxValue) =>
+        Math.Min(maxValue - 1, minValue + (int)(Take() * (maxValue - minValue)));
+
+    private double Take() =>
+        _next < values.Length ? values[_next++] : throw new InvalidOperationException("No scripted random value is left.");
 }
 
 /// <summary>A game master document: each table a header of column names and rows in header order.</summary>

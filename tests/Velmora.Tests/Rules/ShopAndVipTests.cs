@@ -1,18 +1,24 @@
 using Velmora.Rules;
+using static Velmora.Tests.Rules.RulesWorld;
 
 namespace Velmora.Tests.Rules;
 
-public sealed class ShopAndVipTests : RulesFixture
+public sealed class ShopAndVipTests : IDisposable
 {
+    private readonly MasterBuilder _master = new();
+    private readonly RulesWorld _world = new();
+
     private static readonly DateTime Pause = new(2026, 3, 1, 12, 0, 0);
 
     public ShopAndVipTests()
     {
-        Table("skill_type", "id|skill_id|type", "1|8|VipBonus");
-        Table("skill_value", "id|skill_id|level|value", "1|8|1|1.5");
-        Table("stage_info", "id|vip_interval", "1|45");
-        LoadMaster();
+        _master.Table("skill_type", ["id", "skill_id", "type"], ["1", "8", "VipBonus"]);
+        _master.Table("skill_value", ["id", "skill_id", "level", "value"], ["1", "8", "1", "1.5"]);
+        _master.Table("stage_info", ["id", "vip_interval"], ["1", "45"]);
+        _world.LoadMaster(_master);
     }
+
+    public void Dispose() => _world.Dispose();
 
     public static TheoryData<int, float[], float, float> RevenueGains => new()
     {
@@ -51,8 +57,8 @@ public sealed class ShopAndVipTests : RulesFixture
         Velmora.Database.KD.M.Player.PlayerData.Value!.StageLevel = 1;
         Assert.Equal(45f, VIPService.I.GetVIPSpawnInterval());
 
-        Table("stage_info", "id|vip_interval", "2|45");
-        LoadMaster();
+        _master.Table("stage_info", ["id", "vip_interval"], ["2", "45"]);
+        _world.LoadMaster(_master);
 
         Assert.Equal(60f, VIPService.I.GetVIPSpawnInterval());
     }

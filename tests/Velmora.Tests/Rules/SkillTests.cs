@@ -4,20 +4,35 @@ using Velmora.Foundation;
 using Velmora.IngameUi;
 using Velmora.Rules;
 using Velmora.Simulation.Stage;
+using static Velmora.Tests.Rules.RulesWorld;
 
 namespace Velmora.Tests.Rules;
 
-public sealed class SkillTests : RulesFixture
+public sealed class SkillTests : IDisposable
 {
+    private readonly MasterBuilder _master = new();
+    private readonly RulesWorld _world = new();
+
     public SkillTests()
     {
-        Table("skill_type", "id|skill_id|type", "1|11|AdBoostBonus", "2|15|AdBoostDuration", "3|17|WalkFast");
+        _master.Table("skill_type", ["id", "skill_id", "type"],
+            ["1", "11", "AdBoostBonus"],
+            ["2", "15", "AdBoostDuration"],
+            ["3", "17", "WalkFast"]);
         // Levels of skill 17 stored out of order; skill 11 has two levels.
-        Table("skill_value", "id|skill_id|level|value", "1|17|3|1.3", "2|17|1|1.1", "3|11|1|1.5", "4|17|2|1.2", "5|11|2|2", "6|15|1|2");
-        Table("skill_upgrade_cost", "id|level|cost", "1|1|10", "2|2|20");
-        Table("ingame_param", "id|keyword|number", "1|boost_minutes|30");
-        LoadMaster();
+        _master.Table("skill_value", ["id", "skill_id", "level", "value"],
+            ["1", "17", "3", "1.3"],
+            ["2", "17", "1", "1.1"],
+            ["3", "11", "1", "1.5"],
+            ["4", "17", "2", "1.2"],
+            ["5", "11", "2", "2"],
+            ["6", "15", "1", "2"]);
+        _master.Table("skill_upgrade_cost", ["id", "level", "cost"], ["1", "1", "10"], ["2", "2", "20"]);
+        _master.Table("ingame_param", ["id", "keyword", "number"], ["1", "boost_minutes", "30"]);
+        _world.LoadMaster(_master);
     }
+
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData(0, null)] // locked
@@ -91,8 +106,8 @@ public sealed class SkillTests : RulesFixture
     [InlineData("42", SkillType.None)]
     public void A_skill_type_is_read_by_its_name_or_number(string text, SkillType expected)
     {
-        Table("skill_type", "id|skill_id|type", $"1|5|{text}");
-        LoadMaster();
+        _master.Table("skill_type", ["id", "skill_id", "type"], ["1", "5", text]);
+        _world.LoadMaster(_master);
 
         Assert.Equal(expected, ResourcesUtility.GetSkillDataObject()!.GetSkillType(5));
     }
