@@ -24,21 +24,22 @@ public static class ParticleSprites
     private static Sprite Puff()
     {
         // A soft disc: opaque in the middle, thinning towards the rim.
-        var canvas = new IconCanvas(Size);
         var centre = new Vector2(0.5f, 0.5f);
-        canvas.Layer(Circle(0.5f, 0.5f, 0.48f), p =>
+        var texture = IconCanvas.Paint(Size, "Particle/Puff", c => c.Layer(Circle(0.5f, 0.5f, 0.48f), p =>
         {
             float t = Math.Clamp(Vector2.Distance(p, centre) / 0.48f, 0f, 1f);
             return Color.White.WithAlpha(1f - t * t * t);
-        });
-        return new Sprite(canvas.ToTexture("Particle/Puff"), name: "Puff");
+        }));
+        return new Sprite(texture, name: "Puff");
     }
 
     private static Sprite Sparkle()
     {
-        var canvas = new IconCanvas(Size);
-        canvas.Layer(Circle(0.5f, 0.5f, 0.2f), _ => Color.White.WithAlpha(0.35f));
-        canvas.Layer(Star(0.5f, 0.5f, 0.49f, 0.09f, points: 4), _ => Color.White);
-        return new Sprite(canvas.ToTexture("Particle/Sparkle"), name: "Sparkle");
+        var texture = IconCanvas.Paint(Size, "Particle/Sparkle", c =>
+        {
+            c.Layer(Circle(0.5f, 0.5f, 0.2f), _ => Color.White.WithAlpha(0.35f));
+            c.Layer(Star(0.5f, 0.5f, 0.49f, 0.09f, points: 4), _ => Color.White);
+        });
+        return new Sprite(texture, name: "Sparkle");
     }
 }

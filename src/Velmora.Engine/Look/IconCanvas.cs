@@ -57,16 +57,19 @@ public sealed class IconCanvas
         foreach (var (shape, paint) in glyph.Parts) Layer(shape, paint);
     }
 
-    public Texture ToTexture(string name)
+    /// <summary>
+    /// A <paramref name="size"/>-pixel square texture that <paramref name="draw"/> paints on a fresh canvas when its
+    /// pixels are first needed (see <see cref="Texture.Painted"/>): nothing is painted on the caller's thread now.
+    /// </summary>
+    public static Texture Paint(int size, string name, Action<IconCanvas> draw)
     {
-        var texture = new Texture(_size, _size, name);
-        for (int y = 0; y < _size; y++)
+        ArgumentNullException.ThrowIfNull(draw);
+        return Texture.Painted(size, size, name, pixels =>
         {
-            for (int x = 0; x < _size; x++) texture.SetPixel(x, y, _pixels[y * _size + x]);
-        }
-
-        texture.Apply();
-        return texture;
+            var canvas = new IconCanvas(size);
+            draw(canvas);
+            for (var i = 0; i < canvas._pixels.Length; i++) Texture.Write(pixels, i, canvas._pixels[i]);
+        });
     }
 
     /// <summary>Lays one shape over what is painted, in a colour by position (icon units, y down).</summary>

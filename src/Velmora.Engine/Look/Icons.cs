@@ -76,10 +76,12 @@ public static class Icons
         lock (Cache)
         {
             if (Cache.TryGetValue(key, out var sprite)) return sprite;
-            var canvas = new IconCanvas(DefaultSize);
-            if (badge is not null) canvas.Badge(badge, badgeColor);
-            canvas.Draw(glyph);
-            sprite = new Sprite(canvas.ToTexture("Icon/" + key), name: key);
+            var texture = IconCanvas.Paint(DefaultSize, "Icon/" + key, c =>
+            {
+                if (badge is not null) c.Badge(badge, badgeColor);
+                c.Draw(glyph);
+            });
+            sprite = new Sprite(texture, name: key);
             Cache[key] = sprite;
             return sprite;
         }

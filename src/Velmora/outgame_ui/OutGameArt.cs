@@ -122,9 +122,7 @@ public static class OutGameArt
         lock (Cache)
         {
             if (Cache.TryGetValue(key, out var sprite)) return sprite;
-            var canvas = new IconCanvas(Size);
-            canvas.Draw(glyph);
-            sprite = new Sprite(canvas.ToTexture("OutGame/" + key), name: key);
+            sprite = new Sprite(IconCanvas.Paint(Size, "OutGame/" + key, c => c.Draw(glyph)), name: key);
             Cache[key] = sprite;
             return sprite;
         }

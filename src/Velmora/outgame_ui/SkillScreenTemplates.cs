@@ -61,10 +61,12 @@ public static class SkillScreenTemplates
 
     private static Sprite Thumbnail(string name, Color badge, Glyph picture)
     {
-        var canvas = new IconCanvas(160);
-        canvas.Badge(Circle(0.5f, 0.5f, 0.46f), badge);
-        canvas.Draw(picture);
-        return new Sprite(canvas.ToTexture("Skill/" + name), name: name);
+        var texture = IconCanvas.Paint(160, "Skill/" + name, c =>
+        {
+            c.Badge(Circle(0.5f, 0.5f, 0.46f), badge);
+            c.Draw(picture);
+        });
+        return new Sprite(texture, name: name);
     }
 
     private static GameObject BuildSkillPopup()

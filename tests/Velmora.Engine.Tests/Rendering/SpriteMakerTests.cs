@@ -28,6 +28,29 @@ public class SpriteMakerTests
         Assert.Throws<InvalidOperationException>(() => Texture.RenderTarget(8, 8).GetPixel(0, 0));
     }
 
+    [Fact]
+    public async Task A_painted_texture_is_painted_once_whoever_needs_it_first()
+    {
+        using var gate = new ManualResetEventSlim();
+        var paints = 0;
+        var texture = Texture.Painted(2, 1, "late", pixels =>
+        {
+            gate.Wait();
+            Interlocked.Increment(ref paints);
+            Texture.Write(pixels, 1, new Color(1f, 0f, 0f));
+        });
+        Assert.False(texture.HasPixels);
+        Assert.Equal((2, 1), (texture.Width, texture.Height));
+
+        var readers = Enumerable.Range(0, 6).Select(_ => Task.Run(() => texture.GetPixel(1, 0))).ToArray();
+        gate.Set();
+        Assert.All(await Task.WhenAll(readers), c => Assert.Equal(new Color(1f, 0f, 0f), c));
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), texture.GetPixel(0, 0));
+        Assert.True(texture.HasPixels);
+        Assert.Equal(1, Volatile.Read(ref paints));
+        Assert.Equal(0, texture.Version);
+    }
+
     private sealed class ColorComparer : IEqualityComparer<Color>
     {
         public bool Equals(Color a, Color b) =>

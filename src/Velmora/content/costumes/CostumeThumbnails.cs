@@ -142,15 +142,12 @@ internal static class CostumeThumbnails
             "Body" => Polygon(0.24f, 0.3f, 0.4f, 0.22f, 0.6f, 0.22f, 0.76f, 0.3f, 0.86f, 0.5f, 0.7f, 0.5f, 0.7f, 0.84f, 0.3f, 0.84f, 0.3f, 0.5f, 0.14f, 0.5f),
             _ => Star(0.5f, 0.52f, 0.32f, 0.14f),
         };
-        var canvas = new IconCanvas(Size);
-        canvas.Layer(p => MathF.Abs(shape(p)) - 0.022f, _ => Color.White.WithAlpha(0.9f));
-        return new Sprite(canvas.ToTexture("Costume/" + slot + "/Empty"), name: slot + "/Empty");
+        var texture = IconCanvas.Paint(Size, "Costume/" + slot + "/Empty", c => c.Layer(p => MathF.Abs(shape(p)) - 0.022f, _ => Color.White.WithAlpha(0.9f)));
+        return new Sprite(texture, name: slot + "/Empty");
     }
 
     private static Sprite Draw(string key, Glyph glyph)
     {
-        var canvas = new IconCanvas(Size);
-        canvas.Draw(glyph);
-        return new Sprite(canvas.ToTexture("Costume/" + key), name: key);
+        return new Sprite(IconCanvas.Paint(Size, "Costume/" + key, c => c.Draw(glyph)), name: key);
     }
 }
