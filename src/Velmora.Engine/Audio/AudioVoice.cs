@@ -95,10 +95,13 @@ public sealed class AudioVoice
         Mixer.Remove(this);
     }
 
-    /// <summary>Adds this voice's next frames into output (or only advances when output is empty).</summary>
+    /// <summary>
+    /// Adds this voice's next frames into output (or only advances when output is empty). A clip whose samples are still
+    /// being made holds its place while it is heard, so it plays whole once ready.
+    /// </summary>
     internal void Render(Span<float> output, int frames, float gain)
     {
-        if (IsPlaying && _clip is { } clip)
+        if (IsPlaying && _clip is { } clip && (output.IsEmpty || clip.IsReady))
         {
             float level = _volume * gain;
             int written = 0;
@@ -119,6 +122,7 @@ public sealed class AudioVoice
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             var shot = _oneShots[i];
+            if (!output.IsEmpty && !shot.Clip.IsReady) continue;
             int count = Math.Min(frames, shot.Clip.FrameCount - shot.Position);
             float level = _volume * gain * shot.Scale;
             if (!output.IsEmpty && level > 0f) Accumulate(output[..count], shot.Clip.Samples.AsSpan(shot.Position, count), level);

@@ -29,9 +29,14 @@ internal static class GentleTune
         (7, 0, 79, 2), (7, 2, 74, 1), (7, 3, 71, 1),
     ];
 
-    public static AudioClip Make(string name)
+    /// <summary>The tune as a clip synthesised on a worker thread (it takes a while).</summary>
+    private static readonly float Seconds = Bar * Chords.Length;
+
+    public static AudioClip Make(string name) => AudioClip.Synthesised(name, SoundCanvas.FramesFor(Seconds), Synthesise);
+
+    private static float[] Synthesise()
     {
-        var c = new SoundCanvas(Bar * Chords.Length, wrap: true, seed: 1234567u);
+        var c = new SoundCanvas(Seconds, wrap: true, seed: 1234567u);
         for (int bar = 0; bar < Chords.Length; bar++)
         {
             float start = bar * Bar;
@@ -69,6 +74,6 @@ internal static class GentleTune
         }
 
         c.Normalise(0.55f);
-        return c.ToClip(name);
+        return c.TakeSamples();
     }
 }

@@ -42,12 +42,15 @@ public sealed class SoundCanvas
     public SoundCanvas(float seconds, bool wrap = false, uint seed = 0x9E3779B9u)
     {
         if (!(seconds > 0)) throw new ArgumentOutOfRangeException(nameof(seconds), "A sound needs a positive length.");
-        _buffer = new float[(int)MathF.Ceiling(seconds * AudioMixer.SampleRate)];
+        _buffer = new float[FramesFor(seconds)];
         _wrap = wrap;
         _noiseState = seed == 0 ? 1u : seed;
     }
 
     public int Length => _buffer.Length;
+
+    /// <summary>The frames a canvas of <paramref name="seconds"/> holds.</summary>
+    public static int FramesFor(float seconds) => (int)MathF.Ceiling(seconds * AudioMixer.SampleRate);
 
     public static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
@@ -118,6 +121,9 @@ public sealed class SoundCanvas
     }
 
     public AudioClip ToClip(string name) => new(name, (float[])_buffer.Clone());
+
+    /// <summary>The buffer itself, for a canvas that is finished and dropped (no copy).</summary>
+    internal float[] TakeSamples() => _buffer;
 
     private void Add(int index, float value)
     {

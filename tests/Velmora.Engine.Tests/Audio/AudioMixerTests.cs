@@ -77,4 +77,44 @@ public sealed class AudioMixerTests
         for (int i = 0; i < 2; i++) output.Pump(mixer, 1 / 60.0);
         Assert.Equal(0, voice.ActiveOneShots);
     }
+
+    [Fact]
+    public void A_clip_still_being_synthesised_holds_its_place_when_heard_and_moves_on_when_silent()
+    {
+        using var gate = new ManualResetEventSlim();
+        var made = 0;
+        var clip = AudioClip.Synthesised("slow", 8, () =>
+        {
+            gate.Wait();
+            Interlocked.Increment(ref made);
+            return Enumerable.Repeat(0.25f, 8).ToArray();
+        });
+        var mixer = new AudioMixer();
+        var heard = mixer.CreateVoice();
+        heard.Clip = clip;
+        heard.Play();
+        var shots = mixer.CreateVoice();
+        shots.PlayOneShot(clip);
+        var output = new float[4];
+
+        mixer.Mix(output);
+        Assert.False(clip.IsReady);
+        Assert.All(output, v => Assert.Equal(0f, v));
+        Assert.Equal(0, heard.Position);
+        Assert.Equal(1, shots.ActiveOneShots);
+        Assert.Equal(8, clip.FrameCount);
+
+        gate.Set();
+        Assert.Equal(0.25f, clip.Samples[0]); // waits for the worker, or makes them itself
+        mixer.Mix(output);
+        Assert.All(output, v => Assert.Equal(0.5f, v, 3)); // the main clip and the one-shot
+        Assert.Equal(4, heard.Position);
+        Assert.Equal(1, Volatile.Read(ref made));
+
+        var silent = mixer.CreateVoice();
+        silent.Clip = AudioClip.Synthesised("unheard", 6, () => { gate.Wait(); return new float[6]; });
+        silent.Play();
+        mixer.Advance(4);
+        Assert.Equal(4, silent.Position);
+    }
 }
