@@ -69,19 +69,11 @@ public sealed class NavSurface : Behaviour
         var mask = new WalkMask(min, columns, rows, CellSize, centre.Y);
 
         var areas = GetComponentsInChildren<NavArea>();
-        var floors = areas.Where(a => a.Kind == NavAreaKind.Walkable).ToArray();
-        var obstacles = areas.Where(a => a.Kind == NavAreaKind.Obstacle).ToArray();
         var radius = MathF.Max(0f, AgentRadius);
-        for (var row = 0; row < rows; row++)
-        {
-            for (var column = 0; column < columns; column++)
-            {
-                var point = mask.CenterOf(column, row);
-                var walkable = floors.Length == 0 || floors.Any(f => f.Covers(point));
-                if (walkable && obstacles.Any(o => o.Covers(point, radius))) walkable = false;
-                mask[column, row] = walkable;
-            }
-        }
+        var anyFloor = areas.Any(a => a.Kind == NavAreaKind.Walkable);
+        if (!anyFloor) Fill(mask, true);
+        foreach (var floor in areas.Where(a => a.Kind == NavAreaKind.Walkable)) Paint(mask, NavArea.Footprint.Of(floor), 0f, true);
+        foreach (var obstacle in areas.Where(a => a.Kind == NavAreaKind.Obstacle)) Paint(mask, NavArea.Footprint.Of(obstacle), radius, false);
 
         Mask = mask;
         Pathfinder = new NavPathfinder(mask) { SnapDistance = SnapDistance };
@@ -111,6 +103,30 @@ public sealed class NavSurface : Behaviour
     protected internal override void Update()
     {
         if (Pathfinder is { Routes.IsComplete: false } pathfinder) pathfinder.Routes.Prepare(RouteCellsPerFrame);
+    }
+
+    private static void Fill(WalkMask mask, bool walkable)
+    {
+        for (var row = 0; row < mask.Rows; row++)
+            for (var column = 0; column < mask.Columns; column++)
+                mask[column, row] = walkable;
+    }
+
+    /// <summary>Sets every cell whose centre the area covers (grown by the margin), visiting only cells near it.</summary>
+    private static void Paint(WalkMask mask, NavArea.Footprint area, float margin, bool walkable)
+    {
+        var (min, max) = area.Bounds(margin);
+        var firstColumn = Math.Max(0, (int)MathF.Floor((min.X - mask.Min.X) / mask.CellSize) - 1);
+        var lastColumn = Math.Min(mask.Columns - 1, (int)MathF.Ceiling((max.X - mask.Min.X) / mask.CellSize) + 1);
+        var firstRow = Math.Max(0, (int)MathF.Floor((min.Y - mask.Min.Y) / mask.CellSize) - 1);
+        var lastRow = Math.Min(mask.Rows - 1, (int)MathF.Ceiling((max.Y - mask.Min.Y) / mask.CellSize) + 1);
+        for (var row = firstRow; row <= lastRow; row++)
+        {
+            for (var column = firstColumn; column <= lastColumn; column++)
+            {
+                if (mask[column, row] != walkable && area.Covers(mask.CenterOf(column, row), margin)) mask[column, row] = walkable;
+            }
+        }
     }
 
     /// <summary>A path on this surface; <see cref="NavPath.None"/> before the first build.</summary>

@@ -53,6 +53,48 @@ public sealed class AgentTests
     }
 
     [Fact]
+    public void The_mask_marks_exactly_the_cells_whose_centres_the_areas_cover_at_any_turn()
+    {
+        using var host = new SceneTestHost();
+        var root = new GameObject("floor");
+        root.Transform.Position = new Vector3(0.37f, 0f, -0.61f);
+        var surface = root.AddComponent<NavSurface>();
+        surface.Size = new Vector2(12f, 9f);
+        surface.CellSize = 0.3f;
+        surface.AgentRadius = 0.35f;
+        var areas = new List<NavArea>();
+        void Add(NavAreaKind kind, float x, float z, float degrees, float width, float depth)
+        {
+            var go = new GameObject(kind.ToString(), root.Transform);
+            go.Transform.Position = new Vector3(x, 0f, z);
+            go.Transform.EulerAngles = new Vector3(0f, degrees, 0f);
+            areas.Add(go.AddComponent<NavArea>(a => { a.Kind = kind; a.Size = new Vector2(width, depth); }));
+        }
+
+        Add(NavAreaKind.Walkable, 0f, 0f, 0f, 9f, 7f);
+        Add(NavAreaKind.Walkable, 4.5f, 3f, 33f, 4f, 1.1f);
+        Add(NavAreaKind.Obstacle, 1f, -1f, 17f, 2f, 0.4f);
+        Add(NavAreaKind.Obstacle, -3f, 2f, 135f, 1.3f, 3f);
+        Add(NavAreaKind.Obstacle, 20f, 20f, 0f, 1f, 1f); // off the grid
+        var mask = surface.Build();
+
+        var walkableCells = 0;
+        for (var row = 0; row < mask.Rows; row++)
+        {
+            for (var column = 0; column < mask.Columns; column++)
+            {
+                var centre = mask.CenterOf(column, row);
+                var expected = areas.Any(a => a.Kind == NavAreaKind.Walkable && a.Covers(centre))
+                    && !areas.Any(a => a.Kind == NavAreaKind.Obstacle && a.Covers(centre, surface.AgentRadius));
+                Assert.True(expected == mask[column, row], $"cell ({column}, {row}) at {centre}");
+                if (expected) walkableCells++;
+            }
+        }
+
+        Assert.InRange(walkableCells, 300, mask.CellCount - 100);
+    }
+
+    [Fact]
     public void An_agent_walks_round_the_block_faces_its_way_and_stops_exactly_on_the_destination()
     {
         using var host = new SceneTestHost();
