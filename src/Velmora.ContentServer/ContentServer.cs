@@ -9,13 +9,14 @@ namespace Velmora.ContentServer;
 
 /// <summary>
 /// Serves master documents over HTTP/1.1 on 127.0.0.1 at a free port: GET ".../master/{env}/{file}".
-/// Each request is logged with its "t" query value; any path can be told to fail.
+/// Each request is logged with its "t" query value; any path can be told to fail. It listens as soon as it starts; requests
+/// that come while the documents are still being built wait for them.
 /// </summary>
 public sealed class ContentServer : IDisposable
 {
     private const int MaxRequestHeadBytes = 16 * 1024;
     private readonly TcpListener _listener;
-    private readonly MasterDocumentSet _documents;
+    private readonly Task<MasterDocumentSet> _documents;
     private readonly ContentServerOptions _options;
     private readonly ConcurrentDictionary<string, ServerFault> _faults = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte[]> _replaced = new(StringComparer.Ordinal);
@@ -23,7 +24,7 @@ public sealed class ContentServer : IDisposable
     private readonly CancellationTokenSource _stopping = new();
     private readonly Task _loop;
 
-    private ContentServer(TcpListener listener, MasterDocumentSet documents, ContentServerOptions options)
+    private ContentServer(TcpListener listener, Task<MasterDocumentSet> documents, ContentServerOptions options)
     {
         _listener = listener;
         _documents = documents;
@@ -44,8 +45,13 @@ public sealed class ContentServer : IDisposable
 
     public IReadOnlyList<ServedRequest> Requests => _requests.ToArray();
 
-    public static ContentServer Start(MasterDocumentSet documents, ContentServerOptions? options = null)
+    public static ContentServer Start(MasterDocumentSet documents, ContentServerOptions? options = null) =>
+        Start(Task.FromResult(documents ?? throw new ArgumentNullException(nameof(documents))), options);
+
+    /// <summary>Listens at once and serves <paramref name="documents"/> once they are built; a failed build answers 500.</summary>
+    public static ContentServer Start(Task<MasterDocumentSet> documents, ContentServerOptions? options = null)
     {
+        ArgumentNullException.ThrowIfNull(documents);
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         return new ContentServer(listener, documents, options ?? new ContentServerOptions());
@@ -139,7 +145,14 @@ public sealed class ContentServer : IDisposable
                     await Task.Delay(_options.FaultDelay, _stopping.Token).ConfigureAwait(false);
                 }
 
-                var body = status == 200 ? Body(path, ref fault, ref status) : null;
+                var documents = status == 200 ? await Documents(path).ConfigureAwait(false) : null;
+                if (documents is null && status == 200)
+                {
+                    status = 500;
+                    fault = ServerFault.None;
+                }
+
+                var body = documents is not null ? Body(documents, path, ref fault, ref status) : null;
                 Record(path, stamp, status, fault);
                 if (fault == ServerFault.DropConnection)
                 {
@@ -188,7 +201,21 @@ public sealed class ContentServer : IDisposable
         return null;
     }
 
-    private byte[]? Body(string path, ref ServerFault fault, ref int status)
+    /// <summary>The documents, waiting for them while they are built; null (and a log line) when building them failed.</summary>
+    private async Task<MasterDocumentSet?> Documents(string path)
+    {
+        try
+        {
+            return await _documents.WaitAsync(_stopping.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            _options.Log?.Invoke($"content server: cannot serve {ForLog(path)}: the documents could not be built ({e.GetType().Name}: {ForLog(e.Message)})");
+            return null;
+        }
+    }
+
+    private byte[]? Body(MasterDocumentSet documents, string path, ref ServerFault fault, ref int status)
     {
         switch (fault)
         {
@@ -203,10 +230,10 @@ public sealed class ContentServer : IDisposable
             case ServerFault.EmptyZip:
                 return MasterDocumentCodec.Zip(null, []);
             case ServerFault.NoGameMaster:
-                return MasterDocumentCodec.Encode("{\"master\":{}}", _documents.Mask, "game.json");
+                return MasterDocumentCodec.Encode("{\"master\":{}}", documents.Mask, "game.json");
         }
 
-        var document = _replaced.GetValueOrDefault(path) ?? _documents.Find(path);
+        var document = _replaced.GetValueOrDefault(path) ?? documents.Find(path);
         if (document is null)
         {
             status = 404;

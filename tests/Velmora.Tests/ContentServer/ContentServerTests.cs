@@ -61,6 +61,22 @@ public sealed class ContentServerTests : IDisposable
         Assert.Contains("master/dev/x%0A[ERROR] forged%0D\\u2028.zip t=1%0A2 -> 404", line);
     }
 
+    [Fact]
+    public async Task Requests_made_while_the_documents_are_built_wait_for_them_and_a_failed_build_answers_500()
+    {
+        var building = new TaskCompletionSource<MasterDocumentSet>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var early = Server.Start(building.Task);
+        var request = _client.GetAsync(early.RootUrl + GamePath);
+        await Task.Delay(100);
+        Assert.False(request.IsCompleted);
+        building.SetResult(MasterDocumentSet.Build(new MasterContent([MasterTable.Parse("word", "id,keyword,text\n1,a,b\n")]), 0x5A));
+        Assert.Equal(HttpStatusCode.OK, (await request).StatusCode);
+
+        using var broken = Server.Start(Task.FromException<MasterDocumentSet>(new FormatException("bad table")));
+        Assert.Equal(HttpStatusCode.InternalServerError, (await _client.GetAsync(broken.RootUrl + GamePath)).StatusCode);
+        Assert.Equal(500, Assert.Single(broken.Requests).Status);
+    }
+
     [Theory]
     [InlineData(ServerFault.NotFound, HttpStatusCode.NotFound)]
     [InlineData(ServerFault.ServerError, HttpStatusCode.InternalServerError)]
