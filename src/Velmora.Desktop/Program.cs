@@ -41,6 +41,8 @@ internal static class Program
             return 2;
         }
 
+        // The content server builds its documents on a worker while the window opens and the loading scene starts.
+        using var masterServer = EmbeddedMasterServer.StartUnlessConfigured();
         RaylibBackend? window = null;
         IPlatformBackend backend;
         try
@@ -54,7 +56,6 @@ internal static class Program
             return 1;
         }
 
-        using var masterServer = EmbeddedMasterServer.StartUnlessConfigured();
         try
         {
             var loop = new EngineLoop(backend);
@@ -87,15 +88,20 @@ internal static class Program
         }
     }
 
-    /// <summary>Runs until the frame or time limit (whichever comes first), or until the window closes.</summary>
+    /// <summary>
+    /// Runs until the frame or time limit (whichever comes first), or until the window closes. Reports when the first
+    /// "InGame" frame has been played through (its starts, updates and drawing ran and, in the window, it was presented).
+    /// </summary>
     private static void Run(EngineLoop loop, DesktopOptions options)
     {
         var frames = options.Frames ?? int.MaxValue;
         var end = options.Seconds is { } seconds ? Time.UnscaledElapsedDouble + seconds : double.MaxValue;
         var reportedInGame = false;
-        for (var ran = 0; ran < frames && Time.UnscaledElapsedDouble < end && loop.Step(); ran++)
+        for (var ran = 0; ran < frames && Time.UnscaledElapsedDouble < end; ran++)
         {
-            if (!reportedInGame && SceneManager.ActiveSceneName == Velmora.Foundation.GlobalSceneName.InGame)
+            var sceneBefore = SceneManager.ActiveScene;
+            if (!loop.Step()) break;
+            if (!reportedInGame && sceneBefore == SceneManager.ActiveScene && sceneBefore.Name == Velmora.Foundation.GlobalSceneName.InGame)
             {
                 reportedInGame = true;
                 var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
