@@ -6,6 +6,8 @@ namespace Velmora.Desktop;
 
 internal static class Program
 {
+    private const double UnpacedLoadingSeconds = 3;
+
     private static int Main(string[] args)
     {
         DesktopOptions options;
@@ -62,7 +64,7 @@ internal static class Program
             if (window is not null) DisplayLossWatch.Install(loop.Shutdown);
             Velmora.Debug.DebugMenuInstaller.Install();
             SceneManager.LoadScene(options.Scene);
-            Run(loop, options);
+            Run(loop, options, window);
             var status = 0;
             if (options.Screenshot is { } shot)
             {
@@ -91,8 +93,10 @@ internal static class Program
     /// <summary>
     /// Runs until the frame or time limit (whichever comes first), or until the window closes. Reports when the first
     /// "InGame" frame has been played through (its starts, updates and drawing ran and, in the window, it was presented).
+    /// The loading screen only waits on start-up work, so for its first seconds its frames follow one another without
+    /// waiting for the frame rate (a slow content server still gets a paced loading screen after that).
     /// </summary>
-    private static void Run(EngineLoop loop, DesktopOptions options)
+    private static void Run(EngineLoop loop, DesktopOptions options, RaylibBackend? window)
     {
         var frames = options.Frames ?? int.MaxValue;
         var end = options.Seconds is { } seconds ? Time.UnscaledElapsedDouble + seconds : double.MaxValue;
@@ -100,6 +104,8 @@ internal static class Program
         for (var ran = 0; ran < frames && Time.UnscaledElapsedDouble < end; ran++)
         {
             var sceneBefore = SceneManager.ActiveScene;
+            if (window is not null)
+                window.Paced = sceneBefore.Name != Velmora.Foundation.GlobalSceneName.Loading || Time.UnscaledElapsedDouble > UnpacedLoadingSeconds;
             if (!loop.Step()) break;
             if (!reportedInGame && sceneBefore == SceneManager.ActiveScene && sceneBefore.Name == Velmora.Foundation.GlobalSceneName.InGame)
             {

@@ -41,6 +41,16 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     /// <summary>Work time of every frame so far (building and presenting it, without the pacing wait).</summary>
     public FrameStats Stats => _window.Stats;
 
+    /// <summary>
+    /// Whether frames keep to the target rate (on by default). Off, a frame follows as soon as the last one is presented,
+    /// for screens that only wait on work elsewhere, such as start-up.
+    /// </summary>
+    public bool Paced
+    {
+        get => _window.Paced;
+        set => _window.Paced = value;
+    }
+
     /// <summary>Mesh draws of the last frame, summed over cameras.</summary>
     public int DrawCalls => _world.DrawCalls;
 

@@ -45,6 +45,9 @@ internal sealed unsafe class RaylibWindow : IDisposable
     public FrameStats Stats { get; } = new();
     public long Frame { get; private set; }
 
+    /// <summary>Whether frames wait out the rest of the target frame time (on by default).</summary>
+    public bool Paced { get; set; } = true;
+
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
     public Vector2 Size => new(Width, Height);
@@ -67,7 +70,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
         draw();
     }
 
-    /// <summary>Presents the frame, records how long it took, then waits out the rest of the frame time.</summary>
+    /// <summary>Presents the frame, records how long it took, then (when paced) waits out the rest of the frame time.</summary>
     public void EndFrame()
     {
         Raylib.EndDrawing();
@@ -79,7 +82,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
             Textures.Evict(Frame, 600);
         }
         var remaining = _frameSeconds - worked;
-        if (remaining > 0) Raylib.WaitTime(remaining);
+        if (Paced && remaining > 0) Raylib.WaitTime(remaining);
     }
 
     /// <summary>Draws the frame again into the back buffer and writes it to a PNG.</summary>
