@@ -53,9 +53,12 @@ internal sealed partial class DesktopProcess : IDisposable
     public static string DataFolder(string dataHome) => Path.Combine(dataHome, "velmora");
 
     /// <summary>Waits for a line holding <paramref name="text"/> and returns it; fails when the program ends first.</summary>
-    public string WaitFor(string text)
+    public string WaitFor(string text) => WaitFor(l => l.Contains(text, StringComparison.Ordinal), $"\"{text}\"");
+
+    /// <summary>Waits for a line that <paramref name="matches"/> and returns it; fails when the program ends first.</summary>
+    public string WaitFor(Func<string, bool> matches, string what)
     {
-        if (_lines.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal)) is { } seen)
+        if (_lines.FirstOrDefault(matches) is { } seen)
         {
             return seen;
         }
@@ -64,13 +67,13 @@ internal sealed partial class DesktopProcess : IDisposable
         while (DateTime.UtcNow < deadline && _incoming.TryTake(out var line, deadline - DateTime.UtcNow))
         {
             _lines.Add(line);
-            if (line.Contains(text, StringComparison.Ordinal))
+            if (matches(line))
             {
                 return line;
             }
         }
 
-        throw new Xunit.Sdk.XunitException($"The program never wrote \"{text}\". It wrote:\n{string.Join('\n', _lines)}");
+        throw new Xunit.Sdk.XunitException($"The program never wrote {what}. It wrote:\n{string.Join('\n', _lines)}");
     }
 
     /// <summary>Sends a signal; SIGKILL ends the process at once.</summary>

@@ -52,7 +52,7 @@ public sealed class DesktopProgramTests : IDisposable
 
         using var run = new DesktopProcess(_home);
         run.WaitFor("First \"InGame\" frame");
-        run.WaitFor("Progress stored"); // customers have paid for a while
+        run.WaitFor(l => l.Contains("Progress stored", StringComparison.Ordinal) && StoredCoinsIn(l) > before, "a save holding coins customers paid");
         run.Signal(signal);
         run.Signal(signal);
         Assert.Equal(0, run.WaitForExit());
@@ -60,10 +60,13 @@ public sealed class DesktopProgramTests : IDisposable
         var afterSignal = run.Lines.SkipWhile(l => !l.Contains("received: saving and closing", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(afterSignal);
         var saved = Assert.Single(afterSignal, l => l.Contains("Progress stored", StringComparison.Ordinal));
-        var coins = double.Parse(saved.Split("Progress stored: ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        var coins = StoredCoinsIn(saved);
         Assert.True(coins > before, $"no coins were earned ({before} before, {coins} at the signal)");
         Assert.Equal(coins, DesktopProcess.StoredCoins(_home));
     }
+
+    private static double StoredCoinsIn(string line) =>
+        double.Parse(line.Split("Progress stored: ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void A_lost_display_stores_the_progress_as_closing_the_window_does()
