@@ -1,12 +1,18 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Velmora.ContentServer;
+using Velmora.ContentServer.Master;
 using Velmora.Database;
+using Velmora.Database.Master;
 using Velmora.Database.Player;
 
 namespace Velmora.Bench;
 
 /// <summary>
 /// The encrypted database on a temporary file: single operations on a 20-row table (goal: median at most 5 ms) and the
-/// player-table preparation of a later start, 17 creates or migrations, 8 seed counts and 17 reads (goal: under 150 ms).
+/// player-table preparation of a later start, 17 creates or migrations, 8 seed counts and 17 reads (goal: under 150 ms),
+/// and the saved-game check of every start (one read of the whole file and one small write) on a file holding the shipped
+/// master tables as well.
 /// </summary>
 internal static class DatabaseBench
 {
@@ -45,6 +51,18 @@ internal static class DatabaseBench
                     table.Record2Cache();
                 }
             });
+
+            var game = new GameMasterModel();
+            foreach (var table in game.Tables)
+            {
+                table.Db = db;
+            }
+
+            var json = MasterDocumentWriter.BuildJson(MasterContent.LoadFolder(EmbeddedContentServer.DefaultContentFolder), MasterDocumentKind.Game);
+            MasterDocument.Apply(JsonNode.Parse(json)!["gameMaster"], game.Tables, db, whole: true);
+            var size = new FileInfo(db.DatabasePath).Length / 1024;
+            Median($"database: start-up saved-game check, whole-file quick check ({size} KiB file)", 30, () => db.CheckIntegrity());
+            Median("database: start-up saved-game check, one small committed write", 30, () => db.CheckWritable());
         }
         finally
         {
