@@ -1,7 +1,7 @@
 using Velmora.ContentServer;
 using Velmora.ContentServer.Master;
 using Velmora.MasterTool.Balance;
-using Velmora.MasterTool.Validation;
+using Velmora.ContentServer.Validation;
 
 namespace Velmora.MasterTool;
 

@@ -1,3 +1,5 @@
+using Velmora.ContentServer.Validation;
+
 namespace Velmora.ContentServer.Master;
 
 /// <summary>The built master documents of every environment, by path ("master/{env}/...").</summary>
@@ -34,8 +36,25 @@ public sealed class MasterDocumentSet
         return new MasterDocumentSet(documents) { Mask = mask };
     }
 
-    /// <summary>Builds from a content folder of CSV tables.</summary>
-    public static MasterDocumentSet BuildFromFolder(string contentFolder, byte mask) => Build(MasterContent.LoadFolder(contentFolder), mask);
+    /// <summary>
+    /// Builds from a content folder of CSV tables, refusing content that does not validate: the server never serves
+    /// documents that the master tool's check rejects.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The content does not validate; the message lists the first problems.</exception>
+    public static MasterDocumentSet BuildFromFolder(string contentFolder, byte mask)
+    {
+        var content = MasterContent.LoadFolder(contentFolder);
+        var errors = MasterValidator.ValidateLoaded(contentFolder, content);
+        if (errors.Count > 0)
+        {
+            var first = string.Join("; ", errors.Take(MaxErrorsShown));
+            throw new InvalidDataException($"the master content does not validate, {errors.Count} problem(s): {first}{(errors.Count > MaxErrorsShown ? "; ..." : "")}");
+        }
+
+        return Build(content, mask);
+    }
+
+    private const int MaxErrorsShown = 5;
 
     /// <summary>Reads a folder written by <see cref="WriteTo"/>.</summary>
     public static MasterDocumentSet ReadFrom(string folder, byte mask)

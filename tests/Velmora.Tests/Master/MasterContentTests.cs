@@ -1,6 +1,6 @@
 using Velmora.ContentServer.Master;
 using Velmora.MasterTool.Balance;
-using Velmora.MasterTool.Validation;
+using Velmora.ContentServer.Validation;
 
 namespace Velmora.Tests.Master;
 

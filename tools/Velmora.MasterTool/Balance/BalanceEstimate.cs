@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Velmora.ContentServer.Master;
+using Velmora.ContentServer.Validation;
 using Velmora.Rules;
 
 namespace Velmora.MasterTool.Balance;

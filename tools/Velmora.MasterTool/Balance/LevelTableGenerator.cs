@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmora.ContentServer.Master;
+using Velmora.ContentServer.Validation;
 
 namespace Velmora.MasterTool.Balance;
 

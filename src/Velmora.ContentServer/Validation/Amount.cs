@@ -1,4 +1,4 @@
-namespace Velmora.MasterTool.Balance;
+namespace Velmora.ContentServer.Validation;
 
 /// <summary>Large amounts as the tables store them: a mantissa of at most 9 digits and a decimal exponent.</summary>
 public static class Amount

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Velmora.MasterTool.Balance;
+namespace Velmora.ContentServer.Validation;
 
 /// <summary>
 /// The small description from which the stage, facility, level and upgrade tables are generated

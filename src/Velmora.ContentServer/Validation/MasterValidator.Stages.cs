@@ -1,7 +1,6 @@
 using System.Globalization;
-using Velmora.MasterTool.Balance;
 
-namespace Velmora.MasterTool.Validation;
+namespace Velmora.ContentServer.Validation;
 
 public sealed partial class MasterValidator
 {

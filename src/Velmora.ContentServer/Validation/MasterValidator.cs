@@ -1,9 +1,8 @@
 using System.Globalization;
 using Velmora.ContentServer.Master;
-using Velmora.MasterTool.Balance;
 using Velmora.Rules;
 
-namespace Velmora.MasterTool.Validation;
+namespace Velmora.ContentServer.Validation;
 
 /// <summary>
 /// Checks the authored master tables against the rules the game relies on. Each problem names its table,
@@ -53,6 +52,12 @@ public sealed partial class MasterValidator
             return [e.Message];
         }
 
+        return ValidateLoaded(folder, content);
+    }
+
+    /// <summary>The problems of <paramref name="content"/>, read from <paramref name="folder"/> with its balance description.</summary>
+    public static List<string> ValidateLoaded(string folder, MasterContent content)
+    {
         BalanceDescription? balance = null;
         var errors = new List<string>();
         if (File.Exists(Path.Combine(folder, BalanceDescription.FileName)))

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmora.MasterTool.Validation;
+namespace Velmora.ContentServer.Validation;
 
 public sealed partial class MasterValidator
 {
