@@ -22,8 +22,10 @@ internal static class EmbeddedMasterServer
             return null;
         }
 
-        var documents = BuildShipped(contentFolder ?? EmbeddedContentServer.DefaultContentFolder, MasterMask.Value);
-        var server = ContentServer.ContentServer.Start(documents, new ContentServerOptions { Log = Log.Info });
+        // The documents are built and checked on a worker while the window opens; requests wait for them.
+        var folder = contentFolder ?? EmbeddedContentServer.DefaultContentFolder;
+        var mask = MasterMask.Value;
+        var server = ContentServer.ContentServer.Start(Task.Run(() => BuildShipped(folder, mask)), new ContentServerOptions { Log = Log.Info });
         var values = settings.Names.ToDictionary(n => n, n => settings.GetString(n), StringComparer.OrdinalIgnoreCase);
         values[URL.CloudFrontUrlSetting] = server.BaseUrl;
         values[URL.ProjectNameSetting] = server.ProjectName;
