@@ -12,6 +12,7 @@ public sealed class Label : Graphic
 {
     private string text = string.Empty;
     private CachedLayout? cache;
+    private ((string, float, float, float, bool, bool, float) Key, float Size, CachedLayout Layout)? fit;
 
     public Label() => RaycastTarget = false;
 
@@ -33,6 +34,15 @@ public sealed class Label : Graphic
 
     /// <summary>Reads tags; off, the text shows exactly as written.</summary>
     public bool RichText { get; set; } = true;
+
+    /// <summary>
+    /// Draws the text smaller, down to <see cref="MinShrink"/> of its size, when it would run outside the rectangle
+    /// (wider than it, or taller once wrapped).
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>The smallest share of <see cref="FontSize"/> that <see cref="ShrinkToFit"/> goes down to.</summary>
+    public float MinShrink { get; set; } = 0.4f;
 
     /// <summary>A drop shadow drawn under the text, or null for none.</summary>
     public Color? ShadowColor { get; set; }
@@ -70,7 +80,7 @@ public sealed class Label : Graphic
         }
 
         var (rect, _) = context.Place(node, node.LocalRect);
-        var layout = Layout(context.Painter, pixelSize, Wrap ? rect.Width : null);
+        var layout = Fitted(context.Painter, rect, ref pixelSize);
         var top = rect.Y + AlignmentMath.Offset(VerticalAlignment, rect.Height, layout.Height);
         if (ShadowColor is { } shadow)
         {
@@ -94,7 +104,7 @@ public sealed class Label : Graphic
             return default;
         }
 
-        var layout = Layout(UISystem.Measurer, pixelSize, Wrap ? box.Width : null);
+        var layout = Fitted(UISystem.Measurer, box, ref pixelSize);
         var left = float.MaxValue;
         foreach (var line in layout.Lines)
         {
@@ -136,6 +146,36 @@ public sealed class Label : Graphic
                 painter.DrawText(piece.Text, new Vector2(x + piece.X, y), size, pieceColor);
             }
         }
+    }
+
+    /// <summary>The layout drawn in <paramref name="box"/>: at the label's size, or smaller when shrinking to fit.</summary>
+    private CachedLayout Fitted(IPainter2D painter, Rect box, ref float pixelSize)
+    {
+        if (!ShrinkToFit)
+        {
+            return Layout(painter, pixelSize, Wrap ? box.Width : null);
+        }
+
+        var key = (text, pixelSize, box.Width, box.Height, Wrap, RichText, MinShrink);
+        if (fit is { } f && f.Key == key)
+        {
+            pixelSize = f.Size;
+            return f.Layout;
+        }
+
+        var layout = Layout(painter, pixelSize, Wrap ? box.Width : null);
+
+        var smallest = pixelSize * Math.Clamp(MinShrink, 0.05f, 1f);
+        // Wrapping changes with the size, so shrink in a few steps until the block fits.
+        for (var i = 0; i < 6 && (layout.Width > box.Width + 0.5f || layout.Height > box.Height + 0.5f) && pixelSize > smallest; i++)
+        {
+            var share = MathF.Min(box.Width / MathF.Max(layout.Width, 1f), box.Height / MathF.Max(layout.Height, 1f));
+            pixelSize = MathF.Max(smallest, pixelSize * Math.Clamp(share, 0.5f, 0.97f));
+            layout = Layout(painter, pixelSize, Wrap ? box.Width : null);
+        }
+
+        fit = (key, pixelSize, layout);
+        return layout;
     }
 
     private CachedLayout Layout(IPainter2D painter, float pixelSize, float? wrapWidth)

@@ -175,6 +175,11 @@ internal static class LayoutPass
     public static void Apply(RectTransform rect)
     {
         var gameObject = rect.GameObject;
+        if (gameObject.GetComponent<RoomFitter>() is { IsActiveAndEnabled: true } room)
+        {
+            room.Fit(rect);
+        }
+
         if (gameObject.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
         {
             fitter.Fit(rect);

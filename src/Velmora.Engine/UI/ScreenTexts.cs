@@ -1,3 +1,5 @@
+using Velmora.Engine.Rendering;
+
 namespace Velmora.Engine.UI;
 
 /// <summary>One label as it stands on screen: its text, its box, where its letters lie and what clips it (window pixels, y down).</summary>
@@ -30,9 +32,9 @@ public static class ScreenTexts
         return found;
     }
 
-    /// <summary>Every graphic drawn this frame with its window rectangle.</summary>
+    /// <summary>Every graphic drawn this frame with the part of the window it covers (its rectangle within its clip).</summary>
     public static IReadOnlyList<(Graphic Graphic, Rect Rect, Canvas Canvas, int Order)> Graphics() =>
-        [.. Drawn().Select(d => (d.Node.Graphic!, d.Rect, d.Canvas, d.Order))];
+        [.. Drawn().Select(d => (d.Node.Graphic!, d.Node.HasClip ? RectMath.Intersect(d.Rect, d.Node.Clip) : d.Rect, d.Canvas, d.Order))];
 
     private static IEnumerable<(UINode Node, Rect Rect, Canvas Canvas, int Order)> Drawn()
     {

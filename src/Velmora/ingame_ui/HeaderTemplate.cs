@@ -12,6 +12,9 @@ public static class HeaderTemplate
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
+    /// <summary>The strip's height on the 1280 x 1920 canvas; popups and cards keep below it.</summary>
+    public const float Height = 190f;
+
     private static Sprite? _gear;
     private static Sprite? _bag;
 
@@ -19,7 +22,7 @@ public static class HeaderTemplate
     public static HeaderPresenter Build(Transform canvas)
     {
         InGameLook.RegisterTextIcons();
-        var strip = UIElement.Create("Header", canvas).TopStretch(190f);
+        var strip = UIElement.Create("Header", canvas).TopStretch(Height);
         var view = strip.GameObject.AddComponent<HeaderView>();
         view._headerRoot = strip.GameObject;
 
@@ -29,6 +32,8 @@ public static class HeaderTemplate
         view._coinIconRectTransform = InGameLook.Icon("CoinIcon", coin, Icons.Coin, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(124f, 124f)).RectTransform;
         view._coinText = InGameLook.Text("CoinText", coin, "0", 60f, Palette.InkOnDark, HorizontalAlignment.Left, outlined: true);
         view._coinText.RectTransform.Stretch(left: 76f, right: 20f);
+        view._coinText.ShrinkToFit = true;
+        view._coinText.Wrap = false;
 
         // The boost multiplier rides under the coin counter while a boost runs.
         var boost = InGameLook.Pill("BoostBadge", strip, Palette.PrimaryDark, Palette.Primary);
@@ -44,7 +49,9 @@ public static class HeaderTemplate
         view._gemRoot = gem.GameObject;
         view._gemIconRectTransform = InGameLook.Icon("GemIcon", gem, Icons.Gem, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(112f, 112f)).RectTransform;
         view._gemText = InGameLook.Text("GemText", gem, "0", 60f, Palette.InkOnDark, HorizontalAlignment.Left, outlined: true);
-        view._gemText.RectTransform.Stretch(left: 70f, right: 80f);
+        view._gemText.RectTransform.Stretch(left: 70f, right: 84f);
+        view._gemText.ShrinkToFit = true;
+        view._gemText.Wrap = false;
         view._gemButton = InGameLook.Button("GemButton", gem, "+", Palette.Success, Palette.Darker(Palette.Success, 0.3f), new Vector2(72f, 72f), out _, 56f);
         UIElement.RectOf(view._gemButton.GameObject).Place(new Vector2(1f, 0.5f), new Vector2(-12f, 2f), new Vector2(72f, 72f), new Vector2(1f, 0.5f));
 

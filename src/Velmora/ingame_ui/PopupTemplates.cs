@@ -32,13 +32,21 @@ public static class PopupTemplates
         backdrop.RectTransform.Stretch();
         var backgroundButton = backdrop.GameObject.AddComponent<Button>(b => b.DisabledTint = Color.White);
         backdrop.GameObject.AddComponent<OpacityGroup>();
+        // The cards stand in the room below the header, smaller where a short (landscape) window leaves less of it.
+        var cards = UIElement.Create("Cards", layer).Stretch();
+        cards.GameObject.AddComponent<RoomFitter>(f =>
+        {
+            f.Top = HeaderTemplate.Height + 20f;
+            f.Bottom = 20f;
+            f.DesignSize = new Vector2(1200f, 1520f);
+        });
         var manager = layer.GameObject.AddComponent<PopupManager>(m =>
         {
             m._backGroundBtn = backgroundButton;
-            m._upgradePopup = BuildUpgradePopup(layer);
-            m._renovatePopup = BuildRenovatePopup(layer);
-            m._vipPopup = BuildVipPopup(layer);
-            m._openHotelPopup = BuildOpenHotelPopup(layer);
+            m._upgradePopup = BuildUpgradePopup(cards);
+            m._renovatePopup = BuildRenovatePopup(cards);
+            m._vipPopup = BuildVipPopup(cards);
+            m._openHotelPopup = BuildOpenHotelPopup(cards);
         });
         return manager;
     }
