@@ -54,15 +54,17 @@ internal static class PopupKitLook
     {
         var root = UIElement.Create(name, parent);
         root.SizeDelta = size;
-        Box("Lip", root, lip, Style.RadiusMedium).RectTransform.Stretch(top: Style.ButtonLip);
+        var lipImage = Box("Lip", root, lip, Style.RadiusMedium);
+        lipImage.RectTransform.Stretch(top: Style.ButtonLip);
         var faceImage = Box("Face", root, face, Style.RadiusMedium, takesPointer: true);
         faceImage.RectTransform.Stretch(bottom: Style.ButtonLip);
         label = Text("Label", faceImage.RectTransform, text, fontSize, Palette.InkOnDark);
         label.RectTransform.Stretch(Style.SpacingSmall, Style.SpacingSmall);
         label.Wrap = false;
+        label.ShrinkToFit = true;
         label.ShadowColor = Palette.Darker(lip, 0.25f).WithAlpha(0.45f);
         label.ShadowOffset = new Vector2(0f, -2f);
-        return root.GameObject.AddComponent<Button>(b => b.TargetGraphic = faceImage);
+        return DisabledLook.Attach(root.GameObject.AddComponent<Button>(b => b.TargetGraphic = faceImage), faceImage, lipImage);
     }
 
     public static Button PrimaryButton(string name, Transform parent, string text, Vector2 size, out Label label) =>

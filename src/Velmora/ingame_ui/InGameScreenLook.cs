@@ -79,6 +79,7 @@ internal static class InGameScreenLook
     {
         var label = PopupKitLook.Text("Caption", parent, text, size, Palette.InkOnDark);
         label.Wrap = false;
+        label.ShrinkToFit = true;
         label.ShadowColor = Palette.Outline.WithAlpha(0.55f);
         label.ShadowOffset = new Vector2(0f, -3f);
         return label;
@@ -136,8 +137,11 @@ internal static class InGameScreenLook
         });
         fill.RectTransform.Stretch(4f, 4f, 4f, 4f);
         panel._boostProgressBar = fill;
-        panel._boostTimeText = Caption(root, "", Style.FontNumber * S);
-        panel._boostTimeText.RectTransform.Place(Bottom, new Vector2(0f, Row + 206f), new Vector2(360f, 64f), Center);
+        // The time left stands on a dark pill over the bar, readable on the pale path and the grass alike.
+        PopupKitLook.Box("BoostTimeBack", barBack.Transform, Palette.Outline.WithAlpha(0.72f), 30f)
+            .RectTransform.Place(Center, new Vector2(0f, 56f), new Vector2(250f, 60f), Center);
+        panel._boostTimeText = Caption(barBack.Transform, "", Style.FontNumber * S);
+        panel._boostTimeText.RectTransform.Place(Center, new Vector2(0f, 56f), new Vector2(240f, 56f), Center);
         panel._boostBar = barBack.GameObject;
         panel.SetActiveBoostComponents(false);
     }
@@ -160,7 +164,8 @@ internal static class InGameScreenLook
 
     private static void BuildFreeBox(RectTransform root, HomePanel panel)
     {
-        var boxRoot = UIElement.Create("FreeBoxBtn", root).Place(Bottom, new Vector2(-2 * Step, Row + 190f), new Vector2(170f, 170f), Center);
+        // Above the Costume button, with its caption clear of that button's top.
+        var boxRoot = UIElement.Create("FreeBoxBtn", root).Place(Bottom, new Vector2(-2 * Step, Row + 250f), new Vector2(170f, 170f), Center);
         var face = PopupKitLook.Box("Hit", boxRoot, Color.White.WithAlpha(0f), 0f, takesPointer: true);
         face.RectTransform.Stretch();
         PopupKitLook.Box("Glow", boxRoot, Palette.Accent.WithAlpha(0.35f), 85f).RectTransform.Stretch(-6f, -6f, -6f, -6f);
@@ -212,6 +217,7 @@ internal static class InGameScreenLook
         {
             m.Hole = target;
             m.HolePadding = 10f;
+            m.HoleCornerRadius = 44f; // the home buttons' corners
             m.Color = new Color(0f, 0f, 0f, 0.62f);
         });
         var anchor = UIElement.Create("ArrowAnchor", root).Place(Center, Vector2.Zero, new Vector2(10f, 10f));

@@ -116,8 +116,10 @@ public static class PopupTemplates
         var icon = InGameLook.Icon("Icon", rect, null, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(150f, 150f));
         var desc = InGameLook.Text("Desc", rect, "", 48f, Palette.Ink, HorizontalAlignment.Left);
         desc.RectTransform.Stretch(left: 210f, right: 330f, top: 30f, bottom: 100f);
+        desc.ShrinkToFit = true;
         var sub = InGameLook.Text("SubDesc", rect, "", 38f, Palette.InkSoft, HorizontalAlignment.Left);
         sub.RectTransform.Stretch(left: 210f, right: 330f, top: 110f, bottom: 30f);
+        sub.ShrinkToFit = true;
         var button = InGameLook.Button("UpgradeBtn", rect, "", Palette.Success, Palette.Darker(Palette.Success, 0.3f), new Vector2(280f, 130f), out var cost, 50f);
         UIElement.RectOf(button.GameObject).Place(new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(280f, 130f), new Vector2(1f, 0.5f));
         InGameLook.Icon("Coin", button.TargetGraphic!.RectTransform, Icons.Coin, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(64f, 64f));
@@ -142,10 +144,13 @@ public static class PopupTemplates
         arrow.RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var cost = InGameLook.Text("NextMapCost", face, "", 64f, Palette.Ink);
         cost.RichText = true;
-        cost.RectTransform.Place(Top, new Vector2(0f, -720f), new Vector2(900f, 90f));
+        cost.RectTransform.Place(Top, new Vector2(0f, -700f), new Vector2(900f, 90f));
+        cost.ShrinkToFit = true;
+        // The condition may take several lines: it has the room down to the button, and shrinks to stay in it.
         var condition = InGameLook.Text("Condition", face, "", 42f, Palette.InkSoft);
         condition.Wrap = true;
-        condition.RectTransform.Place(Top, new Vector2(0f, -840f), new Vector2(940f, 130f));
+        condition.ShrinkToFit = true;
+        condition.RectTransform.Place(Top, new Vector2(0f, -860f), new Vector2(940f, 170f));
         var reward = UIElement.Create("RewardGroup", face).Place(new Vector2(0f, 0f), new Vector2(60f, 200f), new Vector2(300f, 100f), new Vector2(0f, 0f));
         InGameLook.Icon("Box", reward, Icons.Star, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(96f, 96f));
         var rewardText = InGameLook.Text("RewardCount", reward, "", 56f, Palette.Ink, HorizontalAlignment.Left);

@@ -74,15 +74,17 @@ public static class OutGameLook
         root.SizeDelta = size;
         var radius = Style.RadiusMedium * Scale;
         var lipHeight = Style.ButtonLip * Scale;
-        Box("Lip", root, lip, radius).RectTransform.Stretch(top: lipHeight);
+        var lipImage = Box("Lip", root, lip, radius);
+        lipImage.RectTransform.Stretch(top: lipHeight);
         var faceImage = Box("Face", root, face, radius, takesPointer: true);
         faceImage.RectTransform.Stretch(bottom: lipHeight);
         label = Text("Label", faceImage.RectTransform, text, Style.FontButton * Scale, Palette.InkOnDark);
         label.RectTransform.Stretch(Style.SpacingSmall * Scale, Style.SpacingSmall * Scale);
         label.Wrap = false;
+        label.ShrinkToFit = true;
         label.ShadowColor = Palette.Darker(lip, 0.25f).WithAlpha(0.45f);
         label.ShadowOffset = new Vector2(0f, -3f);
-        return root.GameObject.AddComponent<Button>(b => b.TargetGraphic = faceImage);
+        return DisabledLook.Attach(root.GameObject.AddComponent<Button>(b => b.TargetGraphic = faceImage), faceImage, lipImage);
     }
 
     /// <summary>The round red close button, placed at <paramref name="position"/> from <paramref name="anchor"/> of its parent.</summary>

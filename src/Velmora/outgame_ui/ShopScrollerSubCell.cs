@@ -16,7 +16,8 @@ namespace Velmora.OutgameUi;
 public abstract class BaseShopScrollerSubCell : Behaviour
 {
     public static readonly Color AffordableColor = new(1f, 1f, 1f, 1f);
-    public static readonly Color UnaffordableColor = new(1f, 0f, 0f, 1f);
+    /// <summary>A deep red, readable on the grey face an inert button takes.</summary>
+    public static readonly Color UnaffordableColor = new(0.7f, 0.08f, 0.08f, 1f);
 
     internal Label? _titleText;
     internal Label? _buyButtonText;
@@ -93,7 +94,7 @@ public abstract class BaseShopScrollerSubCell : Behaviour
         OnDiscarding();
     }
 
-    /// <summary>Red and inert while the gems fall short of the price, white and active otherwise.</summary>
+    /// <summary>Red on grey and inert while the gems fall short of the price, white and active otherwise.</summary>
     public void UpdateBuyButton()
     {
         var affordable = PlayerService.I.Gem.Value >= _cost;

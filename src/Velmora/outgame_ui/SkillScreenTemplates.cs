@@ -72,8 +72,9 @@ public static class SkillScreenTemplates
     private static GameObject BuildSkillPopup()
     {
         var root = OutGameUiTemplates.PopupRoot(nameof(SkillPopup));
-        var face = OutGameLook.PopupCard(root, new Vector2(1120f, 1560f), "Skills", out var close, out _);
-        var listArea = UIElement.Create("List", face).Stretch(30f, 30f, 170f, 330f);
+        // Tall enough for three full rows of tiles above the unlock line and button.
+        var face = OutGameLook.PopupCard(root, new Vector2(1120f, 1660f), "Skills", out var close, out _);
+        var listArea = UIElement.Create("List", face).Stretch(30f, 30f, 170f, 320f);
         OutGameLook.Box("Tray", listArea, Palette.Background, Style.RadiusLarge * OutGameLook.Scale).RectTransform.Stretch();
         var listRoot = UIElement.Create("Skills", listArea).Stretch(10f, 10f, 10f, 10f);
         OutGameLook.ScrollList<GridLayoutGroup>("Scroll", listRoot, g =>
