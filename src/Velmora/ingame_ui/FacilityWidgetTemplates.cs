@@ -79,7 +79,10 @@ public static class FacilityWidgetTemplates
         var gem = InGameLook.Icon("GemIcon", card, Icons.Gem, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(90f, 90f));
         var bonus = UIElement.Create("BonusPopups", card).Place(Top, new Vector2(0f, 20f), new Vector2(600f, 80f), Bottom);
         bonus.GameObject.AddComponent<VerticalLayoutGroup>(v => { v.Spacing = 8f; v.ChildAlignment = HorizontalAlignment.Center; v.ControlChildWidth = false; });
+        // The badges stack upwards from the card's top edge, never down over its title.
+        bonus.GameObject.AddComponent<ContentSizeFitter>();
 
+        card.GameObject.AddComponent<ClearOfHeader>();
         var popup = card.GameObject.AddComponent<FacilityPopup>(p =>
         {
             p._upgradeBtn = upgrade;
