@@ -292,6 +292,8 @@ public sealed class Autoplayer
         {
             text.Append("\nWhat lies top-most at the points tried last:");
             foreach (var line in _player.DescribeTriedPoints()) text.Append("\n  ").Append(line);
+            if (Simulation.Stage.StageManager.I is { } stage && Engine.Rendering.Camera.Main is { } camera)
+                text.Append($"\nCamera at z {camera.Transform.Position.Z:0.##} (the stage's range {stage.GetMinCamPosZ():0.##} to {stage.GetMaxCamPosZ():0.##}).");
             text.Append("\nWhat the player sees:");
             foreach (var tap in Eyes.Look()) text.Append("\n  ").Append(tap);
         }

@@ -31,6 +31,7 @@ internal sealed class Player
     private int _dragDirection = 1;
     private int _idleLooks;
     private readonly Dictionary<string, double> _lastDone = [];
+    private float _dragSign = 1f;
 
     public Player(GameSession session, AutoplayOptions options, TextWriter output, Action<TapOutcome> onTap)
     {
@@ -76,6 +77,7 @@ internal sealed class Player
         }
 
         _idleLooks = 0;
+        if (IsInTheHotel(choice.Value.Target) && BringNearerTheMiddle(choice.Value.Target)) return;
         Tap(choice.Value.Target, choice.Value.Kind);
         if (_options.Trace) ReportHiddenBoxes(seen);
     }
@@ -155,6 +157,8 @@ internal sealed class Player
         return ("", 0);
     }
 
+    private static bool IsInTheHotel(Tappable tap) => UISpace.CanvasOf(tap.Widget.Transform) is { Mode: CanvasMode.World };
+
     /// <summary>Whether a thing done now and then is due again (and notes it as done when it is).</summary>
     private bool Due(string what, double everySeconds)
     {
@@ -218,31 +222,69 @@ internal sealed class Player
     /// <summary>Drags the hotel view along, to bring other parts of the hotel on screen.</summary>
     private void LookAround()
     {
+        var moved = Drag(_dragDirection * _session.Backend.ScreenHeight * 0.25f);
+        if (!moved) _dragDirection = -_dragDirection;
+        if (_options.Trace) _out.WriteLine($"[drag] {(_dragDirection > 0 ? "down" : "up")}");
+    }
+
+    /// <summary>
+    /// Moves the finger <paramref name="distance"/> pixels down the screen (up when negative) from a spot of the hotel
+    /// view that no button covers; whether the camera moved.
+    /// </summary>
+    private bool Drag(float distance)
+    {
         var backend = _session.Backend;
-        var x = backend.ScreenWidth * 0.5f;
         var h = backend.ScreenHeight;
-        var from = h * 0.55f;
-        var to = from + _dragDirection * h * 0.25f;
-        var start = new Vector2(x, h - from);
-        if (EventSystem.HitTest(start) is { } hit && hit.GetComponent<DragArea>() is null)
+        var from = h * 0.5f - distance * 0.5f;
+        Vector2? start = null;
+        foreach (var fx in (ReadOnlySpan<float>)[0.5f, 0.06f, 0.94f, 0.3f, 0.7f])
         {
-            _dragDirection = -_dragDirection;
-            return;
+            var point = new Vector2(backend.ScreenWidth * fx, h - from);
+            if (EventSystem.HitTest(point) is { } hit && hit.GetComponent<DragArea>() is not null)
+            {
+                start = point;
+                break;
+            }
         }
 
+        if (start is not { } s) return false;
         var camera = Camera.Main?.Transform.Position;
-        backend.Press(x, from);
+        backend.Press(s.X, from);
         _session.Step();
         for (var i = 1; i <= 6; i++)
         {
-            backend.Move(x, from + (to - from) * i / 6f);
+            backend.Move(s.X, from + distance * i / 6f);
             _session.Step();
         }
 
         backend.Release();
-        _session.Step();
-        if (camera is { } was && Camera.Main?.Transform.Position is { } now && Vector3.Distance(was, now) < 0.05f) _dragDirection = -_dragDirection;
-        if (_options.Trace) _out.WriteLine($"[drag] {(_dragDirection > 0 ? "down" : "up")}");
+        // Let the view coast to rest.
+        for (var i = 0; i < 20; i++) _session.Step();
+        var moved = camera is { } was && Camera.Main?.Transform.Position is { } now && Vector3.Distance(was, now) >= 0.05f;
+        return moved;
+    }
+
+    /// <summary>
+    /// A thing in the hotel near the top or bottom edge is brought nearer the middle first, where its popup has room;
+    /// false when the view cannot move that way (then it is tapped where it is).
+    /// </summary>
+    private bool BringNearerTheMiddle(Tappable target)
+    {
+        var h = _session.Backend.ScreenHeight;
+        var fromTop = h - target.Point.Y;
+        if (fromTop > h * 0.2f && fromTop < h * 0.8f) return false;
+        var key = target.Path;
+        if (!Due("centre " + key, 10)) return false;
+        var moved = Drag(_dragSign * (h * 0.5f - fromTop));
+        if (moved)
+        {
+            // Learn which way the view follows the finger from where the target went.
+            var after = Eyes.Look().FirstOrDefault(t => t.Path == key);
+            if (after is not null && Math.Abs(after.Point.Y - h * 0.5f) > Math.Abs(target.Point.Y - h * 0.5f)) _dragSign = -_dragSign;
+        }
+
+        if (_options.Trace) _out.WriteLine($"[drag] towards {target}{(moved ? "" : " (the view does not move)")}");
+        return moved;
     }
 
     private void Remember(Vector2 point)

@@ -59,6 +59,31 @@ public sealed class StageFaultTests : IDisposable
         var updater = camera.GameObject.GetComponent<CameraSizeUpdater>()!;
         Assert.Equal(StageManager.I.GetCamFixingOrthographicSize(), updater._fixingOrthographicSize, 2);
         Assert.InRange(camera.Transform.Position.Z, StageManager.I.GetMinCamPosZ() - 0.01f, StageManager.I.GetMaxCamPosZ() + 0.01f);
+
+        // A finger drawn down the hotel view moves the camera towards the far end of the stage (once the Upgrade
+        // button's mask, up since the start coins cover the first upgrade, is answered).
+        if (TutorialManager.I!.IsShowUpgradeBtnMask)
+        {
+            InstallRun.Tap(host, InGameView().HomePanel!.UpgradeBtn!.Button);
+            host.Step(20);
+            InstallRun.Tap(host, popups._upgradePopup!._closeBtn!);
+            host.Step(20);
+        }
+
+        var z = camera.Transform.Position.Z;
+        var x = 20f;
+        host.Backend.PressPointer(x, 300);
+        host.Step();
+        for (var y = 300; y <= 600; y += 50)
+        {
+            host.Backend.MovePointer(x, y);
+            host.Step();
+        }
+
+        host.Backend.ReleasePointer();
+        host.Step(20);
+        Assert.True(camera.Transform.Position.Z > z + 0.5f,
+            $"the camera stayed at z {z} (range {StageManager.I.GetMinCamPosZ()} to {StageManager.I.GetMaxCamPosZ()}; under the finger {Autoplay.Eyes.DescribeTop(new Vector2(x, 660))})");
         Assert.Empty(world.Errors);
     }
 
