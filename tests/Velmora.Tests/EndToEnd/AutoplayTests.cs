@@ -1,4 +1,5 @@
 using Velmora.Autoplay;
+using Velmora.MasterTool.Balance;
 
 namespace Velmora.Tests.EndToEnd;
 
@@ -20,5 +21,19 @@ public sealed class AutoplayTests
         var first = Assert.Single(result.Stages);
         Assert.True(first.Purchases > 10);
         Assert.True(first.CoinsAtRenovation >= 12_600);
+    }
+
+    [Fact]
+    public void The_whole_first_map_played_with_taps_reaches_the_next_map_with_every_restart_holding()
+    {
+        var result = new Autoplayer(new AutoplayOptions { Stages = 6, Seed = 3 }, TextWriter.Null).Run();
+
+        Assert.True(result.Succeeded, result.Failure);
+        Assert.Equal(2, result.StoredMap);
+        Assert.Equal(6, result.Restarts);
+        Assert.Equal(6, result.Stages.Count);
+        // The first stage takes the balance's 15 to 30 minutes of play; the later stages' ratios vary with the VIPs' offers
+        // and the offline bonus from run to run, and are measured with the machine player rather than held here.
+        Assert.InRange(result.Stages[0].GameMinutes, BalanceEstimate.FirstStageMinMinutes, BalanceEstimate.FirstStageMaxMinutes);
     }
 }

@@ -21,11 +21,13 @@ public sealed record FlowParameters
 public sealed record StageEstimate(int StageId, double Seconds, int Purchases, bool Stuck);
 
 /// <summary>
-/// A simple player who watches the game without ads: at every moment it buys whatever pays back fastest
+/// A simple player who watches the game and takes every VIP's coin offer (its one ad) but no other ad: at every moment it buys whatever pays back fastest
 /// (waiting for it counts), and when nothing raises the income any more it raises the cheapest facility that is
 /// still short of its top level; the stage ends when every facility is at its top level and the renovation is paid.
 /// Income is a steady flow: customers arrive at the spawn interval, limited by open desks, staff time and the free
-/// parts of each facility kind; a use pays the level's revenue times the facility's profit rate.
+/// parts of each facility kind; a use pays the level's revenue times the facility's profit rate. A VIP comes every VIP
+/// interval (and a little more, while it walks in and its ad plays) and pays the game's VIP coin offer: a base amount
+/// and, per open facility, what a use of it pays more than at its first level, weighted by the facility's place.
 /// </summary>
 public sealed class AttentivePlayer
 {
@@ -33,6 +35,13 @@ public sealed class AttentivePlayer
 
     private static readonly HashSet<string> SelfUseKinds =
         ["RestRoom", "Tent", "BathRoom", "BeachChair", "BeachBed", "CasinoRestRoom", "CruiseRestRoom", "CruiseParasol"];
+
+    /// <summary>The VIP coin offer's base and per-facility weights, as the game computes them.</summary>
+    private const double VipBase = 124;
+    private static readonly double[] VipWeights = [20, 10, 7, 5, 4, 4, 4, 4];
+
+    /// <summary>Seconds a VIP takes beyond the interval: walking in, being tapped, its ad.</summary>
+    private const double VipExtraSeconds = 15;
 
     private readonly FlowParameters _flow;
 
@@ -239,7 +248,23 @@ public sealed class AttentivePlayer
         }
 
         throughput = Math.Min(throughput, state.Staff / staffPerCustomer);
-        return throughput * revenuePerCustomer;
+        return (throughput * revenuePerCustomer) + VipIncome(stage, state);
+    }
+
+    /// <summary>Coins per second from the VIPs' coin offers.</summary>
+    private static double VipIncome(StageEconomy stage, PlayState state)
+    {
+        if (stage.VipInterval <= 0) return 0;
+        var offer = VipBase;
+        for (var f = 0; f < stage.Facilities.Count && f < VipWeights.Length; f++)
+        {
+            if (!state.Unlocked[f]) continue;
+            var levels = stage.Facilities[f].Levels;
+            var gain = Math.Floor(levels[state.Level[f] - 1].Revenue * state.ProfitRate[f]) - levels[0].Revenue;
+            offer += Math.Max(0, gain) * VipWeights[f];
+        }
+
+        return offer / (stage.VipInterval + VipExtraSeconds);
     }
 
     public sealed class PlayState

@@ -11,6 +11,9 @@ public sealed class StageEconomy
     public required double StartCoin { get; init; }
     public required double NextMapCost { get; init; }
     public required int Receptions { get; init; }
+
+    /// <summary>Seconds between two VIP visits.</summary>
+    public double VipInterval { get; init; }
     public required IReadOnlyList<FacilityEconomy> Facilities { get; init; }
     public required IReadOnlyList<UpgradeEconomy> Upgrades { get; init; }
 
@@ -52,6 +55,7 @@ public sealed class StageEconomy
                 StartCoin = Int(info["start_coin"]),
                 NextMapCost = Amount.Value(Int(info["next_map_cost"]), Int(info["next_map_cost_factorial"])),
                 Receptions = description.Receptions,
+                VipInterval = double.Parse(info["vip_interval"], CultureInfo.InvariantCulture),
                 Facilities = facilities,
                 Upgrades = upgrades,
             });
