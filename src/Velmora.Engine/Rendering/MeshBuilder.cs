@@ -124,6 +124,67 @@ public sealed class MeshBuilder
         return new Mesh([.. _positions], [.. _normals], colors, [.. _indices], name);
     }
 
+    /// <summary>
+    /// Builds the baked mesh for a view that always looks along <paramref name="viewDirection"/> (an orthographic camera
+    /// that pans and zooms but never turns), for a mesh that neither turns nor is scaled unevenly: triangles that face away
+    /// from the view or are seen edge-on, which it can never show, are dropped with the vertices only they used, and the
+    /// rest are ordered nearest first, so that what lies behind fails the depth test instead of being painted over.
+    /// </summary>
+    public Mesh Build(MeshLighting lighting, string name, Vector3 viewDirection)
+    {
+        if (!(viewDirection.LengthSquared() > 0f) || !float.IsFinite(viewDirection.LengthSquared()))
+            throw new ArgumentException($"View direction {viewDirection} must be a finite, non-zero vector.", nameof(viewDirection));
+        var view = Vector3.Normalize(viewDirection);
+        var kept = new List<(int First, float Depth)>(_indices.Count / 3);
+        for (var t = 0; t < _indices.Count; t += 3)
+        {
+            var a = _positions[_indices[t]];
+            var b = _positions[_indices[t + 1]];
+            var c = _positions[_indices[t + 2]];
+            // Front faces wind clockwise seen from outside, so the outward normal is the reverse of this cross product.
+            var outward = -Vector3.Cross(b - a, c - a);
+            var length = outward.Length();
+            if (!(length > 0f) || Vector3.Dot(outward, view) / length > -EdgeOn) continue;
+            kept.Add((t, Vector3.Dot((a + b + c) / 3f, view)));
+        }
+
+        // Faces at the same depth keep the order they were added in: where two of them overlap in one plane, the later
+        // one still wins the depth test, as it did before the ordering.
+        kept.Sort(static (x, y) =>
+        {
+            var nearer = MathF.Round(x.Depth * 1e3f).CompareTo(MathF.Round(y.Depth * 1e3f));
+            return nearer != 0 ? nearer : x.First.CompareTo(y.First);
+        });
+        var remap = new int[_positions.Count];
+        Array.Fill(remap, -1);
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        var indices = new int[kept.Count * 3];
+        var next = 0;
+        foreach (var (first, _) in kept)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var source = _indices[first + k];
+                if (remap[source] < 0)
+                {
+                    remap[source] = positions.Count;
+                    positions.Add(_positions[source]);
+                    normals.Add(_normals[source]);
+                    colors.Add(lighting.Shade(_colors[source], _normals[source]));
+                }
+
+                indices[next++] = remap[source];
+            }
+        }
+
+        return new Mesh([.. positions], [.. normals], [.. colors], indices, name);
+    }
+
+    /// <summary>How nearly a face must turn towards the view to count as seen (the cosine of its angle past edge-on).</summary>
+    private const float EdgeOn = 1e-4f;
+
     internal static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     private void AddRoundRows(float radius, (float Phi, float Offset)[] rows, int segments, Color color, Placement m)

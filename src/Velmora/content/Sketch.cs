@@ -46,8 +46,11 @@ public sealed class Sketch
 
     public Mesh Build(string name) => _builder.Build(MeshLighting.Default, name);
 
-    /// <summary>Puts the baked mesh on a new child object of <paramref name="parent"/>; none when nothing was drawn.</summary>
-    public GameObject? Attach(string name, Transform parent, Color? tint = null)
+    /// <summary>
+    /// Puts the baked mesh on a new child object of <paramref name="parent"/>; none when nothing was drawn. A piece that
+    /// stays put (never turned or scaled unevenly) is built for the in-game camera's fixed view: <paramref name="still"/>.
+    /// </summary>
+    public GameObject? Attach(string name, Transform parent, Color? tint = null, bool still = false)
     {
         if (IsEmpty)
         {
@@ -56,7 +59,7 @@ public sealed class Sketch
 
         var go = new GameObject(name, parent);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = Build(name);
+        renderer.Mesh = still ? _builder.Build(MeshLighting.Default, name, StageLayout.ViewDirection) : Build(name);
         if (tint is { } t)
         {
             renderer.Tint = t;

@@ -109,6 +109,9 @@ public sealed record StageLayout(
     public const float CameraHeight = 30f;
     public const float CameraPitch = 45f;
 
+    /// <summary>The direction the in-game camera looks along: it pans and zooms but never turns.</summary>
+    public static readonly Vector3 ViewDirection = Vector3.Transform(Vector3.UnitZ, Transform.FromEuler(new Vector3(CameraPitch, 0f, 0f)));
+
     /// <summary>How far below the view's centre the farthest facility sits at the far limit, so its icon clears the header.</summary>
     public const float FarViewLead = 10.5f;
 

@@ -76,7 +76,7 @@ public static class StageTemplates
         }
 
         BuildReceptions(layout, shell, root.Transform, data);
-        shell.Mesh.Attach("Hotel", root.Transform);
+        shell.Mesh.Attach("Hotel", root.Transform, still: true);
         BuildPoints(plan, root.Transform, data);
         for (var i = 0; i < layout.Facilities.Count; i++)
         {
@@ -152,8 +152,8 @@ public static class StageTemplates
         presenter._facilityType = kind;
         var view = go.AddComponent<FacilityView>();
 
-        view._unlockGroup = Room(layout, kind, room).Attach("Room", go.Transform);
-        view._openFrame = Frame(room).Attach("OpenFrame", go.Transform);
+        view._unlockGroup = Room(layout, kind, room).Attach("Room", go.Transform, still: true);
+        view._openFrame = Frame(room).Attach("OpenFrame", go.Transform, still: true);
         view._useCoinEffectRoot = Point("UseCoinEffectRoot", go.Transform, new Vector3(0f, 1.6f, 0f), 0f);
         BuildFacilityCanvas(view, kind);
 
@@ -218,12 +218,12 @@ public static class StageTemplates
 
         var unlockGroup = new GameObject("UnlockGroup", go.Transform);
         part._unlockGroup = unlockGroup;
-        furniture.Base.Attach("Furniture", unlockGroup.Transform);
+        furniture.Base.Attach("Furniture", unlockGroup.Transform, still: true);
         switch (part)
         {
             case RoomFacilityPart room:
-                room._cleanObj = furniture.Clean.Attach("Clean", unlockGroup.Transform);
-                room._useObj = furniture.Used.Attach("Used", unlockGroup.Transform);
+                room._cleanObj = furniture.Clean.Attach("Clean", unlockGroup.Transform, still: true);
+                room._useObj = furniture.Used.Attach("Used", unlockGroup.Transform, still: true);
                 room._needCleanIcon = NeedCleanIcon().Attach("NeedCleanIcon", go.Transform);
                 var overlay = furniture.Overlay.Attach("Overlay", unlockGroup.Transform, new Color(1f, 1f, 1f, 0.6f));
                 var pose = Point("Pose", go.Transform, furniture.Pose, 0f);
@@ -243,10 +243,10 @@ public static class StageTemplates
 
                 break;
             case BarFacilityPart bar:
-                bar._drinkGroup = furniture.Items.Attach("Drinks", unlockGroup.Transform);
+                bar._drinkGroup = furniture.Items.Attach("Drinks", unlockGroup.Transform, still: true);
                 break;
             case DiningFacilityPart dining:
-                dining._foodGroup = furniture.Items.Attach("Food", unlockGroup.Transform);
+                dining._foodGroup = furniture.Items.Attach("Food", unlockGroup.Transform, still: true);
                 break;
         }
 

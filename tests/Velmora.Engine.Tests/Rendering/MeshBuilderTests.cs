@@ -48,6 +48,36 @@ public class MeshBuilderTests
     }
 
     [Fact]
+    public void Built_for_a_fixed_view_it_drops_the_faces_that_view_never_sees_and_orders_the_rest_nearest_first()
+    {
+        // Looking down at 45 degrees along +z: of a box, only its top and its -z front can show; its sides are edge-on.
+        var view = Vector3.Normalize(new Vector3(0f, -1f, 1f));
+        var builder = new MeshBuilder()
+            .AddBox(Vector3.One, Albedo, Matrix4x4.CreateTranslation(0f, 0.5f, 6f))   // far
+            .AddBox(Vector3.One, Albedo, Matrix4x4.CreateTranslation(0f, 0.5f, 0f));  // near
+        var plain = builder.Build(MeshLighting.Default);
+
+        var mesh = builder.Build(MeshLighting.Default, "seen", view);
+
+        Assert.Equal(8, mesh.TriangleCount);
+        Assert.Equal(16, mesh.VertexCount);
+        var depths = new List<float>();
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (mesh.Positions[mesh.Indices[t]], mesh.Positions[mesh.Indices[t + 1]], mesh.Positions[mesh.Indices[t + 2]]);
+            Assert.True(Vector3.Dot(-Vector3.Cross(b - a, c - a), view) < 0f, "a kept face turns towards the view");
+            depths.Add(Vector3.Dot((a + b + c) / 3f, view));
+        }
+
+        for (var i = 1; i < depths.Count; i++) Assert.True(depths[i - 1] <= depths[i] + 1e-3f, $"face {i} is nearer than the one before it");
+        Assert.True(depths[0] < depths[^1] - 4f, "the near box comes first");
+        // The kept vertices carry the same baked light as in the plain build.
+        foreach (var (position, color) in mesh.Positions.Zip(mesh.Colors))
+            Assert.Contains(plain.Positions.Zip(plain.Colors), p => p.First == position && p.Second == color);
+        Assert.Throws<ArgumentException>(() => builder.Build(MeshLighting.Default, "", Vector3.Zero));
+    }
+
+    [Fact]
     public void Normals_stay_perpendicular_to_faces_under_uneven_scale()
     {
         var sheared = new MeshBuilder()
