@@ -26,12 +26,13 @@ internal sealed unsafe class RaylibWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        var fonts = Task.Run(SystemFontLocator.Choose); // asks fontconfig and reads the font files while the window opens
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? try xvfb-run).");
         Raylib.SetWindowMinSize(Math.Min(270, options.Width), Math.Min(480, options.Height));
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
         Raylib.SetTargetFPS(0);              // paced in EndFrame instead
-        Font = new GlyphCache(SystemFontLocator.Choose(), new GlyphPages());
+        Font = new GlyphCache(fonts.GetAwaiter().GetResult(), new GlyphPages());
         Painter = new RaylibPainter(Font, Textures);
         Material = Raylib.LoadMaterialDefault();
     }
