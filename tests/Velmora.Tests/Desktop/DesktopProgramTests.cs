@@ -81,6 +81,9 @@ public sealed class DesktopProgramTests : IDisposable
         {
             display.Kill();
             display.WaitForExit();
+            // A killed display server leaves its lock and socket behind; later runs on this machine need the number free.
+            File.Delete($"/tmp/.X{name.TrimStart(':')}-lock");
+            File.Delete($"/tmp/.X11-unix/X{name.TrimStart(':')}");
         }
 
         Assert.Equal(1, run.WaitForExit());
