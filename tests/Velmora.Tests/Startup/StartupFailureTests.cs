@@ -14,7 +14,7 @@ public sealed class StartupFailureTests : IDisposable
 {
     private const string Key = "velmora-startup-test-key";
     private readonly string _install = Directory.CreateTempSubdirectory("velmora-install-").FullName;
-    private readonly List<string> _locked = [];
+    private readonly List<(string Path, string How)> _locked = [];
     private bool _mounted;
 
     private string Database => Path.Combine(_install, SQLiteHelper.Define.DB_NAME);
@@ -202,17 +202,29 @@ public sealed class StartupFailureTests : IDisposable
         stream.SetLength(length);
     }
 
-    /// <summary>Makes a file or folder unwritable, also for root (which file modes do not stop): immutable where it can be.</summary>
+    /// <summary>
+    /// Makes a file or folder unwritable, also for root (which file modes do not stop): immutable where the file system
+    /// allows it, else a read-only bind mount of it over itself.
+    /// </summary>
     private void ReadOnly(string path)
     {
-        _locked.Add(path);
-        if (Environment.UserName == "root")
+        if (Environment.UserName != "root")
         {
-            Run("chattr", "+i", path);
+            _locked.Add((path, "mode"));
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(path, Directory.Exists(path) ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead);
+            }
         }
-        else if (!OperatingSystem.IsWindows())
+        else if (TryRun("chattr", "+i", path))
         {
-            File.SetUnixFileMode(path, Directory.Exists(path) ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead);
+            _locked.Add((path, "chattr"));
+        }
+        else
+        {
+            Run("mount", "--bind", path, path);
+            _locked.Add((path, "mount"));
+            Run("mount", "-o", "remount,ro,bind", path);
         }
     }
 
@@ -224,15 +236,19 @@ public sealed class StartupFailureTests : IDisposable
             _filler = null;
         }
 
-        foreach (var path in _locked)
+        foreach (var (path, how) in _locked)
         {
-            if (Environment.UserName == "root")
+            switch (how)
             {
-                Run("chattr", "-i", path);
-            }
-            else if (!OperatingSystem.IsWindows())
-            {
-                File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | (Directory.Exists(path) ? UnixFileMode.UserExecute : 0));
+                case "chattr": Run("chattr", "-i", path); break;
+                case "mount": Run("umount", path); break;
+                default:
+                    if (!OperatingSystem.IsWindows())
+                    {
+                        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | (Directory.Exists(path) ? UnixFileMode.UserExecute : 0));
+                    }
+
+                    break;
             }
         }
 
@@ -279,10 +295,24 @@ public sealed class StartupFailureTests : IDisposable
 
     private string? _filler;
 
-    private static void Run(string program, params string[] args)
+    private static void Run(string program, params string[] args) =>
+        Assert.True(TryRun(program, args, out var error), $"{program} {string.Join(' ', args)}: {error}");
+
+    private static bool TryRun(string program, params string[] args) => TryRun(program, args, out _);
+
+    private static bool TryRun(string program, string[] args, out string error)
     {
-        using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true })!;
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)}: {process.StandardError.ReadToEnd()}");
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true })!;
+            error = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            error = e.Message; // the program is not installed
+            return false;
+        }
     }
 }
