@@ -4,9 +4,10 @@ using Velmora.Engine.Rendering;
 namespace Velmora.Engine.UI;
 
 /// <summary>
-/// The canvases of the running game: once a frame (from the first interface behaviour that updates) it lays them out
-/// and lets the event system route the pointer; when the frame renders it lays them out again and draws them
-/// through the overlay registry, one drawer per sort order plus one for the world canvases behind them all.
+/// The canvases of the running game: when the frame renders it lays them out and draws them through the overlay
+/// registry, one drawer per sort order plus one for the world canvases behind them all; once a frame (from the first
+/// interface behaviour that updates) the event system routes the pointer over that layout (laid out then only when
+/// the last frame was not drawn, as headless).
 /// </summary>
 internal static class UISystem
 {
@@ -64,7 +65,11 @@ internal static class UISystem
         }
 
         tickFrame = FrameKey;
-        Prepare(new Vector2(EngineLoop.ScreenWidth, EngineLoop.ScreenHeight));
+        // The pointer meets what the last frame showed: when that frame was drawn, for a window of this size, its layout
+        // stands and the canvases are laid out once a frame, when drawn. Without a drawing (headless) they are laid out here.
+        var window = new Vector2(EngineLoop.ScreenWidth, EngineLoop.ScreenHeight);
+        var drawnLastFrame = drawFrame.Loop == EngineLoop.Current && drawFrame.Frame == Time.FrameCount - 1;
+        if (!drawnLastFrame || WindowSize != window) Prepare(window);
         EventSystem.Process();
     }
 
