@@ -26,6 +26,9 @@ internal sealed record AutoplayOptions
     /// <summary>Taps in a row that change nothing before the run counts as stuck.</summary>
     public int UselessTaps { get; init; } = 30;
 
+    /// <summary>Game minutes of play a stage may take before the run counts as stuck (the balance asks for about two hours at most).</summary>
+    public double MaxStageMinutes { get; init; } = 360;
+
     /// <summary>A bound on frames, for tests; the run fails when it is reached.</summary>
     public long MaxFrames { get; init; } = long.MaxValue;
 

@@ -279,6 +279,8 @@ public sealed class Autoplayer
             _lastProgressSeconds = Now;
         }
 
+        if ((Now - _stageStartSeconds - _stageAwaySeconds) / 60 > _options.MaxStageMinutes)
+            throw Stuck($"the stage took more than {_options.MaxStageMinutes:0} game minutes of play without a renovation");
         if (Now - _lastProgressSeconds > _options.StuckSeconds)
             throw Stuck($"no coin gained and no change on screen for {_options.StuckSeconds / 60:0.#} game minutes");
         if (_player.UselessInARow >= _options.UselessTaps)
@@ -294,6 +296,13 @@ public sealed class Autoplayer
             foreach (var line in _player.DescribeTriedPoints()) text.Append("\n  ").Append(line);
             if (Simulation.Stage.StageManager.I is { } stage && Engine.Rendering.Camera.Main is { } camera)
                 text.Append($"\nCamera at z {camera.Transform.Position.Z:0.##} (the stage's range {stage.GetMinCamPosZ():0.##} to {stage.GetMaxCamPosZ():0.##}).");
+            foreach (var button in SceneManager.FindAllActive<Engine.UI.Button>())
+            {
+                if (Engine.UI.UISpace.WindowBounds(button.RectTransform) is not { } b || b.Center.Y < 0 || b.Center.Y > EngineLoop.ScreenHeight) continue;
+                if (Eyes.Look().Any(t => t.Widget == button)) continue;
+                text.Append($"\n  hidden: {Eyes.PathOf(button.Transform)}{(button.IsInteractable ? "" : " (switched off)")} under {Eyes.DescribeTop(b.Center)}");
+            }
+
             text.Append("\nWhat the player sees:");
             foreach (var tap in Eyes.Look()) text.Append("\n  ").Append(tap);
         }

@@ -32,6 +32,7 @@ internal sealed class Player
     private int _idleLooks;
     private readonly Dictionary<string, double> _lastDone = [];
     private float _dragSign = 1f;
+    private readonly HashSet<string> _missedInTheHotel = [];
 
     public Player(GameSession session, AutoplayOptions options, TextWriter output, Action<TapOutcome> onTap)
     {
@@ -215,6 +216,16 @@ internal sealed class Player
         var useful = spent || after != before || PlayerService.I.Coin.Value > coins || PlayerService.I.Gem.Value > gems
             || SceneManager.ActiveSceneName != Foundation.GlobalSceneName.InGame;
         UselessInARow = useful ? 0 : UselessInARow + 1;
+        if (!useful && IsInTheHotel(target)) _missedInTheHotel.Add(target.Path);
+        if (_options.Trace && !useful && target.Owner<FacilityView>() is { } facility)
+        {
+            for (var i = 0; i < 6; i++) _session.Step();
+            foreach (var b in facility.GameObject.GetComponentsInChildren<Button>())
+            {
+                if (UISpace.WindowBounds(b.RectTransform) is { } r)
+                    _out.WriteLine($"[card] {Eyes.PathOf(b.Transform)} active {b.GameObject.ActiveInHierarchy} on {b.IsInteractable} at ({r.Center.X:0},{r.Center.Y:0}) size {r.Width:0}x{r.Height:0} under {Eyes.DescribeTop(r.Center)}");
+            }
+        }
         if (_options.Trace) _out.WriteLine($"[tap] {kind}: {target}{(useful ? "" : " (nothing happened)")}");
         _onTap(new TapOutcome(target, kind, useful, spent));
     }
@@ -272,10 +283,14 @@ internal sealed class Player
     {
         var h = _session.Backend.ScreenHeight;
         var fromTop = h - target.Point.Y;
-        if (fromTop > h * 0.2f && fromTop < h * 0.8f) return false;
         var key = target.Path;
+        // A thing whose last tap showed nothing new (its card opened where it cannot be seen) is brought to the middle too.
+        var missed = _missedInTheHotel.Contains(key);
+        if (!missed && fromTop > h * 0.2f && fromTop < h * 0.8f) return false;
         if (!Due("centre " + key, 10)) return false;
-        var moved = Drag(_dragSign * (h * 0.5f - fromTop));
+        _missedInTheHotel.Remove(key);
+        var aim = missed ? h * (0.35f + (0.3f * _random.NextSingle())) : h * 0.5f;
+        var moved = Drag(_dragSign * (aim - fromTop));
         if (moved)
         {
             // Learn which way the view follows the finger from where the target went.

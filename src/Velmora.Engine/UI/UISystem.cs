@@ -223,7 +223,8 @@ internal static class UISystem
         nodes[index] = node;
     }
 
-    private static int OrderOf(Canvas canvas) => canvas.Mode == CanvasMode.World ? WorldOrder : canvas.SortOrder;
+    // World canvases lie behind the screen's; among themselves a raised sort order goes before nearness.
+    private static int OrderOf(Canvas canvas) => canvas.Mode == CanvasMode.World ? WorldOrder + canvas.SortOrder : canvas.SortOrder;
 
     // World canvases first (they lie behind), then by sort order, then by place in the hierarchy.
     private static int CompareDrawOrder(Canvas a, Canvas b)

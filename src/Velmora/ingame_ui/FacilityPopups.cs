@@ -13,16 +13,33 @@ public class BaseInGamePopup : Behaviour, IInGamePopupView
 {
     public bool IsOpen { get; set; }
 
+    /// <summary>A world canvas's order while its popup is open: above the other facilities' canvases, which it may overlap.</summary>
+    public const int OpenCanvasOrder = 1;
+
     public virtual void Open()
     {
         IsOpen = true;
         GameObject.SetActive(true);
+        RaiseCanvas(true);
     }
 
     public virtual void Close()
     {
         IsOpen = false;
         GameObject.SetActive(false);
+        RaiseCanvas(false);
+    }
+
+    /// <summary>
+    /// An open card lies over the facilities next to it (a far facility's card may open over a nearer one), so it is
+    /// drawn and takes taps above them.
+    /// </summary>
+    private void RaiseCanvas(bool open)
+    {
+        if (Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is { Mode: CanvasMode.World } canvas)
+        {
+            canvas.SortOrder = open ? OpenCanvasOrder : 0;
+        }
     }
 }
 

@@ -26,7 +26,7 @@ public sealed class AutoplayTests
     [Fact]
     public void The_whole_first_map_played_with_taps_reaches_the_next_map_with_every_restart_holding()
     {
-        var result = new Autoplayer(new AutoplayOptions { Stages = 6, Seed = 3 }, TextWriter.Null).Run();
+        var result = new Autoplayer(new AutoplayOptions { Stages = 6, Seed = 3, MaxFrames = 300_000 }, TextWriter.Null).Run();
 
         Assert.True(result.Succeeded, result.Failure);
         Assert.Equal(2, result.StoredMap);
