@@ -16,6 +16,9 @@ public sealed class RoomFitter : Behaviour
 
     public float Bottom { get; set; }
 
+    /// <summary>Keeps the element no wider than the design (centred in a wider room), so a portrait layout stays one column.</summary>
+    public bool KeepDesignWidth { get; set; }
+
     /// <summary>The scale the last layout gave the element.</summary>
     public float Scale { get; private set; } = 1f;
 
@@ -24,6 +27,11 @@ public sealed class RoomFitter : Behaviour
         var parent = (rect.Parent as RectTransform)?.Size ?? Vector2.Zero;
         var room = new Vector2(parent.X, MathF.Max(1f, parent.Y - Top - Bottom));
         Scale = MathF.Min(1f, MathF.Min(room.X / MathF.Max(1f, DesignSize.X), room.Y / MathF.Max(1f, DesignSize.Y)));
+        if (KeepDesignWidth)
+        {
+            room.X = MathF.Min(room.X, DesignSize.X * Scale);
+        }
+
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.Pivot = new Vector2(0.5f, 0.5f);

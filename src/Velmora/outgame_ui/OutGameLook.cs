@@ -44,7 +44,10 @@ public static class OutGameLook
     /// <summary>A popup card centred on the popup's root: shadow, border, white face and title band. Returns the face.</summary>
     public static RectTransform PopupCard(RectTransform root, Vector2 size, string title, out Button closeButton, out Label titleLabel)
     {
-        var card = UIElement.Create("Card", root).Place(Center, Vector2.Zero, size);
+        // The card keeps a margin to the window's edges, and shrinks where a short (landscape) window leaves less room.
+        var room = UIElement.Create("Room", root).Stretch();
+        room.GameObject.AddComponent<RoomFitter>(f => f.DesignSize = size + new Vector2(80f, 80f));
+        var card = UIElement.Create("Card", room).Place(Center, Vector2.Zero, size);
         var radius = Style.RadiusLarge * Scale;
         var outline = Style.OutlineWidth * Scale;
         var shadow = Style.ShadowOffset.Y * Scale;

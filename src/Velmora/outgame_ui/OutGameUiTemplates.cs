@@ -73,7 +73,14 @@ public static class OutGameUiTemplates
     public static (RectTransform Root, RectTransform View) PanelRoot(string name)
     {
         var root = UIElement.Create(name).Stretch();
-        var view = UIElement.Create("View", root).Stretch();
+        // A panel is laid out for a portrait screen: a landscape window shows it as a column the height of the window.
+        var room = UIElement.Create("Room", root).Stretch();
+        room.GameObject.AddComponent<RoomFitter>(f =>
+        {
+            f.DesignSize = Canvas.GameReference;
+            f.KeepDesignWidth = true;
+        });
+        var view = UIElement.Create("View", room).Stretch();
         return (root, view);
     }
 
