@@ -82,7 +82,6 @@ public static class FacilityWidgetTemplates
         // The badges stack upwards from the card's top edge, never down over its title.
         bonus.GameObject.AddComponent<ContentSizeFitter>();
 
-        card.GameObject.AddComponent<ClearOfHeader>();
         var popup = card.GameObject.AddComponent<FacilityPopup>(p =>
         {
             p._upgradeBtn = upgrade;
