@@ -92,6 +92,24 @@ public class PlatformTests
 
     }
 
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void The_data_folder_is_made_private_and_files_left_open_by_older_versions_are_closed()
+    {
+        using var host = new SceneTestHost();
+        var folder = PersistentData.Folder;
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+        File.SetUnixFileMode(folder, (UnixFileMode)0b111_101_101);
+        var journal = Path.Combine(folder, "tmp.png-journal");
+        File.WriteAllText(journal, "");
+        File.SetUnixFileMode(journal, (UnixFileMode)0b110_100_100);
+
+        PersistentData.RestrictAccess();
+
+        Assert.Equal((UnixFileMode)0b111_000_000, File.GetUnixFileMode(folder));
+        Assert.Equal((UnixFileMode)0b110_000_000, File.GetUnixFileMode(journal));
+    }
+
     [Theory]
     [InlineData("[1]", "does not hold a JSON object")]
     [InlineData("{ \"CLOUD_FRONT_URL\": ", "is not valid JSON")]
