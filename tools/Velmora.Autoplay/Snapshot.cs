@@ -16,11 +16,14 @@ internal sealed record Snapshot(double Coins, int Gems, int Map, int Stage, stri
         return new Snapshot(PlayerService.I.Coin.Value, PlayerService.I.Gem.Value, stage.MapLevel, stage.StageLevel, facilities, upgrades);
     }
 
-    /// <summary>How <paramref name="after"/> differs from this; coins may only grow (the offline bonus), never shrink.</summary>
+    /// <summary>
+    /// How <paramref name="after"/> differs from this; coins may only grow (the offline bonus), never shrink by more than
+    /// the stored form drops (the fraction of a coin, and the digits past the ninth).
+    /// </summary>
     public List<string> Differences(Snapshot after)
     {
         var found = new List<string>();
-        if (after.Coins < Coins - Math.Max(0.5, Coins * 1e-6)) found.Add($"coins {Coins:0.##} became {after.Coins:0.##}");
+        if (after.Coins < Coins - Math.Max(1, Coins * 1e-6)) found.Add($"coins {Coins:0.##} became {after.Coins:0.##}");
         if (after.Gems != Gems) found.Add($"gems {Gems} became {after.Gems}");
         if ((after.Map, after.Stage) != (Map, Stage)) found.Add($"map {Map} stage {Stage} became map {after.Map} stage {after.Stage}");
         if (after.Facilities != Facilities) found.Add($"facilities [{Facilities}] became [{after.Facilities}]");

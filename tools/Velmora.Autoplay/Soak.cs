@@ -70,6 +70,7 @@ internal sealed class SoakResult
     public int Crashes { get; set; }
     public int PlayerStops { get; set; }
     public double MostCoinsLost { get; set; }
+    public double MostSecondsLost { get; set; }
     public long RssStart { get; set; }
     public long RssPeak { get; set; }
     public long RssEnd { get; set; }
@@ -130,16 +131,18 @@ internal static class Soak
                         output.WriteLine($"run {result.Runs}: the machine player stopped by itself:\n  " + string.Join("\n  ", run.Tail));
                     }
 
-                    if (++failuresInARow >= 3)
+                    var played = run.Pulses.Count > 1 ? run.Pulses[^1].Time - run.Pulses[0].Time : 0;
+                    failuresInARow = played < 60 ? failuresInARow + 1 : 0;
+                    if (failuresInARow >= 3)
                     {
-                        result.Problems.Add("three runs in a row ended by themselves; the soak stops.");
+                        result.Problems.Add("three runs in a row ended by themselves within a game minute; the soak stops.");
                         break;
                     }
                 }
 
                 Check(folder, run, result);
                 output.WriteLine(FormattableString.Invariant(
-                    $"run {result.Runs}: {(run.Killed ? "killed" : "ended")} at {clock / 3600:0.00} h; played {result.PlayedSeconds / 3600:0.00} h; map {result.Reached.Map} stage {result.Reached.Stage}; {run.CoinsLost:0} coins lost; RSS {run.RssLast / 1024} MiB"));
+                    $"run {result.Runs}: {(run.Killed ? "killed" : "ended")} at {clock / 3600:0.00} h; played {result.PlayedSeconds / 3600:0.00} h; map {result.Reached.Map} stage {result.Reached.Stage}; {run.CoinsLost:0} coins ({run.SecondsLost:0.0} s) lost; RSS {run.RssLast / 1024} MiB"));
             }
         }
         finally
@@ -162,7 +165,7 @@ internal static class Soak
     public static void Print(SoakResult result, TextWriter output)
     {
         output.WriteLine(FormattableString.Invariant($"soak: {result.PlayedSeconds / 3600:0.00} game hours played in {result.Runs} runs; {result.Kills} SIGKILLs, {result.InGameRestarts} restarts within runs; {result.Crashes} crashes, {result.PlayerStops} machine-player stops"));
-        output.WriteLine(FormattableString.Invariant($"soak: reached map {result.Reached.Map} stage {result.Reached.Stage}; coins lost at most per kill {result.MostCoinsLost:0} (the coins are saved every {GameManager.SaveIntervalSeconds:0} game seconds)"));
+        output.WriteLine(FormattableString.Invariant($"soak: reached map {result.Reached.Map} stage {result.Reached.Stage}; coins lost at most per kill {result.MostCoinsLost:0}, at most {result.MostSecondsLost:0.0} game seconds of play went back (the coins are saved every {GameManager.SaveIntervalSeconds:0} game seconds)"));
         output.WriteLine(FormattableString.Invariant($"soak: resident memory of the game process: start {result.RssStart / 1024.0:0.0} MiB, peak {result.RssPeak / 1024.0:0.0} MiB, end {result.RssEnd / 1024.0:0.0} MiB"));
         foreach (var problem in result.Problems)
         {
@@ -180,6 +183,7 @@ internal static class Soak
         public int ExitCode { get; set; }
         public long RssLast { get; set; }
         public double CoinsLost { get; set; }
+        public double SecondsLost { get; set; }
     }
 
     private static RunRecord PlayOnce(string folder, int seed, double clock, double playFor, SoakResult result)
@@ -311,18 +315,22 @@ internal static class Soak
             return; // a renovation stored the next stage just before the kill
         }
 
-        // Coins only fall through purchases, which are stored at once; so what is stored may not be below the least the
-        // game held since one save interval (and a pulse) before the end.
+        // Coins only fall through purchases, which are stored at once. So the stored balance (in its stored form: whole
+        // coins, nine digits) covers the game's balance at some pulse; the game time from the latest such pulse to the end
+        // is the play the kill took back, and may not be longer than one save interval (and a pulse).
         var coins = PlayerService.ReadStoredCoin(row.Coin, row.CoinFactorial);
-        var window = run.Pulses.Where(p => p.Time >= last.Time - GameManager.SaveIntervalSeconds - 1.5 && (p.Map, p.Stage) == stored).ToList();
-        var floor = window.Min(p => p.Coins);
-        if (coins < Math.Floor(floor) - 1)
+        var precision = Math.Pow(10, row.CoinFactorial);
+        var covered = run.Pulses.LastOrDefault(p => (p.Map, p.Stage) == stored && p.Coins < coins + precision);
+        var back = last.Time - (covered?.Time ?? run.Pulses.First(p => (p.Map, p.Stage) == stored).Time);
+        if (back > GameManager.SaveIntervalSeconds + 2)
         {
-            result.Problems.Add(FormattableString.Invariant($"run {result.Runs}: {coins} coins stored, below the {floor:0} the game held within the last save interval"));
+            result.Problems.Add(FormattableString.Invariant($"run {result.Runs}: {coins} coins stored, {back:0.0} game seconds of play behind the game's {last.Coins:0}"));
         }
 
         run.CoinsLost = Math.Max(0, last.Coins - coins);
+        run.SecondsLost = back;
         result.MostCoinsLost = Math.Max(result.MostCoinsLost, run.CoinsLost);
+        result.MostSecondsLost = Math.Max(result.MostSecondsLost, back);
     }
 
     private static long ResidentKiB(int pid)
