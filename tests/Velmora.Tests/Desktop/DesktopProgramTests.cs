@@ -141,35 +141,24 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.StartsWith($"The data folder {Path.Combine(notAFolder, "velmora")} cannot be created", line);
     }
 
-    /// <summary>A virtual X display of its own (the first free number from 90), for one windowed run.</summary>
+    /// <summary>A virtual X display of its own, on a number the X server picks and reports when it is ready.</summary>
     private static System.Diagnostics.Process StartDisplay(out string name)
     {
-        for (var number = 90; number < 140; number++)
+        var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 640x1024x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))
-            {
-                continue;
-            }
-
-            var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("Xvfb", $":{number} -screen 0 640x1024x24 -nolisten tcp")
-            {
-                UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
-            })!;
-            for (var wait = 0; wait < 100 && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}"); wait++)
-            {
-                Thread.Sleep(50);
-            }
-
-            if (!server.HasExited)
-            {
-                name = $":{number}";
-                return server;
-            }
-
+            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
+        })!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLine();
+        if (string.IsNullOrWhiteSpace(number))
+        {
             server.Dispose();
+            throw new InvalidOperationException("The X server did not start.");
         }
 
-        throw new InvalidOperationException("No X display number was free.");
+        name = ":" + number.Trim();
+        return server;
     }
 
     private static List<string> Snapshot(string folder) =>
