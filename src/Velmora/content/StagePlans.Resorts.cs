@@ -157,10 +157,10 @@ public static partial class StagePlans
             .Window(-5.2f, -1.75f, 2.4f).Window(5.2f, -1.75f, 2.4f)
             .Wall(-8.9f, -1.4f, -8.6f, 32.6f, h, t.Wall, Gold).Wall(8.6f, -1.4f, 8.9f, 32.6f, h, t.Wall, Gold)
             .Wall(-8.9f, 32.3f, 8.9f, 32.6f, h + 0.6f, t.Wall, Gold);
-        s.Mesh.Box(0f, 2.5f, -2.3f, 4.6f, 0.3f, 1.6f, Palette.Hex(0x2A1E36)).Box(0f, 2.8f, -2.9f, 3.6f, 0.5f, 0.1f, Palette.Casino);
-        for (var i = 0; i < 9; i++) s.Mesh.Sphere(-2f + i * 0.5f, 2.62f, -3.12f, 0.08f, Palette.CoinLight, 4);
-        s.Mesh.Cylinder(-2.1f, 0f, -2.9f, 0.1f, 2.5f, Gold, 8).Cylinder(2.1f, 0f, -2.9f, 0.1f, 2.5f, Gold, 8);
-        s.BlockAround(-2.1f, -2.9f, 0.15f).BlockAround(2.1f, -2.9f, 0.15f);
+        s.Mesh.Box(0f, 2.5f, -2.6f, 4.6f, 0.2f, 1f, Palette.Hex(0x2A1E36)).Box(0f, 2.7f, -3.05f, 3.6f, 0.45f, 0.1f, Palette.Casino);
+        for (var i = 0; i < 9; i++) s.Mesh.Sphere(-2f + i * 0.5f, 2.6f, -3.15f, 0.08f, Palette.CoinLight, 4);
+        s.Mesh.Cylinder(-2.1f, 0f, -3f, 0.1f, 2.5f, Gold, 8).Cylinder(2.1f, 0f, -3f, 0.1f, 2.5f, Gold, 8);
+        s.BlockAround(-2.1f, -3f, 0.15f).BlockAround(2.1f, -3f, 0.15f);
         s.Mesh.Box(0f, h + 0.12f, -1.55f, 17.8f, 0.08f, 0.08f, Neon).Box(-8.75f, h + 0.12f, 15.5f, 0.08f, 0.08f, 34f, NeonBlue)
             .Box(8.75f, h + 0.12f, 15.5f, 0.08f, 0.08f, 34f, NeonBlue);
 
@@ -191,7 +191,23 @@ public static partial class StagePlans
         }
 
         s.Block(-8.6f, 25.8f, -4.8f, 32.3f).Block(4.8f, 25.8f, 8.6f, 32.3f);
-        s.Mesh.Cylinder(0f, 2.6f, 29f, 1.6f, 0.1f, Gold, 16).Cylinder(0f, 2.5f, 29f, 1.2f, 0.1f, Palette.CoinLight, 16);
+        foreach (var x in new[] { -5.2f, 5.2f }) s.Lamp(x, 24.9f, Gold, Palette.CoinLight, 1.8f);
+
+        // The city at night beyond: towers with lit windows.
+        float[][] towers = [[-12f, 3f, 5f], [-8f, 2.6f, 7f], [-3.5f, 3.4f, 4.5f], [1.5f, 2.8f, 8f], [5.5f, 3.2f, 5.5f], [10f, 3f, 6.5f]];
+        foreach (var tower in towers)
+        {
+            var (x, w, height) = (tower[0], tower[1], tower[2]);
+            s.Mesh.Box(x, 0f, 37f, w, height, 2.4f, Palette.Hex(0x3A2E4E)).Box(x, height, 37f, w + 0.2f, 0.12f, 2.6f, Palette.Hex(0x4A3C60));
+            for (var y = 0.8f; y < height - 0.4f; y += 0.9f)
+            {
+                for (var wx = x - w * 0.5f + 0.45f; wx < x + w * 0.5f - 0.3f; wx += 0.7f)
+                {
+                    var lit = ((int)(wx * 3f + y * 5f) & 3) != 0;
+                    s.Mesh.Box(wx, y, 35.78f, 0.35f, 0.45f, 0.04f, lit ? Palette.CoinLight : Palette.Hex(0x2A2238));
+                }
+            }
+        }
     }
 
     public static readonly StageTheme CruiseTheme = new(
