@@ -88,6 +88,11 @@ public static partial class StagePlans
         s.Mesh.Box(5.6f, 0f, 33f, 0.16f, 2f, 0.16f, White).Box(7.2f, 0f, 33f, 0.16f, 2f, 0.16f, White)
             .Box(6.4f, 2f, 33f, 1.9f, 0.9f, 1.6f, Palette.Danger).Box(6.4f, 2.9f, 33f, 2.2f, 0.12f, 1.9f, White);
         s.Mesh.Sphere(2.4f, 0.25f, 9.6f, 0.25f, Palette.Danger, 8).Sphere(-2.2f, 0.25f, 34f, 0.25f, Palette.Accent, 8);
+        // Out at sea: a line of buoys, a swimming platform and a sailing boat.
+        for (var x = -8f; x < 9f; x += 2.2f) s.Mesh.Sphere(x, -0.25f, 41f, 0.18f, x < 0f ? Palette.Danger : White, 6);
+        s.Mesh.Box(-4f, -0.3f, 44f, 2.4f, 0.35f, 2.4f, Palette.Hex(0xD7B283)).Box(-3.1f, 0.05f, 44.9f, 0.08f, 0.6f, 0.08f, White);
+        s.Mesh.Box(5f, -0.3f, 45f, 1f, 0.4f, 2.6f, White).Cylinder(5f, 0.1f, 45.2f, 0.05f, 3f, Palette.Hex(0x8E5B3A), 6)
+            .Box(5.15f, 0.6f, 45f, 0.04f, 2.3f, 1.5f, Palette.Danger);
         s.Mesh.Cylinder(3.4f, 0f, 30.6f, 0.5f, 0.4f, Palette.Hex(0xE9CB8C), 8).Cylinder(3.4f, 0.4f, 30.6f, 0.3f, 0.35f, Palette.Hex(0xE9CB8C), 8)
             .Cylinder(3.4f, 0.75f, 30.6f, 0.12f, 0.3f, Palette.Hex(0xE9CB8C), 6);
     }

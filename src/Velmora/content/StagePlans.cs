@@ -103,7 +103,19 @@ public static partial class StagePlans
         s.Tree(6.6f, 1.8f).Tree(8f, 9.5f, scale: 1.1f).Tree(5.6f, 15f).Tree(7.8f, 21.5f, scale: 1.15f).Tree(5.8f, 27.5f);
         s.Flowers(6.4f, 5.6f, 2.4f, Palette.Danger).Flowers(6.8f, 18.2f, 2.4f, Palette.Accent).Flowers(6.8f, 24.6f, 2f, Palette.Hex(0xB36CE8));
         s.Bench(7f, 12.2f, Palette.Hex(0x8E5B3A), -90f);
-        s.Tree(-11f, 4f).Tree(-11.5f, 14f).Tree(-11f, 24f).Tree(-8f, 33f).Tree(-2f, 33.5f).Tree(5f, 33f);
+        s.Tree(-11f, 4f).Tree(-11.5f, 14f).Tree(-11f, 24f);
+
+        // The back lane and the neighbours' houses beyond it.
+        s.Floor(-40f, 31.4f, 40f, 34.2f, Paving);
+        float[][] houses = [[-10.5f, 4f, 0xC7374A], [-5.6f, 4.6f, 0x4C8DD8], [-0.6f, 4f, 0xF28C38], [4.4f, 4.8f, 0x6CA85A], [9.6f, 4.2f, 0xB36CE8]];
+        foreach (var house in houses)
+        {
+            var (x, w, roof) = (house[0], house[1], Palette.Hex((uint)house[2]));
+            s.Mesh.Box(x, 0f, 37.6f, w, 2.2f, 5f, Palette.Hex(0xFFF1DC)).Box(x, 2.2f, 37.6f, w + 0.3f, 0.5f, 5.3f, roof)
+                .Box(x, 2.7f, 37.6f, w - 0.8f, 0.35f, 3.6f, Palette.Darker(roof, 0.12f)).Box(x + w * 0.3f, 2.7f, 38.6f, 0.5f, 0.9f, 0.5f, Palette.Hex(0x8E5B3A));
+            s.Window(x - w * 0.25f, 35.06f, 0.9f, 0.7f).Window(x + w * 0.25f, 35.06f, 0.9f, 0.7f);
+            s.Mesh.Box(x, 0f, 35.08f, 0.8f, 1.3f, 0.06f, Palette.Hex(0x8E5B3A));
+        }
     }
 
     public static readonly StageTheme LodgeTheme = new(
@@ -316,5 +328,12 @@ public static partial class StagePlans
 
         for (var z = -2.8f; z < 0.5f; z += 0.5f) s.Mesh.Cylinder(1.5f + (z % 1f) * 0.3f, -0.3f, z, 0.05f, 0.9f, Palette.Hex(0x6C9A4A), 4);
         s.Tree(-5f, -9.8f).Tree(-1f, -10.2f, scale: 0.9f).Tree(4f, -9.8f, scale: 1.1f);
+
+        // Out on the lake: a wooded island, a sailing boat and buoys.
+        s.Mesh.Cylinder(-5f, -0.6f, 41f, 3.4f, 0.6f, Palette.Hex(0xE6D3A8), 16).Cylinder(-5f, -0.5f, 41f, 2.9f, 0.62f, t.Ground, 16);
+        s.Pine(-6f, 41.6f, 1.1f).Pine(-4.2f, 40.4f, 0.9f).Pine(-4.6f, 42.6f, 1f).Rock(-2.8f, 39.6f, 0.4f);
+        s.Mesh.Box(4.6f, -0.3f, 39f, 1f, 0.4f, 2.6f, White).Box(4.6f, 0.1f, 39f, 0.8f, 0.06f, 2.2f, Palette.Hex(0xB7764A))
+            .Cylinder(4.6f, 0.1f, 39.2f, 0.05f, 3f, Palette.Hex(0x8E5B3A), 6).Box(4.75f, 0.6f, 39f, 0.04f, 2.3f, 1.5f, Palette.Lighter(t.Accent, 0.6f));
+        foreach (var x in new[] { -1f, 2.6f, 7.6f }) s.Mesh.Sphere(x, -0.2f, 36.6f, 0.22f, Palette.Danger, 8);
     }
 }
