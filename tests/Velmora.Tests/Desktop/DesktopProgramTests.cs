@@ -2,7 +2,7 @@ using Velmora.Database;
 
 namespace Velmora.Tests.Desktop;
 
-/// <summary>The built program as a player meets it: killed, signalled, started twice, started with bad settings.</summary>
+/// <summary>The built program as a player meets it: killed, signalled, started twice, started with bad settings or settings that stop start-up.</summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class DesktopProgramTests : IDisposable
 {
@@ -126,6 +126,22 @@ public sealed class DesktopProgramTests : IDisposable
         using var run = new DesktopProcess(_home, environment);
         run.WaitFor(report);
         run.WaitFor("First \"InGame\" frame");
+        run.Signal(DesktopProcess.SIGTERM);
+        Assert.Equal(0, run.WaitForExit());
+    }
+
+    [Theory]
+    [InlineData("VELMORA_AD_SDK:answer", "bogus", "Start-up failed at step Services: FormatException: AD_SDK:answer is 'bogus'")]
+    [InlineData("VELMORA_CLOUD_FRONT_URL", "file:///etc/", "Download of an address that is not http or https failed")]
+    [InlineData("VELMORA_CLOUD_FRONT_URL", "not a url", "Download of an address that is not http or https failed")]
+    public void A_setting_that_stops_start_up_is_named_and_the_program_waits_at_the_error_popup(string name, string value, string report)
+    {
+        using var run = new DesktopProcess(_home, new Dictionary<string, string> { [name] = value });
+        run.WaitFor(report);
+        run.WaitFor("Start-up failed at step");
+        Thread.Sleep(500);
+        Assert.DoesNotContain(run.Lines, l => l.Contains("First \"InGame\" frame", StringComparison.Ordinal) || l.Contains("Unhandled", StringComparison.Ordinal));
+
         run.Signal(DesktopProcess.SIGTERM);
         Assert.Equal(0, run.WaitForExit());
     }
