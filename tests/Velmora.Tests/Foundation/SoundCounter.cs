@@ -7,6 +7,9 @@ namespace Velmora.Tests.Foundation;
 /// <summary>An audio system of the test's own, with a sound-effect manager playing into it, so its plays can be counted.</summary>
 internal sealed class SoundCounter : IDisposable
 {
+    /// <summary>Puts the sound switch on: an earlier start-up may have left it following a player whose sound is off.</summary>
+    public SoundCounter() => AudioSwitches.Reset();
+
     public AudioSystem Audio { get; } = new();
 
     /// <summary>Sound effects playing now.</summary>
