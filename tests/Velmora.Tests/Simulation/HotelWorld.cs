@@ -97,5 +97,10 @@ internal sealed class HotelWorld : IDisposable
         return facility;
     }
 
-    public void Dispose() => Rules.Dispose();
+    public void Dispose()
+    {
+        Rules.Dispose();
+        // The small test hotels stand at the real stages' paths; later worlds that play the real game must find the real ones.
+        Resources.Clear();
+    }
 }
