@@ -13,7 +13,6 @@ internal sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public string Scene { get; init; } = DefaultScene;
     public string? CheckScreenshot { get; init; }
-    public bool Help { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public IReadOnlyList<ScriptedInput.Step> Input { get; init; } = [];
@@ -34,28 +33,26 @@ internal sealed record DesktopOptions
           --help                  show this text
         """;
 
-    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    public static DesktopOptions Parse(IReadOnlyList<string> args) => Parse(new OptionReader(args));
+
+    public static DesktopOptions Parse(OptionReader reader)
     {
         var options = new DesktopOptions();
-        for (var i = 0; i < args.Count; i++)
+        while (reader.Next())
         {
-            var arg = args[i];
-            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
-                ? args[++i]
-                : throw new UsageException($"{arg} needs a value.");
+            var arg = reader.Option;
             options = arg switch
             {
                 "--headless" => options with { Headless = true },
-                "--frames" => options with { Frames = PositiveInt(arg, Value()) },
-                "--seconds" => options with { Seconds = PositiveSeconds(arg, Value()) },
-                "--screenshot" => options with { Screenshot = Value() },
-                "--scene" => options with { Scene = Value() },
-                "--check-screenshot" => options with { CheckScreenshot = Value() },
-                "--size" => Size(options, Value()),
-                "--tap" => options with { Input = [.. options.Input, ScriptedInput.ParseTap(Value())] },
-                "--key" => options with { Input = [.. options.Input, ScriptedInput.ParseKey(Value())] },
-                "--expect-text" => options with { ExpectedTexts = [.. options.ExpectedTexts, Value()] },
-                "--help" or "-h" => options with { Help = true },
+                "--frames" => options with { Frames = PositiveInt(arg, reader.Value()) },
+                "--seconds" => options with { Seconds = PositiveSeconds(arg, reader.Value()) },
+                "--screenshot" => options with { Screenshot = reader.Value() },
+                "--scene" => options with { Scene = reader.Value() },
+                "--check-screenshot" => options with { CheckScreenshot = reader.Value() },
+                "--size" => Size(options, reader.Value()),
+                "--tap" => options with { Input = [.. options.Input, ScriptedInput.ParseTap(reader.Value())] },
+                "--key" => options with { Input = [.. options.Input, ScriptedInput.ParseKey(reader.Value())] },
+                "--expect-text" => options with { ExpectedTexts = [.. options.ExpectedTexts, reader.Value()] },
                 _ => throw new UsageException($"Unknown option '{arg}'."),
             };
         }
@@ -87,5 +84,3 @@ internal sealed record DesktopOptions
             ? value
             : throw new UsageException($"{option} needs a number of seconds above zero, not '{text}'.");
 }
-
-internal sealed class UsageException(string message) : Exception(message);

@@ -8,24 +8,10 @@ internal static class Program
 {
     private const double UnpacedLoadingSeconds = 3;
 
-    private static int Main(string[] args)
+    private static int Main(string[] args) => CommandLine.Run(args, DesktopOptions.Usage, DesktopOptions.Parse, Start);
+
+    private static int Start(DesktopOptions options)
     {
-        DesktopOptions options;
-        try
-        {
-            options = DesktopOptions.Parse(args);
-        }
-        catch (UsageException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(DesktopOptions.Usage);
-            return 2;
-        }
-        if (options.Help)
-        {
-            Console.WriteLine(DesktopOptions.Usage);
-            return 0;
-        }
         if (options.CheckScreenshot is { } png) return ScreenshotFile.Check(png, Console.Out);
         using var session = DesktopSession.Begin(out var problem, out var alreadyRunning);
         if (session is null)

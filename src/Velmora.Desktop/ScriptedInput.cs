@@ -8,7 +8,7 @@ namespace Velmora.Desktop;
 /// Taps and key presses given on the command line, played into the window's input at set frames, so that a
 /// screenshot can show a screen a player reaches by tapping.
 /// </summary>
-internal sealed class ScriptedInput(IPlatformBackend inner, IReadOnlyList<ScriptedInput.Step> steps) : IPlatformBackend
+internal sealed class ScriptedInput(IPlatformBackend inner, IReadOnlyList<ScriptedInput.Step> steps) : ForwardingBackend(inner)
 {
     /// <summary>A tap at a window point (pixels, y down) or a key press, at a frame counted from 1.</summary>
     public sealed record Step(int Frame, float X = 0, float Y = 0, KeyCode Key = KeyCode.None);
@@ -18,21 +18,9 @@ internal sealed class ScriptedInput(IPlatformBackend inner, IReadOnlyList<Script
 
     private int _frame;
 
-    public string Name => inner.Name;
-    public bool IsHeadless => inner.IsHeadless;
-    public int ScreenWidth => inner.ScreenWidth;
-    public int ScreenHeight => inner.ScreenHeight;
-    public bool CloseRequested => inner.CloseRequested;
-    public bool HasFocus => inner.HasFocus;
-    public bool IsMinimised => inner.IsMinimised;
-    public float BeginFrame() => inner.BeginFrame();
-    public void Render() => inner.Render();
-    public void EndFrame() => inner.EndFrame();
-    public bool TakeScreenshot(string path) => inner.TakeScreenshot(path);
-
-    public void ReadInput(InputSnapshot input)
+    public override void ReadInput(InputSnapshot input)
     {
-        inner.ReadInput(input);
+        base.ReadInput(input);
         _frame++;
         foreach (var step in steps)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.Desktop;
 
 namespace Velmora.Autoplay;
 
@@ -61,28 +62,27 @@ internal sealed record AutoplayOptions
           --help            show this text
         """;
 
-    public static AutoplayOptions Parse(IReadOnlyList<string> args)
+    public static AutoplayOptions Parse(OptionReader reader)
     {
         var options = new AutoplayOptions();
-        for (var i = 0; i < args.Count; i++)
+        while (reader.Next())
         {
-            var arg = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{arg} needs a value.");
+            var arg = reader.Option;
             options = arg switch
             {
-                "--stages" => options with { Stages = Whole(arg, Value(), 0) },
-                "--seed" => options with { Seed = Whole(arg, Value(), int.MinValue) },
+                "--stages" => options with { Stages = Whole(arg, reader.Value(), 0) },
+                "--seed" => options with { Seed = Whole(arg, reader.Value(), int.MinValue) },
                 "--window" => options with { Window = true },
-                "--report" => options with { Report = Value() },
-                "--data" => options with { DataFolder = Value() },
-                "--screenshot" => options with { Screenshot = Value() },
+                "--report" => options with { Report = reader.Value() },
+                "--data" => options with { DataFolder = reader.Value() },
+                "--screenshot" => options with { Screenshot = reader.Value() },
                 "--no-restarts" => options with { Restarts = false },
                 "--no-ads" => options with { NoAds = true },
-                "--step" => options with { FrameStep = Step(arg, Value()) },
+                "--step" => options with { FrameStep = Step(arg, reader.Value()) },
                 "--trace" => options with { Trace = true },
-                "--clock-offset" => options with { ClockOffsetSeconds = Seconds(arg, Value()) },
-                "--pulse" => options with { PulseSeconds = Seconds(arg, Value()) },
-                _ => throw new ArgumentException($"Unknown option '{arg}'."),
+                "--clock-offset" => options with { ClockOffsetSeconds = Seconds(arg, reader.Value()) },
+                "--pulse" => options with { PulseSeconds = Seconds(arg, reader.Value()) },
+                _ => throw new UsageException($"Unknown option '{arg}'."),
             };
         }
 
@@ -92,15 +92,15 @@ internal sealed record AutoplayOptions
     private static int Whole(string option, string text, int min) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min
             ? value
-            : throw new ArgumentException($"{option} needs a whole number of at least {min}, not '{text}'.");
+            : throw new UsageException($"{option} needs a whole number of at least {min}, not '{text}'.");
 
     private static double Seconds(string option, string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= 0 && double.IsFinite(value)
             ? value
-            : throw new ArgumentException($"{option} needs a number of seconds of at least 0, not '{text}'.");
+            : throw new UsageException($"{option} needs a number of seconds of at least 0, not '{text}'.");
 
     private static float Step(string option, string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && value <= 0.25f
             ? value
-            : throw new ArgumentException($"{option} needs a number of seconds above 0 and at most 0.25, not '{text}'.");
+            : throw new UsageException($"{option} needs a number of seconds above 0 and at most 0.25, not '{text}'.");
 }

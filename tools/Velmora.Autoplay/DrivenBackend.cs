@@ -6,40 +6,32 @@ namespace Velmora.Autoplay;
 /// A window, or the headless stand-in, whose pointer is the machine player's: presses, moves and releases it scripts
 /// reach the engine as a mouse would, every frame steps the same fixed time, and a quit is the window's close.
 /// </summary>
-internal sealed class DrivenBackend(IPlatformBackend inner, float fixedDelta) : IPlatformBackend
+internal sealed class DrivenBackend(IPlatformBackend inner, float fixedDelta) : ForwardingBackend(inner)
 {
     private readonly Queue<Action<InputSnapshot>> _scripted = new();
     private float _x;
     private float _y;
     private bool _held;
 
-    public IPlatformBackend Inner => inner;
-
-    public string Name => inner.Name;
-
     /// <summary>Headless to the engine, so it takes the fixed step whole (a window's frame time would be capped).</summary>
-    public bool IsHeadless => true;
-
-    public int ScreenWidth => inner.ScreenWidth;
-
-    public int ScreenHeight => inner.ScreenHeight;
+    public override bool IsHeadless => true;
 
     /// <summary>Set to close the game the way closing its window does.</summary>
     public bool QuitRequested { get; set; }
 
-    public bool CloseRequested => QuitRequested || inner.CloseRequested;
+    public override bool CloseRequested => QuitRequested || Inner.CloseRequested;
 
-    public bool HasFocus => true;
+    public override bool HasFocus => true;
 
-    public bool IsMinimised => false;
+    public override bool IsMinimised => false;
 
-    public float BeginFrame()
+    public override float BeginFrame()
     {
-        inner.BeginFrame();
+        base.BeginFrame();
         return fixedDelta;
     }
 
-    public void ReadInput(InputSnapshot input)
+    public override void ReadInput(InputSnapshot input)
     {
         while (_scripted.TryDequeue(out var step))
         {
@@ -50,12 +42,6 @@ internal sealed class DrivenBackend(IPlatformBackend inner, float fixedDelta) : 
         input.PointerYFromTop = _y;
         input.ButtonHeld[0] = _held;
     }
-
-    public void Render() => inner.Render();
-
-    public void EndFrame() => inner.EndFrame();
-
-    public bool TakeScreenshot(string path) => inner.TakeScreenshot(path);
 
     /// <summary>Puts the finger down at a point (window pixels, y down from the top) on the next frame.</summary>
     public void Press(float x, float yFromTop)

@@ -1,31 +1,16 @@
-using System.Globalization;
-using System.Text.Json;
+using Velmora.Desktop;
 
 namespace Velmora.Autoplay;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) =>
+        args.Length > 0 && args[0] == "soak"
+            ? CommandLine.Run(args[1..], SoakOptions.Usage, SoakOptions.Parse, RunSoak)
+            : CommandLine.Run(args, AutoplayOptions.Usage, AutoplayOptions.Parse, Play);
+
+    private static int Play(AutoplayOptions options)
     {
-        if (args.Length > 0 && args[0] == "soak") return RunSoak(args[1..]);
-        AutoplayOptions options;
-        try
-        {
-            options = AutoplayOptions.Parse(args);
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(AutoplayOptions.Usage);
-            return 2;
-        }
-
-        if (args.Contains("--help") || args.Contains("-h"))
-        {
-            Console.WriteLine(AutoplayOptions.Usage);
-            return 0;
-        }
-
         var result = new Autoplayer(options, Console.Out).Run();
         Report.Print(result, Console.Out);
         if (options.Report is { } file) File.WriteAllText(file, Report.Json(result));
@@ -33,20 +18,8 @@ internal static class Program
         return result.Succeeded ? 0 : 1;
     }
 
-    private static int RunSoak(string[] args)
+    private static int RunSoak(SoakOptions options)
     {
-        SoakOptions options;
-        try
-        {
-            options = SoakOptions.Parse(args);
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(SoakOptions.Usage);
-            return 2;
-        }
-
         var result = Soak.Run(options, Console.Out);
         Soak.Print(result, Console.Out);
         return result.Succeeded ? 0 : 1;

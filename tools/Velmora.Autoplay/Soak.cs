@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Velmora.Desktop;
 using Velmora.Database;
 using Velmora.Database.Player;
 using Velmora.Engine.Platform;
@@ -32,32 +33,31 @@ internal sealed record SoakOptions
           --runs MIN MAX    game seconds each run plays before it is killed (default 120 1800)
         """;
 
-    public static SoakOptions Parse(IReadOnlyList<string> args)
+    public static SoakOptions Parse(OptionReader reader)
     {
         var options = new SoakOptions();
-        for (var i = 0; i < args.Count; i++)
+        while (reader.Next())
         {
-            var arg = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{arg} needs a value.");
+            var arg = reader.Option;
             options = arg switch
             {
-                "--hours" => options with { Hours = Number(arg, Value()) },
-                "--seed" => options with { Seed = int.TryParse(Value(), CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed needs a whole number.") },
-                "--data" => options with { DataFolder = Value() },
-                "--runs" => options with { MinRunSeconds = Number(arg, Value()), MaxRunSeconds = Number(arg, Value()) },
-                _ => throw new ArgumentException($"Unknown option '{arg}'."),
+                "--hours" => options with { Hours = Number(arg, reader.Value()) },
+                "--seed" => options with { Seed = int.TryParse(reader.Value(), CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException("--seed needs a whole number.") },
+                "--data" => options with { DataFolder = reader.Value() },
+                "--runs" => options with { MinRunSeconds = Number(arg, reader.Value()), MaxRunSeconds = Number(arg, reader.Value()) },
+                _ => throw new UsageException($"Unknown option '{arg}'."),
             };
         }
 
         return options.MinRunSeconds <= options.MaxRunSeconds && options.MinRunSeconds > 0
             ? options
-            : throw new ArgumentException("--runs needs MIN above 0 and at most MAX.");
+            : throw new UsageException("--runs needs MIN above 0 and at most MAX.");
     }
 
     private static double Number(string option, string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && double.IsFinite(value)
             ? value
-            : throw new ArgumentException($"{option} needs a number above 0, not '{text}'.");
+            : throw new UsageException($"{option} needs a number above 0, not '{text}'.");
 }
 
 /// <summary>What a soak found.</summary>

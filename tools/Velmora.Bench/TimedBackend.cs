@@ -4,39 +4,25 @@ using Velmora.Engine.Backend;
 namespace Velmora.Bench;
 
 /// <summary>Passes everything to the real backend and times the drawing of each frame (the world, the overlays, presenting).</summary>
-internal sealed class TimedBackend(IPlatformBackend inner) : IPlatformBackend
+internal sealed class TimedBackend(IPlatformBackend inner) : ForwardingBackend(inner)
 {
     private double _renderMs;
 
     /// <summary>Milliseconds the last frame spent drawing and presenting.</summary>
     public double LastDrawMs { get; private set; }
 
-    public string Name => inner.Name;
-    public bool IsHeadless => inner.IsHeadless;
-    public int ScreenWidth => inner.ScreenWidth;
-    public int ScreenHeight => inner.ScreenHeight;
-    public bool CloseRequested => inner.CloseRequested;
-    public bool HasFocus => inner.HasFocus;
-    public bool IsMinimised => inner.IsMinimised;
-
-    public float BeginFrame() => inner.BeginFrame();
-
-    public void ReadInput(InputSnapshot input) => inner.ReadInput(input);
-
-    public void Render()
+    public override void Render()
     {
         var start = Stopwatch.GetTimestamp();
-        inner.Render();
+        base.Render();
         _renderMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    public void EndFrame()
+    public override void EndFrame()
     {
         var start = Stopwatch.GetTimestamp();
-        inner.EndFrame();
+        base.EndFrame();
         LastDrawMs = _renderMs + Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         _renderMs = 0;
     }
-
-    public bool TakeScreenshot(string path) => inner.TakeScreenshot(path);
 }

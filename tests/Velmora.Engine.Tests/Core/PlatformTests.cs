@@ -187,29 +187,12 @@ public class PlatformTests
     public void Only_https_and_mailto_addresses_are_opened_and_every_request_is_logged(string url, bool opens)
     {
         using var host = new SceneTestHost();
-        var launched = new List<string>();
-        var logged = new List<string>();
-        var previous = UrlOpener.Launcher;
-        UrlOpener.Launcher = u =>
-        {
-            launched.Add(u);
-            return true;
-        };
-        Log.MessageLogged += Capture;
-        try
-        {
-            Assert.Equal(opens, Application.OpenUrl(url));
-            Assert.Equal(opens ? 1 : 0, launched.Count);
-            var line = Assert.Single(logged);
-            Assert.DoesNotContain("subject", line);
-        }
-        finally
-        {
-            UrlOpener.Launcher = previous;
-            Log.MessageLogged -= Capture;
-        }
-
-        void Capture(LogLevel level, string message) => logged.Add(message);
+        using var opener = new CapturedOpener();
+        var (launched, logged) = (opener.Launched, opener.Logged);
+        Assert.Equal(opens, Application.OpenUrl(url));
+        Assert.Equal(opens ? 1 : 0, launched.Count);
+        var line = Assert.Single(logged);
+        Assert.DoesNotContain("subject", line);
     }
 
     [Theory]
@@ -220,33 +203,16 @@ public class PlatformTests
     public void A_mail_address_passes_only_its_recipient_and_a_link_logs_no_user_or_password(string url, bool composed, string expected)
     {
         using var host = new SceneTestHost();
-        var launched = new List<string>();
-        var logged = new List<string>();
-        var previous = UrlOpener.Launcher;
-        UrlOpener.Launcher = u =>
-        {
-            launched.Add(u);
-            return true;
-        };
-        Log.MessageLogged += Capture;
-        try
-        {
-            Assert.True(composed ? Application.OpenMail(url) : Application.OpenUrl(url));
-            Assert.Equal(expected, Assert.Single(launched));
-            var line = Assert.Single(logged);
-            Assert.DoesNotContain("secret", line);
-            Assert.DoesNotContain("user", line);
-            Assert.DoesNotContain("passwd", line);
-            Assert.False(Application.OpenUrl("ftp://name:secret@example.com/"));
-            Assert.DoesNotContain("secret", logged[^1]);
-        }
-        finally
-        {
-            UrlOpener.Launcher = previous;
-            Log.MessageLogged -= Capture;
-        }
-
-        void Capture(LogLevel level, string message) => logged.Add(message);
+        using var opener = new CapturedOpener();
+        var (launched, logged) = (opener.Launched, opener.Logged);
+        Assert.True(composed ? Application.OpenMail(url) : Application.OpenUrl(url));
+        Assert.Equal(expected, Assert.Single(launched));
+        var line = Assert.Single(logged);
+        Assert.DoesNotContain("secret", line);
+        Assert.DoesNotContain("user", line);
+        Assert.DoesNotContain("passwd", line);
+        Assert.False(Application.OpenUrl("ftp://name:secret@example.com/"));
+        Assert.DoesNotContain("secret", logged[^1]);
     }
 
     [Theory]
@@ -274,5 +240,33 @@ public class PlatformTests
         Assert.Equal("Desktop", DeviceInfo.Model);
         Assert.Contains('/', DeviceInfo.TimeZoneId);
         Assert.False(string.IsNullOrWhiteSpace(DeviceInfo.OperatingSystem));
+    }
+
+    /// <summary>Takes the place of the system's address opener and the log for one test: what was launched and logged.</summary>
+    private sealed class CapturedOpener : IDisposable
+    {
+        private readonly Func<string, bool> _previous = UrlOpener.Launcher;
+
+        public CapturedOpener()
+        {
+            UrlOpener.Launcher = u =>
+            {
+                Launched.Add(u);
+                return true;
+            };
+            Log.MessageLogged += Capture;
+        }
+
+        public List<string> Launched { get; } = [];
+
+        public List<string> Logged { get; } = [];
+
+        public void Dispose()
+        {
+            UrlOpener.Launcher = _previous;
+            Log.MessageLogged -= Capture;
+        }
+
+        private void Capture(LogLevel level, string message) => Logged.Add(message);
     }
 }

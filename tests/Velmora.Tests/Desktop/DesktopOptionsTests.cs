@@ -1,3 +1,4 @@
+using Velmora.Autoplay;
 using Velmora.Desktop;
 
 namespace Velmora.Tests.Desktop;
@@ -77,5 +78,49 @@ public class DesktopOptionsTests
         for (var i = 0; i < 300; i++) picture[i] = (uint)(i % 40);
         Assert.True(ScreenshotCheck.Judge(picture).ShowsPicture);
         Assert.False(ScreenshotCheck.Judge([]).ShowsPicture);
+    }
+
+    [Theory]
+    [InlineData("play", "--help", 0, "Usage: Velmora.Autoplay [options]", false)]
+    [InlineData("play", "--stages 2 -h", 0, "Usage: Velmora.Autoplay [options]", false)]
+    [InlineData("play", "--stages -1", 2, "--stages needs a whole number of at least 0, not '-1'.", false)]
+    [InlineData("play", "--report --trace", 2, "--report needs a value.", false)]
+    [InlineData("play", "--stages 2", 7, "", true)]
+    [InlineData("soak", "--runs 50 10", 2, "--runs needs MIN above 0 and at most MAX.", false)]
+    [InlineData("soak", "--hours 1", 7, "", true)]
+    [InlineData("game", "--frames 1 --help", 0, "Usage: Velmora.Desktop [options]", false)]
+    [InlineData("game", "--help --fast", 2, "Unknown option '--fast'.", false)]
+    [InlineData("game", "--headless", 7, "", true)]
+    public void Each_program_answers_help_and_bad_options_the_same_way(string program, string line, int exitCode, string printed, bool runs)
+    {
+        var args = line.Split(' ');
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var ran = false;
+        int Run<T>(T options)
+        {
+            ran = true;
+            return 7;
+        }
+
+        var code = program switch
+        {
+            "play" => CommandLine.Run(args, AutoplayOptions.Usage, AutoplayOptions.Parse, Run, output, errors),
+            "soak" => CommandLine.Run(args, SoakOptions.Usage, SoakOptions.Parse, Run, output, errors),
+            _ => CommandLine.Run(args, DesktopOptions.Usage, DesktopOptions.Parse, Run, output, errors),
+        };
+
+        Assert.Equal((exitCode, runs), (code, ran));
+        if (exitCode == 2)
+        {
+            Assert.StartsWith(printed, errors.ToString());
+            Assert.Contains("Usage: ", errors.ToString());
+            Assert.Empty(output.ToString());
+        }
+        else
+        {
+            Assert.StartsWith(printed, output.ToString());
+            Assert.Empty(errors.ToString());
+        }
     }
 }

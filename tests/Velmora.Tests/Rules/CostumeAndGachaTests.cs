@@ -15,14 +15,9 @@ public sealed class CostumeAndGachaTests : IDisposable
 
     public CostumeAndGachaTests()
     {
-        _master.Table("costume_head", ["id", "name", "rarity_id", "path"],
-            ["1", "Plain Cap", "2", "HeadCap"],
-            ["2", "Crown", "5", "HeadCrown"],
-            ["3", "Bow", "2", "HeadBow"]);
-        _master.Table("costume_body", ["id", "name", "rarity_id", "path"],
-            ["1", "Shirt", "2", "BodyShirt"],
-            ["2", "Suit", "3", "BodySuit"]);
-        _master.Table("costume_accessory", ["id", "name", "rarity_id", "path"]);
+        Costumes("head", ("Plain Cap", 2, "HeadCap"), ("Crown", 5, "HeadCrown"), ("Bow", 2, "HeadBow"));
+        Costumes("body", ("Shirt", 2, "BodyShirt"), ("Suit", 3, "BodySuit"));
+        Costumes("accessory");
         _master.Table("costume_value", ["id", "costume_type", "rarity_id", "base_value"],
             ["1", "Head", "2", "0.01"],
             ["2", "Body", "3", "0.03"],
@@ -40,6 +35,11 @@ public sealed class CostumeAndGachaTests : IDisposable
     }
 
     public void Dispose() => _world.Dispose();
+
+    /// <summary>One costume table of a kind, its ids counted from 1 in the order given.</summary>
+    private void Costumes(string kind, params (string Name, int Rarity, string Path)[] costumes) =>
+        _master.Table("costume_" + kind, ["id", "name", "rarity_id", "path"],
+            [.. costumes.Select(object?[] (c, i) => [$"{i + 1}", c.Name, $"{c.Rarity}", c.Path])]);
 
     [Theory]
     [InlineData(0.0, CostumeRarityType.Common)]
