@@ -155,8 +155,6 @@ public sealed class UnlockFacilityPopup : BaseInGamePopup, IUnlockFacilityPopup
 public sealed class FacilityBonusPopup : Behaviour
 {
     public const string ResourcesPath = "UI/Popup/FacilityBonusPopup";
-    public const float FadeSeconds = 0.3f;
-    public const float OrderDelaySeconds = 0.2f;
 
     public OpacityGroup? _canvasGroup;
     public Label? _desc;
@@ -183,8 +181,7 @@ public sealed class FacilityBonusPopup : Behaviour
     public void Show(int order)
     {
         if (_canvasGroup is not { } group) return;
-        TransformTweens.Bind(Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, FadeSeconds), group)
-            .SetDelay(order * OrderDelaySeconds);
+        PopupMotions.FacilityBonusBadge.Fade(group, 1f).SetDelay(order * PopupMotions.FacilityBonusStagger);
     }
 
     /// <summary>The word for one more part of a facility of that kind.</summary>

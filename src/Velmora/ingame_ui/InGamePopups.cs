@@ -26,8 +26,6 @@ public enum PopupType
 /// </summary>
 public class BasePopup : Behaviour
 {
-    public const float AnimationSeconds = 0.12f;
-
     public Button? _closeBtn;
     public OpacityGroup? _canvasGroup;
     public RectTransform? _transform;
@@ -57,8 +55,8 @@ public class BasePopup : Behaviour
         group.Alpha = 0f;
         group.Interactable = true;
         rect.LocalScale = new Vector3(0f, 0f, 1f);
-        _fade = TransformTweens.Bind(Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, AnimationSeconds), group);
-        _scale = rect.TweenScale(new Vector3(1f, 1f, 1f), AnimationSeconds);
+        _fade = PopupMotions.InGamePopup.Fade(group, 1f);
+        _scale = PopupMotions.InGamePopup.Scale(rect, new Vector3(1f, 1f, 1f));
     }
 
     public virtual void Close()
@@ -66,8 +64,8 @@ public class BasePopup : Behaviour
         Kill();
         var group = _canvasGroup!;
         group.Interactable = false;
-        _fade = TransformTweens.Bind(Tween.To(() => group.Alpha, a => group.Alpha = a, 0f, AnimationSeconds), group);
-        _scale = _transform!.TweenScale(new Vector3(0f, 0f, 1f), AnimationSeconds).OnComplete(() => GameObject.SetActive(false));
+        _fade = PopupMotions.InGamePopup.Fade(group, 0f);
+        _scale = PopupMotions.InGamePopup.Scale(_transform!, new Vector3(0f, 0f, 1f)).OnComplete(() => GameObject.SetActive(false));
     }
 
     private void Kill()

@@ -16,8 +16,6 @@ namespace Velmora.IngameUi.InGame;
 /// </summary>
 public sealed class PopupManager : KZSingletonBehaviour<PopupManager>, IInGamePopupHost, IVIPPopupOpener
 {
-    public const float BackdropSeconds = 0.12f;
-
     public Button? _backGroundBtn;
     public UpgradePopup? _upgradePopup;
     public RenovatePopup? _renovatePopup;
@@ -72,7 +70,7 @@ public sealed class PopupManager : KZSingletonBehaviour<PopupManager>, IInGamePo
         {
             _backGroundBtn.GameObject.SetActive(true);
             group.Alpha = 0f;
-            _backdropTween = TransformTweens.Bind(Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, BackdropSeconds), group)
+            _backdropTween = PopupMotions.InGameBackdrop.Fade(group, 1f)
                 .OnComplete(() => _isAnimating = false);
         }
         else
@@ -94,7 +92,7 @@ public sealed class PopupManager : KZSingletonBehaviour<PopupManager>, IInGamePo
         _backdropTween?.Kill();
         if (_backGroundBtn is not null && _backGroundCanvasGroup is { } group)
         {
-            _backdropTween = TransformTweens.Bind(Tween.To(() => group.Alpha, a => group.Alpha = a, 0f, BackdropSeconds), group)
+            _backdropTween = PopupMotions.InGameBackdrop.Fade(group, 0f)
                 .OnComplete(() =>
                 {
                     _isAnimating = false;

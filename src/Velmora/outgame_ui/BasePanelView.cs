@@ -8,11 +8,9 @@ namespace Velmora.OutgameUi;
 /// <summary>The view of an out-game panel: its close button and the scale animations of showing and hiding.</summary>
 public abstract class BasePanelView : Behaviour
 {
-    public const float AnimationSeconds = 0.15f;
-
     internal Button? _closeButton;
 
-    private readonly ScaleAnimation _animation = new();
+    private ScaleAnimation? _animation;
     private RectTransform? _rectTransform;
 
     public Vector2 Position => RectTransform.AnchoredPosition;
@@ -35,34 +33,16 @@ public abstract class BasePanelView : Behaviour
     public void Discard() => OnDiscarding();
 
     /// <summary>Grows the view from scale 0; a later show or hide takes over and this run leaves the view alone.</summary>
-    public async Task PlayShowAnimation(CancellationToken token)
-    {
-        var run = _animation.Begin(token);
-        ScaleAnimation.SetScale(Transform, 0f);
-        Show();
-        await ScaleAnimation.Quietly(ShowAnimation(run.Token));
-        if (run.IsCurrent && !IsDestroyed)
-        {
-            ScaleAnimation.SetScale(Transform, 1f);
-        }
-    }
+    public Task PlayShowAnimation(CancellationToken token) => Animation.PlayShow(ShowAnimation, token);
 
     /// <summary>Shrinks the view to scale 0, then deactivates it, unless a later show took over meanwhile.</summary>
-    public async Task PlayHideAnimation(CancellationToken token)
-    {
-        var run = _animation.Begin(token);
-        ScaleAnimation.SetScale(Transform, 1f);
-        await ScaleAnimation.Quietly(HideAnimation(run.Token));
-        if (run.IsCurrent && !IsDestroyed)
-        {
-            Hide();
-            ScaleAnimation.SetScale(Transform, 0f);
-        }
-    }
+    public Task PlayHideAnimation(CancellationToken token) => Animation.PlayHide(HideAnimation, token);
 
-    protected virtual Task ShowAnimation(CancellationToken token) => ScaleAnimation.ScaleTo(Transform, 1f, AnimationSeconds, token);
+    protected virtual Task ShowAnimation(CancellationToken token) => ScaleAnimation.ScaleTo(Transform, 1f, PopupMotions.OutGamePanel, token);
 
-    protected virtual Task HideAnimation(CancellationToken token) => ScaleAnimation.ScaleTo(Transform, 0f, AnimationSeconds, token);
+    protected virtual Task HideAnimation(CancellationToken token) => ScaleAnimation.ScaleTo(Transform, 0f, PopupMotions.OutGamePanel, token);
 
     protected abstract void OnDiscarding();
+
+    private ScaleAnimation Animation => _animation ??= new ScaleAnimation(this);
 }

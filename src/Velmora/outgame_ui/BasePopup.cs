@@ -12,12 +12,10 @@ namespace Velmora.OutgameUi.OutGamePopup;
 /// </summary>
 public abstract class BasePopup<T> : Behaviour where T : IPopupData
 {
-    public const float AnimationSeconds = 0.12f;
-
     internal Button? _closeButton;
     internal BlackPanelButton? _blackPanelButton;
 
-    private readonly ScaleAnimation _animation = new();
+    private ScaleAnimation? _animation;
     private RectTransform? _rectTransform;
     private OpacityGroup? _inputGroup;
 
@@ -97,32 +95,10 @@ public abstract class BasePopup<T> : Behaviour where T : IPopupData
     }
 
     /// <summary>Grows the popup from scale 0; a later open or close takes over and this run stops.</summary>
-    public async Task PlayShowAnimation(CancellationToken token)
-    {
-        var run = _animation.Begin(token);
-        ScaleAnimation.SetScale(Transform, 0f);
-        Show();
-        await ScaleAnimation.Quietly(ShowAnimation(run.Token));
-        if (run.IsCurrent && !IsDestroyed)
-        {
-            ScaleAnimation.SetScale(Transform, 1f);
-            OnFinishedEnterAnimation();
-        }
-    }
+    public Task PlayShowAnimation(CancellationToken token) => Animation.PlayShow(ShowAnimation, token, OnFinishedEnterAnimation);
 
     /// <summary>Shrinks the popup, then deactivates it, unless it was opened again meanwhile.</summary>
-    public async Task PlayHideAnimation(CancellationToken token)
-    {
-        var run = _animation.Begin(token);
-        ScaleAnimation.SetScale(Transform, 1f);
-        await ScaleAnimation.Quietly(HideAnimation(run.Token));
-        if (run.IsCurrent && !IsDestroyed)
-        {
-            Hide();
-            ScaleAnimation.SetScale(Transform, 0f);
-            OnFinishExitAnimation();
-        }
-    }
+    public Task PlayHideAnimation(CancellationToken token) => Animation.PlayHide(HideAnimation, token, OnFinishExitAnimation);
 
     public void Show() => GameObject.SetActive(true);
 
@@ -142,9 +118,9 @@ public abstract class BasePopup<T> : Behaviour where T : IPopupData
 
     protected abstract void OnDiscarding();
 
-    protected virtual Task ShowAnimation(CancellationToken token) => ScaleAnimation.ScaleTo(Transform, 1f, AnimationSeconds, token);
+    protected virtual Task ShowAnimation(CancellationToken token) => ScaleAnimation.ScaleTo(Transform, 1f, PopupMotions.OutGamePopup, token);
 
-    protected virtual Task HideAnimation(CancellationToken token) => ScaleAnimation.ScaleTo(Transform, 0f, AnimationSeconds, token);
+    protected virtual Task HideAnimation(CancellationToken token) => ScaleAnimation.ScaleTo(Transform, 0f, PopupMotions.OutGamePopup, token);
 
     /// <summary>A tap on the backdrop: closes as the close button does, without a sound.</summary>
     protected virtual void OnClickBlackPanelButton() => OnClickCloseButton();
@@ -156,6 +132,8 @@ public abstract class BasePopup<T> : Behaviour where T : IPopupData
     protected virtual void OnFinishExitAnimation()
     {
     }
+
+    private ScaleAnimation Animation => _animation ??= new ScaleAnimation(this);
 
     private static PopupManager Manager =>
         PopupManager.I ?? throw new InvalidOperationException("No out-game popup manager is active.");

@@ -13,14 +13,10 @@ public class BlackPanelButton : Behaviour
 {
     public const float ShownAlpha = 0.5f;
 
-    private static readonly float _fadeTime = 0.15f;
-
     internal Button? _button;
     internal Image? _image;
 
     private Tween? _fade;
-
-    public static float FadeTime => _fadeTime;
 
     /// <summary>Whether a tap on the backdrop runs anything.</summary>
     public bool HasListener => _button?.OnClick.HasListener ?? false;
@@ -60,7 +56,7 @@ public class BlackPanelButton : Behaviour
             return;
         }
 
-        _fade = Tween.ToAlpha(() => image.Color, c => image.Color = c, alpha, _fadeTime)
+        _fade = PopupMotions.OutGameBackdrop.Apply(Tween.ToAlpha(() => image.Color, c => image.Color = c, alpha, PopupMotions.OutGameBackdrop.Seconds))
             .SetLink(image)
             .OnComplete(onComplete);
     }

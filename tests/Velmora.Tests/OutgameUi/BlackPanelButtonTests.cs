@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Engine.UI;
+using Velmora.Foundation;
 using Velmora.OutgameUi;
 
 namespace Velmora.Tests.OutgameUi;
@@ -28,7 +29,7 @@ public sealed class BlackPanelButtonTests : IDisposable
         var taps = 0;
         var backdrop = _controller.Rent(() => taps++, 3);
         Assert.Equal(0f, Alpha(backdrop));
-        _world.Host.StepSeconds(BlackPanelButton.FadeTime / 2);
+        _world.Host.StepSeconds(PopupMotions.OutGameBackdrop.Seconds / 2);
         Assert.InRange(Alpha(backdrop), 0.05f, 0.45f);
         _world.Host.StepSeconds(0.2);
 
