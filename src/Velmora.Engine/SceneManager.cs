@@ -29,6 +29,9 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => Builders.ContainsKey(name);
 
+    /// <summary>Every registered scene name, in ordinal order.</summary>
+    public static IReadOnlyList<string> RegisteredNames => Builders.Keys.Order(StringComparer.Ordinal).ToArray();
+
     /// <summary>Loads at once: the old scene's objects are destroyed before this returns, and the new scene is built.</summary>
     public static void LoadScene(string name)
     {

@@ -503,7 +503,7 @@ internal static class World
         {
             switch (callback)
             {
-                case Callback.Awake: b.Awake(); break;
+                case Callback.Awake: Wiring.Check(b); b.Awake(); break;
                 case Callback.OnEnable: b.OnEnable(); break;
                 case Callback.Start: b.Start(); break;
                 case Callback.Update: b.Update(); break;
