@@ -15,13 +15,14 @@ public class BaseKZPopup : BaseAnimator
     public const string ShowStateName = "Show";
     public const string HideStateName = "Hide";
 
-    internal Label? _title;
-    internal Label? _description;
-    internal Button? _yesBtn;
-    internal Button? _noBtn;
-    internal Button? _closeBtn;
-    internal Label? _yesTxt;
-    internal Label? _noTxt;
+    [Required] internal Label _title = null!;
+    // Each kind of popup has the parts of its layout only: a text, one or two answers, a close button.
+    [Optional] internal Label? _description;
+    [Optional] internal Button? _yesBtn;
+    [Optional] internal Button? _noBtn;
+    [Optional] internal Button? _closeBtn;
+    [Optional] internal Label? _yesTxt;
+    [Optional] internal Label? _noTxt;
 
     protected bool _isOk;
     protected bool _isNo;

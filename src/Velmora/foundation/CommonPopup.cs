@@ -6,7 +6,7 @@ public class CommonPopup : BaseKZPopup
     public void Init(string title, string desc)
     {
         base.Init();
-        if (_title is not null) _title.Text = title;
+        _title.Text = title;
         if (_description is not null) _description.Text = desc;
     }
 

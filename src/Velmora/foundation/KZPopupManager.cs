@@ -9,13 +9,13 @@ namespace Velmora.Foundation;
 /// </summary>
 public sealed class KZPopupManager : KZSingletonBehaviour<KZPopupManager>
 {
-    internal Transform? _root;
-    internal GameObject? _inputBlockPanel;
-    internal GameObject? _loading;
-    internal WalletPanel? _wallet;
-    internal KeyPanel? _key;
-    internal SettingPanel? _setting;
-    internal Button? _showMaxMenuBtn;
+    [Required] internal Transform _root = null!;
+    [Required] internal GameObject _inputBlockPanel = null!;
+    [Required] internal GameObject _loading = null!;
+    [Required] internal WalletPanel _wallet = null!;
+    [Required] internal KeyPanel _key = null!;
+    [Required] internal SettingPanel _setting = null!;
+    [Required] internal Button _showMaxMenuBtn = null!;
 
     private readonly Stack<GameObject> _displayedStack = new();
     private int _popupCount;
@@ -32,9 +32,9 @@ public sealed class KZPopupManager : KZSingletonBehaviour<KZPopupManager>
     }
 
     /// <summary>Whether touches are kept from what lies under the popups.</summary>
-    public bool IsInputBlocked => _inputBlockPanel is { ActiveSelf: true };
+    public bool IsInputBlocked => _inputBlockPanel.ActiveSelf;
 
-    public bool IsLoading => _loading is { ActiveSelf: true };
+    public bool IsLoading => _loading.ActiveSelf;
 
     protected override void OnCreate()
     {
@@ -66,7 +66,7 @@ public sealed class KZPopupManager : KZSingletonBehaviour<KZPopupManager>
             ShowWallet();
         }
 
-        var copy = GameObject.Instantiate(template, _root ?? Transform);
+        var copy = GameObject.Instantiate(template, _root);
         IncreaseCount(copy);
         var component = copy.GetComponent<T>();
         if (component is null)
@@ -107,28 +107,28 @@ public sealed class KZPopupManager : KZSingletonBehaviour<KZPopupManager>
         PopupCount = 0;
     }
 
-    public void ShowLoading() => _loading?.SetActive(true);
+    public void ShowLoading() => _loading.SetActive(true);
 
-    public void HideLoading() => _loading?.SetActive(false);
+    public void HideLoading() => _loading.SetActive(false);
 
-    public void ShowWallet() => _wallet?.Show();
+    public void ShowWallet() => _wallet.Show();
 
-    public void HideWallet() => _wallet?.Hide();
+    public void HideWallet() => _wallet.Hide();
 
     public void ShowKey(int keyCount)
     {
-        _key?.Init(keyCount);
-        _key?.Show();
+        _key.Init(keyCount);
+        _key.Show();
     }
 
-    public void HideKey() => _key?.Hide();
+    public void HideKey() => _key.Hide();
 
-    public void ShowSetting() => _setting?.Show();
+    public void ShowSetting() => _setting.Show();
 
-    public void HideSetting() => _setting?.Hide();
+    public void HideSetting() => _setting.Hide();
 
     /// <summary>The ad-mediation debugger has no place here: its button stays hidden.</summary>
-    public void RegisterShowMaxDebugMenuEvent() => _showMaxMenuBtn?.GameObject.SetActive(false);
+    public void RegisterShowMaxDebugMenuEvent() => _showMaxMenuBtn.GameObject.SetActive(false);
 
-    private void UpdateInputBlock() => _inputBlockPanel?.SetActive(_popupCount > 0);
+    private void UpdateInputBlock() => _inputBlockPanel.SetActive(_popupCount > 0);
 }

@@ -7,13 +7,13 @@ namespace Velmora.Foundation;
 /// <summary>The player's coins on the kit's overlay.</summary>
 public sealed class WalletPanel : Behaviour
 {
-    internal Label? _coin;
+    [Required] internal Label _coin = null!;
 
     public void Init(long coin) => SetCoin(coin);
 
     public void SetCoin(long coin)
     {
-        if (_coin is not null) _coin.Text = coin.ToString(CultureInfo.InvariantCulture);
+        _coin.Text = coin.ToString(CultureInfo.InvariantCulture);
     }
 
     public void Show() => GameObject.SetActive(true);
@@ -24,19 +24,19 @@ public sealed class WalletPanel : Behaviour
 /// <summary>One key slot: lit while the player holds that key.</summary>
 public sealed class KeyCell : Behaviour
 {
-    internal GameObject? _onKey;
+    [Required] internal GameObject _onKey = null!;
 
-    public bool IsOn => _onKey is { ActiveSelf: true };
+    public bool IsOn => _onKey.ActiveSelf;
 
-    public void ShowOnKey() => _onKey?.SetActive(true);
+    public void ShowOnKey() => _onKey.SetActive(true);
 
-    public void HideOnKey() => _onKey?.SetActive(false);
+    public void HideOnKey() => _onKey.SetActive(false);
 }
 
 /// <summary>The player's keys on the kit's overlay, one lit slot per key up to the number of slots.</summary>
 public sealed class KeyPanel : Behaviour
 {
-    internal KeyCell[] keys = [];
+    [Required] internal KeyCell[] keys = [];
 
     public void Init(int key)
     {

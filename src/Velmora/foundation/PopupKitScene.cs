@@ -20,10 +20,10 @@ public static class PopupKitScene
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.ClearColor = Palette.Background;
         var manager = PopupKitTemplates.EnsureManager();
-        manager._wallet!.Init(12500);
+        manager._wallet.Init(12500);
         manager.ShowWallet();
         manager.ShowKey(2);
-        manager._setting!.GameObject.SetActive(true);
+        manager._setting.GameObject.SetActive(true);
         var popup = manager.Create<CommonPopup>(Popup.Common)!;
         popup.Init("Notice", "A new version is ready.\nUpdate now to keep playing with the latest rooms.", "Update", "Later");
     }

@@ -25,14 +25,14 @@ public interface ISettingPanelServices
 /// </summary>
 public sealed class SettingPanel : Behaviour
 {
-    internal Button? _settingBtn;
+    [Required] internal Button _settingBtn = null!;
 
     /// <summary>The consent and ad services; until start-up sets them, no time zone counts and there is no banner.</summary>
     public static ISettingPanelServices Services { get; set; } = NoConsentServices.Instance;
 
     protected override void Start()
     {
-        _settingBtn?.OnClick.Set(() =>
+        _settingBtn.OnClick.Set(() =>
         {
             KitFeedback.Tap();
             KitFeedback.MediumHaptic();

@@ -64,26 +64,19 @@ public static class ConsentPopups
 /// <summary>The terms-of-use popup: links to both pages, and the start button only while "agree to all" is ticked.</summary>
 public sealed class ConfirmationOfTermsPopup : BaseKZPopup
 {
-    internal Button? _termsOfUseBtn;
-    internal Button? _privacyPolicyUseBtn;
-    internal Toggle? _agreeAllToggle;
+    [Required] internal Button _termsOfUseBtn = null!;
+    [Required] internal Button _privacyPolicyUseBtn = null!;
+    [Required] internal Toggle _agreeAllToggle = null!;
 
     public float InputInterval { get; set; } = 0.5f;
 
     protected override void Awake()
     {
         base.Awake();
-        if (_termsOfUseBtn is not null)
-        {
-            ConsentPopups.Throttled(_termsOfUseBtn, InputInterval).Subscribe(_ => Application.OpenUrl(GlobalWord.TermsURL)).RegisterTo(DestroyCancellationToken);
-        }
+        ConsentPopups.Throttled(_termsOfUseBtn, InputInterval).Subscribe(_ => Application.OpenUrl(GlobalWord.TermsURL)).RegisterTo(DestroyCancellationToken);
+        ConsentPopups.Throttled(_privacyPolicyUseBtn, InputInterval).Subscribe(_ => Application.OpenUrl(GlobalWord.PrivacyPolicyURL)).RegisterTo(DestroyCancellationToken);
 
-        if (_privacyPolicyUseBtn is not null)
-        {
-            ConsentPopups.Throttled(_privacyPolicyUseBtn, InputInterval).Subscribe(_ => Application.OpenUrl(GlobalWord.PrivacyPolicyURL)).RegisterTo(DestroyCancellationToken);
-        }
-
-        _agreeAllToggle?.ObserveIsOn().Subscribe(isOn =>
+        _agreeAllToggle.ObserveIsOn().Subscribe(isOn =>
         {
             if (_yesBtn is not null) _yesBtn.Interactable = isOn;
         }).RegisterTo(DestroyCancellationToken);
@@ -97,11 +90,11 @@ public sealed class ConfirmationOfTermsPopup : BaseKZPopup
 /// <summary>The data-sharing popup: the sharing switch (OK only while it is on), the delete-my-data mail and the partner links.</summary>
 public sealed class GDPRConfigPopup : BaseKZPopup
 {
-    internal Button? _deleteAllMyDataBtn;
-    internal GameObject? _disableImageObject;
-    internal Label? _deleteAllMyDataBtnText;
-    internal Toggle? _shareMyDataToggle;
-    internal RectTransform? _scrollViewContent;
+    [Required] internal Button _deleteAllMyDataBtn = null!;
+    [Required] internal GameObject _disableImageObject = null!;
+    [Required] internal Label _deleteAllMyDataBtnText = null!;
+    [Required] internal Toggle _shareMyDataToggle = null!;
+    [Required] internal RectTransform _scrollViewContent = null!;
 
     public float InputInterval { get; set; } = 0.5f;
 
@@ -109,8 +102,8 @@ public sealed class GDPRConfigPopup : BaseKZPopup
     {
         CommonService.I.SetShareMyData(isOn);
         _yesBtn?.GameObject.SetActive(isOn);
-        _disableImageObject?.SetActive(!isOn);
-        if (_deleteAllMyDataBtn is not null) _deleteAllMyDataBtn.Interactable = !isOn;
+        _disableImageObject.SetActive(!isOn);
+        _deleteAllMyDataBtn.Interactable = !isOn;
     }
 
     public void SetPartnerLinkList()
@@ -125,13 +118,10 @@ public sealed class GDPRConfigPopup : BaseKZPopup
     protected override void Awake()
     {
         base.Awake();
-        _shareMyDataToggle?.SetIsOnWithoutNotify(CommonService.I.IsShareMyData);
-        if (_deleteAllMyDataBtn is not null)
-        {
-            ConsentPopups.Throttled(_deleteAllMyDataBtn, InputInterval).Subscribe(_ => GDPRService.I.OpenDeleteAllMyDataMailer()).RegisterTo(DestroyCancellationToken);
-        }
+        _shareMyDataToggle.SetIsOnWithoutNotify(CommonService.I.IsShareMyData);
+        ConsentPopups.Throttled(_deleteAllMyDataBtn, InputInterval).Subscribe(_ => GDPRService.I.OpenDeleteAllMyDataMailer()).RegisterTo(DestroyCancellationToken);
 
-        _shareMyDataToggle?.ObserveIsOn().Subscribe(OnShareMyDataToggleValueChanged).RegisterTo(DestroyCancellationToken);
+        _shareMyDataToggle.ObserveIsOn().Subscribe(OnShareMyDataToggleValueChanged).RegisterTo(DestroyCancellationToken);
         SetPartnerLinkList();
     }
 }
@@ -139,8 +129,8 @@ public sealed class GDPRConfigPopup : BaseKZPopup
 /// <summary>One partner's privacy link; its button opens the address.</summary>
 public sealed class PartnerLinkCell : Behaviour
 {
-    internal Button? _linkBtn;
-    internal Label? _btnText;
+    [Required] internal Button _linkBtn = null!;
+    [Required] internal Label _btnText = null!;
     private string _url = "";
 
     public float InputInterval { get; set; } = 0.5f;
@@ -150,17 +140,14 @@ public sealed class PartnerLinkCell : Behaviour
     public void Init(string title, string url)
     {
         _url = url;
-        if (_btnText is not null) _btnText.Text = title;
+        _btnText.Text = title;
     }
 
     public void OnClickLink() => Application.OpenUrl(_url);
 
     protected override void Awake()
     {
-        if (_linkBtn is not null)
-        {
-            ConsentPopups.Throttled(_linkBtn, InputInterval).Subscribe(_ => OnClickLink()).RegisterTo(DestroyCancellationToken);
-        }
+        ConsentPopups.Throttled(_linkBtn, InputInterval).Subscribe(_ => OnClickLink()).RegisterTo(DestroyCancellationToken);
     }
 }
 
@@ -169,14 +156,14 @@ public sealed class ConfigPopup : BaseKZPopup, IDataSettingPopup
 {
     public const float SwitchInterval = 0.2f;
 
-    internal Button? _soundBtn;
-    internal Image? _soundBtnImg;
-    internal Button? _vibeBtn;
-    internal Image? _vibeBtnImg;
-    internal Button? _termsOfUseBtn;
-    internal Button? _privacyPolicyBtn;
-    internal Button? _contactUsBtn;
-    internal Button? _dataSettingBtn;
+    [Required] internal Button _soundBtn = null!;
+    [Required] internal Image _soundBtnImg = null!;
+    [Required] internal Button _vibeBtn = null!;
+    [Required] internal Image _vibeBtnImg = null!;
+    [Required] internal Button _termsOfUseBtn = null!;
+    [Required] internal Button _privacyPolicyBtn = null!;
+    [Required] internal Button _contactUsBtn = null!;
+    [Required] internal Button _dataSettingBtn = null!;
     internal Color _grayColor = ConsentPopupTemplates.GrayColor;
 
     private readonly Subject<Unit> _onClickDataSetting = new();
@@ -213,8 +200,8 @@ public sealed class ConfigPopup : BaseKZPopup, IDataSettingPopup
     {
         base.Awake();
         var gdpr = GDPRService.I.IsGDPRTimeZone;
-        _contactUsBtn?.GameObject.SetActive(gdpr && ParameterService.I.GetParam(ParamKeys.Parameter.IsShowEuContactUsBtn) == 1f);
-        _dataSettingBtn?.GameObject.SetActive(gdpr && ParameterService.I.GetParam(ParamKeys.Parameter.IsShowEuDataSettingBtn) == 1f);
+        _contactUsBtn.GameObject.SetActive(gdpr && ParameterService.I.GetParam(ParamKeys.Parameter.IsShowEuContactUsBtn) == 1f);
+        _dataSettingBtn.GameObject.SetActive(gdpr && ParameterService.I.GetParam(ParamKeys.Parameter.IsShowEuDataSettingBtn) == 1f);
         Recolour();
         Bind();
     }
@@ -227,8 +214,8 @@ public sealed class ConfigPopup : BaseKZPopup, IDataSettingPopup
 
     private void Recolour()
     {
-        if (_soundBtnImg is not null) _soundBtnImg.Color = CommonService.I.Sound ? Color.Black : _grayColor;
-        if (_vibeBtnImg is not null) _vibeBtnImg.Color = CommonService.I.Vibe ? Color.Black : _grayColor;
+        _soundBtnImg.Color = CommonService.I.Sound ? Color.Black : _grayColor;
+        _vibeBtnImg.Color = CommonService.I.Vibe ? Color.Black : _grayColor;
     }
 
     private void On(Button? button, float seconds, Action action)
