@@ -10,9 +10,9 @@ namespace Velmora.Engine.RaylibBackend;
 /// </summary>
 public static partial class DisplayLossWatch
 {
-    private static IoErrorHandler? handler;
-    private static Action? lost;
-    private static int ran;
+    private static IoErrorHandler? _handler;
+    private static Action? _lost;
+    private static int _ran;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int IoErrorHandler(IntPtr display);
@@ -21,15 +21,15 @@ public static partial class DisplayLossWatch
     /// <returns>Whether the handler was installed.</returns>
     public static bool Install(Action onLost)
     {
-        lost = onLost;
+        _lost = onLost;
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libX11.so.6", out var x11)
             || !NativeLibrary.TryGetExport(x11, "XSetIOErrorHandler", out var set))
         {
             return false;
         }
 
-        handler = OnIoError;
-        SetHandler(set, Marshal.GetFunctionPointerForDelegate(handler));
+        _handler = OnIoError;
+        SetHandler(set, Marshal.GetFunctionPointerForDelegate(_handler));
         return true;
     }
 
@@ -38,12 +38,12 @@ public static partial class DisplayLossWatch
 
     private static int OnIoError(IntPtr display)
     {
-        if (Interlocked.Exchange(ref ran, 1) == 0)
+        if (Interlocked.Exchange(ref _ran, 1) == 0)
         {
             Console.Error.WriteLine("[error] The connection to the display was lost: saving and closing.");
             try
             {
-                lost?.Invoke();
+                _lost?.Invoke();
             }
             catch (Exception e)
             {

@@ -22,10 +22,10 @@ public static class Application
 
     public static bool IsQuitting { get; private set; }
 
-    private static volatile bool quitRequested;
+    private static volatile bool _quitRequested;
 
     /// <summary>True once <see cref="Quit"/> was called; the loop ends after the current frame.</summary>
-    public static bool QuitRequested => quitRequested;
+    public static bool QuitRequested => _quitRequested;
 
     public static string PersistentDataPath => PersistentData.Folder;
 
@@ -38,7 +38,7 @@ public static class Application
     }
 
     /// <summary>Asks the loop to end as closing the window does (pause, then quit). Safe to call from any thread.</summary>
-    public static void Quit() => quitRequested = true;
+    public static void Quit() => _quitRequested = true;
 
     /// <summary>Opens an https or mailto address in the desktop's handler; anything else is refused. Every call is logged.</summary>
     public static bool OpenUrl(string url) => UrlOpener.Open(url);
@@ -85,7 +85,7 @@ public static class Application
         IsPaused = false;
         IsFocused = true;
         IsQuitting = false;
-        quitRequested = false;
+        _quitRequested = false;
     }
 
     private static void SetPaused(bool paused)

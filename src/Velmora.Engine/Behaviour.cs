@@ -9,20 +9,20 @@ namespace Velmora.Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    private bool enabled = true;
+    private bool _enabled = true;
 
     /// <summary>Whether the behaviour takes part in the frame (Start, Update, LateUpdate).</summary>
     public bool Enabled
     {
-        get => enabled;
+        get => _enabled;
         set
         {
-            if (enabled == value)
+            if (_enabled == value)
             {
                 return;
             }
 
-            enabled = value;
+            _enabled = value;
             if (IsAttached && !IsDestroyed)
             {
                 World.Refresh(this);
@@ -31,7 +31,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => !IsDestroyed && enabled && IsAttached && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => !IsDestroyed && _enabled && IsAttached && GameObject.ActiveInHierarchy;
 
     internal bool IsAttached { get; set; }
     internal bool Awoken { get; set; }

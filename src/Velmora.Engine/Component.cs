@@ -3,11 +3,11 @@ namespace Velmora.Engine;
 /// <summary>A part attached to a <see cref="Engine.GameObject"/>. Plain components have no callbacks; see <see cref="Behaviour"/>.</summary>
 public abstract class Component
 {
-    private CancellationTokenSource? destroySource;
-    private GameObject? owner;
+    private CancellationTokenSource? _destroySource;
+    private GameObject? _owner;
 
     /// <summary>The object this component belongs to.</summary>
-    public GameObject GameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public GameObject GameObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     /// <summary>The transform of the owning object.</summary>
     public Transform Transform => GameObject.Transform;
@@ -32,8 +32,8 @@ public abstract class Component
                 return new CancellationToken(true);
             }
 
-            destroySource ??= new CancellationTokenSource();
-            return destroySource.Token;
+            _destroySource ??= new CancellationTokenSource();
+            return _destroySource.Token;
         }
     }
 
@@ -54,16 +54,16 @@ public abstract class Component
 
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
-    internal void Attach(GameObject gameObject) => owner = gameObject;
+    internal void Attach(GameObject gameObject) => _owner = gameObject;
 
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
-        if (destroySource is not null)
+        if (_destroySource is not null)
         {
             try
             {
-                destroySource.Cancel();
+                _destroySource.Cancel();
             }
             catch (AggregateException e)
             {
@@ -72,5 +72,5 @@ public abstract class Component
         }
     }
 
-    public override string ToString() => owner is null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
+    public override string ToString() => _owner is null ? GetType().Name : $"{_owner.Name} ({GetType().Name})";
 }

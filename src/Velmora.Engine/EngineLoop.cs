@@ -11,7 +11,7 @@ namespace Velmora.Engine;
 /// </summary>
 public sealed class EngineLoop
 {
-    private readonly InputSnapshot snapshot = new();
+    private readonly InputSnapshot _snapshot = new();
 
     public EngineLoop(IPlatformBackend backend)
     {
@@ -101,9 +101,9 @@ public sealed class EngineLoop
     {
         Time.Advance(Backend.BeginFrame(), capped: !Backend.IsHeadless);
 
-        snapshot.BeginFrame();
-        Backend.ReadInput(snapshot);
-        Input.Apply(snapshot, Backend.ScreenHeight);
+        _snapshot.BeginFrame();
+        Backend.ReadInput(_snapshot);
+        Input.Apply(_snapshot, Backend.ScreenHeight);
 
         if (Backend.CloseRequested || Application.QuitRequested)
         {

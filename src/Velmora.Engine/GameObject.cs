@@ -7,9 +7,9 @@ namespace Velmora.Engine;
 /// </summary>
 public sealed class GameObject
 {
-    private readonly List<Component> components = new(2);
-    private CancellationTokenSource? destroySource;
-    private bool activeSelf = true;
+    private readonly List<Component> _components = new(2);
+    private CancellationTokenSource? _destroySource;
+    private bool _activeSelf = true;
 
     public GameObject(string name = "GameObject")
         : this(name, null)
@@ -39,7 +39,7 @@ public sealed class GameObject
     public Transform Transform { get; private set; }
 
     /// <summary>The object's own active flag.</summary>
-    public bool ActiveSelf => activeSelf;
+    public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active and every ancestor active.</summary>
     public bool ActiveInHierarchy
@@ -48,7 +48,7 @@ public sealed class GameObject
         {
             for (var t = Transform; t is not null; t = t.Parent)
             {
-                if (!t.GameObject.activeSelf)
+                if (!t.GameObject._activeSelf)
                 {
                     return false;
                 }
@@ -75,7 +75,7 @@ public sealed class GameObject
 
     internal bool Destroying { get; set; }
 
-    internal IReadOnlyList<Component> Components => components;
+    internal IReadOnlyList<Component> Components => _components;
 
     /// <summary>Cancelled when this object is destroyed.</summary>
     public CancellationToken DestroyCancellationToken
@@ -87,8 +87,8 @@ public sealed class GameObject
                 return new CancellationToken(true);
             }
 
-            destroySource ??= new CancellationTokenSource();
-            return destroySource.Token;
+            _destroySource ??= new CancellationTokenSource();
+            return _destroySource.Token;
         }
     }
 
@@ -97,13 +97,13 @@ public sealed class GameObject
 
     public void SetActive(bool active)
     {
-        if (activeSelf == active || IsDestroyed)
+        if (_activeSelf == active || IsDestroyed)
         {
             return;
         }
 
         var wasActive = ActiveInHierarchy;
-        activeSelf = active;
+        _activeSelf = active;
         if (wasActive != ActiveInHierarchy)
         {
             World.OnHierarchyActiveChanged(this);
@@ -147,7 +147,7 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        foreach (var c in _components)
         {
             if (c is T match && !c.IsDestroyed)
             {
@@ -167,7 +167,7 @@ public sealed class GameObject
     public T[] GetComponents<T>() where T : class
     {
         var found = new List<T>();
-        foreach (var c in components)
+        foreach (var c in _components)
         {
             if (c is T match && !c.IsDestroyed)
             {
@@ -217,7 +217,7 @@ public sealed class GameObject
                 return;
             }
 
-            foreach (var c in go.components)
+            foreach (var c in go._components)
             {
                 if (c is T match && !c.IsDestroyed)
                 {
@@ -295,16 +295,16 @@ public sealed class GameObject
 
     public override string ToString() => Name;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component) => _components.Remove(component);
 
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
-        if (destroySource is not null)
+        if (_destroySource is not null)
         {
             try
             {
-                destroySource.Cancel();
+                _destroySource.Cancel();
             }
             catch (AggregateException e)
             {
@@ -321,7 +321,7 @@ public sealed class GameObject
             behaviour.IsAttached = true;
         }
 
-        components.Add(component);
+        _components.Add(component);
     }
 
     private void ReplaceTransform(RectTransform rect)
@@ -329,7 +329,7 @@ public sealed class GameObject
         var old = Transform;
         rect.Attach(this);
         rect.TakeOver(old);
-        components[components.IndexOf(old)] = rect;
+        _components[_components.IndexOf(old)] = rect;
         Transform = rect;
     }
 

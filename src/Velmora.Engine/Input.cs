@@ -27,8 +27,8 @@ public static class Input
     private static readonly HashSet<KeyCode> KeysHeld = [];
     private static readonly HashSet<KeyCode> KeysPressed = [];
     private static readonly HashSet<KeyCode> KeysReleased = [];
-    private static Vector2 previousPosition;
-    private static bool hasPrevious;
+    private static Vector2 _previousPosition;
+    private static bool _hasPrevious;
 
     public static Vector2 MousePosition { get; private set; }
 
@@ -75,9 +75,9 @@ public static class Input
     internal static void Apply(InputSnapshot snapshot, int screenHeight)
     {
         MousePosition = new Vector2(snapshot.PointerX, screenHeight - snapshot.PointerYFromTop);
-        MouseDelta = hasPrevious ? MousePosition - previousPosition : Vector2.Zero;
-        previousPosition = MousePosition;
-        hasPrevious = true;
+        MouseDelta = _hasPrevious ? MousePosition - _previousPosition : Vector2.Zero;
+        _previousPosition = MousePosition;
+        _hasPrevious = true;
         ScrollDelta = snapshot.ScrollDelta;
         for (var i = 0; i < ButtonCount; i++)
         {
@@ -106,7 +106,7 @@ public static class Input
         ScrollDelta = 0f;
         InputString = string.Empty;
         AnyKeyDown = false;
-        hasPrevious = false;
+        _hasPrevious = false;
     }
 
     private static void Copy(HashSet<KeyCode> from, HashSet<KeyCode> into)

@@ -66,33 +66,33 @@ public static class MainThread
 /// <summary>The main-thread synchronisation context, pumped once per frame by the engine loop.</summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
-    private readonly object gate = new();
-    private Queue<(SendOrPostCallback Callback, object? State)> queue = new();
-    private Queue<(SendOrPostCallback Callback, object? State)> running = new();
-    private int threadId = Environment.CurrentManagedThreadId;
+    private readonly object _gate = new();
+    private Queue<(SendOrPostCallback Callback, object? State)> _queue = new();
+    private Queue<(SendOrPostCallback Callback, object? State)> _running = new();
+    private int _threadId = Environment.CurrentManagedThreadId;
 
     public int PendingCount
     {
         get
         {
-            lock (gate)
+            lock (_gate)
             {
-                return queue.Count;
+                return _queue.Count;
             }
         }
     }
 
     public override void Post(SendOrPostCallback d, object? state)
     {
-        lock (gate)
+        lock (_gate)
         {
-            queue.Enqueue((d, state));
+            _queue.Enqueue((d, state));
         }
     }
 
     public override void Send(SendOrPostCallback d, object? state)
     {
-        if (Environment.CurrentManagedThreadId == threadId)
+        if (Environment.CurrentManagedThreadId == _threadId)
         {
             d(state);
             return;
@@ -126,21 +126,21 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public override SynchronizationContext CreateCopy() => this;
 
-    internal void BindToCurrentThread() => threadId = Environment.CurrentManagedThreadId;
+    internal void BindToCurrentThread() => _threadId = Environment.CurrentManagedThreadId;
 
     /// <summary>Runs what was posted before this call; work posted meanwhile waits for the next pump.</summary>
     internal void Pump()
     {
-        lock (gate)
+        lock (_gate)
         {
-            (queue, running) = (running, queue);
+            (_queue, _running) = (_running, _queue);
         }
 
         var previous = Current;
         SetSynchronizationContext(this);
         try
         {
-            while (running.TryDequeue(out var item))
+            while (_running.TryDequeue(out var item))
             {
                 try
                 {

@@ -7,25 +7,25 @@ namespace Velmora.Engine;
 /// </summary>
 public class ObjectPool<T> where T : Component
 {
-    private readonly Queue<T> idle = new();
-    private readonly HashSet<T> idleSet = new(ReferenceEqualityComparer.Instance);
-    private readonly Func<T>? create;
+    private readonly Queue<T> _idle = new();
+    private readonly HashSet<T> _idleSet = new(ReferenceEqualityComparer.Instance);
+    private readonly Func<T>? _create;
 
-    public ObjectPool(Func<T> create) => this.create = create ?? throw new ArgumentNullException(nameof(create));
+    public ObjectPool(Func<T> create) => _create = create ?? throw new ArgumentNullException(nameof(create));
 
     protected ObjectPool()
     {
     }
 
     /// <summary>Instances waiting in the pool.</summary>
-    public int Count => idle.Count;
+    public int Count => _idle.Count;
 
     public T Rent()
     {
         T? instance = null;
-        while (idle.TryDequeue(out var candidate))
+        while (_idle.TryDequeue(out var candidate))
         {
-            idleSet.Remove(candidate);
+            _idleSet.Remove(candidate);
             if (!candidate.IsDestroyed)
             {
                 instance = candidate;
@@ -42,22 +42,22 @@ public class ObjectPool<T> where T : Component
     public void Return(T instance)
     {
         ArgumentNullException.ThrowIfNull(instance);
-        if (instance.IsDestroyed || idleSet.Contains(instance))
+        if (instance.IsDestroyed || _idleSet.Contains(instance))
         {
             return;
         }
 
         OnBeforeReturn(instance);
-        idle.Enqueue(instance);
-        idleSet.Add(instance);
+        _idle.Enqueue(instance);
+        _idleSet.Add(instance);
     }
 
     /// <summary>Discards every idle instance.</summary>
     public void Clear()
     {
-        while (idle.TryDequeue(out var instance))
+        while (_idle.TryDequeue(out var instance))
         {
-            idleSet.Remove(instance);
+            _idleSet.Remove(instance);
             if (!instance.IsDestroyed)
             {
                 OnClear(instance);
@@ -68,14 +68,14 @@ public class ObjectPool<T> where T : Component
     /// <summary>Creates instances up to <paramref name="count"/> idle ones.</summary>
     public void Preload(int count)
     {
-        while (idle.Count < count)
+        while (_idle.Count < count)
         {
             Return(CreateInstance());
         }
     }
 
     protected virtual T CreateInstance() =>
-        (create ?? throw new InvalidOperationException("Pass a factory or override CreateInstance."))();
+        (_create ?? throw new InvalidOperationException("Pass a factory or override CreateInstance."))();
 
     protected virtual void OnBeforeRent(T instance) => instance.GameObject.SetActive(true);
 

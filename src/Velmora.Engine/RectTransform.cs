@@ -9,40 +9,40 @@ namespace Velmora.Engine;
 /// </summary>
 public sealed class RectTransform : Transform
 {
-    private Vector2 anchorMin = new(0.5f, 0.5f);
-    private Vector2 anchorMax = new(0.5f, 0.5f);
-    private Vector2 pivot = new(0.5f, 0.5f);
-    private Vector2 anchoredPosition;
-    private Vector2 sizeDelta = new(100f, 100f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
 
     public Vector2 AnchorMin
     {
-        get => anchorMin;
-        set => Set(ref anchorMin, value);
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
-        get => anchorMax;
-        set => Set(ref anchorMax, value);
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
     }
 
     public Vector2 Pivot
     {
-        get => pivot;
-        set => Set(ref pivot, value);
+        get => _pivot;
+        set => Set(ref _pivot, value);
     }
 
     public Vector2 AnchoredPosition
     {
-        get => anchoredPosition;
-        set => Set(ref anchoredPosition, value);
+        get => _anchoredPosition;
+        set => Set(ref _anchoredPosition, value);
     }
 
     public Vector2 SizeDelta
     {
-        get => sizeDelta;
-        set => Set(ref sizeDelta, value);
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
     }
 
     /// <summary>Counts changes of placement or size, here or in any ancestor rectangle; layouts compare it to skip work.</summary>
@@ -54,34 +54,34 @@ public sealed class RectTransform : Transform
         get
         {
             var size = Size;
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
         }
     }
 
     /// <summary>Width and height of the rectangle.</summary>
-    public Vector2 Size => (ParentRect?.Size ?? Vector2.Zero) * (anchorMax - anchorMin) + sizeDelta;
+    public Vector2 Size => (ParentRect?.Size ?? Vector2.Zero) * (_anchorMax - _anchorMin) + _sizeDelta;
 
     /// <summary>Lower-left corner offset from the lower-left anchor.</summary>
     public Vector2 OffsetMin
     {
-        get => anchoredPosition - (sizeDelta * pivot);
+        get => _anchoredPosition - (_sizeDelta * _pivot);
         set
         {
             var max = OffsetMax;
             SizeDelta = max - value;
-            AnchoredPosition = value + (sizeDelta * pivot);
+            AnchoredPosition = value + (_sizeDelta * _pivot);
         }
     }
 
     /// <summary>Upper-right corner offset from the upper-right anchor.</summary>
     public Vector2 OffsetMax
     {
-        get => anchoredPosition + (sizeDelta * (Vector2.One - pivot));
+        get => _anchoredPosition + (_sizeDelta * (Vector2.One - _pivot));
         set
         {
             var min = OffsetMin;
             SizeDelta = value - min;
-            AnchoredPosition = min + (sizeDelta * pivot);
+            AnchoredPosition = min + (_sizeDelta * _pivot);
         }
     }
 
@@ -90,7 +90,7 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var xy = AnchorReference() + anchoredPosition;
+            var xy = AnchorReference() + _anchoredPosition;
             return new Vector3(xy, RawLocalPosition.Z);
         }
         set
@@ -104,14 +104,14 @@ public sealed class RectTransform : Transform
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
         var parentSize = ParentRect?.Size ?? Vector2.Zero;
-        var d = sizeDelta;
+        var d = _sizeDelta;
         if (axis == 0)
         {
-            d.X = size - (parentSize.X * (anchorMax.X - anchorMin.X));
+            d.X = size - (parentSize.X * (_anchorMax.X - _anchorMin.X));
         }
         else
         {
-            d.Y = size - (parentSize.Y * (anchorMax.Y - anchorMin.Y));
+            d.Y = size - (parentSize.Y * (_anchorMax.Y - _anchorMin.Y));
         }
 
         SizeDelta = d;
@@ -140,7 +140,7 @@ public sealed class RectTransform : Transform
         }
 
         var parentRect = parent.Rect;
-        var anchor = anchorMin + ((anchorMax - anchorMin) * pivot);
+        var anchor = _anchorMin + ((_anchorMax - _anchorMin) * _pivot);
         return parentRect.Min + (parentRect.Size * anchor);
     }
 

@@ -70,16 +70,16 @@ public static class Resources
 
     private sealed class Entry(object? value, Func<object>? make)
     {
-        private object? value = value;
-        private GameObject? templateObject;
+        private object? _value = value;
+        private GameObject? _templateObject;
 
         public object? Resolve()
         {
-            if (value is null && make is not null)
+            if (_value is null && make is not null)
             {
                 try
                 {
-                    value = make();
+                    _value = make();
                 }
                 catch (Exception e)
                 {
@@ -87,9 +87,9 @@ public static class Resources
                 }
             }
 
-            return value;
+            return _value;
         }
 
-        public GameObject TemplateObject(Template template) => templateObject ??= World.BuildTemplateObject(template);
+        public GameObject TemplateObject(Template template) => _templateObject ??= World.BuildTemplateObject(template);
     }
 }

@@ -5,14 +5,14 @@ namespace Velmora.Engine;
 /// <summary>A frame-stepped routine started by <see cref="Behaviour.StartRoutine"/>; a routine can yield another to wait for it.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new();
-    private object? waitingOn;
-    private int lastFrame;
+    private readonly Stack<IEnumerator> _stack = new();
+    private object? _waitingOn;
+    private int _lastFrame;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Push(body);
+        _stack.Push(body);
     }
 
     public Behaviour Owner { get; }
@@ -32,22 +32,22 @@ public sealed class Routine
             return false;
         }
 
-        if (!firstStep && lastFrame == Time.FrameCount)
+        if (!firstStep && _lastFrame == Time.FrameCount)
         {
             return true;
         }
 
-        lastFrame = Time.FrameCount;
+        _lastFrame = Time.FrameCount;
 
         if (!firstStep && StillWaiting())
         {
             return true;
         }
 
-        waitingOn = null;
-        while (stack.Count > 0 && !IsDone)
+        _waitingOn = null;
+        while (_stack.Count > 0 && !IsDone)
         {
-            var top = stack.Peek();
+            var top = _stack.Peek();
             bool moved;
             try
             {
@@ -67,14 +67,14 @@ public sealed class Routine
 
             if (!moved)
             {
-                stack.Pop();
+                _stack.Pop();
                 continue;
             }
 
             var yielded = top.Current;
             if (yielded is IEnumerator nested)
             {
-                stack.Push(nested);
+                _stack.Push(nested);
                 continue;
             }
 
@@ -83,7 +83,7 @@ public sealed class Routine
                 restartable.Begin();
             }
 
-            waitingOn = yielded;
+            _waitingOn = yielded;
             return true;
         }
 
@@ -91,7 +91,7 @@ public sealed class Routine
         return false;
     }
 
-    private bool StillWaiting() => waitingOn switch
+    private bool StillWaiting() => _waitingOn switch
     {
         IWaitInstruction wait => Evaluate(wait),
         Task task => !task.IsCompleted,
@@ -115,14 +115,14 @@ public sealed class Routine
 
 internal sealed class RoutineRunner
 {
-    private readonly List<Routine> routines = [];
+    private readonly List<Routine> _routines = [];
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
         if (routine.Step(firstStep: true))
         {
-            routines.Add(routine);
+            _routines.Add(routine);
         }
 
         return routine;
@@ -130,10 +130,10 @@ internal sealed class RoutineRunner
 
     public void Tick()
     {
-        var count = routines.Count;
+        var count = _routines.Count;
         for (var i = 0; i < count; i++)
         {
-            var r = routines[i];
+            var r = _routines[i];
             if (!r.IsDone && (r.Owner.IsDestroyed || !r.Owner.GameObject.ActiveInHierarchy))
             {
                 r.Stop();
@@ -142,12 +142,12 @@ internal sealed class RoutineRunner
             r.Step(firstStep: false);
         }
 
-        routines.RemoveAll(r => r.IsDone);
+        _routines.RemoveAll(r => r.IsDone);
     }
 
     public void StopAll(Behaviour owner)
     {
-        foreach (var r in routines)
+        foreach (var r in _routines)
         {
             if (r.Owner == owner)
             {
@@ -156,5 +156,5 @@ internal sealed class RoutineRunner
         }
     }
 
-    public void Clear() => routines.Clear();
+    public void Clear() => _routines.Clear();
 }

@@ -6,19 +6,19 @@ namespace Velmora.Engine;
 /// </summary>
 public sealed class Template
 {
-    private readonly Func<GameObject> build;
+    private readonly Func<GameObject> _build;
 
     public Template(string name, Func<GameObject> build)
     {
         Name = name;
-        this.build = build ?? throw new ArgumentNullException(nameof(build));
+        _build = build ?? throw new ArgumentNullException(nameof(build));
     }
 
     public string Name { get; }
 
     internal GameObject Build()
     {
-        var go = build() ?? throw new InvalidOperationException($"Template {Name} built nothing.");
+        var go = _build() ?? throw new InvalidOperationException($"Template {Name} built nothing.");
         return go;
     }
 

@@ -6,7 +6,7 @@ public static class Time
     /// <summary>Longest frame the game clock accepts, so a stall does not jump the simulation far ahead.</summary>
     public const float MaximumDeltaTime = 1f / 3f;
 
-    private static float timeScale = 1f;
+    private static float _timeScale = 1f;
 
     /// <summary>Game seconds since the previous frame (scaled).</summary>
     public static float DeltaTime { get; private set; }
@@ -32,8 +32,8 @@ public static class Time
     /// <summary>Factor from real to game time; 0 freezes game time. Negative values are taken as 0.</summary>
     public static float TimeScale
     {
-        get => timeScale;
-        set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
 
     /// <summary>Frames per second the window paces to (60 by default).</summary>
@@ -44,7 +44,7 @@ public static class Time
     {
         var unscaled = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, capped ? MaximumDeltaTime : float.MaxValue) : 0f;
         UnscaledDeltaTime = unscaled;
-        DeltaTime = unscaled * timeScale;
+        DeltaTime = unscaled * _timeScale;
         ElapsedDouble += DeltaTime;
         UnscaledElapsedDouble += unscaled;
         FrameCount++;
@@ -57,7 +57,7 @@ public static class Time
         ElapsedDouble = 0d;
         UnscaledElapsedDouble = 0d;
         FrameCount = 0;
-        timeScale = 1f;
+        _timeScale = 1f;
         TargetFrameRate = 60;
     }
 }

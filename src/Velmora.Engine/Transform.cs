@@ -8,18 +8,18 @@ namespace Velmora.Engine;
 /// </summary>
 public class Transform : Component
 {
-    private readonly List<Transform> children = [];
-    private Vector3 localPosition;
-    private Quaternion localRotation = Quaternion.Identity;
-    private Vector3 localScale = Vector3.One;
-    private Matrix4x4 localToWorld = Matrix4x4.Identity;
-    private bool dirty = true;
+    private readonly List<Transform> _children = [];
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private bool _dirty = true;
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => children;
+    public IReadOnlyList<Transform> Children => _children;
 
-    public int ChildCount => children.Count;
+    public int ChildCount => _children.Count;
 
     public Transform Root
     {
@@ -37,37 +37,37 @@ public class Transform : Component
 
     public virtual Vector3 LocalPosition
     {
-        get => localPosition;
+        get => _localPosition;
         set
         {
-            localPosition = value;
+            _localPosition = value;
             MarkDirty();
         }
     }
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get => _localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            _localRotation = Quaternion.Normalize(value);
             MarkDirty();
         }
     }
 
     public Vector3 LocalScale
     {
-        get => localScale;
+        get => _localScale;
         set
         {
-            localScale = value;
+            _localScale = value;
             MarkDirty();
         }
     }
 
     public Vector3 LocalEulerAngles
     {
-        get => ToEuler(localRotation);
+        get => ToEuler(_localRotation);
         set => LocalRotation = FromEuler(value);
     }
 
@@ -79,7 +79,7 @@ public class Transform : Component
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -90,7 +90,7 @@ public class Transform : Component
     }
 
     /// <summary>World scale, ignoring the skew that rotated non-uniform parents would add.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -103,16 +103,16 @@ public class Transform : Component
     {
         get
         {
-            if (dirty)
+            if (_dirty)
             {
-                var local = Matrix4x4.CreateScale(localScale)
-                    * Matrix4x4.CreateFromQuaternion(localRotation)
+                var local = Matrix4x4.CreateScale(_localScale)
+                    * Matrix4x4.CreateFromQuaternion(_localRotation)
                     * Matrix4x4.CreateTranslation(LocalPosition);
-                localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
-                dirty = false;
+                _localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+                _dirty = false;
             }
 
-            return localToWorld;
+            return _localToWorld;
         }
     }
 
@@ -122,7 +122,7 @@ public class Transform : Component
     /// <summary>Index among the parent's children (or 0 for a root).</summary>
     public int SiblingIndex
     {
-        get => Parent?.children.IndexOf(this) ?? 0;
+        get => Parent?._children.IndexOf(this) ?? 0;
         set
         {
             if (Parent is null)
@@ -130,7 +130,7 @@ public class Transform : Component
                 return;
             }
 
-            var list = Parent.children;
+            var list = Parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
             World.OnSiblingOrderChanged(Parent);
@@ -141,7 +141,7 @@ public class Transform : Component
 
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => _children[index];
 
     /// <summary>A descendant by name or by a path of names ("Panel/Button"); inactive ones included.</summary>
     public Transform? Find(string path)
@@ -149,7 +149,7 @@ public class Transform : Component
         var t = this;
         foreach (var part in path.Split('/'))
         {
-            t = t.children.Find(c => c.GameObject.Name == part);
+            t = t._children.Find(c => c.GameObject.Name == part);
             if (t is null)
             {
                 return null;
@@ -191,15 +191,15 @@ public class Transform : Component
         var worldScale = LossyScale;
         var formerScene = GameObject.Scene;
 
-        Parent?.children.Remove(this);
+        Parent?._children.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        parent?._children.Add(this);
         World.OnParentChanged(GameObject, formerScene);
 
         if (worldPositionStays)
         {
-            localRotation = parent is null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRotation);
-            localScale = parent is null ? worldScale : SafeDivide(worldScale, parent.LossyScale);
+            _localRotation = parent is null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRotation);
+            _localScale = parent is null ? worldScale : SafeDivide(worldScale, parent.LossyScale);
             MarkDirty();
             Position = worldPosition;
         }
@@ -225,7 +225,7 @@ public class Transform : Component
     public void Translate(Vector3 delta) => Position += delta;
 
     /// <summary>Rotates by Euler degrees in local space.</summary>
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * FromEuler(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * FromEuler(eulerDegrees);
 
     /// <summary>Turns so that <see cref="Forward"/> points at <paramref name="target"/>.</summary>
     public void LookAt(Vector3 target, Vector3? up = null)
@@ -290,14 +290,14 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
-        if (dirty)
+        if (_dirty)
         {
             // A dirty transform never has clean descendants: computing a child cleans its parent first.
             return;
         }
 
-        dirty = true;
-        foreach (var child in children)
+        _dirty = true;
+        foreach (var child in _children)
         {
             child.MarkDirty();
         }
@@ -305,7 +305,7 @@ public class Transform : Component
 
     internal void DetachFromParent()
     {
-        Parent?.children.Remove(this);
+        Parent?._children.Remove(this);
         Parent = null;
     }
 
@@ -314,27 +314,27 @@ public class Transform : Component
         Parent = old.Parent;
         if (Parent is not null)
         {
-            Parent.children[Parent.children.IndexOf(old)] = this;
+            Parent._children[Parent._children.IndexOf(old)] = this;
         }
 
-        children.AddRange(old.children);
-        foreach (var child in children)
+        _children.AddRange(old._children);
+        foreach (var child in _children)
         {
             child.Parent = this;
         }
 
-        old.children.Clear();
-        localPosition = old.localPosition;
-        localRotation = old.localRotation;
-        localScale = old.localScale;
-        dirty = false;
+        old._children.Clear();
+        _localPosition = old._localPosition;
+        _localRotation = old._localRotation;
+        _localScale = old._localScale;
+        _dirty = false;
         MarkDirty();
     }
 
     private protected Vector3 RawLocalPosition
     {
-        get => localPosition;
-        set => localPosition = value;
+        get => _localPosition;
+        set => _localPosition = value;
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>

@@ -114,8 +114,8 @@ public static class Wait
 
     private sealed class Waiter(CancellationToken token, Func<bool> condition, bool checkSameFrame = false)
     {
-        private readonly TaskCompletionSource source = new();
-        private CancellationTokenRegistration registration;
+        private readonly TaskCompletionSource _source = new();
+        private CancellationTokenRegistration _registration;
 
         public CancellationToken Token { get; } = token;
 
@@ -127,13 +127,13 @@ public static class Wait
 
         public bool Done { get; private set; }
 
-        public Task Task => source.Task;
+        public Task Task => _source.Task;
 
         public void Arm()
         {
             if (Token.CanBeCanceled)
             {
-                registration = Token.Register(static s => MainThread.Post(((Waiter)s!).Cancel), this);
+                _registration = Token.Register(static s => MainThread.Post(((Waiter)s!).Cancel), this);
             }
         }
 
@@ -141,7 +141,7 @@ public static class Wait
         {
             if (Finish())
             {
-                source.TrySetResult();
+                _source.TrySetResult();
             }
         }
 
@@ -149,7 +149,7 @@ public static class Wait
         {
             if (Finish())
             {
-                source.TrySetException(e);
+                _source.TrySetException(e);
             }
         }
 
@@ -157,7 +157,7 @@ public static class Wait
         {
             if (Finish())
             {
-                source.TrySetCanceled();
+                _source.TrySetCanceled();
             }
         }
 
@@ -165,7 +165,7 @@ public static class Wait
         {
             if (Finish())
             {
-                source.TrySetCanceled(Token);
+                _source.TrySetCanceled(Token);
             }
         }
 
@@ -177,7 +177,7 @@ public static class Wait
             }
 
             Done = true;
-            registration.Dispose();
+            _registration.Dispose();
             return true;
         }
     }

@@ -15,21 +15,21 @@ public interface IRestartableWait : IWaitInstruction
 /// <summary>Waits for seconds of game time.</summary>
 public sealed class WaitSeconds(double seconds) : IRestartableWait
 {
-    private double due;
+    private double _due;
 
-    public bool KeepWaiting => Time.ElapsedDouble + 1e-6 < due;
+    public bool KeepWaiting => Time.ElapsedDouble + 1e-6 < _due;
 
-    public void Begin() => due = Time.ElapsedDouble + seconds;
+    public void Begin() => _due = Time.ElapsedDouble + seconds;
 }
 
 /// <summary>Waits for seconds of unscaled time.</summary>
 public sealed class WaitSecondsUnscaled(double seconds) : IRestartableWait
 {
-    private double due;
+    private double _due;
 
-    public bool KeepWaiting => Time.UnscaledElapsedDouble + 1e-6 < due;
+    public bool KeepWaiting => Time.UnscaledElapsedDouble + 1e-6 < _due;
 
-    public void Begin() => due = Time.UnscaledElapsedDouble + seconds;
+    public void Begin() => _due = Time.UnscaledElapsedDouble + seconds;
 }
 
 /// <summary>Waits until the condition holds.</summary>

@@ -9,10 +9,10 @@ internal static class World
     private static readonly List<Behaviour> Deferred = [];
     private static readonly List<object> DestroyQueue = [];
     private static readonly List<Behaviour> StartLater = [];
-    private static int constructionDepth;
-    private static int templateDepth;
+    private static int _constructionDepth;
+    private static int _templateDepth;
 
-    public static bool BuildingTemplate => templateDepth > 0;
+    public static bool BuildingTemplate => _templateDepth > 0;
 
     public static RoutineRunner Routines { get; } = new();
 
@@ -39,7 +39,7 @@ internal static class World
             return;
         }
 
-        if (constructionDepth > 0)
+        if (_constructionDepth > 0)
         {
             Deferred.Add(behaviour);
             return;
@@ -56,7 +56,7 @@ internal static class World
             return;
         }
 
-        if (constructionDepth > 0)
+        if (_constructionDepth > 0)
         {
             Deferred.Add(b);
             return;
@@ -153,11 +153,11 @@ internal static class World
         _ = parent;
     }
 
-    public static void BeginConstruction() => constructionDepth++;
+    public static void BeginConstruction() => _constructionDepth++;
 
     public static void EndConstruction()
     {
-        if (--constructionDepth > 0)
+        if (--_constructionDepth > 0)
         {
             return;
         }
@@ -194,7 +194,7 @@ internal static class World
     /// <summary>Builds a template's tree outside every scene, for inspection: no callbacks ever run on it.</summary>
     public static GameObject BuildTemplateObject(Template template)
     {
-        templateDepth++;
+        _templateDepth++;
         try
         {
             var go = template.Build();
@@ -203,7 +203,7 @@ internal static class World
         }
         finally
         {
-            templateDepth--;
+            _templateDepth--;
         }
     }
 
@@ -450,8 +450,8 @@ internal static class World
         PendingStart.Clear();
         Deferred.Clear();
         DestroyQueue.Clear();
-        constructionDepth = 0;
-        templateDepth = 0;
+        _constructionDepth = 0;
+        _templateDepth = 0;
         Routines.Clear();
     }
 

@@ -5,10 +5,10 @@ namespace Velmora.Engine.Backend;
 /// </summary>
 public sealed class HeadlessBackend : IPlatformBackend
 {
-    private readonly Queue<Action<InputSnapshot>> scripted = new();
-    private float pointerX;
-    private float pointerY;
-    private bool held;
+    private readonly Queue<Action<InputSnapshot>> _scripted = new();
+    private float _pointerX;
+    private float _pointerY;
+    private bool _held;
 
     public HeadlessBackend(int width = 540, int height = 960, float fixedDelta = 1f / 60f)
     {
@@ -43,14 +43,14 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public void ReadInput(InputSnapshot input)
     {
-        while (scripted.TryDequeue(out var step))
+        while (_scripted.TryDequeue(out var step))
         {
             step(input);
         }
 
-        input.PointerX = pointerX;
-        input.PointerYFromTop = pointerY;
-        input.ButtonHeld[0] = held;
+        input.PointerX = _pointerX;
+        input.PointerYFromTop = _pointerY;
+        input.ButtonHeld[0] = _held;
     }
 
     public void Render()
@@ -68,29 +68,29 @@ public sealed class HeadlessBackend : IPlatformBackend
     /// <summary>Moves the pointer (window pixels, y down from the top) before the next frame.</summary>
     public void MovePointer(float x, float yFromTop)
     {
-        pointerX = x;
-        pointerY = yFromTop;
+        _pointerX = x;
+        _pointerY = yFromTop;
     }
 
     /// <summary>Presses the left button at a point on the next frame.</summary>
     public void PressPointer(float x, float yFromTop)
     {
         MovePointer(x, yFromTop);
-        held = true;
-        scripted.Enqueue(s => s.ButtonPressed[0] = true);
+        _held = true;
+        _scripted.Enqueue(s => s.ButtonPressed[0] = true);
     }
 
     /// <summary>Releases the left button on the next frame.</summary>
     public void ReleasePointer()
     {
-        held = false;
-        scripted.Enqueue(s => s.ButtonReleased[0] = true);
+        _held = false;
+        _scripted.Enqueue(s => s.ButtonReleased[0] = true);
     }
 
     /// <summary>Presses a key on the next frame; it stays held until <see cref="ReleaseKey"/>.</summary>
     public void PressKey(KeyCode key)
     {
-        scripted.Enqueue(s =>
+        _scripted.Enqueue(s =>
         {
             s.KeysPressed.Add(key);
             s.KeysHeld.Add(key);
@@ -99,7 +99,7 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public void ReleaseKey(KeyCode key)
     {
-        scripted.Enqueue(s =>
+        _scripted.Enqueue(s =>
         {
             s.KeysReleased.Add(key);
             s.KeysHeld.Remove(key);
@@ -107,5 +107,5 @@ public sealed class HeadlessBackend : IPlatformBackend
     }
 
     /// <summary>Types text on the next frame.</summary>
-    public void TypeText(string text) => scripted.Enqueue(s => s.Text.Append(text));
+    public void TypeText(string text) => _scripted.Enqueue(s => s.Text.Append(text));
 }

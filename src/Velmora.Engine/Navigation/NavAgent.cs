@@ -12,11 +12,11 @@ public sealed class NavAgent : Behaviour
     private const float SameDestination = 1e-3f;
     private const float WarpTolerance = 1e-4f;
 
-    private NavPath path = NavPath.None;
-    private int nextCorner;
-    private int pathBuild = -1;
-    private Vector3 lastPosition;
-    private bool placed;
+    private NavPath _path = NavPath.None;
+    private int _nextCorner;
+    private int _pathBuild = -1;
+    private Vector3 _lastPosition;
+    private bool _placed;
 
     /// <summary>World units per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -31,15 +31,15 @@ public sealed class NavAgent : Behaviour
     public Vector3? Destination { get; private set; }
 
     /// <summary>A destination is set but no surface has been built to path on.</summary>
-    public bool PathPending => Destination is not null && path == NavPath.None;
+    public bool PathPending => Destination is not null && _path == NavPath.None;
 
     /// <summary>The agent is walking a path that it has not finished.</summary>
-    public bool HasPath => path != NavPath.None && nextCorner < path.Corners.Count;
+    public bool HasPath => _path != NavPath.None && _nextCorner < _path.Corners.Count;
 
-    public NavPathStatus PathStatus => path.Status;
+    public NavPathStatus PathStatus => _path.Status;
 
     /// <summary>The corners still ahead, the last one being where the path ends.</summary>
-    public IEnumerable<Vector3> RemainingCorners => HasPath ? path.Corners.Skip(nextCorner) : [];
+    public IEnumerable<Vector3> RemainingCorners => HasPath ? _path.Corners.Skip(_nextCorner) : [];
 
     /// <summary>Distance left along the path; 0 once arrived, infinity while the path is pending.</summary>
     public float RemainingDistance
@@ -48,8 +48,8 @@ public sealed class NavAgent : Behaviour
         {
             if (PathPending) return float.PositiveInfinity;
             if (!HasPath) return 0f;
-            var distance = Vector3.Distance(Transform.Position, path.Corners[nextCorner]);
-            for (var i = nextCorner + 1; i < path.Corners.Count; i++) distance += Vector3.Distance(path.Corners[i - 1], path.Corners[i]);
+            var distance = Vector3.Distance(Transform.Position, _path.Corners[_nextCorner]);
+            for (var i = _nextCorner + 1; i < _path.Corners.Count; i++) distance += Vector3.Distance(_path.Corners[i - 1], _path.Corners[i]);
             return distance;
         }
     }
@@ -83,8 +83,8 @@ public sealed class NavAgent : Behaviour
     public void ResetPath()
     {
         Destination = null;
-        path = NavPath.None;
-        nextCorner = 0;
+        _path = NavPath.None;
+        _nextCorner = 0;
         Velocity = Vector3.Zero;
     }
 
@@ -92,27 +92,27 @@ public sealed class NavAgent : Behaviour
     public void Warp(Vector3 position)
     {
         Transform.Position = position;
-        lastPosition = position;
-        placed = true;
+        _lastPosition = position;
+        _placed = true;
         if (Destination is not null) Repath();
     }
 
     protected internal override void OnEnable()
     {
-        lastPosition = Transform.Position;
-        placed = true;
+        _lastPosition = Transform.Position;
+        _placed = true;
     }
 
     protected internal override void OnDisable()
     {
         ResetPath();
-        placed = false;
+        _placed = false;
     }
 
     protected internal override void Update()
     {
         var position = Transform.Position;
-        if (placed && Vector3.DistanceSquared(position, lastPosition) > WarpTolerance * WarpTolerance && Destination is not null)
+        if (_placed && Vector3.DistanceSquared(position, _lastPosition) > WarpTolerance * WarpTolerance && Destination is not null)
         {
             Repath();
         }
@@ -123,35 +123,35 @@ public sealed class NavAgent : Behaviour
 
         Velocity = Vector3.Zero;
         if (HasPath && Speed > 0f && Time.DeltaTime > 0f) Walk(position, Speed * Time.DeltaTime);
-        lastPosition = Transform.Position;
-        placed = true;
+        _lastPosition = Transform.Position;
+        _placed = true;
     }
 
-    private bool NeedsPath() => Destination is not null && pathBuild != NavSurface.BuildCount;
+    private bool NeedsPath() => Destination is not null && _pathBuild != NavSurface.BuildCount;
 
     private void Repath()
     {
         var surface = NavSurface.Current;
-        pathBuild = NavSurface.BuildCount;
-        nextCorner = 0;
-        path = surface is null || Destination is not { } target ? NavPath.None : surface.FindPath(Transform.Position, target);
-        if (path != NavPath.None) nextCorner = 1; // corner 0 is where the agent stands
+        _pathBuild = NavSurface.BuildCount;
+        _nextCorner = 0;
+        _path = surface is null || Destination is not { } target ? NavPath.None : surface.FindPath(Transform.Position, target);
+        if (_path != NavPath.None) _nextCorner = 1; // corner 0 is where the agent stands
     }
 
     private void Walk(Vector3 position, float step)
     {
         var start = position;
         var heading = Vector3.Zero;
-        while (step > 0f && nextCorner < path.Corners.Count)
+        while (step > 0f && _nextCorner < _path.Corners.Count)
         {
-            var corner = path.Corners[nextCorner];
+            var corner = _path.Corners[_nextCorner];
             var toCorner = corner - position;
             var distance = toCorner.Length();
             if (distance <= step)
             {
                 position = corner;
                 step -= distance;
-                nextCorner++;
+                _nextCorner++;
                 if (distance > 1e-6f) heading = toCorner;
             }
             else

@@ -17,21 +17,21 @@ public sealed class NavPathfinder
     private const float TieBreak = 1.001f;
     private static readonly (int Dc, int Dr)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
 
-    private readonly float[] cost;
-    private readonly int[] parent;
-    private readonly int[] seen;
-    private readonly bool[] closed;
-    private readonly PriorityQueue<int, float> open = new();
-    private readonly List<int> chain = [];
-    private int generation;
+    private readonly float[] _cost;
+    private readonly int[] _parent;
+    private readonly int[] _seen;
+    private readonly bool[] _closed;
+    private readonly PriorityQueue<int, float> _open = new();
+    private readonly List<int> _chain = [];
+    private int _generation;
 
     public NavPathfinder(WalkMask mask)
     {
         Mask = mask ?? throw new ArgumentNullException(nameof(mask));
-        cost = new float[mask.CellCount];
-        parent = new int[mask.CellCount];
-        seen = new int[mask.CellCount];
-        closed = new bool[mask.CellCount];
+        _cost = new float[mask.CellCount];
+        _parent = new int[mask.CellCount];
+        _seen = new int[mask.CellCount];
+        _closed = new bool[mask.CellCount];
         Routes = new NavRoutes(mask);
     }
 
@@ -64,7 +64,7 @@ public sealed class NavPathfinder
         if (from < 0 || to < 0) return NavPath.None;
 
         bool reached;
-        if (Routes.TryWalk(from, to, chain))
+        if (Routes.TryWalk(from, to, _chain))
         {
             reached = true;
             PreparedCount++;
@@ -77,8 +77,8 @@ public sealed class NavPathfinder
         var endsAtPoint = reached && (endWalkable || WalkMask.FlatDistanceSquared(end, Mask.CenterOf(to)) <= SnapDistance * SnapDistance);
 
         // Raw corners: the start, the centres of the cells walked (not the start's own cell), then the end point.
-        var raw = new List<Vector3>(chain.Count + 2) { start };
-        for (var i = startWalkable ? 1 : 0; i < chain.Count; i++) raw.Add(Mask.CenterOf(chain[i]));
+        var raw = new List<Vector3>(_chain.Count + 2) { start };
+        for (var i = startWalkable ? 1 : 0; i < _chain.Count; i++) raw.Add(Mask.CenterOf(_chain[i]));
         if (endsAtPoint)
         {
             if (endWalkable && raw.Count > 1) raw[^1] = end; // the end point stands in for its own cell's centre
@@ -97,25 +97,25 @@ public sealed class NavPathfinder
         return Mask.Index(column, row);
     }
 
-    /// <summary>Fills <see cref="chain"/> with the cells from <paramref name="from"/> to the goal, or to the explored cell nearest it.</summary>
+    /// <summary>Fills <see cref="_chain"/> with the cells from <paramref name="from"/> to the goal, or to the explored cell nearest it.</summary>
     private bool Search(int from, int to)
     {
-        if (++generation == int.MaxValue)
+        if (++_generation == int.MaxValue)
         {
-            Array.Clear(seen);
-            generation = 1;
+            Array.Clear(_seen);
+            _generation = 1;
         }
 
-        open.Clear();
+        _open.Clear();
         Visit(from, -1, 0f);
-        open.Enqueue(from, Heuristic(from, to));
+        _open.Enqueue(from, Heuristic(from, to));
         var best = from;
         var bestHeuristic = Heuristic(from, to);
         var found = false;
-        while (open.TryDequeue(out var cell, out _))
+        while (_open.TryDequeue(out var cell, out _))
         {
-            if (closed[cell]) continue;
-            closed[cell] = true;
+            if (_closed[cell]) continue;
+            _closed[cell] = true;
             if (cell == to)
             {
                 found = true;
@@ -139,30 +139,30 @@ public sealed class NavPathfinder
                 var diagonal = dc != 0 && dr != 0;
                 if (diagonal && (!Mask[column + dc, row] || !Mask[column, row + dr])) continue;
                 var next = Mask.Index(c, r);
-                var g = cost[cell] + (diagonal ? Diagonal : 1f);
-                if (seen[next] == generation && (closed[next] || g >= cost[next])) continue;
+                var g = _cost[cell] + (diagonal ? Diagonal : 1f);
+                if (_seen[next] == _generation && (_closed[next] || g >= _cost[next])) continue;
                 Visit(next, cell, g);
-                open.Enqueue(next, g + Heuristic(next, to) * TieBreak);
+                _open.Enqueue(next, g + Heuristic(next, to) * TieBreak);
             }
         }
 
         var last = found ? to : best;
-        chain.Clear();
-        for (var cell = last; cell >= 0; cell = parent[cell]) chain.Add(cell);
-        chain.Reverse();
+        _chain.Clear();
+        for (var cell = last; cell >= 0; cell = _parent[cell]) _chain.Add(cell);
+        _chain.Reverse();
         return found;
     }
 
     private void Visit(int cell, int from, float g)
     {
-        if (seen[cell] != generation)
+        if (_seen[cell] != _generation)
         {
-            seen[cell] = generation;
-            closed[cell] = false;
+            _seen[cell] = _generation;
+            _closed[cell] = false;
         }
 
-        cost[cell] = g;
-        parent[cell] = from;
+        _cost[cell] = g;
+        _parent[cell] = from;
     }
 
     private float Heuristic(int a, int b)

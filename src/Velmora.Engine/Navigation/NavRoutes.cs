@@ -15,46 +15,46 @@ public sealed class NavRoutes
     private static readonly (int Dc, int Dr)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
     private static readonly byte[] Opposite = [1, 0, 3, 2, 7, 6, 5, 4];
 
-    private readonly WalkMask mask;
-    private readonly Dictionary<int, byte[]> done = [];
-    private readonly Queue<int> waiting = new();
-    private readonly HashSet<int> known = [];
-    private readonly float[] cost;
-    private readonly bool[] closed;
-    private readonly PriorityQueue<int, float> open = new();
-    private byte[]? building;
-    private int buildingGoal = -1;
+    private readonly WalkMask _mask;
+    private readonly Dictionary<int, byte[]> _done = [];
+    private readonly Queue<int> _waiting = new();
+    private readonly HashSet<int> _known = [];
+    private readonly float[] _cost;
+    private readonly bool[] _closed;
+    private readonly PriorityQueue<int, float> _open = new();
+    private byte[]? _building;
+    private int _buildingGoal = -1;
 
     public NavRoutes(WalkMask mask)
     {
-        this.mask = mask ?? throw new ArgumentNullException(nameof(mask));
-        cost = new float[mask.CellCount];
-        closed = new bool[mask.CellCount];
+        _mask = mask ?? throw new ArgumentNullException(nameof(mask));
+        _cost = new float[mask.CellCount];
+        _closed = new bool[mask.CellCount];
     }
 
     /// <summary>Goals whose trees are done.</summary>
-    public int ReadyCount => done.Count;
+    public int ReadyCount => _done.Count;
 
     /// <summary>Every goal asked for has its tree.</summary>
-    public bool IsComplete => building is null && waiting.Count == 0;
+    public bool IsComplete => _building is null && _waiting.Count == 0;
 
     /// <summary>Asks for the ways to a walkable goal cell; asking again for a goal already known does nothing.</summary>
     public void Add(int goal)
     {
-        if (!mask.IsWalkable(goal) || !known.Add(goal)) return;
-        waiting.Enqueue(goal);
+        if (!_mask.IsWalkable(goal) || !_known.Add(goal)) return;
+        _waiting.Enqueue(goal);
     }
 
-    public bool IsReady(int goal) => done.ContainsKey(goal);
+    public bool IsReady(int goal) => _done.ContainsKey(goal);
 
     /// <summary>Works on the trees still to do, settling at most <paramref name="cellBudget"/> cells; true once all are done.</summary>
     public bool Prepare(int cellBudget)
     {
         while (cellBudget > 0)
         {
-            if (building is null)
+            if (_building is null)
             {
-                if (!waiting.TryDequeue(out var goal)) return true;
+                if (!_waiting.TryDequeue(out var goal)) return true;
                 Start(goal);
             }
 
@@ -70,7 +70,7 @@ public sealed class NavRoutes
     /// </summary>
     public bool TryWalk(int from, int goal, List<int> chain)
     {
-        if (!done.TryGetValue(goal, out var steps) || (uint)from >= (uint)steps.Length || steps[from] == Unreached) return false;
+        if (!_done.TryGetValue(goal, out var steps) || (uint)from >= (uint)steps.Length || steps[from] == Unreached) return false;
         chain.Clear();
         var cell = from;
         for (var guard = 0; guard <= steps.Length; guard++)
@@ -79,7 +79,7 @@ public sealed class NavRoutes
             var step = steps[cell];
             if (step == Goal) return true;
             var (dc, dr) = Steps[step];
-            cell = mask.Index(cell % mask.Columns + dc, cell / mask.Columns + dr);
+            cell = _mask.Index(cell % _mask.Columns + dc, cell / _mask.Columns + dr);
         }
 
         throw new InvalidOperationException("A way in the routes tree runs in a circle.");
@@ -87,51 +87,51 @@ public sealed class NavRoutes
 
     private void Start(int goal)
     {
-        building = new byte[mask.CellCount];
-        Array.Fill(building, Unreached);
-        Array.Clear(closed);
-        buildingGoal = goal;
-        open.Clear();
-        cost[goal] = 0f;
-        building[goal] = Goal;
-        open.Enqueue(goal, 0f);
+        _building = new byte[_mask.CellCount];
+        Array.Fill(_building, Unreached);
+        Array.Clear(_closed);
+        _buildingGoal = goal;
+        _open.Clear();
+        _cost[goal] = 0f;
+        _building[goal] = Goal;
+        _open.Enqueue(goal, 0f);
     }
 
     /// <summary>Settles up to <paramref name="budget"/> cells of the tree being built; returns how many it settled.</summary>
     private int Grow(int budget)
     {
         var settled = 0;
-        var steps = building!;
-        while (settled < budget && open.TryDequeue(out var cell, out var g))
+        var steps = _building!;
+        while (settled < budget && _open.TryDequeue(out var cell, out var g))
         {
-            if (closed[cell] || g > cost[cell]) continue;
-            closed[cell] = true;
+            if (_closed[cell] || g > _cost[cell]) continue;
+            _closed[cell] = true;
             settled++;
-            var column = cell % mask.Columns;
-            var row = cell / mask.Columns;
+            var column = cell % _mask.Columns;
+            var row = cell / _mask.Columns;
             for (var k = 0; k < Steps.Length; k++)
             {
                 var (dc, dr) = Steps[k];
                 var c = column + dc;
                 var r = row + dr;
-                if (!mask[c, r]) continue;
+                if (!_mask[c, r]) continue;
                 var diagonal = dc != 0 && dr != 0;
-                if (diagonal && (!mask[column + dc, row] || !mask[column, row + dr])) continue;
-                var next = mask.Index(c, r);
-                if (closed[next]) continue;
+                if (diagonal && (!_mask[column + dc, row] || !_mask[column, row + dr])) continue;
+                var next = _mask.Index(c, r);
+                if (_closed[next]) continue;
                 var reach = g + (diagonal ? Diagonal : 1f);
-                if (steps[next] != Unreached && reach >= cost[next]) continue;
-                cost[next] = reach;
+                if (steps[next] != Unreached && reach >= _cost[next]) continue;
+                _cost[next] = reach;
                 steps[next] = Opposite[k];
-                open.Enqueue(next, reach);
+                _open.Enqueue(next, reach);
             }
         }
 
-        if (open.Count == 0)
+        if (_open.Count == 0)
         {
-            done[buildingGoal] = steps;
-            building = null;
-            buildingGoal = -1;
+            _done[_buildingGoal] = steps;
+            _building = null;
+            _buildingGoal = -1;
         }
 
         return Math.Max(settled, 1);

@@ -11,8 +11,8 @@ namespace Velmora.Engine.Navigation;
 public sealed class NavSurface : Behaviour
 {
     private static readonly List<NavSurface> Built = [];
-    private readonly List<Vector3> fixedSpots = [];
-    private static int buildCount;
+    private readonly List<Vector3> _fixedSpots = [];
+    private static int _buildCount;
 
     /// <summary>Extent along world x (X) and z (Y).</summary>
     public Vector2 Size { get; set; } = new(20f, 20f);
@@ -33,7 +33,7 @@ public sealed class NavSurface : Behaviour
     public NavPathfinder? Pathfinder { get; private set; }
 
     /// <summary>Counts builds of every surface; agents path again when it changes.</summary>
-    public static int BuildCount => buildCount;
+    public static int BuildCount => _buildCount;
 
     /// <summary>The surface agents walk on: the last built one that still exists and is active.</summary>
     public static NavSurface? Current
@@ -77,10 +77,10 @@ public sealed class NavSurface : Behaviour
 
         Mask = mask;
         Pathfinder = new NavPathfinder(mask) { SnapDistance = SnapDistance };
-        foreach (var spot in fixedSpots) Pathfinder.PrepareRoutesTo(spot);
+        foreach (var spot in _fixedSpots) Pathfinder.PrepareRoutesTo(spot);
         Built.Remove(this);
         Built.Add(this);
-        buildCount++;
+        _buildCount++;
         return mask;
     }
 
@@ -92,13 +92,13 @@ public sealed class NavSurface : Behaviour
     {
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
             throw new ArgumentException($"Fixed spot {point} is not a finite point.", nameof(point));
-        if (fixedSpots.Contains(point)) return;
-        fixedSpots.Add(point);
+        if (_fixedSpots.Contains(point)) return;
+        _fixedSpots.Add(point);
         Pathfinder?.PrepareRoutesTo(point);
     }
 
     /// <summary>The ways to every fixed spot are worked out (true when there are none).</summary>
-    public bool RoutesReady => Pathfinder?.Routes.IsComplete ?? fixedSpots.Count == 0;
+    public bool RoutesReady => Pathfinder?.Routes.IsComplete ?? _fixedSpots.Count == 0;
 
     protected internal override void Update()
     {
@@ -135,6 +135,6 @@ public sealed class NavSurface : Behaviour
     protected internal override void OnDestroy()
     {
         Built.Remove(this);
-        buildCount++;
+        _buildCount++;
     }
 }

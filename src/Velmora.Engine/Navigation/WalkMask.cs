@@ -8,7 +8,7 @@ namespace Velmora.Engine.Navigation;
 /// </summary>
 public sealed class WalkMask
 {
-    private readonly bool[] cells;
+    private readonly bool[] _cells;
 
     public WalkMask(Vector2 min, int columns, int rows, float cellSize, float floorHeight = 0f)
     {
@@ -19,7 +19,7 @@ public sealed class WalkMask
         Rows = rows;
         CellSize = cellSize;
         FloorHeight = floorHeight;
-        cells = new bool[columns * rows];
+        _cells = new bool[columns * rows];
     }
 
     /// <summary>Smallest x (X) and z (Y) corner of the grid.</summary>
@@ -31,17 +31,17 @@ public sealed class WalkMask
     /// <summary>Height of the floor; path corners lie at this height.</summary>
     public float FloorHeight { get; }
 
-    public int CellCount => cells.Length;
+    public int CellCount => _cells.Length;
 
-    public int WalkableCount => cells.Count(c => c);
+    public int WalkableCount => _cells.Count(c => c);
 
     public bool this[int column, int row]
     {
-        get => Contains(column, row) && cells[Index(column, row)];
+        get => Contains(column, row) && _cells[Index(column, row)];
         set
         {
             if (!Contains(column, row)) throw new ArgumentOutOfRangeException(nameof(column), $"Cell ({column}, {row}) is outside the mask.");
-            cells[Index(column, row)] = value;
+            _cells[Index(column, row)] = value;
         }
     }
 
@@ -49,7 +49,7 @@ public sealed class WalkMask
 
     public int Index(int column, int row) => row * Columns + column;
 
-    public bool IsWalkable(int index) => (uint)index < (uint)cells.Length && cells[index];
+    public bool IsWalkable(int index) => (uint)index < (uint)_cells.Length && _cells[index];
 
     public bool IsWalkable(Vector3 point)
     {

@@ -7,7 +7,7 @@ namespace Velmora.Engine.Platform;
 /// <summary>Facts about the machine and the program: IANA time zone, operating system, model and version (x.y.z).</summary>
 public static partial class DeviceInfo
 {
-    private static string? appVersion;
+    private static string? _appVersion;
 
     public static string Model => "Desktop";
 
@@ -19,11 +19,11 @@ public static partial class DeviceInfo
     /// <summary>The program's version, x.y.z, from the entry assembly's informational version (set at start-up by <see cref="UseVersionOf"/>).</summary>
     public static string AppVersion
     {
-        get => appVersion ??= VersionOf(Assembly.GetEntryAssembly() ?? typeof(DeviceInfo).Assembly);
-        set => appVersion = value;
+        get => _appVersion ??= VersionOf(Assembly.GetEntryAssembly() ?? typeof(DeviceInfo).Assembly);
+        set => _appVersion = value;
     }
 
-    public static void UseVersionOf(Assembly assembly) => appVersion = VersionOf(assembly);
+    public static void UseVersionOf(Assembly assembly) => _appVersion = VersionOf(assembly);
 
     /// <summary>The x.y.z part at the start of an informational version ("1.2.3+abc" gives "1.2.3"); "0.0.0" without one.</summary>
     public static string ParseVersion(string? informational)

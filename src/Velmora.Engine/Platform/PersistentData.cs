@@ -11,13 +11,13 @@ public static class PersistentData
     private const UnixFileMode Shared = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
                                         | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
-    private static string? folder;
+    private static string? _folder;
 
     public static string Folder
     {
         get
         {
-            var path = folder ??= DefaultFolder(Environment.GetEnvironmentVariable);
+            var path = _folder ??= DefaultFolder(Environment.GetEnvironmentVariable);
             if (!Directory.Exists(path))
             {
                 if (OperatingSystem.IsWindows())
@@ -59,7 +59,7 @@ public static class PersistentData
     /// <summary>Uses <paramref name="path"/> from now on; null goes back to the default.</summary>
     public static void UseFolder(string? path)
     {
-        folder = path is null ? null : Path.GetFullPath(path);
+        _folder = path is null ? null : Path.GetFullPath(path);
         FolderChanged?.Invoke();
     }
 

@@ -11,10 +11,10 @@ namespace Velmora.Engine.Platform;
 public static class Preferences
 {
     public const string FileName = "preferences.json";
-    private static JsonObject? values;
-    private static string? loadedFrom;
+    private static JsonObject? _values;
+    private static string? _loadedFrom;
 
-    static Preferences() => PersistentData.FolderChanged += () => values = null;
+    static Preferences() => PersistentData.FolderChanged += () => _values = null;
 
     public static string FilePath => Path.Combine(PersistentData.Folder, FileName);
 
@@ -67,18 +67,18 @@ public static class Preferences
     private static JsonObject Values()
     {
         var path = FilePath;
-        if (values is not null && loadedFrom == path)
+        if (_values is not null && _loadedFrom == path)
         {
-            return values;
+            return _values;
         }
 
-        loadedFrom = path;
-        values = new JsonObject();
+        _loadedFrom = path;
+        _values = new JsonObject();
         if (File.Exists(path))
         {
             try
             {
-                values = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? new JsonObject();
+                _values = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? new JsonObject();
             }
             catch (JsonException e)
             {
@@ -88,7 +88,7 @@ public static class Preferences
             }
         }
 
-        return values;
+        return _values;
     }
 
     private static void Write() =>

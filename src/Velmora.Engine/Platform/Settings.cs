@@ -18,27 +18,27 @@ public sealed class Settings
     public const string FileName = "velmora.settings.json";
     public const string EnvironmentPrefix = "VELMORA_";
     private static readonly string[] SecretMarkers = ["KEY", "SECRET", "TOKEN", "PASSWORD"];
-    private static Settings? current;
-    private readonly Dictionary<string, string> values;
-    private readonly HashSet<string> reported = new(StringComparer.OrdinalIgnoreCase);
+    private static Settings? _current;
+    private readonly Dictionary<string, string> _values;
+    private readonly HashSet<string> _reported = new(StringComparer.OrdinalIgnoreCase);
 
     private Settings(Dictionary<string, string> values, IReadOnlyList<string> sources)
     {
-        this.values = values;
+        _values = values;
         Sources = sources;
     }
 
     /// <summary>The process's settings; loaded from the default places on first use unless set at start-up.</summary>
     public static Settings Current
     {
-        get => current ??= Load();
-        set => current = value;
+        get => _current ??= Load();
+        set => _current = value;
     }
 
     /// <summary>Where the values came from (file paths and "environment"), in order of reading.</summary>
     public IReadOnlyList<string> Sources { get; }
 
-    public IEnumerable<string> Names => values.Keys;
+    public IEnumerable<string> Names => _values.Keys;
 
     /// <summary>Reads the layers. A settings file that is not a JSON object is reported by name and left out.</summary>
     public static Settings Load(string? programFolder = null, string? dataFolder = null, IDictionary? environment = null)
@@ -86,9 +86,9 @@ public sealed class Settings
     public static bool IsSecret(string name) =>
         SecretMarkers.Any(m => name.Contains(m, StringComparison.OrdinalIgnoreCase));
 
-    public bool Has(string name) => values.ContainsKey(name);
+    public bool Has(string name) => _values.ContainsKey(name);
 
-    public string? Get(string name) => values.TryGetValue(name, out var v) ? v : null;
+    public string? Get(string name) => _values.TryGetValue(name, out var v) ? v : null;
 
     public string GetString(string name, string defaultValue = "") => Get(name) ?? defaultValue;
 
@@ -144,7 +144,7 @@ public sealed class Settings
 
     /// <summary>"name = value" for output, with secret values hidden.</summary>
     public string Describe(string name) =>
-        !values.TryGetValue(name, out var v) ? $"{name} (unset)" : IsSecret(name) ? $"{name} = (hidden)" : $"{name} = {v}";
+        !_values.TryGetValue(name, out var v) ? $"{name} (unset)" : IsSecret(name) ? $"{name} = (hidden)" : $"{name} = {v}";
 
     private static int? Hex(string? text) =>
         text is not null && text.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
@@ -156,9 +156,9 @@ public sealed class Settings
     private T Invalid<T>(string name, string expected, T defaultValue)
     {
         bool first;
-        lock (reported)
+        lock (_reported)
         {
-            first = reported.Add(name);
+            first = _reported.Add(name);
         }
 
         if (first)

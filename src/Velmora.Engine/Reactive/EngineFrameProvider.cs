@@ -5,9 +5,9 @@ namespace Velmora.Engine.Reactive;
 /// <summary>An R3 frame provider run by the engine loop at one point of the frame (update or late update).</summary>
 public sealed class EngineFrameProvider : FrameProvider
 {
-    private readonly List<IFrameRunnerWorkItem> items = [];
-    private readonly List<IFrameRunnerWorkItem> added = [];
-    private readonly object gate = new();
+    private readonly List<IFrameRunnerWorkItem> _items = [];
+    private readonly List<IFrameRunnerWorkItem> _added = [];
+    private readonly object _gate = new();
 
     internal EngineFrameProvider(string phase) => Phase = phase;
 
@@ -17,9 +17,9 @@ public sealed class EngineFrameProvider : FrameProvider
     {
         get
         {
-            lock (gate)
+            lock (_gate)
             {
-                return items.Count + added.Count;
+                return _items.Count + _added.Count;
             }
         }
     }
@@ -29,30 +29,30 @@ public sealed class EngineFrameProvider : FrameProvider
     /// <summary>Items registered now are first run on the next frame.</summary>
     public override void Register(IFrameRunnerWorkItem callback)
     {
-        lock (gate)
+        lock (_gate)
         {
-            added.Add(callback);
+            _added.Add(callback);
         }
     }
 
     internal void Run()
     {
-        lock (gate)
+        lock (_gate)
         {
-            items.AddRange(added);
-            added.Clear();
+            _items.AddRange(_added);
+            _added.Clear();
         }
 
-        if (items.Count == 0)
+        if (_items.Count == 0)
         {
             return;
         }
 
         long frame = Time.FrameCount;
         var write = 0;
-        for (var i = 0; i < items.Count; i++)
+        for (var i = 0; i < _items.Count; i++)
         {
-            var item = items[i];
+            var item = _items[i];
             bool keep;
             try
             {
@@ -66,19 +66,19 @@ public sealed class EngineFrameProvider : FrameProvider
 
             if (keep)
             {
-                items[write++] = item;
+                _items[write++] = item;
             }
         }
 
-        items.RemoveRange(write, items.Count - write);
+        _items.RemoveRange(write, _items.Count - write);
     }
 
     internal void Clear()
     {
-        lock (gate)
+        lock (_gate)
         {
-            items.Clear();
-            added.Clear();
+            _items.Clear();
+            _added.Clear();
         }
     }
 }

@@ -9,37 +9,37 @@ public sealed class GameTimeProvider : TimeProvider
 {
     private const double Epsilon = 1e-6;
     private const int MaxTicksPerFrame = 1000;
-    private readonly Func<double> clock;
-    private readonly List<GameTimer> timers = [];
+    private readonly Func<double> _clock;
+    private readonly List<GameTimer> _timers = [];
 
-    internal GameTimeProvider(Func<double> clock) => this.clock = clock;
+    internal GameTimeProvider(Func<double> clock) => _clock = clock;
 
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;
 
-    public override long GetTimestamp() => (long)(clock() * TimeSpan.TicksPerSecond);
+    public override long GetTimestamp() => (long)(_clock() * TimeSpan.TicksPerSecond);
 
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
         ArgumentNullException.ThrowIfNull(callback);
         var timer = new GameTimer(this, callback, state);
         timer.Change(dueTime, period);
-        lock (timers)
+        lock (_timers)
         {
-            timers.Add(timer);
+            _timers.Add(timer);
         }
 
         return timer;
     }
 
-    internal double Now => clock();
+    internal double Now => _clock();
 
     internal int ActiveCount
     {
         get
         {
-            lock (timers)
+            lock (_timers)
             {
-                return timers.Count(t => t.IsArmed);
+                return _timers.Count(t => t.IsArmed);
             }
         }
     }
@@ -47,18 +47,18 @@ public sealed class GameTimeProvider : TimeProvider
     internal void Tick()
     {
         GameTimer[] snapshot;
-        lock (timers)
+        lock (_timers)
         {
-            if (timers.Count == 0)
+            if (_timers.Count == 0)
             {
                 return;
             }
 
-            timers.RemoveAll(t => t.IsDisposed);
-            snapshot = timers.ToArray();
+            _timers.RemoveAll(t => t.IsDisposed);
+            snapshot = _timers.ToArray();
         }
 
-        var now = clock();
+        var now = _clock();
         foreach (var timer in snapshot)
         {
             timer.Fire(now);
@@ -67,20 +67,20 @@ public sealed class GameTimeProvider : TimeProvider
 
     internal void Clear()
     {
-        lock (timers)
+        lock (_timers)
         {
-            timers.Clear();
+            _timers.Clear();
         }
     }
 
     private sealed class GameTimer(GameTimeProvider owner, TimerCallback callback, object? state) : ITimer
     {
-        private double due = double.PositiveInfinity;
-        private double period;
+        private double _due = double.PositiveInfinity;
+        private double _period;
 
         public bool IsDisposed { get; private set; }
 
-        public bool IsArmed => !IsDisposed && !double.IsPositiveInfinity(due);
+        public bool IsArmed => !IsDisposed && !double.IsPositiveInfinity(_due);
 
         public bool Change(TimeSpan dueTime, TimeSpan period)
         {
@@ -89,16 +89,16 @@ public sealed class GameTimeProvider : TimeProvider
                 return false;
             }
 
-            due = dueTime == Timeout.InfiniteTimeSpan ? double.PositiveInfinity : owner.Now + Math.Max(0d, dueTime.TotalSeconds);
-            this.period = period == Timeout.InfiniteTimeSpan || period <= TimeSpan.Zero ? 0d : period.TotalSeconds;
+            _due = dueTime == Timeout.InfiniteTimeSpan ? double.PositiveInfinity : owner.Now + Math.Max(0d, dueTime.TotalSeconds);
+            _period = period == Timeout.InfiniteTimeSpan || period <= TimeSpan.Zero ? 0d : period.TotalSeconds;
             return true;
         }
 
         public void Fire(double now)
         {
-            for (var n = 0; n < MaxTicksPerFrame && !IsDisposed && now + Epsilon >= due; n++)
+            for (var n = 0; n < MaxTicksPerFrame && !IsDisposed && now + Epsilon >= _due; n++)
             {
-                due = period > 0d ? due + period : double.PositiveInfinity;
+                _due = _period > 0d ? _due + _period : double.PositiveInfinity;
                 try
                 {
                     callback(state);

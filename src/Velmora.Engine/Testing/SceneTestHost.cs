@@ -9,8 +9,8 @@ namespace Velmora.Engine.Testing;
 /// </summary>
 public sealed class SceneTestHost : IDisposable
 {
-    private readonly SynchronizationContext? previousContext = SynchronizationContext.Current;
-    private readonly string? dataFolder;
+    private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
+    private readonly string? _dataFolder;
 
     public SceneTestHost(int width = 540, int height = 960, float fixedDelta = 1f / 60f, bool privateDataFolder = true)
     {
@@ -19,8 +19,8 @@ public sealed class SceneTestHost : IDisposable
         Loop = new EngineLoop(Backend);
         if (privateDataFolder)
         {
-            dataFolder = Path.Combine(Path.GetTempPath(), "velmora-test-" + Guid.NewGuid().ToString("N"));
-            PersistentData.UseFolder(dataFolder);
+            _dataFolder = Path.Combine(Path.GetTempPath(), "velmora-test-" + Guid.NewGuid().ToString("N"));
+            PersistentData.UseFolder(_dataFolder);
         }
     }
 
@@ -29,7 +29,7 @@ public sealed class SceneTestHost : IDisposable
     public EngineLoop Loop { get; }
 
     /// <summary>The private data folder, or null when the default one is used.</summary>
-    public string? DataFolder => dataFolder;
+    public string? DataFolder => _dataFolder;
 
     /// <summary>Registers (when given a builder) and loads a scene.</summary>
     public SceneTestHost Load(string scene, Action? build = null)
@@ -95,12 +95,12 @@ public sealed class SceneTestHost : IDisposable
     {
         EngineLoop.ResetAll();
         PersistentData.UseFolder(null);
-        SynchronizationContext.SetSynchronizationContext(previousContext);
-        if (dataFolder is not null && Directory.Exists(dataFolder))
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
+        if (_dataFolder is not null && Directory.Exists(_dataFolder))
         {
             try
             {
-                Directory.Delete(dataFolder, recursive: true);
+                Directory.Delete(_dataFolder, recursive: true);
             }
             catch (IOException)
             {

@@ -7,11 +7,11 @@ namespace Velmora.Engine.Tweens;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<Part> parts = [];
-    private double lastPlacedStart;
-    private double local = double.NegativeInfinity;
-    private int lastLoop = -1;
-    private bool started;
+    private readonly List<Part> _parts = [];
+    private double _lastPlacedStart;
+    private double _local = double.NegativeInfinity;
+    private int _lastLoop = -1;
+    private bool _started;
 
     internal Sequence()
         : base(0f, Ease.Linear)
@@ -19,13 +19,13 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Number of tweens and callbacks on the timeline.</summary>
-    public int Count => parts.Count;
+    public int Count => _parts.Count;
 
     /// <summary>Adds <paramref name="tween"/> after everything already on the timeline.</summary>
     public Sequence Append(Tween tween) => Insert(Duration, tween);
 
     /// <summary>Adds <paramref name="tween"/> starting together with the tween added last (at 0 on an empty timeline).</summary>
-    public Sequence Join(Tween tween) => Insert(lastPlacedStart, tween);
+    public Sequence Join(Tween tween) => Insert(_lastPlacedStart, tween);
 
     /// <summary>Adds <paramref name="tween"/> starting <paramref name="atPosition"/> seconds into the timeline.</summary>
     public Sequence Insert(float atPosition, Tween tween) => Insert((double)atPosition, tween);
@@ -43,12 +43,12 @@ public sealed class Sequence : Tween
     {
         RequireEditable();
         var shift = ValidSeconds(seconds);
-        for (var i = 0; i < parts.Count; i++)
+        for (var i = 0; i < _parts.Count; i++)
         {
-            parts[i] = parts[i] with { Start = parts[i].Start + shift };
+            _parts[i] = _parts[i] with { Start = _parts[i].Start + shift };
         }
 
-        lastPlacedStart += shift;
+        _lastPlacedStart += shift;
         Duration += shift;
         return this;
     }
@@ -70,21 +70,21 @@ public sealed class Sequence : Tween
 
     private protected override void ApplyAt(float cycleTime, int loop)
     {
-        started = true;
-        if (loop != lastLoop)
+        _started = true;
+        if (loop != _lastLoop)
         {
-            if (lastLoop >= 0)
+            if (_lastLoop >= 0)
             {
                 // Finish the loop that ended, then begin the next one from its own side of the timeline.
                 var yoyo = LoopType == LoopType.Yoyo;
-                Drive(yoyo && (lastLoop & 1) == 1 ? 0d : Duration);
+                Drive(yoyo && (_lastLoop & 1) == 1 ? 0d : Duration);
                 if (!yoyo)
                 {
                     RewindParts();
                 }
             }
 
-            lastLoop = loop;
+            _lastLoop = loop;
         }
 
         double at = LoopType == LoopType.Yoyo && (loop & 1) == 1 ? Duration - cycleTime : cycleTime;
@@ -99,12 +99,12 @@ public sealed class Sequence : Tween
     private protected override void RewindValues()
     {
         RewindParts();
-        lastLoop = -1;
+        _lastLoop = -1;
     }
 
     private protected override void KillParts()
     {
-        foreach (var part in parts)
+        foreach (var part in _parts)
         {
             part.Tween.KillInternal();
         }
@@ -122,14 +122,14 @@ public sealed class Sequence : Tween
         }
 
         tween.AttachTo(this);
-        var index = parts.Count;
-        while (index > 0 && parts[index - 1].Start > atPosition)
+        var index = _parts.Count;
+        while (index > 0 && _parts[index - 1].Start > atPosition)
         {
             index--;
         }
 
-        parts.Insert(index, new Part(tween, atPosition));
-        lastPlacedStart = atPosition;
+        _parts.Insert(index, new Part(tween, atPosition));
+        _lastPlacedStart = atPosition;
         Duration = (float)Math.Max(Duration, atPosition + tween.TotalDuration);
         return this;
     }
@@ -137,22 +137,22 @@ public sealed class Sequence : Tween
     /// <summary>Plays the parts to <paramref name="to"/> seconds of the timeline, in timeline order forwards, reversed backwards.</summary>
     private void Drive(double to)
     {
-        if (to >= local)
+        if (to >= _local)
         {
-            for (var i = 0; i < parts.Count; i++)
+            for (var i = 0; i < _parts.Count; i++)
             {
-                DrivePart(parts[i], to);
+                DrivePart(_parts[i], to);
             }
         }
         else
         {
-            for (var i = parts.Count - 1; i >= 0; i--)
+            for (var i = _parts.Count - 1; i >= 0; i--)
             {
-                DrivePart(parts[i], to);
+                DrivePart(_parts[i], to);
             }
         }
 
-        local = to;
+        _local = to;
     }
 
     private void DrivePart(Part part, double to)
@@ -165,17 +165,17 @@ public sealed class Sequence : Tween
 
     private void RewindParts()
     {
-        for (var i = parts.Count - 1; i >= 0; i--)
+        for (var i = _parts.Count - 1; i >= 0; i--)
         {
-            parts[i].Tween.Rewind();
+            _parts[i].Tween.Rewind();
         }
 
-        local = double.NegativeInfinity;
+        _local = double.NegativeInfinity;
     }
 
     private void RequireEditable()
     {
-        if (started || !IsActive)
+        if (_started || !IsActive)
         {
             throw new InvalidOperationException("A sequence cannot be changed once it has started or been killed.");
         }

@@ -7,11 +7,11 @@ namespace Velmora.Engine.Tweens;
 /// </summary>
 public abstract partial class Tween
 {
-    private List<CompletionWaiter>? waiters;
-    private double position = double.NegativeInfinity;
-    private bool valuesCaptured;
-    private bool startReported;
-    private bool completionReported;
+    private List<CompletionWaiter>? _waiters;
+    private double _position = double.NegativeInfinity;
+    private bool _valuesCaptured;
+    private bool _startReported;
+    private bool _completionReported;
 
     private protected Tween(float duration, Ease ease)
     {
@@ -54,7 +54,7 @@ public abstract partial class Tween
     public Sequence? Parent { get; private set; }
 
     /// <summary>Seconds since the start of the delay.</summary>
-    public double Elapsed => Math.Max(0d, position);
+    public double Elapsed => Math.Max(0d, _position);
 
     /// <summary>Delay plus all loops; infinite for endless loops.</summary>
     public double TotalDuration => EffectiveLoops < 0 ? double.PositiveInfinity : Delay + ((double)Duration * EffectiveLoops);
@@ -122,8 +122,8 @@ public abstract partial class Tween
             if (double.IsPositiveInfinity(TotalDuration))
             {
                 // An endless tween completes by finishing the loop it is in.
-                GotoPosition(Math.Max(position, Delay));
-                var loop = (int)Math.Min(Math.Floor((position - Delay) / Duration), int.MaxValue);
+                GotoPosition(Math.Max(_position, Delay));
+                var loop = (int)Math.Min(Math.Floor((_position - Delay) / Duration), int.MaxValue);
                 if (IsActive)
                 {
                     ApplyAt(Duration, loop);
@@ -159,7 +159,7 @@ public abstract partial class Tween
         }
 
         var waiter = new CompletionWaiter(this, cancellationToken, onCancel);
-        (waiters ??= []).Add(waiter);
+        (_waiters ??= []).Add(waiter);
         return waiter.Task;
     }
 
@@ -172,7 +172,7 @@ public abstract partial class Tween
     internal void SetPlaying(bool playing) => IsPlaying = playing;
 
     /// <summary>Steps a root tween by <paramref name="seconds"/> of its clock.</summary>
-    internal void Advance(float seconds) => GotoPosition(Math.Max(position, 0d) + seconds);
+    internal void Advance(float seconds) => GotoPosition(Math.Max(_position, 0d) + seconds);
 
     internal void AttachTo(Sequence parent)
     {
@@ -186,7 +186,7 @@ public abstract partial class Tween
             throw new InvalidOperationException("A killed tween cannot join a sequence.");
         }
 
-        if (valuesCaptured || position >= 0d)
+        if (_valuesCaptured || _position >= 0d)
         {
             throw new InvalidOperationException("A tween that has already started cannot join a sequence.");
         }
@@ -203,29 +203,29 @@ public abstract partial class Tween
     /// <summary>Moves the tween to <paramref name="to"/> seconds on its own timeline and applies what shows there.</summary>
     internal void GotoPosition(double to)
     {
-        if (to == position)
+        if (to == _position)
         {
             return;
         }
 
-        var from = position;
-        position = to;
+        var from = _position;
+        _position = to;
         if (to < Delay)
         {
             // Moved back before the start (a sequence playing backwards): show the start values again.
-            if (valuesCaptured && from >= Delay)
+            if (_valuesCaptured && from >= Delay)
             {
                 ApplyAt(0f, 0);
             }
 
-            completionReported = false;
+            _completionReported = false;
             IsComplete = false;
             return;
         }
 
-        if (!startReported)
+        if (!_startReported)
         {
-            startReported = true;
+            _startReported = true;
             Invoke(StartCallback, "start");
             if (!IsActive)
             {
@@ -233,9 +233,9 @@ public abstract partial class Tween
             }
         }
 
-        if (!valuesCaptured)
+        if (!_valuesCaptured)
         {
-            valuesCaptured = true;
+            _valuesCaptured = true;
             CaptureStartValues();
         }
 
@@ -267,14 +267,14 @@ public abstract partial class Tween
     /// <summary>Back to the very beginning, start values shown, so the next pass reports its start again.</summary>
     internal void Rewind()
     {
-        if (valuesCaptured)
+        if (_valuesCaptured)
         {
             RewindValues();
         }
 
-        position = double.NegativeInfinity;
-        startReported = false;
-        completionReported = false;
+        _position = double.NegativeInfinity;
+        _startReported = false;
+        _completionReported = false;
         IsComplete = false;
     }
 
@@ -322,12 +322,12 @@ public abstract partial class Tween
 
     private void ReportCompletion()
     {
-        if (completionReported)
+        if (_completionReported)
         {
             return;
         }
 
-        completionReported = true;
+        _completionReported = true;
         IsComplete = true;
         Invoke(CompleteCallback, "complete");
         ReleaseWaiters();
@@ -335,13 +335,13 @@ public abstract partial class Tween
 
     private void ReleaseWaiters()
     {
-        if (waiters is null)
+        if (_waiters is null)
         {
             return;
         }
 
-        var done = waiters;
-        waiters = null;
+        var done = _waiters;
+        _waiters = null;
         foreach (var waiter in done)
         {
             waiter.Finish();
@@ -358,39 +358,39 @@ public abstract partial class Tween
 
     private sealed class CompletionWaiter
     {
-        private readonly TaskCompletionSource source = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private readonly Tween tween;
-        private readonly CancellationToken token;
-        private readonly TweenCancelBehaviour onCancel;
-        private CancellationTokenRegistration registration;
+        private readonly TaskCompletionSource _source = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly Tween _tween;
+        private readonly CancellationToken _token;
+        private readonly TweenCancelBehaviour _onCancel;
+        private CancellationTokenRegistration _registration;
 
         public CompletionWaiter(Tween tween, CancellationToken token, TweenCancelBehaviour onCancel)
         {
-            this.tween = tween;
-            this.token = token;
-            this.onCancel = onCancel;
+            _tween = tween;
+            _token = token;
+            _onCancel = onCancel;
             if (token.CanBeCanceled)
             {
-                registration = token.Register(static state => ((CompletionWaiter)state!).Cancelled(), this);
+                _registration = token.Register(static state => ((CompletionWaiter)state!).Cancelled(), this);
             }
         }
 
-        public Task Task => source.Task;
+        public Task Task => _source.Task;
 
         public void Finish()
         {
-            source.TrySetResult();
-            registration.Dispose();
+            _source.TrySetResult();
+            _registration.Dispose();
         }
 
         private void Cancelled()
         {
-            if (onCancel == TweenCancelBehaviour.KillAndThrow)
+            if (_onCancel == TweenCancelBehaviour.KillAndThrow)
             {
-                source.TrySetCanceled(token);
+                _source.TrySetCanceled(_token);
             }
 
-            tween.Root.KillInternal();
+            _tween.Root.KillInternal();
             Finish();
         }
     }

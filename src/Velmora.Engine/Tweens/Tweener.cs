@@ -4,22 +4,22 @@ namespace Velmora.Engine.Tweens;
 public sealed class Tweener<T> : Tween
     where T : struct
 {
-    private readonly Func<T> getter;
-    private readonly Action<T> setter;
-    private readonly TweenMath<T> math;
-    private readonly T endValue;
-    private T start;
-    private T end;
+    private readonly Func<T> _getter;
+    private readonly Action<T> _setter;
+    private readonly TweenMath<T> _math;
+    private readonly T _endValue;
+    private T _start;
+    private T _end;
 
     internal Tweener(Func<T> getter, Action<T> setter, T endValue, float duration, TweenMath<T> math, Ease ease)
         : base(duration, ease)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        this.getter = getter;
-        this.setter = setter;
-        this.endValue = endValue;
-        this.math = math;
+        _getter = getter;
+        _setter = setter;
+        _endValue = endValue;
+        _math = math;
     }
 
     /// <summary>True when the end value is an offset from the start value.</summary>
@@ -29,18 +29,18 @@ public sealed class Tweener<T> : Tween
     internal Func<T, T, T>? EndFromStart { get; init; }
 
     /// <summary>The value read when the tween started.</summary>
-    public T StartValue => start;
+    public T StartValue => _start;
 
     /// <summary>The value the tween ends at, known once it has started.</summary>
-    public T EndValue => end;
+    public T EndValue => _end;
 
     private protected override void CaptureStartValues()
     {
-        start = getter();
-        end = IsRelative ? math.Add(start, endValue) : endValue;
+        _start = _getter();
+        _end = IsRelative ? _math.Add(_start, _endValue) : _endValue;
         if (EndFromStart is not null && !IsRelative)
         {
-            end = EndFromStart(start, end);
+            _end = EndFromStart(_start, _end);
         }
     }
 
@@ -53,15 +53,15 @@ public sealed class Tweener<T> : Tween
         }
 
         var eased = Easing.Evaluate(Ease, t);
-        var from = start;
-        var to = end;
+        var from = _start;
+        var to = _end;
         if (LoopType == LoopType.Incremental && loop > 0)
         {
-            var offset = math.Scale(math.Subtract(end, start), loop);
-            from = math.Add(start, offset);
-            to = math.Add(end, offset);
+            var offset = _math.Scale(_math.Subtract(_end, _start), loop);
+            from = _math.Add(_start, offset);
+            to = _math.Add(_end, offset);
         }
 
-        setter(math.Lerp(from, to, eased));
+        _setter(_math.Lerp(from, to, eased));
     }
 }

@@ -8,7 +8,7 @@ public static class Tweening
 {
     private static readonly List<Tween> Running = [];
     private static readonly List<Tween> Added = [];
-    private static bool stepping;
+    private static bool _stepping;
 
     /// <summary>The easing of tweens whose code names none; out-quad unless start-up says otherwise.</summary>
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -78,12 +78,12 @@ public static class Tweening
     /// <summary>Steps every playing tween; tweens made while stepping wait for the next step.</summary>
     internal static void Update(float deltaTime, float unscaledDeltaTime)
     {
-        if (stepping)
+        if (_stepping)
         {
             return;
         }
 
-        stepping = true;
+        _stepping = true;
         try
         {
             Merge();
@@ -96,7 +96,7 @@ public static class Tweening
         }
         finally
         {
-            stepping = false;
+            _stepping = false;
             Merge();
         }
     }
@@ -118,7 +118,7 @@ public static class Tweening
             tween.SetPlaying(true);
         }
 
-        (stepping ? Added : Running).Add(tween);
+        (_stepping ? Added : Running).Add(tween);
         return tween;
     }
 

@@ -8,17 +8,17 @@ namespace Velmora.Engine.UI;
 /// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    private readonly Subject<Unit> clicks = new();
-    private readonly Subject<Unit> presses = new();
-    private readonly Subject<Unit> releases = new();
+    private readonly Subject<Unit> _clicks = new();
+    private readonly Subject<Unit> _presses = new();
+    private readonly Subject<Unit> _releases = new();
 
     public ListenerSlot OnClick { get; } = new();
 
-    public Observable<Unit> OnClickAsObservable() => clicks;
+    public Observable<Unit> OnClickAsObservable() => _clicks;
 
-    public Observable<Unit> OnPressAsObservable() => presses;
+    public Observable<Unit> OnPressAsObservable() => _presses;
 
-    public Observable<Unit> OnReleaseAsObservable() => releases;
+    public Observable<Unit> OnReleaseAsObservable() => _releases;
 
     /// <summary>Clicks the button as a tap would (the same checks, at most once a frame); false when it was dropped.</summary>
     public bool Click() => EventSystem.DispatchClick(this);
@@ -31,18 +31,18 @@ public sealed class Button : Selectable, IPointerClickHandler
         }
 
         OnClick.Invoke();
-        clicks.OnNext(Unit.Default);
+        _clicks.OnNext(Unit.Default);
     }
 
-    protected override void OnPressed(PointerEventData eventData) => presses.OnNext(Unit.Default);
+    protected override void OnPressed(PointerEventData eventData) => _presses.OnNext(Unit.Default);
 
-    protected override void OnReleased(PointerEventData eventData) => releases.OnNext(Unit.Default);
+    protected override void OnReleased(PointerEventData eventData) => _releases.OnNext(Unit.Default);
 
     protected internal override void OnDestroy()
     {
         OnClick.Clear();
-        clicks.Dispose();
-        presses.Dispose();
-        releases.Dispose();
+        _clicks.Dispose();
+        _presses.Dispose();
+        _releases.Dispose();
     }
 }

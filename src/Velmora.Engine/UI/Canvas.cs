@@ -25,21 +25,21 @@ public sealed class Canvas : Behaviour
     /// <summary>Reference resolution of the common popup kit.</summary>
     public static readonly Vector2 KitReference = new(640f, 1136f);
 
-    private int sortOrder;
+    private int _sortOrder;
 
-    private CanvasMode mode = CanvasMode.Screen;
+    private CanvasMode _mode = CanvasMode.Screen;
 
     public CanvasMode Mode
     {
-        get => mode;
+        get => _mode;
         set
         {
-            if (mode == value)
+            if (_mode == value)
             {
                 return;
             }
 
-            mode = value;
+            _mode = value;
             UISystem.OnCanvasOrderChanged();
         }
     }
@@ -51,15 +51,15 @@ public sealed class Canvas : Behaviour
 
     public int SortOrder
     {
-        get => sortOrder;
+        get => _sortOrder;
         set
         {
-            if (sortOrder == value)
+            if (_sortOrder == value)
             {
                 return;
             }
 
-            sortOrder = value;
+            _sortOrder = value;
             UISystem.OnCanvasOrderChanged();
         }
     }

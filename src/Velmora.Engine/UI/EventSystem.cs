@@ -16,18 +16,18 @@ public static class EventSystem
 
     private static readonly HashSet<object> ClickedThisFrame = [];
     private static readonly List<DragArea> DragAreas = [];
-    private static (EngineLoop? Loop, int Frame) clickedFrame = (null, -1);
-    private static PressState? press;
-    private static EngineLoop? loop;
+    private static (EngineLoop? Loop, int Frame) _clickedFrame = (null, -1);
+    private static PressState? _press;
+    private static EngineLoop? _loop;
 
     /// <summary>The input field being typed into, if any.</summary>
     public static InputField? FocusedField { get; private set; }
 
     /// <summary>True while the pointer's press began on an interface element (not on the drag area).</summary>
-    public static bool IsPressOnInterface => press is { OnDragArea: false, Target: not null };
+    public static bool IsPressOnInterface => _press is { OnDragArea: false, Target: not null };
 
     /// <summary>The object that took the current press, or null.</summary>
-    public static GameObject? PressTarget => press?.Target;
+    public static GameObject? PressTarget => _press?.Target;
 
     /// <summary>
     /// Delivers a click to <paramref name="handler"/> under the same rules as a tap: dropped when the widget is
@@ -36,9 +36,9 @@ public static class EventSystem
     public static bool DispatchClick(IPointerClickHandler handler, PointerEventData? eventData = null)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        if (clickedFrame != UISystem.FrameKey)
+        if (_clickedFrame != UISystem.FrameKey)
         {
-            clickedFrame = UISystem.FrameKey;
+            _clickedFrame = UISystem.FrameKey;
             ClickedThisFrame.Clear();
         }
 
@@ -56,10 +56,10 @@ public static class EventSystem
 
     internal static void Process()
     {
-        if (!ReferenceEquals(loop, EngineLoop.Current))
+        if (!ReferenceEquals(_loop, EngineLoop.Current))
         {
-            loop = EngineLoop.Current;
-            press = null;
+            _loop = EngineLoop.Current;
+            _press = null;
             FocusedField = null;
         }
 
@@ -80,7 +80,7 @@ public static class EventSystem
                 Press(position);
             }
 
-            if (press is not null && held && !down)
+            if (_press is not null && held && !down)
             {
                 Move(position);
             }
@@ -122,7 +122,7 @@ public static class EventSystem
     {
         var hit = Hit(position);
         var data = new PointerEventData { Position = position, PressPosition = position };
-        press = new PressState(data, hit.Target, hit.OnDragArea)
+        _press = new PressState(data, hit.Target, hit.OnDragArea)
         {
             Down = Find<IPointerDownHandler>(hit.Target),
             Up = Find<IPointerUpHandler>(hit.Target),
@@ -133,12 +133,12 @@ public static class EventSystem
             Last = position,
         };
 
-        if (FocusedField is { } field && !ReferenceEquals(press.Click, field))
+        if (FocusedField is { } field && !ReferenceEquals(_press.Click, field))
         {
             field.EndEdit();
         }
 
-        if (press.Down is { } handler)
+        if (_press.Down is { } handler)
         {
             Send(handler, h => h.OnPointerDown(data));
         }
@@ -146,7 +146,7 @@ public static class EventSystem
 
     private static void Move(Vector2 position)
     {
-        var p = press!;
+        var p = _press!;
         var data = p.Data;
         data.Position = position;
         var startsNow = !data.IsDragging && Vector2.Distance(position, data.PressPosition) >= DragThreshold;
@@ -187,12 +187,12 @@ public static class EventSystem
 
     private static void Release(Vector2 position)
     {
-        if (press is not { } p)
+        if (_press is not { } p)
         {
             return;
         }
 
-        press = null;
+        _press = null;
         var data = p.Data;
         data.Position = position;
         data.Delta = position - p.Last;

@@ -9,19 +9,19 @@ namespace Velmora.Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
-    private Color color = Color.White;
+    private Color _color = Color.White;
 
     public Color Color
     {
-        get => color;
-        set => color = value;
+        get => _color;
+        set => _color = value;
     }
 
     /// <summary>The colour's alpha; red, green and blue are kept when it is set.</summary>
     public float Alpha
     {
-        get => color.A;
-        set => color = color.WithAlpha(value);
+        get => _color.A;
+        set => _color = _color.WithAlpha(value);
     }
 
     public bool RaycastTarget { get; set; } = true;

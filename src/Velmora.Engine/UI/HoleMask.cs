@@ -23,7 +23,7 @@ public sealed class HoleMask : Graphic
     /// </summary>
     public float HoleCornerRadius { get; set; }
 
-    private static Sprite? corner;
+    private static Sprite? _corner;
 
     /// <summary>The hole in window pixels (y up), or null when there is none.</summary>
     public CanvasRect? HoleWindowRect()
@@ -75,7 +75,7 @@ public sealed class HoleMask : Graphic
         if (radius >= 1f)
         {
             // Each corner of the hole is filled outside a quarter circle: one picture, turned a quarter per corner.
-            var sprite = corner ??= CornerSprite();
+            var sprite = _corner ??= CornerSprite();
             p.DrawSprite(sprite, new Rect(hole.X, hole.Y, radius, radius), color);
             p.DrawSprite(sprite, new Rect(hole.XMax - radius, hole.Y, radius, radius), color, new SpriteDrawOptions { Rotation = 90f });
             p.DrawSprite(sprite, new Rect(hole.XMax - radius, hole.YMax - radius, radius, radius), color, new SpriteDrawOptions { Rotation = 180f });

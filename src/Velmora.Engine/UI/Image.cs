@@ -31,7 +31,7 @@ public enum FillMethod
 /// </summary>
 public sealed class Image : Graphic
 {
-    private float fillAmount = 1f;
+    private float _fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
 
@@ -42,8 +42,8 @@ public sealed class Image : Graphic
     /// <summary>Share shown when filled: kept in 0..1, and NaN counts as 0.</summary>
     public float FillAmount
     {
-        get => fillAmount;
-        set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     public bool FillFromEnd { get; set; }

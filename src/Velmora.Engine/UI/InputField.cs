@@ -17,9 +17,9 @@ public enum InputContentType
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
-    private readonly Subject<string> ended = new();
-    private readonly Subject<string> changed = new();
-    private string text = string.Empty;
+    private readonly Subject<string> _ended = new();
+    private readonly Subject<string> _changed = new();
+    private string _text = string.Empty;
 
     public ListenerSlot<string> OnEndEdit { get; } = new();
 
@@ -41,13 +41,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>The text; setting it raises the value-changed event when it differs.</summary>
     public string Text
     {
-        get => text;
+        get => _text;
         set => SetText(value, notify: true);
     }
 
-    public Observable<string> OnEndEditAsObservable() => ended;
+    public Observable<string> OnEndEditAsObservable() => _ended;
 
-    public Observable<string> OnValueChangedAsObservable() => changed;
+    public Observable<string> OnValueChangedAsObservable() => _changed;
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
@@ -85,8 +85,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
             EventSystem.Focus(null);
         }
 
-        OnEndEdit.Invoke(text);
-        ended.OnNext(text);
+        OnEndEdit.Invoke(_text);
+        _ended.OnNext(_text);
     }
 
     internal void OnFocusLost() => EndEdit();
@@ -104,14 +104,14 @@ public sealed class InputField : Selectable, IPointerClickHandler
             return;
         }
 
-        if (Input.GetKeyDown(KeyCode.Backspace) && text.Length > 0)
+        if (Input.GetKeyDown(KeyCode.Backspace) && _text.Length > 0)
         {
-            SetText(text[..^1], notify: true);
+            SetText(_text[..^1], notify: true);
         }
 
         if (Input.InputString.Length > 0)
         {
-            SetText(text + Input.InputString, notify: true);
+            SetText(_text + Input.InputString, notify: true);
         }
 
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Escape))
@@ -127,12 +127,12 @@ public sealed class InputField : Selectable, IPointerClickHandler
         {
             var caret = IsFocused && (int)(Time.UnscaledElapsed * 2f) % 2 == 0 ? "|" : string.Empty;
             label.RichText = false;
-            label.Text = text + caret;
+            label.Text = _text + caret;
         }
 
         if (Placeholder is { } placeholder)
         {
-            placeholder.Enabled = text.Length == 0 && !IsFocused;
+            placeholder.Enabled = _text.Length == 0 && !IsFocused;
         }
     }
 
@@ -146,23 +146,23 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         OnEndEdit.Clear();
         OnValueChanged.Clear();
-        ended.Dispose();
-        changed.Dispose();
+        _ended.Dispose();
+        _changed.Dispose();
     }
 
     private void SetText(string? value, bool notify)
     {
         var filtered = Filter(value ?? string.Empty);
-        if (filtered == text)
+        if (filtered == _text)
         {
             return;
         }
 
-        text = filtered;
+        _text = filtered;
         if (notify)
         {
-            OnValueChanged.Invoke(text);
-            changed.OnNext(text);
+            OnValueChanged.Invoke(_text);
+            _changed.OnNext(_text);
         }
     }
 

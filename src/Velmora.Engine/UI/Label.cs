@@ -10,16 +10,16 @@ namespace Velmora.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
-    private string text = string.Empty;
-    private CachedLayout? cache;
-    private ((string, float, float, float, bool, bool, float) Key, float Size, CachedLayout Layout)? fit;
+    private string _text = string.Empty;
+    private CachedLayout? _cache;
+    private ((string, float, float, float, bool, bool, float) Key, float Size, CachedLayout Layout)? _fit;
 
     public Label() => RaycastTarget = false;
 
     public string Text
     {
-        get => text;
-        set => text = value ?? string.Empty;
+        get => _text;
+        set => _text = value ?? string.Empty;
     }
 
     /// <summary>Height of a line's letters, in canvas units.</summary>
@@ -60,7 +60,7 @@ public sealed class Label : Graphic
     }
 
     /// <summary>The lines as last laid out for drawing (pixel units); for tests and tools.</summary>
-    internal IReadOnlyList<TextLine> Lines => cache?.Lines ?? [];
+    internal IReadOnlyList<TextLine> Lines => _cache?.Lines ?? [];
 
     internal float LastPixelScale { get; private set; }
 
@@ -68,7 +68,7 @@ public sealed class Label : Graphic
     {
         var color = UIDrawContext.Final(Color, StateTint, node.Alpha);
         LastPixelScale = node.PixelScale;
-        if (color.A <= 0f || text.Length == 0)
+        if (color.A <= 0f || _text.Length == 0)
         {
             return;
         }
@@ -99,7 +99,7 @@ public sealed class Label : Graphic
     internal Rect InkRect(Rect box, float pixelScale)
     {
         var pixelSize = FontSize * pixelScale;
-        if (text.Length == 0 || pixelSize < 1f)
+        if (_text.Length == 0 || pixelSize < 1f)
         {
             return default;
         }
@@ -121,7 +121,7 @@ public sealed class Label : Graphic
     }
 
     /// <summary>The text without its tags, as it reads on screen (inline sprites left out).</summary>
-    public string PlainText => RichText ? string.Concat(UI.RichText.Parse(text).Where(r => r.SpriteName is null).Select(r => r.Text)) : text;
+    public string PlainText => RichText ? string.Concat(UI.RichText.Parse(_text).Where(r => r.SpriteName is null).Select(r => r.Text)) : _text;
 
     private void DrawLines(IPainter2D painter, CachedLayout layout, float left, float top, float width, float size, Color color, Color spriteTint, bool sprites)
     {
@@ -156,8 +156,8 @@ public sealed class Label : Graphic
             return Layout(painter, pixelSize, Wrap ? box.Width : null);
         }
 
-        var key = (text, pixelSize, box.Width, box.Height, Wrap, RichText, MinShrink);
-        if (fit is { } f && f.Key == key)
+        var key = (_text, pixelSize, box.Width, box.Height, Wrap, RichText, MinShrink);
+        if (_fit is { } f && f.Key == key)
         {
             pixelSize = f.Size;
             return f.Layout;
@@ -174,18 +174,18 @@ public sealed class Label : Graphic
             layout = Layout(painter, pixelSize, Wrap ? box.Width : null);
         }
 
-        fit = (key, pixelSize, layout);
+        _fit = (key, pixelSize, layout);
         return layout;
     }
 
     private CachedLayout Layout(IPainter2D painter, float pixelSize, float? wrapWidth)
     {
-        if (cache is { } c && c.Text == text && c.Size == pixelSize && c.Wrap == wrapWidth && c.Rich == RichText)
+        if (_cache is { } c && c.Text == _text && c.Size == pixelSize && c.Wrap == wrapWidth && c.Rich == RichText)
         {
             return c;
         }
 
-        var runs = RichText ? UI.RichText.Parse(text) : [new TextRun(text)];
+        var runs = RichText ? UI.RichText.Parse(_text) : [new TextRun(_text)];
         var lines = TextFlow.Layout(
             runs,
             s => painter.MeasureText(s, pixelSize).X,
@@ -197,8 +197,8 @@ public sealed class Label : Graphic
             width = Math.Max(width, line.Width);
         }
 
-        cache = new CachedLayout(text, pixelSize, wrapWidth, RichText, lines, width, TextLayout.BlockHeight(lines.Count, pixelSize));
-        return cache;
+        _cache = new CachedLayout(_text, pixelSize, wrapWidth, RichText, lines, width, TextLayout.BlockHeight(lines.Count, pixelSize));
+        return _cache;
     }
 
     private sealed record CachedLayout(string Text, float Size, float? Wrap, bool Rich, IReadOnlyList<TextLine> Lines, float Width, float Height);

@@ -5,7 +5,7 @@ namespace Velmora.Engine.UI;
 /// <summary>Places the active children of its element; inactive children are skipped and keep their place.</summary>
 public abstract class LayoutGroup : Behaviour
 {
-    private readonly List<RectTransform> active = [];
+    private readonly List<RectTransform> _active = [];
 
     public Padding Padding { get; set; }
 
@@ -22,16 +22,16 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>The children that take part: active ones, in sibling order.</summary>
     protected List<RectTransform> ActiveChildren()
     {
-        active.Clear();
+        _active.Clear();
         foreach (var child in RectTransform.Children)
         {
             if (child is RectTransform rect && rect.GameObject.ActiveSelf)
             {
-                active.Add(rect);
+                _active.Add(rect);
             }
         }
 
-        return active;
+        return _active;
     }
 
     /// <summary>Puts a child's top-left corner at an offset from the group's top-left (x right, y down) with a size.</summary>
@@ -48,7 +48,7 @@ public abstract class LayoutGroup : Behaviour
 /// <summary>Stacks the active children from the top, one under the other.</summary>
 public sealed class VerticalLayoutGroup : LayoutGroup
 {
-    private readonly List<float> heights = [];
+    private readonly List<float> _heights = [];
 
     public float Spacing { get; set; }
 
@@ -68,7 +68,7 @@ public sealed class VerticalLayoutGroup : LayoutGroup
             width = Math.Max(width, child.Size.X);
         }
 
-        return new Vector2(width + Padding.Horizontal, LayoutMath.StackPreferredHeight(heights, Padding, Spacing));
+        return new Vector2(width + Padding.Horizontal, LayoutMath.StackPreferredHeight(_heights, Padding, Spacing));
     }
 
     internal override void Arrange()
@@ -76,12 +76,12 @@ public sealed class VerticalLayoutGroup : LayoutGroup
         var children = ActiveChildren();
         var inner = InnerWidth();
         Heights(children, inner);
-        var offsets = LayoutMath.StackOffsets(heights, Padding.Top, Spacing);
+        var offsets = LayoutMath.StackOffsets(_heights, Padding.Top, Spacing);
         for (var i = 0; i < children.Count; i++)
         {
             var width = ControlChildWidth ? inner : children[i].Size.X;
             var x = Padding.Left + (ControlChildWidth ? 0f : AlignmentMath.Offset(ChildAlignment, inner, width));
-            PlaceChild(children[i], new Vector2(x, offsets[i]), new Vector2(width, heights[i]));
+            PlaceChild(children[i], new Vector2(x, offsets[i]), new Vector2(width, _heights[i]));
         }
     }
 
@@ -89,10 +89,10 @@ public sealed class VerticalLayoutGroup : LayoutGroup
 
     private void Heights(List<RectTransform> children, float width)
     {
-        heights.Clear();
+        _heights.Clear();
         foreach (var child in children)
         {
-            heights.Add(ControlChildHeight ? LayoutPass.PreferredSize(child, ControlChildWidth ? width : null).Y : child.Size.Y);
+            _heights.Add(ControlChildHeight ? LayoutPass.PreferredSize(child, ControlChildWidth ? width : null).Y : child.Size.Y);
         }
     }
 }

@@ -6,29 +6,29 @@ namespace Velmora.Engine.UI;
 /// </summary>
 public sealed class ListenerSlot
 {
-    private Action? listener;
+    private Action? _listener;
 
-    public bool HasListener => listener is not null;
+    public bool HasListener => _listener is not null;
 
     /// <summary>Makes <paramref name="action"/> the only listener (null removes it).</summary>
-    public void Set(Action? action) => listener = action;
+    public void Set(Action? action) => _listener = action;
 
-    public void Clear() => listener = null;
+    public void Clear() => _listener = null;
 
-    internal void Invoke() => listener?.Invoke();
+    internal void Invoke() => _listener?.Invoke();
 }
 
 /// <summary>A widget event with one value and at most one listener; see <see cref="ListenerSlot"/>.</summary>
 public sealed class ListenerSlot<T>
 {
-    private Action<T>? listener;
+    private Action<T>? _listener;
 
-    public bool HasListener => listener is not null;
+    public bool HasListener => _listener is not null;
 
     /// <summary>Makes <paramref name="action"/> the only listener (null removes it).</summary>
-    public void Set(Action<T>? action) => listener = action;
+    public void Set(Action<T>? action) => _listener = action;
 
-    public void Clear() => listener = null;
+    public void Clear() => _listener = null;
 
-    internal void Invoke(T value) => listener?.Invoke(value);
+    internal void Invoke(T value) => _listener?.Invoke(value);
 }

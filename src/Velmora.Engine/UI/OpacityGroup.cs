@@ -7,13 +7,13 @@ namespace Velmora.Engine.UI;
 /// </summary>
 public sealed class OpacityGroup : Behaviour
 {
-    private float alpha = 1f;
+    private float _alpha = 1f;
 
     /// <summary>0..1; NaN counts as 0.</summary>
     public float Alpha
     {
-        get => alpha;
-        set => alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get => _alpha;
+        set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     public bool Interactable { get; set; } = true;

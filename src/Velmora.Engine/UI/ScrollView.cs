@@ -10,9 +10,9 @@ namespace Velmora.Engine.UI;
 /// </summary>
 public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    private RectTransform? viewport;
-    private bool dragging;
-    private int lastDragFrame = -1;
+    private RectTransform? _viewport;
+    private bool _dragging;
+    private int _lastDragFrame = -1;
 
     /// <summary>The moving part; its height is how far the list reaches.</summary>
     public RectTransform? Content { get; set; }
@@ -20,10 +20,10 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <summary>The window the content shows through (clipped); by default this element.</summary>
     public RectTransform Viewport
     {
-        get => viewport ?? UIElement.RectOf(GameObject);
+        get => _viewport ?? UIElement.RectOf(GameObject);
         set
         {
-            viewport = value;
+            _viewport = value;
             EnsureClip();
         }
     }
@@ -38,7 +38,7 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Glide speed in canvas units per second (positive scrolls further down the list).</summary>
     public float Velocity { get; private set; }
 
-    public bool IsDragging => dragging;
+    public bool IsDragging => _dragging;
 
     /// <summary>How far the list is scrolled down from its top, in canvas units; set values are clamped.</summary>
     public float VerticalOffset
@@ -73,13 +73,13 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        dragging = Vertical && Content is not null;
+        _dragging = Vertical && Content is not null;
         Velocity = 0f;
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!dragging || !Vertical)
+        if (!_dragging || !Vertical)
         {
             return;
         }
@@ -93,12 +93,12 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
             Velocity = Vector2.Lerp(new Vector2(Velocity, 0f), new Vector2(units / dt, 0f), 0.6f).X;
         }
 
-        lastDragFrame = Time.FrameCount;
+        _lastDragFrame = Time.FrameCount;
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        dragging = false;
+        _dragging = false;
         if (!Inertia)
         {
             Velocity = 0f;
@@ -123,9 +123,9 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
             return;
         }
 
-        if (dragging)
+        if (_dragging)
         {
-            if (lastDragFrame != Time.FrameCount)
+            if (_lastDragFrame != Time.FrameCount)
             {
                 Velocity *= 0.5f; // the finger rests: the glide it would give fades
             }
@@ -152,7 +152,7 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     protected internal override void OnDisable()
     {
-        dragging = false;
+        _dragging = false;
         Velocity = 0f;
     }
 

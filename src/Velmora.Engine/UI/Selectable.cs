@@ -6,15 +6,15 @@ namespace Velmora.Engine.UI;
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IClickTarget
 {
-    private Graphic? targetGraphic;
+    private Graphic? _targetGraphic;
 
     public bool Interactable { get; set; } = true;
 
     /// <summary>The graphic tinted for the widget's state; by default the one on the same object.</summary>
     public Graphic? TargetGraphic
     {
-        get => targetGraphic ?? GetComponent<Graphic>();
-        set => targetGraphic = value;
+        get => _targetGraphic ?? GetComponent<Graphic>();
+        set => _targetGraphic = value;
     }
 
     public Color NormalTint { get; set; } = Color.White;

@@ -9,10 +9,10 @@ namespace Velmora.Engine.UI;
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler
 {
-    private readonly Subject<float> changes = new();
-    private float minValue;
-    private float maxValue = 1f;
-    private float value;
+    private readonly Subject<float> _changes = new();
+    private float _minValue;
+    private float _maxValue = 1f;
+    private float _value;
 
     public ListenerSlot<float> OnValueChanged { get; } = new();
 
@@ -26,39 +26,39 @@ public sealed class Slider : Selectable, IDragHandler
 
     public float MinValue
     {
-        get => minValue;
+        get => _minValue;
         set
         {
-            minValue = value;
-            Set(this.value, notify: true);
+            _minValue = value;
+            Set(_value, notify: true);
         }
     }
 
     public float MaxValue
     {
-        get => maxValue;
+        get => _maxValue;
         set
         {
-            maxValue = value;
-            Set(this.value, notify: true);
+            _maxValue = value;
+            Set(_value, notify: true);
         }
     }
 
     /// <summary>Kept between the bounds (rounded with <see cref="WholeNumbers"/>); NaN counts as the minimum.</summary>
     public float Value
     {
-        get => value;
+        get => _value;
         set => Set(value, notify: true);
     }
 
     /// <summary>The value as a share of the range, 0..1.</summary>
     public float NormalizedValue
     {
-        get => maxValue == minValue ? 0f : (value - minValue) / (maxValue - minValue);
-        set => Value = minValue + (maxValue - minValue) * (float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f));
+        get => _maxValue == _minValue ? 0f : (_value - _minValue) / (_maxValue - _minValue);
+        set => Value = _minValue + (_maxValue - _minValue) * (float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f));
     }
 
-    public Observable<float> OnValueChangedAsObservable() => changes;
+    public Observable<float> OnValueChangedAsObservable() => _changes;
 
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
@@ -81,7 +81,7 @@ public sealed class Slider : Selectable, IDragHandler
     protected internal override void OnDestroy()
     {
         OnValueChanged.Clear();
-        changes.Dispose();
+        _changes.Dispose();
     }
 
     private void FollowPointer(Vector2 window)
@@ -100,25 +100,25 @@ public sealed class Slider : Selectable, IDragHandler
 
     private void Set(float newValue, bool notify)
     {
-        var low = Math.Min(minValue, maxValue);
-        var high = Math.Max(minValue, maxValue);
+        var low = Math.Min(_minValue, _maxValue);
+        var high = Math.Max(_minValue, _maxValue);
         newValue = float.IsNaN(newValue) ? low : Math.Clamp(newValue, low, high);
         if (WholeNumbers)
         {
             newValue = MathF.Round(newValue, MidpointRounding.AwayFromZero);
         }
 
-        if (newValue == value)
+        if (newValue == _value)
         {
             return;
         }
 
-        value = newValue;
+        _value = newValue;
         ShowValue();
         if (notify)
         {
-            OnValueChanged.Invoke(value);
-            changes.OnNext(value);
+            OnValueChanged.Invoke(_value);
+            _changes.OnNext(_value);
         }
     }
 

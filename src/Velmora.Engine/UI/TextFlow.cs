@@ -18,22 +18,22 @@ public sealed record TextLine(IReadOnlyList<TextPiece> Pieces, float Width);
 /// </summary>
 public sealed class TextFlow
 {
-    private readonly Func<string, float> measure;
-    private readonly Func<string, float> spriteWidth;
-    private readonly float? wrapWidth;
-    private readonly List<TextLine> lines = [];
-    private List<TextPiece> pieces = [];
-    private readonly StringBuilder pieceText = new();
-    private TextRun pieceRun;
-    private float pieceX;
-    private float lineX;
-    private float trailingSpace;
+    private readonly Func<string, float> _measure;
+    private readonly Func<string, float> _spriteWidth;
+    private readonly float? _wrapWidth;
+    private readonly List<TextLine> _lines = [];
+    private List<TextPiece> _pieces = [];
+    private readonly StringBuilder _pieceText = new();
+    private TextRun _pieceRun;
+    private float _pieceX;
+    private float _lineX;
+    private float _trailingSpace;
 
     private TextFlow(Func<string, float> measure, Func<string, float> spriteWidth, float? wrapWidth)
     {
-        this.measure = measure;
-        this.spriteWidth = spriteWidth;
-        this.wrapWidth = wrapWidth is > 0 ? wrapWidth : null;
+        _measure = measure;
+        _spriteWidth = spriteWidth;
+        _wrapWidth = wrapWidth is > 0 ? wrapWidth : null;
     }
 
     /// <param name="runs">The parsed text.</param>
@@ -56,27 +56,27 @@ public sealed class TextFlow
         }
 
         flow.EndLine();
-        return flow.lines;
+        return flow._lines;
     }
 
     private void AddSprite(TextRun run)
     {
-        var width = spriteWidth(run.SpriteName!);
+        var width = _spriteWidth(run.SpriteName!);
         if (width <= 0)
         {
             return;
         }
 
-        if (wrapWidth is { } max && lineX - trailingSpace + width > max && lineX > 0)
+        if (_wrapWidth is { } max && _lineX - _trailingSpace + width > max && _lineX > 0)
         {
             EndLine();
         }
 
         ClosePiece();
-        pieces.Add(new TextPiece(string.Empty, null, run.SpriteName, lineX, width));
-        lineX += width;
-        pieceX = lineX;
-        trailingSpace = 0;
+        _pieces.Add(new TextPiece(string.Empty, null, run.SpriteName, _lineX, width));
+        _lineX += width;
+        _pieceX = _lineX;
+        _trailingSpace = 0;
     }
 
     private void AddText(TextRun run)
@@ -96,8 +96,8 @@ public sealed class TextFlow
     private void AddWord(TextRun run, string word)
     {
         var visible = word.TrimEnd(' ');
-        var visibleWidth = visible.Length == 0 ? 0f : measure(visible);
-        if (wrapWidth is { } max && lineX - trailingSpace > 0 && lineX + visibleWidth > max)
+        var visibleWidth = visible.Length == 0 ? 0f : _measure(visible);
+        if (_wrapWidth is { } max && _lineX - _trailingSpace > 0 && _lineX + visibleWidth > max)
         {
             EndLine();
             if (visible.Length == 0)
@@ -106,13 +106,13 @@ public sealed class TextFlow
             }
         }
 
-        if (wrapWidth is { } limit && visibleWidth > limit && visible.Length > 1)
+        if (_wrapWidth is { } limit && visibleWidth > limit && visible.Length > 1)
         {
             AddLongWord(run, word, limit);
             return;
         }
 
-        Append(run, word, visible.Length == word.Length ? 0f : measure(word) - visibleWidth, measure(word));
+        Append(run, word, visible.Length == word.Length ? 0f : _measure(word) - visibleWidth, _measure(word));
     }
 
     // A word wider than a whole line: as many characters per line as fit, at least one.
@@ -122,13 +122,13 @@ public sealed class TextFlow
         while (start < word.Length)
         {
             var count = 1;
-            while (start + count < word.Length && lineX + measure(word.Substring(start, count + 1)) <= limit)
+            while (start + count < word.Length && _lineX + _measure(word.Substring(start, count + 1)) <= limit)
             {
                 count++;
             }
 
             var part = word.Substring(start, count);
-            Append(run, part, 0f, measure(part));
+            Append(run, part, 0f, _measure(part));
             start += count;
             if (start < word.Length)
             {
@@ -139,42 +139,42 @@ public sealed class TextFlow
 
     private void Append(TextRun run, string text, float spaceWidth, float width)
     {
-        if (pieceText.Length > 0 && pieceRun.Color != run.Color)
+        if (_pieceText.Length > 0 && _pieceRun.Color != run.Color)
         {
             ClosePiece();
         }
 
-        if (pieceText.Length == 0)
+        if (_pieceText.Length == 0)
         {
-            pieceRun = run;
-            pieceX = lineX;
+            _pieceRun = run;
+            _pieceX = _lineX;
         }
 
-        pieceText.Append(text);
-        lineX += width;
-        trailingSpace = spaceWidth > 0 ? spaceWidth : (text.Length > 0 && text[^1] == ' ' ? width : 0f);
+        _pieceText.Append(text);
+        _lineX += width;
+        _trailingSpace = spaceWidth > 0 ? spaceWidth : (text.Length > 0 && text[^1] == ' ' ? width : 0f);
     }
 
     private void ClosePiece()
     {
-        if (pieceText.Length == 0)
+        if (_pieceText.Length == 0)
         {
             return;
         }
 
-        var text = pieceText.ToString();
-        pieces.Add(new TextPiece(text, pieceRun.Color, null, pieceX, measure(text)));
-        pieceText.Clear();
+        var text = _pieceText.ToString();
+        _pieces.Add(new TextPiece(text, _pieceRun.Color, null, _pieceX, _measure(text)));
+        _pieceText.Clear();
     }
 
     private void EndLine()
     {
         ClosePiece();
-        lines.Add(new TextLine(pieces, Math.Max(0f, lineX - trailingSpace)));
-        pieces = [];
-        lineX = 0;
-        pieceX = 0;
-        trailingSpace = 0;
+        _lines.Add(new TextLine(_pieces, Math.Max(0f, _lineX - _trailingSpace)));
+        _pieces = [];
+        _lineX = 0;
+        _pieceX = 0;
+        _trailingSpace = 0;
     }
 
     // Words with their trailing spaces, single CJK characters, and "\n" on its own.

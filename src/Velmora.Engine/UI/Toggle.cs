@@ -9,9 +9,9 @@ namespace Velmora.Engine.UI;
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
-    private readonly Subject<bool> changes = new();
-    private ToggleGroup? group;
-    private bool isOn;
+    private readonly Subject<bool> _changes = new();
+    private ToggleGroup? _group;
+    private bool _isOn;
 
     public ListenerSlot<bool> OnValueChanged { get; } = new();
 
@@ -20,35 +20,35 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public bool IsOn
     {
-        get => isOn;
+        get => _isOn;
         set => Set(value, notify: true);
     }
 
     public ToggleGroup? Group
     {
-        get => group;
+        get => _group;
         set
         {
-            if (ReferenceEquals(group, value))
+            if (ReferenceEquals(_group, value))
             {
                 return;
             }
 
-            group?.Remove(this);
-            group = value;
-            group?.Add(this);
-            if (isOn)
+            _group?.Remove(this);
+            _group = value;
+            _group?.Add(this);
+            if (_isOn)
             {
-                group?.TurnOthersOff(this);
+                _group?.TurnOthersOff(this);
             }
         }
     }
 
     /// <summary>Every change of <see cref="IsOn"/>, after the listener.</summary>
-    public Observable<bool> OnValueChangedAsObservable() => changes;
+    public Observable<bool> OnValueChangedAsObservable() => _changes;
 
     /// <summary>The current state at once, then every change.</summary>
-    public Observable<bool> ObserveIsOn() => changes.Prepend(() => isOn);
+    public Observable<bool> ObserveIsOn() => _changes.Prepend(() => _isOn);
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
@@ -59,41 +59,41 @@ public sealed class Toggle : Selectable, IPointerClickHandler
             return;
         }
 
-        if (isOn && group is { AllowSwitchOff: false })
+        if (_isOn && _group is { AllowSwitchOff: false })
         {
             return; // the one that is on stays on until another one is chosen
         }
 
-        IsOn = !isOn;
+        IsOn = !_isOn;
     }
 
     protected internal override void Awake() => ShowCheckmark();
 
     protected internal override void OnDestroy()
     {
-        group?.Remove(this);
+        _group?.Remove(this);
         OnValueChanged.Clear();
-        changes.Dispose();
+        _changes.Dispose();
     }
 
     private void Set(bool value, bool notify)
     {
-        if (isOn == value)
+        if (_isOn == value)
         {
             return;
         }
 
-        isOn = value;
+        _isOn = value;
         ShowCheckmark();
         if (value)
         {
-            group?.TurnOthersOff(this);
+            _group?.TurnOthersOff(this);
         }
 
         if (notify)
         {
             OnValueChanged.Invoke(value);
-            changes.OnNext(value);
+            _changes.OnNext(value);
         }
     }
 
@@ -101,7 +101,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         if (Checkmark is { } mark)
         {
-            mark.Enabled = isOn;
+            mark.Enabled = _isOn;
         }
     }
 }
@@ -109,19 +109,19 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 /// <summary>Toggles of which at most one is on: turning one on turns the others off.</summary>
 public sealed class ToggleGroup : Behaviour
 {
-    private readonly List<Toggle> toggles = [];
+    private readonly List<Toggle> _toggles = [];
 
     /// <summary>Lets a click turn off the toggle that is on, leaving none on.</summary>
     public bool AllowSwitchOff { get; set; }
 
-    public IReadOnlyList<Toggle> Toggles => toggles;
+    public IReadOnlyList<Toggle> Toggles => _toggles;
 
     /// <summary>The toggle that is on, or null.</summary>
-    public Toggle? ActiveToggle => toggles.Find(t => t.IsOn);
+    public Toggle? ActiveToggle => _toggles.Find(t => t.IsOn);
 
     public void SetAllTogglesOff()
     {
-        foreach (var toggle in toggles.ToArray())
+        foreach (var toggle in _toggles.ToArray())
         {
             toggle.IsOn = false;
         }
@@ -129,17 +129,17 @@ public sealed class ToggleGroup : Behaviour
 
     internal void Add(Toggle toggle)
     {
-        if (!toggles.Contains(toggle))
+        if (!_toggles.Contains(toggle))
         {
-            toggles.Add(toggle);
+            _toggles.Add(toggle);
         }
     }
 
-    internal void Remove(Toggle toggle) => toggles.Remove(toggle);
+    internal void Remove(Toggle toggle) => _toggles.Remove(toggle);
 
     internal void TurnOthersOff(Toggle on)
     {
-        foreach (var toggle in toggles.ToArray())
+        foreach (var toggle in _toggles.ToArray())
         {
             if (!ReferenceEquals(toggle, on) && toggle.IsOn)
             {

@@ -21,15 +21,15 @@ internal static class UISystem
     private static readonly List<int> PathA = [];
     private static readonly List<int> PathB = [];
     private static readonly HeadlessPainter FallbackMeasurer = new(new Vector2(540f, 960f));
-    private static IPainter2D? lastPainter;
-    private static (EngineLoop? Loop, int Frame) tickFrame = (null, -1);
-    private static (EngineLoop? Loop, int Frame) drawFrame = (null, -1);
+    private static IPainter2D? _lastPainter;
+    private static (EngineLoop? Loop, int Frame) _tickFrame = (null, -1);
+    private static (EngineLoop? Loop, int Frame) _drawFrame = (null, -1);
 
     /// <summary>This frame of this loop: a fresh engine starts counting frames again.</summary>
     internal static (EngineLoop? Loop, int Frame) FrameKey => (EngineLoop.Current, Time.FrameCount);
 
     /// <summary>What text is measured with outside drawing: the last painter that drew, or a headless one.</summary>
-    public static IPainter2D Measurer => lastPainter ?? FallbackMeasurer;
+    public static IPainter2D Measurer => _lastPainter ?? FallbackMeasurer;
 
     /// <summary>Root canvases in drawing order (world canvases first), as of the last layout.</summary>
     public static IReadOnlyList<Canvas> Canvases => Ordered;
@@ -59,16 +59,16 @@ internal static class UISystem
     /// <summary>Runs the frame's layout and pointer handling once, whichever interface behaviour asks first.</summary>
     public static void Tick()
     {
-        if (tickFrame == FrameKey)
+        if (_tickFrame == FrameKey)
         {
             return;
         }
 
-        tickFrame = FrameKey;
+        _tickFrame = FrameKey;
         // The pointer meets what the last frame showed: when that frame was drawn, for a window of this size, its layout
         // stands and the canvases are laid out once a frame, when drawn. Without a drawing (headless) they are laid out here.
         var window = new Vector2(EngineLoop.ScreenWidth, EngineLoop.ScreenHeight);
-        var drawnLastFrame = drawFrame.Loop == EngineLoop.Current && drawFrame.Frame == Time.FrameCount - 1;
+        var drawnLastFrame = _drawFrame.Loop == EngineLoop.Current && _drawFrame.Frame == Time.FrameCount - 1;
         if (!drawnLastFrame || WindowSize != window) Prepare(window);
         EventSystem.Process();
     }
@@ -96,10 +96,10 @@ internal static class UISystem
 
     private static void Draw(IPainter2D painter, int order)
     {
-        lastPainter = painter;
-        if (drawFrame != FrameKey || WindowSize != painter.Size)
+        _lastPainter = painter;
+        if (_drawFrame != FrameKey || WindowSize != painter.Size)
         {
-            drawFrame = FrameKey;
+            _drawFrame = FrameKey;
             Prepare(painter.Size);
         }
 

@@ -10,12 +10,12 @@ namespace Velmora.Debug;
 public sealed class CrashReportingSdk
 {
     public const string TestCrashReason = "Test crash sent from the developer menu";
-    private static CrashReportingSdk? instance;
+    private static CrashReportingSdk? _instance;
 
     public static CrashReportingSdk Instance
     {
-        get => instance ??= new CrashReportingSdk();
-        set => instance = value;
+        get => _instance ??= new CrashReportingSdk();
+        set => _instance = value;
     }
 
     public StandInJournal Journal { get; } = new("crash_reports.jsonl");

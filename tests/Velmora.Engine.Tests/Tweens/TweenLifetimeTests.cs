@@ -7,9 +7,9 @@ namespace Velmora.Engine.Tests.Tweens;
 /// <summary>Tweens in the running engine: awaited, cancelled, and ended with their targets.</summary>
 public sealed class TweenLifetimeTests : IDisposable
 {
-    private readonly SceneTestHost host = new(fixedDelta: 0.125f);
+    private readonly SceneTestHost _host = new(fixedDelta: 0.125f);
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void An_awaited_tween_resumes_its_caller_in_the_frame_pump_of_the_frame_it_ends()
@@ -23,7 +23,7 @@ public sealed class TweenLifetimeTests : IDisposable
         }
 
         var flow = Flow();
-        host.Step(2);
+        _host.Step(2);
         Assert.True(flow.IsCompletedSuccessfully);
         Assert.Equal(["resumed at frame 2, scale 2"], trace);
     }
@@ -36,10 +36,10 @@ public sealed class TweenLifetimeTests : IDisposable
         using var cancel = new CancellationTokenSource();
         var throwing = thrown.Tween.AwaitForCompletion(cancel.Token);
         var normal = quiet.Tween.AwaitForCompletion(cancel.Token, TweenCancelBehaviour.Kill);
-        host.Step(2);
+        _host.Step(2);
 
         cancel.Cancel();
-        host.Step(4);
+        _host.Step(4);
         Assert.False(thrown.Tween.IsActive);
         Assert.False(quiet.Tween.IsActive);
         Assert.Equal(0.25f, thrown.Value, 5); // stopped where it stood
@@ -60,10 +60,10 @@ public sealed class TweenLifetimeTests : IDisposable
         var moving = card.Transform.TweenLocalMove(new Vector3(10f, 0f, 0f), 1f);
         var waiting = moving.AwaitForCompletion();
         var paused = Tween.Sequence().Append(Tween.Value(0f, 1f, 1f, _ => { })).SetLink(card);
-        host.Step(2);
+        _host.Step(2);
 
         GameObject.Destroy(card);
-        host.Step(2);
+        _host.Step(2);
         Assert.False(moving.IsActive);
         Assert.False(paused.IsActive);
         Assert.True(waiting.IsCompletedSuccessfully);
@@ -76,7 +76,7 @@ public sealed class TweenLifetimeTests : IDisposable
         var badge = new GameObject("badge");
         badge.SetActive(false);
         badge.Transform.TweenScale(3f, 0.5f);
-        host.Step(4);
+        _host.Step(4);
         Assert.Equal(3f, badge.Transform.LocalScale.X);
     }
 
@@ -106,7 +106,7 @@ public sealed class TweenLifetimeTests : IDisposable
         var go = new GameObject("slow");
         Time.TimeScale = 0.5f;
         go.Transform.TweenScale(2f, 0.5f).SetEase(Ease.Linear);
-        host.Step(4);
+        _host.Step(4);
         Assert.Equal(1.5f, go.Transform.LocalScale.X, 5);
     }
 

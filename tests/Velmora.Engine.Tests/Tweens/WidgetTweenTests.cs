@@ -5,9 +5,9 @@ namespace Velmora.Engine.Tests.Tweens;
 
 public sealed class WidgetTweenTests : IDisposable
 {
-    private readonly SceneTestHost host = new(fixedDelta: 0.125f);
+    private readonly SceneTestHost _host = new(fixedDelta: 0.125f);
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void A_fade_changes_only_the_alpha_and_dies_with_the_widget()
@@ -18,11 +18,11 @@ public sealed class WidgetTweenTests : IDisposable
         image.Color = new Color(0.2f, 0.4f, 0.6f, 0f);
         image.TweenFade(0.5f, 0.25f);
         var groupFade = group.TweenFade(1f, 10f);
-        host.Step(2);
+        _host.Step(2);
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), image.Color);
 
         GameObject.DestroyImmediate(panel);
-        host.Step();
+        _host.Step();
         Assert.False(groupFade.IsActive);
     }
 

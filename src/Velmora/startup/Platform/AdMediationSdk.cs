@@ -53,7 +53,7 @@ public sealed class AdMediationSdk(StandInSwitches switches)
 
     /// <summary>The revenue each simulated impression reports.</summary>
     public const double ImpressionRevenue = 0.01;
-    private static AdMediationSdk? instance;
+    private static AdMediationSdk? _instance;
 
     private readonly HashSet<string> _readyInterstitials = new(StringComparer.Ordinal);
     private readonly HashSet<string> _readyRewarded = new(StringComparer.Ordinal);
@@ -62,8 +62,8 @@ public sealed class AdMediationSdk(StandInSwitches switches)
 
     public static AdMediationSdk Instance
     {
-        get => instance ??= new AdMediationSdk(StandInSwitches.Read(Settings.Current, Group));
-        set => instance = value;
+        get => _instance ??= new AdMediationSdk(StandInSwitches.Read(Settings.Current, Group));
+        set => _instance = value;
     }
 
     public event Action? OnSdkInitializedEvent;

@@ -11,12 +11,12 @@ namespace Velmora.Startup.Platform;
 public sealed class AnalyticsSdk(StandInSwitches switches)
 {
     public const string Group = "ANALYTICS_SDK";
-    private static AnalyticsSdk? instance;
+    private static AnalyticsSdk? _instance;
 
     public static AnalyticsSdk Instance
     {
-        get => instance ??= new AnalyticsSdk(StandInSwitches.Read(Settings.Current, Group));
-        set => instance = value;
+        get => _instance ??= new AnalyticsSdk(StandInSwitches.Read(Settings.Current, Group));
+        set => _instance = value;
     }
 
     /// <summary>Raised on the main thread once the remote configuration has arrived.</summary>
@@ -88,9 +88,9 @@ public sealed record AdImpression(string NetworkName, string AdUnitId, string Ad
 /// </summary>
 public static class AdImpressionReports
 {
-    private static Action<AdImpression>? listener;
+    private static Action<AdImpression>? _listener;
 
-    public static void Listen(Action<AdImpression>? handler) => listener = handler;
+    public static void Listen(Action<AdImpression>? handler) => _listener = handler;
 
-    public static void Report(AdImpression impression) => listener?.Invoke(impression);
+    public static void Report(AdImpression impression) => _listener?.Invoke(impression);
 }

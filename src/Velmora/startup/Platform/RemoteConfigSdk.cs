@@ -23,15 +23,15 @@ public enum LastFetchStatus
 public sealed class RemoteConfigSdk(StandInSwitches switches)
 {
     public const string Group = "REMOTE_CONFIG_SDK";
-    private static RemoteConfigSdk? instance;
+    private static RemoteConfigSdk? _instance;
     private readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
     private Dictionary<string, string> _active = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _fetched;
 
     public static RemoteConfigSdk Instance
     {
-        get => instance ??= new RemoteConfigSdk(StandInSwitches.Read(Settings.Current, Group));
-        set => instance = value;
+        get => _instance ??= new RemoteConfigSdk(StandInSwitches.Read(Settings.Current, Group));
+        set => _instance = value;
     }
 
     public StandInJournal Journal { get; } = new("remote_config.jsonl");

@@ -17,12 +17,12 @@ public sealed record ReviewRequest(object? ReviewInfo, string? Error);
 public sealed class StoreReviewSdk(StandInSwitches switches)
 {
     public const string Group = "REVIEW_SDK";
-    private static StoreReviewSdk? instance;
+    private static StoreReviewSdk? _instance;
 
     public static StoreReviewSdk Instance
     {
-        get => instance ??= new StoreReviewSdk(StandInSwitches.Read(Settings.Current, Group));
-        set => instance = value;
+        get => _instance ??= new StoreReviewSdk(StandInSwitches.Read(Settings.Current, Group));
+        set => _instance = value;
     }
 
     public StandInJournal Journal { get; } = new("review.jsonl");
