@@ -7,6 +7,7 @@ using Velmora.Engine.UI;
 using Velmora.Foundation;
 using Velmora.IngameUi;
 using Velmora.Simulation.Effects;
+using Velmora.Simulation.Facilities;
 
 namespace Velmora.Simulation.Characters;
 
@@ -15,8 +16,6 @@ public sealed class SpawnStaffBox : Behaviour
 {
     public const float ArrowBob = 0.5f;
     public const float ArrowBobSeconds = 0.5f;
-    public const float WiggleAngle = 8f;
-    public const float WiggleRestSeconds = 1.5f;
     public const float EffectHeight = 1f;
     public const double EffectSeconds = 1d;
 
@@ -31,15 +30,7 @@ public sealed class SpawnStaffBox : Behaviour
         _arrowTrn?.TweenMoveY(ArrowBob, ArrowBobSeconds).SetRelative().SetLoops(-1, LoopType.Yoyo).SetLink(this);
         if (_boxTrn is { } box)
         {
-            Tween.Sequence()
-                .Append(Wiggle(box, -WiggleAngle, 0.075f))
-                .Append(Wiggle(box, WiggleAngle, 0.15f))
-                .Append(Wiggle(box, -WiggleAngle, 0.15f))
-                .Append(Wiggle(box, 0f, 0.075f))
-                .AppendInterval(WiggleRestSeconds)
-                .SetLoops(-1)
-                .SetLink(this)
-                .Play();
+            BoxWiggle.Play(box, this);
         }
 
         _spawnBtn?.OnClickAsObservable().Subscribe(_ =>
@@ -67,7 +58,4 @@ public sealed class SpawnStaffBox : Behaviour
         KZVibrateManager.I?.PlayVibrate(VibrateType.Medium);
         SEManager.I?.PlaySE(SEName.Pon);
     }
-
-    private static Tween Wiggle(Transform box, float angle, float seconds) =>
-        box.TweenLocalRotate(new Vector3(0f, 0f, angle), seconds).SetEase(Ease.Linear);
 }

@@ -35,15 +35,7 @@ public class AddFacilityPartBox : Behaviour
         _arrowTrn?.TweenLocalMove(new Vector3(0f, 0.5f, 0f), 0.5f).SetRelative().SetLoops(-1, LoopType.Yoyo).SetLink(this);
         if (_boxTrn is not null)
         {
-            _boxSequence = Tween.Sequence()
-                .Append(_boxTrn.TweenLocalRotate(new Vector3(0f, 0f, -8f), 0.075f).SetEase(Ease.Linear))
-                .Append(_boxTrn.TweenLocalRotate(new Vector3(0f, 0f, 8f), 0.15f).SetEase(Ease.Linear))
-                .Append(_boxTrn.TweenLocalRotate(new Vector3(0f, 0f, -8f), 0.15f).SetEase(Ease.Linear))
-                .Append(_boxTrn.TweenLocalRotate(Vector3.Zero, 0.075f).SetEase(Ease.Linear))
-                .AppendInterval(1.5f)
-                .SetLoops(-1)
-                .SetLink(this);
-            _boxSequence.Play();
+            _boxSequence = BoxWiggle.Play(_boxTrn, this);
         }
 
         _spawnBtn?.OnClick.Set(() =>
