@@ -22,7 +22,7 @@ internal static class Program
         session.HandleEndingSignals();
         _ = Velmora.Database.DBModel.PrepareKeyAhead();
 
-        GameScenes.RegisterAll();
+        Velmora.Startup.GameRuntime.Install();
         if (!SceneManager.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");

@@ -41,7 +41,7 @@ internal sealed class GameSession : IDisposable
             : new HeadlessBackend(540, 960, fixedDelta);
         Backend = new DrivenBackend(inner, fixedDelta);
         Loop = new EngineLoop(Backend);
-        GameScenes.RegisterAll();
+        Velmora.Startup.GameRuntime.Install();
         _previousKeyFile = Database.DBModel.PackagedKeyFile;
         Database.DBModel.PackagedKeyFile = SaveFileUtility.PackagedKeyFilePath;
         // A start in a process that ran the game before begins as a fresh process would: the database is opened anew.

@@ -126,9 +126,7 @@ internal static class StageFrameBench
             ["TENJIN_API_KEY"] = "QA4NB7LC2MD9PE3RF5SG8TH6UJ0VK1WX",
             ["TIME_ZONE"] = "Etc/UTC",
         });
-        Startup.LoadingScene.Register();
-        IngameUi.InGameScene.Register();
-        RenovateManager.Register();
+        Startup.GameRuntime.Install();
         SceneManager.LoadScene(GlobalSceneName.Loading);
         StepUntil(host, () => SceneManager.ActiveSceneName == GlobalSceneName.InGame && InGamePopups.I is not null);
 
