@@ -78,10 +78,16 @@ public sealed partial class FolderDependencyTests
         ("simulation/stage", "simulation/characters"),
         ("simulation/stage", "simulation/facilities"),
         ("simulation/stage", "startup"),
+        // startup holds the composition root, which installs every folder's templates and seams.
+        ("startup", "content"),
         ("startup", "database"),
         ("startup", "foundation"),
         ("startup", "ingame_ui"),
+        ("startup", "outgame_ui"),
         ("startup", "rules"),
+        ("startup", "simulation/characters"),
+        ("startup", "simulation/effects"),
+        ("startup", "simulation/stage"),
     ];
 
     // Namespace roots under Velmora and the folder each lives in.
