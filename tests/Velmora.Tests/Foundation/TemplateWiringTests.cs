@@ -22,10 +22,10 @@ public sealed class TemplateWiringTests
     public void Every_scene_and_every_registered_template_has_its_required_references_set()
     {
         using var world = new LoadingWorld();
-        Velmora.Desktop.GameScenes.RegisterAll();
+        Velmora.Startup.GameRuntime.Install();
         var faults = new List<string>();
 
-        // The real start reaches the played stage; then every other scene, each of which registers the templates it uses.
+        // The real start reaches the played stage; then every other scene, with every template installed.
         world.StartAgreeing();
         faults.AddRange(Faults(LiveRoots()));
         foreach (var scene in SceneManager.RegisteredNames.Where(n => n != SceneManager.ActiveSceneName))
