@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velmora.Engine.Rendering;
@@ -12,7 +13,9 @@ namespace Velmora.Engine.RaylibBackend;
 /// their object's matrix on the CPU and coloured by their tint, into one vertex buffer drawn with 32-bit indices. A
 /// renderer keeps its place in the buffer from frame to frame (until the sequence of renderers changes before it); only
 /// what moved and can be seen is written again and uploaded, and the indices, which list the renderers in view, are
-/// rebuilt only when that list changes.
+/// rebuilt only when that list changes or what is in view moved. The indices list only the triangles that face the
+/// camera: the view never looks along anything but its own direction, so the faces GL would cull are left out on the CPU,
+/// from the positions just written, and never reach the GPU's vertex and set-up stages.
 /// </summary>
 internal sealed unsafe class MeshBatch : IDisposable
 {
@@ -25,7 +28,6 @@ internal sealed unsafe class MeshBatch : IDisposable
     private const int UnsignedByteType = 0x1401;
 
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
-    private static readonly delegate* unmanaged<uint, int, uint, void*, void> DrawElements = FindDrawElements();
 
     private readonly List<Slot> _slots = [];
     private readonly List<int> _inView = [];
@@ -40,6 +42,8 @@ internal sealed unsafe class MeshBatch : IDisposable
     private int _dirtyFrom = int.MaxValue;
     private int _dirtyTo;
     private bool _indicesChanged;
+    private bool _facingChanged;
+    private Vector3 _toEye;
     private uint _vao;
     private uint _vbo;
     private uint _ebo;
@@ -47,7 +51,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     private int _eboCapacity;
 
     /// <summary>Whether the window's GL can draw a batch (it needs glDrawElements with 32-bit indices).</summary>
-    public static bool Supported => DrawElements != null;
+    public static bool Supported => GlEntries.DrawElements != null;
 
     public static bool Takes(MeshRenderer renderer) =>
         Supported && renderer.Mesh is { } mesh && mesh.VertexCount <= MaxMeshVertices && renderer.Tint.A >= 1f;
@@ -57,10 +61,23 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>Triangles in view, drawn by the next <see cref="Draw"/>.</summary>
     public int TriangleCount => _indexCount / 3;
 
-    public void Begin()
+    /// <summary>The indices the next <see cref="Draw"/> draws, into the buffer's vertices.</summary>
+    internal ReadOnlySpan<uint> Indices => _indices.AsSpan(0, _indexCount);
+
+    /// <summary>A vertex's position as placed in the buffer (raylib's mirrored world).</summary>
+    internal Vector3 PositionAt(uint vertex) => _vertices[vertex].Position;
+
+    /// <summary>Opens a frame for a camera looking along <paramref name="forward"/> (in the engine's world).</summary>
+    public void Begin(Vector3 forward)
     {
         _used = 0;
         _inView.Clear();
+        // The buffer holds raylib's mirrored positions; a triangle faces the camera when it winds anticlockwise there.
+        var toEye = -CameraMapping.Mirror(forward);
+        if (toEye == _toEye) return;
+        _toEye = toEye;
+        foreach (var slot in _slots) slot.FacingStale = true;
+        _facingChanged = true;
     }
 
     /// <summary>Takes the renderer into this frame's batch; it is drawn when <paramref name="inView"/>.</summary>
@@ -92,21 +109,27 @@ internal sealed unsafe class MeshBatch : IDisposable
     public void End()
     {
         if (_used < _count) Truncate(_used);
-        if (!_layoutChanged && _inView.SequenceEqual(_lastInView)) return;
+        foreach (var index in _inView)
+        {
+            var slot = _slots[index];
+            if (!slot.FacingStale) continue;
+            FindFacing(slot);
+            _facingChanged = true;
+        }
+
+        if (!_layoutChanged && !_facingChanged && _inView.SequenceEqual(_lastInView)) return;
         _indexCount = 0;
         foreach (var index in _inView)
         {
             var slot = _slots[index];
-            var source = slot.Mesh!.Indices;
-            EnsureCapacity(ref _indices, _indexCount + source.Length);
-            var first = (uint)slot.FirstVertex;
-            var target = _indices.AsSpan(_indexCount, source.Length);
-            for (var i = 0; i < source.Length; i++) target[i] = first + (uint)source[i];
-            _indexCount += source.Length;
+            EnsureCapacity(ref _indices, _indexCount + slot.FacingCount);
+            slot.Facing.AsSpan(0, slot.FacingCount).CopyTo(_indices.AsSpan(_indexCount));
+            _indexCount += slot.FacingCount;
         }
 
         _indicesChanged = true;
         _layoutChanged = false;
+        _facingChanged = false;
         _lastInView.Clear();
         _lastInView.AddRange(_inView);
     }
@@ -140,7 +163,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         var unit = 0;
         Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
 
-        DrawElements(GlTriangles, _indexCount, GlUnsignedInt, null);
+        GlEntries.DrawElements(GlTriangles, _indexCount, GlUnsignedInt, null);
 
         Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();
@@ -193,9 +216,47 @@ internal sealed unsafe class MeshBatch : IDisposable
         _layoutChanged = true;
     }
 
+    /// <summary>
+    /// Lists the slot's triangles that face the camera, as indices into the whole buffer. A triangle's normal in the
+    /// buffer is its normal in the mesh carried by the placement's cofactor, so the test needs only the direction to the
+    /// eye carried back into the mesh once (by the adjugate) and one dot product per triangle.
+    /// </summary>
+    private void FindFacing(Slot slot)
+    {
+        slot.FacingStale = false;
+        var mesh = slot.Mesh!;
+        var source = mesh.Indices;
+        if (slot.Facing.Length < source.Length) slot.Facing = new uint[source.Length];
+        var normals = TriangleNormals.Of(mesh);
+        var placed = slot.World * MirrorZ;
+        var linear = new Matrix4x4(placed.M11, placed.M12, placed.M13, 0f, placed.M21, placed.M22, placed.M23, 0f,
+            placed.M31, placed.M32, placed.M33, 0f, 0f, 0f, 0f, 1f);
+        var kept = 0;
+        var first = (uint)slot.FirstVertex;
+        if (!Matrix4x4.Invert(linear, out var inverse))
+        {
+            // Flattened to nothing: no triangle covers a pixel.
+            slot.FacingCount = 0;
+            return;
+        }
+
+        var toEye = Vector3.TransformNormal(_toEye, inverse) * linear.GetDeterminant();
+        for (int t = 0, n = 0; t < source.Length; t += 3, n++)
+        {
+            // Seen edge-on it covers no pixel; kept so that nothing GL would draw is lost to rounding.
+            if (Vector3.Dot(normals[n], toEye) < 0f) continue;
+            slot.Facing[kept++] = first + (uint)source[t];
+            slot.Facing[kept++] = first + (uint)source[t + 1];
+            slot.Facing[kept++] = first + (uint)source[t + 2];
+        }
+
+        slot.FacingCount = kept;
+    }
+
     private void WritePositions(Slot slot, Matrix4x4 world)
     {
         slot.World = world;
+        slot.FacingStale = true;
         var placed = world * MirrorZ;
         var positions = slot.Mesh!.Positions;
         var target = _vertices.AsSpan(slot.FirstVertex, positions.Length);
@@ -264,21 +325,28 @@ internal sealed unsafe class MeshBatch : IDisposable
         Array.Resize(ref array, Math.Max(needed, array.Length * 2));
     }
 
-    /// <summary>
-    /// glDrawElements as raylib itself calls it (the pointer its GL loader filled in), else the system GL library's export.
-    /// </summary>
-    private static delegate* unmanaged<uint, int, uint, void*, void> FindDrawElements()
+    /// <summary>Each mesh's triangle normals in its own space (the cross product of two edges, unnormalised), made once per version.</summary>
+    private static class TriangleNormals
     {
-        if (NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib) &&
-            NativeLibrary.TryGetExport(raylib, "glad_glDrawElements", out var slot) && *(nint*)slot != 0)
-            return (delegate* unmanaged<uint, int, uint, void*, void>)*(nint*)slot;
-        foreach (var name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        private static readonly ConditionalWeakTable<EngineMesh, Entry> Cache = [];
+
+        public static Vector3[] Of(EngineMesh mesh)
         {
-            if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glDrawElements", out var draw))
-                return (delegate* unmanaged<uint, int, uint, void*, void>)draw;
+            if (Cache.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version) return entry.Normals;
+            var positions = mesh.Positions;
+            var indices = mesh.Indices;
+            var normals = new Vector3[indices.Length / 3];
+            for (var t = 0; t < normals.Length; t++)
+            {
+                var a = positions[indices[t * 3]];
+                normals[t] = Vector3.Cross(positions[indices[t * 3 + 1]] - a, positions[indices[t * 3 + 2]] - a);
+            }
+
+            Cache.AddOrUpdate(mesh, new Entry(mesh.Version, normals));
+            return normals;
         }
 
-        return null;
+        private sealed record Entry(int Version, Vector3[] Normals);
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -296,5 +364,10 @@ internal sealed unsafe class MeshBatch : IDisposable
         public Matrix4x4 World;
         public EngineColor Tint;
         public int FirstVertex;
+
+        /// <summary>The triangles facing the camera (indices into the buffer), stale when the slot moved or was laid out again.</summary>
+        public uint[] Facing = [];
+        public int FacingCount;
+        public bool FacingStale = true;
     }
 }

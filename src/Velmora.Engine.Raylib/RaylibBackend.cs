@@ -62,6 +62,19 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
     public double InterfaceMs { get; private set; }
 
+    /// <summary>The world's share of <see cref="WorldMs"/>: gathering and writing the batch on the CPU, its draw call, the single meshes.</summary>
+    public (double Gather, double Batch, double Single) WorldParts => (_world.GatherMs, _world.BatchMs, _world.SingleMs);
+
+    /// <summary>
+    /// For measuring only: wait for the GPU after the world and after the interface, so their fill is timed apart from
+    /// their submission (<see cref="WorldFillMs"/>, <see cref="InterfaceFillMs"/>). It costs the overlap of CPU and GPU.
+    /// </summary>
+    public bool FinishEachPart { get; set; }
+
+    public double WorldFillMs { get; private set; }
+
+    public double InterfaceFillMs { get; private set; }
+
     /// <summary>The font file text is drawn with, or null for raylib's built-in font.</summary>
     public string? FontFile => _window.Font.File;
 
@@ -110,11 +123,22 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         var start = Stopwatch.GetTimestamp();
         _world.Draw();
         var world = Stopwatch.GetTimestamp();
+        WorldMs = Stopwatch.GetElapsedTime(start, world).TotalMilliseconds;
+        WorldFillMs = FinishEachPart ? Finish() : 0;
         var painter = _window.Painter;
+        world = Stopwatch.GetTimestamp();
         painter.Begin(_window.Size, _window.Frame);
         OverlayRegistry.DrawAll(painter);
         painter.End();
-        WorldMs = Stopwatch.GetElapsedTime(start, world).TotalMilliseconds;
         InterfaceMs = Stopwatch.GetElapsedTime(world).TotalMilliseconds;
+        InterfaceFillMs = FinishEachPart ? Finish() : 0;
+    }
+
+    private static unsafe double Finish()
+    {
+        var start = Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        if (GlEntries.Finish != null) GlEntries.Finish();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }

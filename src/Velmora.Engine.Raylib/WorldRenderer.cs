@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Velmora.Engine.Rendering;
@@ -23,11 +24,21 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
     /// <summary>Triangles handed to the GPU in the last frame (before it drops those facing away).</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Milliseconds of the last frame spent gathering renderers and writing the batch on the CPU.</summary>
+    public double GatherMs { get; private set; }
+
+    /// <summary>Milliseconds of the last frame spent in the batch's upload and draw call.</summary>
+    public double BatchMs { get; private set; }
+
+    /// <summary>Milliseconds of the last frame spent drawing the large and see-through meshes one by one.</summary>
+    public double SingleMs { get; private set; }
+
     /// <summary>Draws the world; returns whether any camera drew to the window (so it was cleared).</summary>
     public void Draw()
     {
         DrawCalls = 0;
         Triangles = 0;
+        GatherMs = BatchMs = SingleMs = 0;
         RenderRegistry.PruneRenderers();
         RenderRegistry.ActiveCameras(_cameras);
         foreach (var camera in _cameras)
@@ -87,6 +98,7 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
 
     private void DrawThrough(EngineCamera camera)
     {
+        var started = Stopwatch.GetTimestamp();
         var transform = camera.Transform;
         Raylib.BeginMode3D(CameraMapping.Orthographic(transform.Position, transform.Rotation, camera.OrthographicSize));
         var eye = transform.Position;
@@ -94,7 +106,7 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
         _transparent.Clear();
         _large.Clear();
         var batch = BatchOf(camera);
-        batch.Begin();
+        batch.Begin(forward);
         var view = camera.View.Rectangle;
         foreach (var renderer in RenderRegistry.Renderers)
         {
@@ -107,12 +119,16 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
             else _large.Add(renderer);
         }
         batch.End();
+        var gathered = Stopwatch.GetTimestamp();
+        GatherMs += Stopwatch.GetElapsedTime(started, gathered).TotalMilliseconds;
         if (batch.VertexCount > 0)
         {
             batch.Draw(window.Material);
             DrawCalls++;
             Triangles += batch.TriangleCount;
         }
+        var batched = Stopwatch.GetTimestamp();
+        BatchMs += Stopwatch.GetElapsedTime(gathered, batched).TotalMilliseconds;
         foreach (var renderer in _large) DrawMesh(renderer);
         if (_transparent.Count > 0)
         {
@@ -120,6 +136,7 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
             foreach (var (renderer, _) in _transparent) DrawMesh(renderer);
         }
         Raylib.EndMode3D();
+        SingleMs += Stopwatch.GetElapsedTime(batched).TotalMilliseconds;
     }
 
     private unsafe void DrawMesh(MeshRenderer renderer)

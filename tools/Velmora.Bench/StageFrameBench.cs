@@ -70,6 +70,7 @@ internal static class StageFrameBench
                 Console.WriteLine($"  drawing {frames.Drawing}");
                 Console.WriteLine($"    of which submitting the world: {frames.World}; the interface: {frames.Interface}");
                 Console.WriteLine($"  draw calls per frame: 3D {frames.MeshDraws}");
+                Console.WriteLine($"  {Split(host, raylib)}");
                 var shot = Path.Combine(Path.GetTempPath(), $"velmora-stage-window-{factor}x.png");
                 if (raylib.TakeScreenshot(shot)) Console.WriteLine($"  screenshot: {shot}");
             }
@@ -112,6 +113,44 @@ internal static class StageFrameBench
                         $", {triangles[TimedFrames / 2]} triangles (median)";
         return (new Spread(simulation), simulation.Count(ms => ms > SimulationGoalMs), slowWithCollection, new Spread(drawing), meshDraws,
             new Spread(world), new Spread(ui));
+    }
+
+    /// <summary>
+    /// Where the drawing goes, medians over a further run with a wait for the GPU after the world and after the interface:
+    /// the world's CPU work (gathering and writing the batch, the batch's draw call, the single meshes), the rasterising
+    /// left after each part, and presenting.
+    /// </summary>
+    private static string Split(EngineLoop host, RaylibBackend raylib)
+    {
+        const int frames = 600;
+        var parts = new double[7][];
+        for (var k = 0; k < parts.Length; k++) parts[k] = new double[frames];
+        raylib.FinishEachPart = true;
+        try
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                host.Step();
+                var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                var (gather, batch, single) = raylib.WorldParts;
+                parts[0][i] = gather;
+                parts[1][i] = batch;
+                parts[2][i] = single;
+                parts[3][i] = raylib.WorldFillMs;
+                parts[4][i] = raylib.InterfaceMs;
+                parts[5][i] = raylib.InterfaceFillMs;
+                parts[6][i] = total;
+            }
+        }
+        finally
+        {
+            raylib.FinishEachPart = false;
+        }
+
+        var m = parts.Select(p => new Spread(p).Median).ToArray();
+        return $"split (medians, waiting for the GPU after each part, {frames} frames): world gather {m[0]:0.00} ms, batch draw call {m[1]:0.00} ms, " +
+               $"single meshes {m[2]:0.00} ms, world rasterising {m[3]:0.00} ms; interface {m[4]:0.00} ms, its rasterising {m[5]:0.00} ms; whole frame {m[6]:0.00} ms";
     }
 
     private static void Play(EngineLoop host, ContentServer.ContentServer server)

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Velmora.Engine.RaylibBackend;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Testing;
+
+namespace Velmora.Engine.Tests.Rendering;
+
+public sealed class MeshBatchTests
+{
+    // A ball and a box: round faces at every angle, and flat faces seen exactly edge-on by a level camera.
+    private static readonly Mesh Shape = new MeshBuilder()
+        .AddSphere(0.5f, Color.White, 10, 6)
+        .AddBox(new Vector3(0.4f, 0.3f, 1.4f), Color.White, Matrix4x4.CreateTranslation(0.3f, 0.1f, 0f))
+        .Build("shape");
+
+    private static readonly Quaternion StageView = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.9f);
+    private static readonly Quaternion Level = Quaternion.Identity;
+
+    public static TheoryData<string, Matrix4x4, bool> Placements => new()
+    {
+        { "as built", Matrix4x4.Identity, true },
+        { "turned and moved", Matrix4x4.CreateRotationY(1.3f) * Matrix4x4.CreateTranslation(2f, 0f, -3f), true },
+        { "mirrored", Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateRotationY(0.4f), true },
+        { "squashed and tipped", Matrix4x4.CreateScale(2f, 0.5f, 1f) * Matrix4x4.CreateRotationX(0.7f) * Matrix4x4.CreateRotationZ(-0.3f), true },
+        { "level camera", Matrix4x4.CreateRotationY(0.25f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void The_batch_draws_exactly_the_triangles_that_wind_as_front_faces_on_screen(string placement, Matrix4x4 world, bool stageView)
+    {
+        using var host = new SceneTestHost();
+        var renderer = Renderer(host);
+        var rotation = stageView ? StageView : Level;
+        var batch = new MeshBatch();
+
+        Draw(batch, renderer, world, rotation);
+
+        AssertFrontFacesOnly(batch, world, rotation, placement);
+    }
+
+    [Fact]
+    public void A_renderer_that_turns_round_or_comes_back_into_view_is_drawn_with_its_new_front_faces()
+    {
+        using var host = new SceneTestHost();
+        var renderer = Renderer(host);
+        var batch = new MeshBatch();
+        var facing = Matrix4x4.CreateTranslation(1f, 0f, 0f);
+        var turned = Matrix4x4.CreateRotationY(MathF.PI * 0.8f) * facing;
+        var away = Matrix4x4.CreateRotationY(-1.1f) * Matrix4x4.CreateTranslation(1f, 0f, 2f);
+
+        Draw(batch, renderer, facing, StageView);
+        Draw(batch, renderer, turned, StageView);
+        AssertFrontFacesOnly(batch, turned, StageView, "after turning");
+
+        // Out of view it moves and is not drawn; back in view it is drawn as it stands now.
+        Draw(batch, renderer, away, StageView, inView: false);
+        Assert.Equal(0, batch.TriangleCount);
+        Draw(batch, renderer, away, StageView);
+        AssertFrontFacesOnly(batch, away, StageView, "back in view");
+    }
+
+    private static MeshRenderer Renderer(SceneTestHost host)
+    {
+        MeshRenderer renderer = null!;
+        host.Load("Batch", () => renderer = new GameObject("shape").AddComponent<MeshRenderer>(r => r.Mesh = Shape));
+        return renderer;
+    }
+
+    private static void Draw(MeshBatch batch, MeshRenderer renderer, Matrix4x4 world, Quaternion rotation, bool inView = true)
+    {
+        batch.Begin(Vector3.Transform(Vector3.UnitZ, rotation));
+        batch.Add(renderer, world, inView);
+        batch.End();
+    }
+
+    /// <summary>
+    /// A face the camera sees winds anticlockwise on screen (x right, y up): its area there is positive. Faces that show
+    /// nearly edge-on cover no pixel either way and are not judged.
+    /// </summary>
+    private static void AssertFrontFacesOnly(MeshBatch batch, Matrix4x4 world, Quaternion rotation, string placement)
+    {
+        var view = new OrthographicView(new Vector3(0f, 0f, -10f), rotation, 5f, 540f, 960f);
+        var drawn = new HashSet<(int, int, int)>();
+        var indices = batch.Indices;
+        for (var i = 0; i < indices.Length; i += 3) drawn.Add(((int)indices[i], (int)indices[i + 1], (int)indices[i + 2]));
+
+        var judged = 0;
+        for (var t = 0; t < Shape.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (Shape.Indices[t], Shape.Indices[t + 1], Shape.Indices[t + 2]);
+            var pa = Screen(view, world, a);
+            var pb = Screen(view, world, b);
+            var pc = Screen(view, world, c);
+            var area = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
+            if (MathF.Abs(area) < 1e-3f) continue;
+            judged++;
+            Assert.True(area > 0f == drawn.Contains((a, b, c)),
+                $"{placement}: triangle {t / 3} with screen area {area} was {(drawn.Contains((a, b, c)) ? "" : "not ")}drawn");
+        }
+
+        Assert.True(judged > Shape.TriangleCount / 2, $"{placement}: only {judged} triangles could be judged");
+        Assert.All(drawn, d => Assert.True(Vector3.Distance(Vector3.Transform(Shape.Positions[d.Item1], world) * new Vector3(1f, 1f, -1f),
+            batch.PositionAt((uint)d.Item1)) < 1e-4f, $"{placement}: vertex {d.Item1} is not where its placement puts it"));
+    }
+
+    private static Vector3 Screen(OrthographicView view, Matrix4x4 world, int vertex) =>
+        view.WorldToScreen(Vector3.Transform(Shape.Positions[vertex], world));
+}
