@@ -32,7 +32,7 @@ public sealed class AudioTests : IDisposable
     private SEManager MakeSeManager(SEManager.ClipDictionary? table = null) => _sounds.AddManager(table);
 
     [Fact]
-    public void MusicStartsOnlyFromIdleAndStopForgetsTheClip()
+    public void Music_starts_only_from_idle_and_stop_forgets_the_clip()
     {
         var manager = MakeAudioManager();
 
@@ -57,7 +57,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void FadeOutEndsIdleAndTheNextPlayRestoresTheVolume()
+    public void Fade_out_ends_idle_and_the_next_play_restores_the_volume()
     {
         var manager = MakeAudioManager();
         manager.PlayBGM();
@@ -75,7 +75,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void CrossFadeObeysTheCommonSwitchAndStartsNothing()
+    public void Cross_fade_obeys_the_common_switch_and_starts_nothing()
     {
         var manager = MakeAudioManager();
         manager.PlayBGM();
@@ -90,7 +90,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void EffectByFileNameUsesTheEffectVolume()
+    public void Effect_by_file_name_uses_the_effect_volume()
     {
         var manager = MakeAudioManager();
         manager.SetSEVolume(0.4f);
@@ -107,7 +107,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void SoundOffSilencesEveryNamedEffect()
+    public void Sound_off_silences_every_named_effect()
     {
         var manager = MakeSeManager();
         _sound = false;
@@ -120,7 +120,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void EffectMissingFromTheTableIsLoggedAndNotPlayed()
+    public void Effect_missing_from_the_table_is_logged_and_not_played()
     {
         var table = new SEManager.ClipDictionary();
         table.list.Add(new SEManager.Name2Clip(SEName.Tap, new SEManager.SeData { Audio = KZResource.LoadAudioClip("SE/Tap") }));
@@ -144,7 +144,7 @@ public sealed class AudioTests : IDisposable
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 1)] // the switch is read when the clap starts
-    public void OpeningClapFollowsATenthOfASecondLater(bool soundStaysOn, int played)
+    public void Opening_clap_follows_a_tenth_of_a_second_later(bool soundStaysOn, int played)
     {
         var manager = MakeSeManager();
         manager.PlayOpenSE();
@@ -158,7 +158,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void EffectManagerMakesNoDuplicateCheck()
+    public void Effect_manager_makes_no_duplicate_check()
     {
         var first = MakeSeManager();
         var second = MakeSeManager();
@@ -168,7 +168,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void AccessorMakesTheManagerFromItsTemplateOnce()
+    public void Accessor_makes_the_manager_from_its_template_once()
     {
         var built = 0;
         Resources.RegisterTemplate(KAM.TemplatePath, () =>
@@ -219,7 +219,7 @@ public sealed class VibrationTests : IDisposable
     }
 
     [Fact]
-    public void HapticsObeyTheTypeAndThePlayersSwitch()
+    public void Haptics_obey_the_type_and_the_players_switch()
     {
         var vibration = true;
         AudioSwitches.IsEnabledVibration = () => vibration;
@@ -237,7 +237,7 @@ public sealed class VibrationTests : IDisposable
     }
 
     [Fact]
-    public void TheDesktopVibratorIsEmpty()
+    public void The_desktop_vibrator_is_empty()
     {
         VibratorFactory.Create = _savedFactory;
         Assert.IsType<EmptyVibrator>(VibratorFactory.GetVibrator());

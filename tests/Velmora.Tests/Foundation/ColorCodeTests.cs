@@ -16,7 +16,7 @@ public sealed class ColorCodeTests
 
     [Theory]
     [MemberData(nameof(Codes))]
-    public void HtmlCodesParse(string code, Color expected)
+    public void Html_codes_parse(string code, Color expected)
     {
         Assert.Equal(expected, code.ConvertColorCodeToColor());
         Assert.Equal(expected, KZUtil.GetColorFromCode(code));
@@ -35,7 +35,7 @@ public sealed class ColorCodeTests
     }
 
     [Fact]
-    public void HexOfAColourCutsAndClampsChannels()
+    public void Hex_of_a_colour_cuts_and_clamps_channels()
     {
         Assert.Equal("FF7F00", KZUtil.GetRGBHexFromColor(new Color(1.5f, 0.5f, -1f, 0.2f)));
         Assert.Equal(new Color(2f, 1f, 0.5f, 0.3f), new Color(1f, 0.5f, 0.25f, 0.3f).ToHDRColor(1f));

@@ -30,7 +30,7 @@ public sealed class ConversionTests
     }
 
     [Fact]
-    public void DirectionsReverseAndRotate()
+    public void Directions_reverse_and_rotate()
     {
         Assert.Equal(Direction.Down, Direction.Up.ObtainReverse());
         Assert.Equal(Direction.Right, Direction.Left.ObtainReverse());
@@ -40,7 +40,7 @@ public sealed class ConversionTests
     }
 
     [Fact]
-    public void RandomPicksStayInRangeAndEmptyHasNoPick()
+    public void Random_picks_stay_in_range_and_empty_has_no_pick()
     {
         var items = new[] { "a", "b", "c" };
         var seen = Enumerable.Range(0, 200).Select(_ => CommonUtility.GetRandomElement(items)).ToHashSet();
@@ -52,7 +52,7 @@ public sealed class ConversionTests
     }
 
     [Fact]
-    public void CirclePositionsSpreadOverTheAngle()
+    public void Circle_positions_spread_over_the_angle()
     {
         var points = new List<System.Numerics.Vector3>();
         Utility.SetupCirclePosition((p, i) => points.Add(p), 4, 2f, 360f);

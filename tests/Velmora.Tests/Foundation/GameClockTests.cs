@@ -17,7 +17,7 @@ public sealed class GameClockTests : GameClockTestBase
     }
 
     [Fact]
-    public void ServerOffsetIsAddedAndServerTimeMovesTheClockToUtcPlusNine()
+    public void Server_offset_is_added_and_server_time_moves_the_clock_to_UTC_plus_nine()
     {
         KZTimeUtil.Clock = new FixedClock(Instant, TimeSpan.FromHours(-3));
         KZTimeUtil.SetDiffTimeFromServer(100);
@@ -29,7 +29,7 @@ public sealed class GameClockTests : GameClockTestBase
     }
 
     [Fact]
-    public void SecondsAndDateTimesRoundTripCuttingTheFraction()
+    public void Seconds_and_date_times_round_trip_cutting_the_fraction()
     {
         var d = new DateTime(2031, 7, 4, 23, 59, 58).AddMilliseconds(999);
         Assert.Equal(d.AddMilliseconds(-999), KZTimeUtil.GetDateTime(KZTimeUtil.GetUnixTime(d)));
@@ -37,7 +37,7 @@ public sealed class GameClockTests : GameClockTestBase
     }
 
     [Fact]
-    public void LocalDateTimeConvertsGameSecondsTakenAsUtcIntoTheDeviceZone()
+    public void Local_date_time_converts_game_seconds_taken_as_UTC_into_the_device_zone()
     {
         KZTimeUtil.Clock = new FixedClock(Instant, TimeSpan.FromHours(9));
         Assert.Equal(new DateTime(1970, 1, 1, 9, 0, 0), KZTimeUtil.GetLocalDateTime(0));
@@ -69,7 +69,7 @@ public sealed class GameClockTests : GameClockTestBase
     }
 
     [Fact]
-    public void TwoArgumentTermReadsTheGameClock()
+    public void Two_argument_term_reads_the_game_clock()
     {
         SetLocal(new DateTime(2024, 3, 10, 12, 0, 0), zoneHours: 9);
         Assert.True(KZTimeUtil.IsDurgingTerm("2024-3-10 12:00:00", "none"));
@@ -77,7 +77,7 @@ public sealed class GameClockTests : GameClockTestBase
     }
 
     [Fact]
-    public void MasterDatesParseOnlyInTheirFormat()
+    public void Master_dates_parse_only_in_their_format()
     {
         var seconds = KZTimeUtil.ConvertStringToDate("2024-1-5 4:00:00");
         Assert.Equal(new DateTime(2024, 1, 5, 4, 0, 0), KZTimeUtil.GetDateTime(seconds));
@@ -98,7 +98,7 @@ public sealed class GameClockTests : GameClockTestBase
     }
 
     [Fact]
-    public void TimeWithoutSecondsIsMonthDayHourMinute()
+    public void Time_without_seconds_is_month_day_hour_minute()
     {
         Assert.Equal("01/05 04:07", KZTimeUtil.GetTimeStrWithoutSeconds(KZTimeUtil.ConvertStringToDate("2024-1-5 4:07:59")));
     }

@@ -20,7 +20,7 @@ public sealed class JsonFileTests : IDisposable
     }
 
     [Fact]
-    public void ObjectsAndArraysRoundTripThroughFiles()
+    public void Objects_and_arrays_round_trip_through_files()
     {
         var one = Path.Combine(_folder, "one.json");
         var many = Path.Combine(_folder, "many.json");
@@ -35,7 +35,7 @@ public sealed class JsonFileTests : IDisposable
     }
 
     [Fact]
-    public void ResourceTextIsFoundByItsFilePath()
+    public void Resource_text_is_found_by_its_file_path()
     {
         Assert.Equal("Data/rows", JsonUtilityExtension.ImportSaveLocationPath("Assets/Resources/Data/rows.json"));
         Resources.RegisterAsset("Data/rows", "{\"arr\":[{\"Id\":9}]}");

@@ -24,7 +24,7 @@ public sealed class VersionRuleTests
     }
 
     [Fact]
-    public void ParseVerLeavesMissingPartsAndRejectsWords()
+    public void ParseVer_leaves_missing_parts_and_rejects_words()
     {
         int major = 7, minor = 8, patch = 9;
         KZUtil.ParseVer("3.4", ref major, ref minor, ref patch);
@@ -39,7 +39,7 @@ public sealed class ClockUtilTests : GameClockTestBase
     [Theory]
     [InlineData("https://cdn.test/master/prd/game.zip", "https://cdn.test/master/prd/game.zip?t=")]
     [InlineData("https://cdn.test/master/version.zip?v=2", "https://cdn.test/master/version.zip?v=2&t=")]
-    public void TimeStampUrlAppendsGameSeconds(string url, string prefix)
+    public void Time_stamp_url_appends_game_seconds(string url, string prefix)
     {
         SetLocal(new DateTime(2024, 3, 10, 12, 0, 0), zoneHours: 9);
         Assert.Equal(prefix + KZTimeUtil.GetUnixTime(new DateTime(2024, 3, 10, 12, 0, 0)), KZUtil.GetTimeStampUrl(url));
@@ -72,7 +72,7 @@ public sealed class KZUtilTextTests
     }
 
     [Fact]
-    public void TermDisplayAndCommaLists()
+    public void Term_display_and_comma_lists()
     {
         Assert.Equal("2024/1/5 4:00", KZUtil.GetArrangeTermStr("2024-1-5 4:00:00"));
         Assert.Equal(new[] { 3, -1, 20 }, KZUtil.CommaToArray("3,-1,20"));
@@ -81,7 +81,7 @@ public sealed class KZUtilTextTests
     }
 
     [Fact]
-    public void UserIdsUseOnlyUnambiguousCharacters()
+    public void User_ids_use_only_unambiguous_characters()
     {
         var id = KZUtil.GenerateUserID(2000);
         Assert.Equal(2000, id.Length);
@@ -91,7 +91,7 @@ public sealed class KZUtilTextTests
     }
 
     [Fact]
-    public void SearchesAndUnion()
+    public void Searches_and_union()
     {
         Assert.True(KZUtil.IsContainNumbers([1, 5, 9], [4, 9]));
         Assert.False(KZUtil.IsContainNumbers([1, 5], []));
@@ -108,7 +108,7 @@ public sealed class KZUtilTextTests
     }
 
     [Fact]
-    public void CloneDeepCopiesNestedState()
+    public void CloneDeep_copies_nested_state()
     {
         var box = new Box { Items = [1, 2], Name = "n" };
         var copy = KZUtil.CloneDeep(box)!;

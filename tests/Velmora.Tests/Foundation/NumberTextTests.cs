@@ -28,7 +28,7 @@ public sealed class NumberTextTests
     }
 
     [Fact]
-    public void FloatAmountTextIgnoresTheProcessCulture()
+    public void Float_amount_text_ignores_the_process_culture()
     {
         var saved = System.Globalization.CultureInfo.CurrentCulture;
         try
@@ -78,7 +78,7 @@ public sealed class NumberTextTests
     }
 
     [Fact]
-    public void IconTags()
+    public void Icon_tags()
     {
         Assert.Equal(TextDefine.GemIcon, TextDefine.ConvertTextIconCommand("Gem"));
         Assert.Equal(TextDefine.CoinIcon, TextDefine.ConvertTextIconCommand("Coin"));

@@ -40,7 +40,7 @@ public sealed class ResourceLoadingTests : IDisposable
     private sealed class Marker : Behaviour;
 
     [Fact]
-    public void LoadsUnderTheBuiltInFolderByType()
+    public void Loads_under_the_built_in_folder_by_type()
     {
         Resources.RegisterAsset("BuildIn/Texts/hello", "hi");
         Resources.RegisterAsset("Texts/hello", "root");
@@ -51,7 +51,7 @@ public sealed class ResourceLoadingTests : IDisposable
     }
 
     [Fact]
-    public void SoundClipsComeFromTheStoreOrTheEngineSounds()
+    public void Sound_clips_come_from_the_store_or_the_engine_sounds()
     {
         var own = new AudioClip("own", new float[4]);
         Resources.RegisterAsset("BuildIn/SE/Tap", own);
@@ -62,7 +62,7 @@ public sealed class ResourceLoadingTests : IDisposable
     }
 
     [Fact]
-    public void DataObjectIsCopiedAndInitialisedOnce()
+    public void Data_object_is_copied_and_initialised_once()
     {
         Catalogue.Copies = 0;
         Assert.Null(ResourcesUtility.GetDataObject<Catalogue>(ResourcesUtility._shopDataObjectName));
@@ -79,7 +79,7 @@ public sealed class ResourceLoadingTests : IDisposable
     }
 
     [Fact]
-    public void TemplatesAreCopiedUnderTheirParent()
+    public void Templates_are_copied_under_their_parent()
     {
         Resources.RegisterTemplate("Costume/Body/cat", () =>
         {
@@ -97,7 +97,7 @@ public sealed class ResourceLoadingTests : IDisposable
     }
 
     [Fact]
-    public void SpritesAreReadFromTheirFoldersAndMissingOnesAreNull()
+    public void Sprites_are_read_from_their_folders_and_missing_ones_are_null()
     {
         var texture = new Texture(1, 1);
         var gem = new Sprite(texture);

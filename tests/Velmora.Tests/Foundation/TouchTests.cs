@@ -20,7 +20,7 @@ public sealed class TouchTests : IDisposable
     private static Touch Finger(int id, TouchPhase phase, float x = 0) => new(id, new Vector2(x, 0), Vector2.Zero, phase);
 
     [Fact]
-    public void EndedFingerIsReportedForExactlyOneUpdate()
+    public void Ended_finger_is_reported_for_exactly_one_update()
     {
         TouchManager.UpdateTouchIds([Finger(1, TouchPhase.Began), Finger(2, TouchPhase.Began)]);
         Assert.Equal(new[] { 1, 2 }, TouchManager.BeganTouchIds);
@@ -38,7 +38,7 @@ public sealed class TouchTests : IDisposable
     }
 
     [Fact]
-    public void NewFingerThatIsNotBeginningIsTrackedButNotListedAsBegan()
+    public void New_finger_that_is_not_beginning_is_tracked_but_not_listed_as_began()
     {
         TouchManager.UpdateTouchIds([Finger(4, TouchPhase.Moved)]);
         Assert.NotNull(TouchManager.GetTouchInfo(4));
@@ -46,7 +46,7 @@ public sealed class TouchTests : IDisposable
     }
 
     [Fact]
-    public void PointerPhasesAndPositionsFollowThePress()
+    public void Pointer_phases_and_positions_follow_the_press()
     {
         Assert.Equal(KZUtil.TouchInfo.NONE, KZUtil.GetTouch());
         Assert.Equal(TouchManager.ControlPhase.None, TouchManager.GetPhase());

@@ -12,7 +12,7 @@ public sealed class TweenExtensionTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void CompletionEmitsOnceAndEndingTheWatchKillsTheTween()
+    public void Completion_emits_once_and_ending_the_watch_kills_the_tween()
     {
         var value = 0f;
         var finished = Tween.To(() => value, v => value = v, 1f, 0.1f);

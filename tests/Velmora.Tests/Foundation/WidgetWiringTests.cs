@@ -21,7 +21,7 @@ public sealed class WidgetWiringTests : IDisposable
     }
 
     [Fact]
-    public void EachWidgetKeepsOnlyItsLastListener()
+    public void Each_widget_keeps_only_its_last_listener()
     {
         var calls = new List<string>();
         var button = Widget<Button>();
@@ -45,7 +45,7 @@ public sealed class WidgetWiringTests : IDisposable
     }
 
     [Fact]
-    public void SelectedFiresOnlyWhenTheToggleTurnsOn()
+    public void Selected_fires_only_when_the_toggle_turns_on()
     {
         var toggle = Widget<Toggle>();
         toggle.SetIsOnWithoutNotify(false);
@@ -62,7 +62,7 @@ public sealed class WidgetWiringTests : IDisposable
     }
 
     [Fact]
-    public void PanelForwardsPointerEventsUnlessLocked()
+    public void Panel_forwards_pointer_events_unless_locked()
     {
         var panel = Widget<TouchEventPanel>();
         var seen = new List<string>();
@@ -81,7 +81,7 @@ public sealed class WidgetWiringTests : IDisposable
     }
 
     [Fact]
-    public void SetAlphaKeepsTheColour()
+    public void SetAlpha_keeps_the_colour()
     {
         var image = Widget<Image>();
         image.Color = new Color(0.2f, 0.4f, 0.6f, 1f);

@@ -43,7 +43,7 @@ public sealed class FacilityPopupTests : IDisposable
     }
 
     [Fact]
-    public void StarsAreMadeOnceAndOnlyRecoloured()
+    public void Stars_are_made_once_and_only_recoloured()
     {
         _popup.Init(FacilityType.RestRoom, Level(2), new AdditionalFacilityData(1, 5, 1, 1, false, 0), 3);
         var stars = _popup.Stars.ToArray();
@@ -54,7 +54,7 @@ public sealed class FacilityPopupTests : IDisposable
     }
 
     [Fact]
-    public void BadgesOfOneLevelFadeInApartAndGoWhenThePopupCloses()
+    public void Badges_of_one_level_fade_in_apart_and_go_when_the_popup_closes()
     {
         _popup.Init(FacilityType.BeachBar, Level(4), new AdditionalFacilityData(4, 8, 1, 1, false, 1), 3);
         _popup.Open();
@@ -92,7 +92,7 @@ public sealed class FacilityPopupTests : IDisposable
         Assert.Equal(word, FacilityBonusPopup.GetFacilityDesc(type));
 
     [Fact]
-    public void UnlockPopupShowsItsCostAndStartsHidden()
+    public void Unlock_popup_shows_its_cost_and_starts_hidden()
     {
         var canvas = UIElement.Create<Canvas>("Lock", null, c => c.Mode = CanvasMode.World);
         var unlock = FacilityWidgetTemplates.BuildUnlockPopup(canvas.Transform);

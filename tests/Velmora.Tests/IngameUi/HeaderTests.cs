@@ -19,7 +19,7 @@ public sealed class HeaderTests
     }
 
     [Fact]
-    public void TextsAndBadgeFollowTheCalls()
+    public void Texts_and_badge_follow_the_calls()
     {
         using var screen = new InGameScreen(stageLevel: 2);
         var header = screen.Header;
@@ -43,7 +43,7 @@ public sealed class HeaderTests
     }
 
     [Fact]
-    public void GemCounterStaysHiddenForTheWholeFirstStage()
+    public void Gem_counter_stays_hidden_for_the_whole_first_stage()
     {
         using var screen = new InGameScreen(stageLevel: 1);
         screen.Header.Init();
@@ -54,7 +54,7 @@ public sealed class HeaderTests
     }
 
     [Fact]
-    public void CountUpRunsFromTheWalletToTheAddedAmountAndARestartTakesOver()
+    public void Count_up_runs_from_the_wallet_to_the_added_amount_and_a_restart_takes_over()
     {
         using var screen = new InGameScreen(stageLevel: 2);
         var header = screen.Header;

@@ -34,7 +34,7 @@ public sealed class ObjectWidgetTests : IDisposable
     }
 
     [Fact]
-    public void ANewFillDuringOneStartsAgainFromEmpty()
+    public void A_new_fill_during_one_starts_again_from_empty()
     {
         var canvas = InGameUiTemplates.BuildCharacterCanvas(null);
         var gage = canvas.GetComponent<CharacterTimerGage>()!;
@@ -49,7 +49,7 @@ public sealed class ObjectWidgetTests : IDisposable
     }
 
     [Fact]
-    public void CanvasesFaceTheCameraEveryFrameOrOnlyOnce()
+    public void Canvases_face_the_camera_every_frame_or_only_once()
     {
         var following = InGameUiTemplates.BuildCharacterCanvas(null);
         var once = InGameUiTemplates.BuildFacilityPartCanvas(null);
@@ -66,7 +66,7 @@ public sealed class ObjectWidgetTests : IDisposable
     }
 
     [Fact]
-    public void WantedFacilityIconTakesItsKindAndStartsHidden()
+    public void Wanted_facility_icon_takes_its_kind_and_starts_hidden()
     {
         var canvas = InGameUiTemplates.BuildCharacterCanvas(null);
         var icon = canvas.GetComponent<CustomerFacilityIcon>()!;
@@ -79,7 +79,7 @@ public sealed class ObjectWidgetTests : IDisposable
     }
 
     [Fact]
-    public void FloatingAmountRentedAgainStartsAtItsFirstHeightAndFullOpacity()
+    public void Floating_amount_rented_again_starts_at_its_first_height_and_full_opacity()
     {
         var effects = new GameObject("Effects").AddComponent<EffectManager>();
         var part = InGameUiTemplates.BuildFacilityPartCanvas(null);
@@ -104,7 +104,7 @@ public sealed class ObjectWidgetTests : IDisposable
     }
 
     [Fact]
-    public void CoinBurstFliesToTheHeaderCoinIconAndASecondRequestIsDropped()
+    public void Coin_burst_flies_to_the_header_coin_icon_and_a_second_request_is_dropped()
     {
         var effects = _screen.Effects;
         var coins = effects._coinRoot!.Children.OfType<RectTransform>().ToArray();
@@ -134,7 +134,7 @@ public sealed class GemFlyTests
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
-    public void GemFliesToTheHeaderGemIconExceptOnTheFirstStage(int stage, bool flies)
+    public void Gem_flies_to_the_header_gem_icon_except_on_the_first_stage(int stage, bool flies)
     {
         using var screen = new InGameScreen(stageLevel: stage);
         var effects = screen.Effects;

@@ -35,7 +35,7 @@ public sealed class PopupTests : IDisposable
     private void Settle() => _hotel.Rules.Host.StepSeconds(0.2);
 
     [Fact]
-    public void OneModalAtATimeAndABackdropTapWhileItFadesInDoesNothing()
+    public void One_modal_at_a_time_and_a_backdrop_tap_while_it_fades_in_does_nothing()
     {
         Assert.True(_popups.Open(PopupType.Upgrade));
         Assert.False(_popups.Open(PopupType.Upgrade));
@@ -58,7 +58,7 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
-    public void AClosingPopupTakesNoInputAndClosesOnce()
+    public void A_closing_popup_takes_no_input_and_closes_once()
     {
         _popups.Open(PopupType.VIP);
         Settle();
@@ -75,7 +75,7 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
-    public void UpgradeCellPaysFirstAndAppliesOnce()
+    public void Upgrade_cell_pays_first_and_applies_once()
     {
         var popup = _popups._upgradePopup!;
         var manager = UpgradeManager.I!;
@@ -110,7 +110,7 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
-    public void EveryUpgradeBoughtShowsTheNoteAndNoCells()
+    public void Every_upgrade_bought_shows_the_note_and_no_cells()
     {
         foreach (var data in StageService.I.GetUpgradeDataList()!) StageService.I.SetUpgrade(data.UniqueId);
         var canvas = UIElement.CreateCanvas("Second", Canvas.GameReference, 0f, 11);
@@ -122,7 +122,7 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
-    public void RenovateStartsOnceAndTheButtonIsInertAfterwards()
+    public void Renovate_starts_once_and_the_button_is_inert_afterwards()
     {
         var renovate = _popups._renovatePopup!;
         _popups.Open(PopupType.Renovate);
@@ -136,7 +136,7 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
-    public void FacilityPopupSlotHoldsOnePopupAtATime()
+    public void Facility_popup_slot_holds_one_popup_at_a_time()
     {
         var views = HotelWorld.Stage.GetAllFacilities().Select(f => f.GetComponent<FacilityView>()!).ToArray();
         var a = (FacilityPopup)views[0].Popup!;
