@@ -1,6 +1,6 @@
 using Velmora.Engine;
 using Velmora.Engine.Backend;
-using Velmora.Engine.RaylibBackend;
+using Velmora.Engine.Raylib;
 
 namespace Velmora.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
 
 /// <summary>
 /// The engine's world is left-handed (x right, y up, z forward); raylib's is right-handed. Everything is

@@ -1,4 +1,4 @@
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
 
 internal static class ColorConvert
 {

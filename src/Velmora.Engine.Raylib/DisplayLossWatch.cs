@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
 
 /// <summary>
 /// A lost connection to the X display (the X server ended, the session closed) would end the process from inside the

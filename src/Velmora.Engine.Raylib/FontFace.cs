@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
 
 /// <summary>
 /// One face of a TrueType or OpenType file (a collection holds several): which characters it has, read from its

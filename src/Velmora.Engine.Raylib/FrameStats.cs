@@ -1,4 +1,4 @@
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
 
 /// <summary>The time frames took to build and present, without the wait that paces them to the target rate.</summary>
 public sealed class FrameStats

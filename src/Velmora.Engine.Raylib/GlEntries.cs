@@ -1,7 +1,10 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
+
+// Inside this namespace the bare name Raylib would mean the namespace itself.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>GL entry points raylib does not wrap, taken from raylib's own GL loader or, failing that, the system GL library.</summary>
 internal static unsafe class GlEntries

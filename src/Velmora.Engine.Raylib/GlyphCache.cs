@@ -3,7 +3,10 @@ using System.Text;
 using Raylib_cs;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
+
+// Inside this namespace the bare name Raylib would mean the namespace itself.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Text drawn glyph by glyph. Each character is rasterised once, at a large size, from the text font when it has it,

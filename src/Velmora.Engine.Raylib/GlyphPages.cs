@@ -1,6 +1,9 @@
 using Raylib_cs;
 
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
+
+// Inside this namespace the bare name Raylib would mean the namespace itself.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>Where one glyph image lives on the GPU: a texture and the glyph's pixels in it.</summary>
 internal readonly record struct GlyphSlot(Texture2D Texture, Rectangle Source);

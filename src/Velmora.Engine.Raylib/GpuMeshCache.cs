@@ -1,7 +1,10 @@
 using Raylib_cs;
 using EngineMesh = Velmora.Engine.Rendering.Mesh;
 
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
+
+// Inside this namespace the bare name Raylib would mean the namespace itself.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Uploads engine meshes to the GPU on first use and again when their version changes, splitting meshes

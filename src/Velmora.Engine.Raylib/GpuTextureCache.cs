@@ -1,7 +1,10 @@
 using Raylib_cs;
 using EngineTexture = Velmora.Engine.Rendering.Texture;
 
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
+
+// Inside this namespace the bare name Raylib would mean the namespace itself.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>GPU copies of engine textures (uploaded again when their version changes) and render targets.</summary>
 internal sealed unsafe class GpuTextureCache : IDisposable

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
 
 /// <summary>The engine's key codes and raylib's keys they stand for.</summary>
 internal static class KeyMap

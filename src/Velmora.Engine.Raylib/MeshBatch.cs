@@ -6,7 +6,10 @@ using Velmora.Engine.Rendering;
 using EngineColor = Velmora.Engine.Color;
 using EngineMesh = Velmora.Engine.Rendering.Mesh;
 
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
+
+// Inside this namespace the bare name Raylib would mean the namespace itself.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Many small opaque meshes drawn in one call: the renderers handed to <see cref="Add"/> each frame are written, placed by

@@ -1,1 +1,1 @@
-namespace Velmora.Engine.RaylibBackend; internal static class RaylibAssembly { }
+namespace Velmora.Engine.Raylib; internal static class RaylibAssembly { }

@@ -3,10 +3,13 @@ using System.Text;
 using Raylib_cs;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Backend;
-using Velmora.Engine.RaylibBackend.Audio;
+using Velmora.Engine.Raylib.Audio;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
+
+// Inside this namespace the bare name Raylib would mean the namespace itself.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>The engine in a real window: raylib draws the world and the overlays, reads input and plays sound.</summary>
 public sealed class RaylibBackend : IPlatformBackend, IDisposable

@@ -4,7 +4,10 @@ using Velmora.Engine.Rendering;
 using Rectangle = Raylib_cs.Rectangle;
 using EngineColor = Velmora.Engine.Color;
 
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
+
+// Inside this namespace the bare name Raylib would mean the namespace itself.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>The interface painter on raylib's 2D batch, in the pixels of whatever target is bound.</summary>
 internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache textures) : IPainter2D

@@ -3,7 +3,10 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
+
+// Inside this namespace the bare name Raylib would mean the namespace itself.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The raylib window: opens it, paces frames to the target rate itself (so it can tell work time from waiting),

@@ -1,4 +1,4 @@
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
 
 /// <summary>How the window opens. Multisampling doubles the frame on a software renderer, so it is off by default.</summary>
 public sealed record RaylibWindowOptions

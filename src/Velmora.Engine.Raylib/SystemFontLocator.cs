@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
 
 /// <summary>The text font and the fonts that lend it the characters it lacks.</summary>
 internal sealed record FontChoice(FontFace? Text, IReadOnlyList<FontFace> Fallbacks);

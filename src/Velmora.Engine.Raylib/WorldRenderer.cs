@@ -4,7 +4,10 @@ using Raylib_cs;
 using Velmora.Engine.Rendering;
 using EngineCamera = Velmora.Engine.Rendering.Camera;
 
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
+
+// Inside this namespace the bare name Raylib would mean the namespace itself.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws the 3D world for every active camera (render-target cameras first, then the window's): the small solid meshes

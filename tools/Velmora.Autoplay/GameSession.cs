@@ -2,7 +2,7 @@ using Velmora.Desktop;
 using Velmora.Engine;
 using Velmora.Engine.Backend;
 using Velmora.Engine.Platform;
-using Velmora.Engine.RaylibBackend;
+using Velmora.Engine.Raylib;
 using Velmora.Foundation;
 
 namespace Velmora.Autoplay;

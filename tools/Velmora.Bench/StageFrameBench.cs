@@ -3,7 +3,7 @@ using Velmora.ContentServer;
 using Velmora.Engine;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Backend;
-using Velmora.Engine.RaylibBackend;
+using Velmora.Engine.Raylib;
 using Velmora.Foundation;
 using Velmora.Rules;
 using Velmora.Simulation.Characters;

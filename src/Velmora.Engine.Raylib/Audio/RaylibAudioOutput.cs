@@ -1,7 +1,10 @@
 using Raylib_cs;
 using Velmora.Engine.Audio;
 
-namespace Velmora.Engine.RaylibBackend.Audio;
+namespace Velmora.Engine.Raylib.Audio;
+
+// Inside this namespace the bare name Raylib would mean the namespace itself.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Feeds the engine's mixer into one raylib audio stream (mono, 32-bit float). The stream's

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using Velmora.Engine.RaylibBackend;
+using Velmora.Engine.Raylib;
 
 namespace Velmora.Engine.Tests.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Velmora.Engine.RaylibBackend;
+using Velmora.Engine.Raylib;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Testing;
 

@@ -1,4 +1,4 @@
-using Velmora.Engine.RaylibBackend;
+using Velmora.Engine.Raylib;
 
 namespace Velmora.Engine.Tests.Rendering;
 
