@@ -246,19 +246,7 @@ public sealed partial class FolderDependencyTests
 
     private static string StripComments(string source) => Comment().Replace(source, "");
 
-    private static string GameSourceFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "src", "Velmora");
-            if (File.Exists(Path.Combine(candidate, "Velmora.csproj")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("src/Velmora not found above " + AppContext.BaseDirectory);
-    }
+    private static string GameSourceFolder() => RepositoryFiles.Folder("src/Velmora");
 
     [GeneratedRegex(@"\bVelmora\.([A-Z]\w*(?:\.[A-Z]\w*)*)")]
     private static partial Regex QualifiedName();

@@ -28,7 +28,7 @@ public sealed class ColorCodeTests
     [InlineData("#GG0000")]
     [InlineData("")]
     [InlineData("blurple")]
-    public void BadCodesFallBackPerCaller(string code)
+    public void Bad_colour_codes_fall_back_per_caller(string code)
     {
         Assert.Equal(Color.White, code.ConvertColorCodeToColor());
         Assert.Equal(Color.Clear, KZUtil.GetColorFromCode(code));

@@ -14,7 +14,7 @@ public sealed class ConversionTests
     [InlineData("Bed, Bath", Kind.Zero)]
     [InlineData("", Kind.Zero)]
     [InlineData(null, Kind.Zero)]
-    public void TextToEnumFallsBackToZero(string? text, Kind expected)
+    public void Text_to_enum_falls_back_to_zero(string? text, Kind expected)
     {
         Assert.Equal(expected, Utility.TryConversionStringToEnum<Kind>(text));
     }
@@ -24,7 +24,7 @@ public sealed class ConversionTests
     [InlineData("4", new[] { 4 })]
     [InlineData("", new[] { 0 })]
     [InlineData("-2,99999999999", new[] { -2, 0 })]
-    public void CommaTextToIntegers(string text, int[] expected)
+    public void Comma_separated_text_becomes_integers(string text, int[] expected)
     {
         Assert.Equal(expected, Utility.ConvertStringToIntArray(text));
     }

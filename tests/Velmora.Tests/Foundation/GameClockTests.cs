@@ -10,7 +10,7 @@ public sealed class GameClockTests : GameClockTestBase
     [InlineData(9, 32_400)]
     [InlineData(0, 0)]
     [InlineData(-5, -18_000)]
-    public void GetNowCountsLocalWallClockAsIfUtc(double zoneHours, long aheadOfUnix)
+    public void GetNow_counts_the_local_wall_clock_as_if_it_were_UTC(double zoneHours, long aheadOfUnix)
     {
         KZTimeUtil.Clock = new FixedClock(Instant, TimeSpan.FromHours(zoneHours));
         Assert.Equal(Instant.ToUnixTimeSeconds() + aheadOfUnix, KZTimeUtil.GetNow());
@@ -48,7 +48,7 @@ public sealed class GameClockTests : GameClockTestBase
     [InlineData("2024-03-10 04:00:00", 19_792, 0)]
     [InlineData("2024-03-10 23:59:59", 19_792, 0)]
     [InlineData("2024-03-11 00:00:00", 19_793, 0)]
-    public void DaysTurnAtMidnightAndGameWeekdaysAtFour(string local, int day, int weekday)
+    public void Days_turn_at_midnight_and_game_weekdays_at_four(string local, int day, int weekday)
     {
         SetLocal(DateTime.Parse(local, System.Globalization.CultureInfo.InvariantCulture), zoneHours: 9);
         Assert.Equal(day, KZTimeUtil.GetNowDay());
@@ -63,7 +63,7 @@ public sealed class GameClockTests : GameClockTestBase
     [InlineData("2024-1-1 0:00:00", "2024-12-31 23:59:59", true)]
     [InlineData("2024-3-10 12:00", "none", false)] // not the master format: outside any term
     [InlineData("none", "tomorrow", false)]
-    public void TermsAreInclusiveWithOpenEnds(string start, string end, bool during)
+    public void Terms_are_inclusive_with_open_ends(string start, string end, bool during)
     {
         Assert.Equal(during, KZTimeUtil.IsDurgingTerm(start, end, new DateTime(2024, 3, 10, 12, 0, 0)));
     }
@@ -92,7 +92,7 @@ public sealed class GameClockTests : GameClockTestBase
     [InlineData(3599, "0日1時間0分")]
     [InlineData(86_340, "1日0時間0分")]
     [InlineData(200_000, "2日7時間34分")]
-    public void DurationTextAddsAMinuteBeforeSplitting(long seconds, string text)
+    public void Duration_text_adds_a_minute_before_splitting(long seconds, string text)
     {
         Assert.Equal(text, KZTimeUtil.GetTimeStrWithJapnanese(seconds));
     }

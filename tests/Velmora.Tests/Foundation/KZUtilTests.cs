@@ -18,7 +18,7 @@ public sealed class VersionRuleTests
     [InlineData("1.3.0-beta", "1.2.0", true)] // a part that is not a number: no usable target
     [InlineData("1.2.3", "1.2.3-dev", true)]
     [InlineData("1.2.3.9", "1.2.3", true)] // parts past the patch are ignored
-    public void AppVersionReachesTarget(string? target, string app, bool met)
+    public void An_app_version_reaches_its_target_version(string? target, string app, bool met)
     {
         Assert.Equal(met, KZUtil.IsUnlockTargetAppVer(target, app));
     }
@@ -50,7 +50,7 @@ public sealed class ClockUtilTests : GameClockTestBase
     [InlineData("2024-03-10 04:00:00", "2024-03-11 04:00:00")]
     [InlineData("2024-03-10 00:00:00", "2024-03-10 04:00:00")]
     [InlineData("2024-12-31 23:00:00", "2025-01-01 04:00:00")]
-    public void NextDateIsTheNextFourOClock(string local, string next)
+    public void The_next_date_is_the_next_four_o_clock(string local, string next)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         SetLocal(DateTime.Parse(local, inv), zoneHours: -7);
@@ -66,7 +66,7 @@ public sealed class KZUtilTextTests
     [InlineData(60, "01:00")]
     [InlineData(3599, "59:59")]
     [InlineData(6000, "100:00")]
-    public void SecondsAsMinutesAndSeconds(int seconds, string text)
+    public void Seconds_are_written_as_minutes_and_seconds(int seconds, string text)
     {
         Assert.Equal(text, KZUtil.ConvertSecondToTimeString(seconds));
     }
@@ -129,7 +129,7 @@ public sealed class AspectScaleTests
     [InlineData(0, 1136, 0f)]            // no window yet
     [InlineData(640, 0, 0f)]
     [InlineData(-640, 1136, 0f)]
-    public void ScaleFollowsTheScreenRatio(float width, float height, float scale)
+    public void The_scale_follows_the_screen_ratio(float width, float height, float scale)
     {
         Assert.Equal(scale, KZUtil.GetAspectScale(width, height), 3);
     }

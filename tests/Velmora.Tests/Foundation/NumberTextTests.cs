@@ -22,7 +22,7 @@ public sealed class NumberTextTests
     [InlineData(3e21f, "3ac")]
     [InlineData(1.5e24f, "1.5ad")]
     [InlineData(999.99994f, "999.9999")]
-    public void FloatAmountText(float value, string text)
+    public void A_float_amount_is_written_short_with_unit_letters(float value, string text)
     {
         Assert.Equal(text, value.ToFloatString());
     }
@@ -48,7 +48,7 @@ public sealed class NumberTextTests
     [InlineData(1500L, "1.5K")]
     [InlineData(2_000_000_000_000_000_000L, "2ab")]
     [InlineData(-42_000L, "-42000")]
-    public void IntegerAmountText(long value, string text)
+    public void An_integer_amount_is_written_short_with_unit_letters(long value, string text)
     {
         Assert.Equal(text, value.ToUnitString());
     }
@@ -61,7 +61,7 @@ public sealed class NumberTextTests
     [InlineData(-50f, 1)]
     [InlineData(float.NaN, 1)]
     [InlineData(float.PositiveInfinity, 39)]
-    public void FloatDigits(float value, int digits)
+    public void The_digits_of_a_float_are_counted_before_the_point(float value, int digits)
     {
         Assert.Equal(digits, CommonUtility.GetFloatDigit(value));
     }
@@ -72,7 +72,7 @@ public sealed class NumberTextTests
     [InlineData(100L, 3)]
     [InlineData(long.MaxValue, 19)]
     [InlineData(-7L, 1)]
-    public void IntegerDigits(long value, int digits)
+    public void The_digits_of_an_integer_are_counted(long value, int digits)
     {
         Assert.Equal(digits, CommonUtility.GetDigit(value));
     }

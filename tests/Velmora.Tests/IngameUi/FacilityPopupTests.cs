@@ -27,7 +27,7 @@ public sealed class FacilityPopupTests : IDisposable
     [InlineData(5, 3, 8, 2, 2, false, 0.4f, "1.5s", "1.5K", "80")]
     [InlineData(8, 8, 8, 1, 1, true, 1f, "3.0s", "MAX", "40")]
     [InlineData(3, 3, 8, 1, 0, false, 0f, "3.0s", "1.5K", "40")]
-    public void NumbersFollowTheLevelAndRates(int level, int prev, int next, int revenueRate, int intervalRate, bool max,
+    public void The_numbers_follow_the_level_and_rates(int level, int prev, int next, int revenueRate, int intervalRate, bool max,
         float fill, string interval, string cost, string revenue)
     {
         _popup.Init(FacilityType.RestRoom, Level(level), new AdditionalFacilityData(prev, next, revenueRate, intervalRate, max, 2), 3);
@@ -88,7 +88,7 @@ public sealed class FacilityPopupTests : IDisposable
     [InlineData(FacilityType.BeachChair, "Chair")]
     [InlineData(FacilityType.CruiseParasol, "Chair")]
     [InlineData(FacilityType.BeachBed, "Bed")]
-    public void OneMorePartIsNamedByKind(FacilityType type, string word) =>
+    public void One_more_part_is_named_by_its_kind(FacilityType type, string word) =>
         Assert.Equal(word, FacilityBonusPopup.GetFacilityDesc(type));
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class HeaderTests
     [InlineData(1500d, "1.5K")]
     [InlineData(999d, "999")]
     [InlineData(2_345_678d, "2.35M")]
-    public void CoinTextIsTheShortAmount(double coin, string text)
+    public void The_coin_text_is_the_short_amount(double coin, string text)
     {
         using var screen = new InGameScreen(stageLevel: 2);
         screen.Header.Init();

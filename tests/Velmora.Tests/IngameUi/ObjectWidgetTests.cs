@@ -19,7 +19,7 @@ public sealed class ObjectWidgetTests : IDisposable
     [InlineData(0f, 0.05f, 0f, false)]
     [InlineData(-3f, 0.05f, 0f, false)]
     [InlineData(float.NaN, 0.05f, 0f, false)]
-    public void GaugeFillsLinearlyThenEmptiesAndHides(float interval, double after, float fill, bool shown)
+    public void The_gauge_fills_linearly_then_empties_and_hides(float interval, double after, float fill, bool shown)
     {
         var canvas = InGameUiTemplates.BuildFacilityPartCanvas(null);
         var gage = canvas.GetComponent<FacilityPartTimerGage>()!;
