@@ -11,11 +11,11 @@ public sealed record ScreenText(string Text, Rect Box, Rect Ink, Rect? Clip, Lab
 /// </summary>
 public static class ScreenTexts
 {
-    /// <summary>Every label that draws text this frame.</summary>
-    public static IReadOnlyList<ScreenText> Visible()
+    /// <summary>Every label that draws text this frame; with <paramref name="withWorld"/> also those in the world's canvases.</summary>
+    public static IReadOnlyList<ScreenText> Visible(bool withWorld = false)
     {
         var found = new List<ScreenText>();
-        foreach (var (node, box, canvas, order) in Drawn())
+        foreach (var (node, box, canvas, order) in Drawn(withWorld))
         {
             if (node.Graphic is not Label label || label.Text.Length == 0)
             {
@@ -32,15 +32,18 @@ public static class ScreenTexts
         return found;
     }
 
-    /// <summary>Every graphic drawn this frame with the part of the window it covers (its rectangle within its clip).</summary>
-    public static IReadOnlyList<(Graphic Graphic, Rect Rect, Canvas Canvas, int Order)> Graphics() =>
-        [.. Drawn().Select(d => (d.Node.Graphic!, d.Node.HasClip ? RectMath.Intersect(d.Rect, d.Node.Clip) : d.Rect, d.Canvas, d.Order))];
+    /// <summary>
+    /// Every graphic drawn this frame with the part of the window it covers (its rectangle within its clip); with
+    /// <paramref name="withWorld"/> also those in the world's canvases, which are drawn first.
+    /// </summary>
+    public static IReadOnlyList<(Graphic Graphic, Rect Rect, Canvas Canvas, int Order)> Graphics(bool withWorld = false) =>
+        [.. Drawn(withWorld).Select(d => (d.Node.Graphic!, d.Node.HasClip ? RectMath.Intersect(d.Rect, d.Node.Clip) : d.Rect, d.Canvas, d.Order))];
 
-    private static IEnumerable<(UINode Node, Rect Rect, Canvas Canvas, int Order)> Drawn()
+    private static IEnumerable<(UINode Node, Rect Rect, Canvas Canvas, int Order)> Drawn(bool withWorld)
     {
         var height = UISystem.WindowSize.Y;
         var order = 0;
-        foreach (var canvas in UISystem.Canvases.Where(c => c.Mode != CanvasMode.World))
+        foreach (var canvas in UISystem.Canvases.Where(c => withWorld || c.Mode != CanvasMode.World))
         {
             foreach (var node in canvas.Nodes)
             {

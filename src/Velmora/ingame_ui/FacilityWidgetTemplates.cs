@@ -53,10 +53,15 @@ public static class FacilityWidgetTemplates
             .Place(Top, new Vector2(0f, 10f), new Vector2(660f, 520f), Bottom);
         var face = InGameLook.Box("Face", card, Palette.Panel, 36f).RectTransform.Stretch(6f, 6f, 6f, 6f);
         var band = InGameLook.Box("Band", face, Palette.PanelAlt, 36f).RectTransform.TopStretch(96f);
+        // The name and the level share the band side by side; long names and levels draw smaller rather than meet.
         var name = InGameLook.Text("Name", band, "", 44f, Palette.Ink, HorizontalAlignment.Left);
-        name.RectTransform.Stretch(left: 30f, right: 200f);
+        name.RectTransform.Stretch(left: 30f, right: 240f);
+        name.ShrinkToFit = true;
+        name.Wrap = false;
         var level = InGameLook.Text("Level", band, "", 40f, Palette.PrimaryDark, HorizontalAlignment.Right);
-        level.RectTransform.Stretch(left: 300f, right: 30f);
+        level.RectTransform.Stretch(left: 420f, right: 30f);
+        level.ShrinkToFit = true;
+        level.Wrap = false;
 
         var stars = UIElement.Create("Stars", face).Place(Top, new Vector2(0f, -140f), new Vector2(600f, 70f));
         stars.GameObject.AddComponent<GridLayoutGroup>(g =>
@@ -65,8 +70,10 @@ public static class FacilityWidgetTemplates
             g.Spacing = new Vector2(8f, 0f);
             g.ChildAlignment = HorizontalAlignment.Center;
         });
-        var gauge = InGameLook.Gauge("Progress", face, Palette.Star, new Vector2(560f, 36f));
-        UIElement.RectOf(gauge.RectTransform.Parent!.GameObject).Place(Top, new Vector2(0f, -205f), new Vector2(560f, 36f));
+        // The gem an event level may bring stands at the end of the progress towards it.
+        var gauge = InGameLook.Gauge("Progress", face, Palette.Star, new Vector2(480f, 36f));
+        UIElement.RectOf(gauge.RectTransform.Parent!.GameObject).Place(Top, new Vector2(-40f, -205f), new Vector2(480f, 36f));
+        var gem = InGameLook.Icon("GemIcon", face, Icons.Gem, Top, new Vector2(250f, -223f), new Vector2(80f, 80f));
 
         Stat(face, "Revenue", Icons.Coin, new Vector2(-150f, -280f), out var revenue);
         Stat(face, "Interval", null, new Vector2(150f, -280f), out var interval);
@@ -76,11 +83,11 @@ public static class FacilityWidgetTemplates
         InGameLook.Icon("Coin", upgrade.TargetGraphic!.RectTransform, Icons.Coin, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(70f, 70f));
         cost.RectTransform.Stretch(left: 100f, right: 20f);
 
-        var gem = InGameLook.Icon("GemIcon", card, Icons.Gem, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(90f, 90f));
         var bonus = UIElement.Create("BonusPopups", card).Place(Top, new Vector2(0f, 20f), new Vector2(600f, 80f), Bottom);
         bonus.GameObject.AddComponent<VerticalLayoutGroup>(v => { v.Spacing = 8f; v.ChildAlignment = HorizontalAlignment.Center; v.ControlChildWidth = false; });
         // The badges stack upwards from the card's top edge, never down over its title.
         bonus.GameObject.AddComponent<ContentSizeFitter>();
+        card.GameObject.AddComponent<ClearOfHeader>(c => c._above = bonus);
 
         var popup = card.GameObject.AddComponent<FacilityPopup>(p =>
         {
@@ -112,6 +119,7 @@ public static class FacilityWidgetTemplates
         UIElement.RectOf(unlock.GameObject).Place(Bottom, new Vector2(0f, 24f), new Vector2(400f, 120f), Bottom);
         InGameLook.Icon("Coin", unlock.TargetGraphic!.RectTransform, Icons.Coin, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(70f, 70f));
         cost.RectTransform.Stretch(left: 100f, right: 20f);
+        card.GameObject.AddComponent<ClearOfHeader>();
         var popup = card.GameObject.AddComponent<UnlockFacilityPopup>(p => { p._unlockBtn = unlock; p._costText = cost; });
         card.GameObject.SetActive(false);
         return popup;

@@ -12,10 +12,11 @@ namespace Velmora.Tests.EndToEnd;
 /// <summary>Starts of an install through the real "Loading" scene into the real "InGame" scene, and taps as a player makes them.</summary>
 internal static class InstallRun
 {
-    /// <summary>A start of the install in <paramref name="dataFolder"/>, stepped until the hotel is up.</summary>
-    public static LoadingWorld Begin(string dataFolder)
+    /// <summary>A start of the install in <paramref name="dataFolder"/>, stepped until the hotel is up (in a window of <paramref name="width"/> × <paramref name="height"/> when given).</summary>
+    public static LoadingWorld Begin(string dataFolder, int width = 0, int height = 0)
     {
         var world = new LoadingWorld(dataFolder: dataFolder);
+        if (width > 0 && height > 0) (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
         InGameScene.Register();
         Velmora.Simulation.Stage.RenovateManager.Register();
         world.Start();

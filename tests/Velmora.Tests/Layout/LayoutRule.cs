@@ -12,13 +12,18 @@ internal static class LayoutRule
     /// <summary>Pixels a letter may stick out of its box, for rounding and the letters' own side bearings.</summary>
     private const float Slack = 2f;
 
-    /// <summary>The breaches on screen now, one line each; empty when the screen keeps the rule.</summary>
-    public static List<string> Breaches()
+    /// <summary>
+    /// The breaches on screen now, one line each; empty when the screen keeps the rule. With <paramref name="under"/>,
+    /// only the labels under that object are held to it, the world's canvases included (the cards beside facilities).
+    /// </summary>
+    public static List<string> Breaches(GameObject? under = null)
     {
         var breaches = new List<string>();
-        var graphics = ScreenTexts.Graphics();
-        foreach (var text in ScreenTexts.Visible())
+        var withWorld = under is not null;
+        var graphics = ScreenTexts.Graphics(withWorld);
+        foreach (var text in ScreenTexts.Visible(withWorld))
         {
+            if (under is not null && !IsUnder(text.Label, under)) continue;
             var ink = text.Clip is { } clip ? Intersect(text.Ink, clip) : text.Ink;
             if (ink.Width <= 1f || ink.Height <= 1f) continue;
             var name = $"\"{Short(text.Text)}\" ({text.Label.GameObject.Name})";
@@ -35,6 +40,13 @@ internal static class LayoutRule
             }
         }
         return breaches;
+    }
+
+    public static bool IsUnder(Component component, GameObject root)
+    {
+        for (var t = component.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, root)) return true;
+        return false;
     }
 
     /// <summary>Coin bursts and flying gems pass over everything for a moment, by design.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Tweens;
 using Velmora.Engine.UI;
 using Velmora.Foundation;
 using Velmora.Rules;
@@ -12,6 +13,9 @@ namespace Velmora.Simulation.Stage;
 /// </summary>
 public sealed class CameraController : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
+    /// <summary>How long the view takes to slide when something on screen asks for room.</summary>
+    public const float PanSeconds = 0.25f;
+
     public float _sensitivity = 0.1f;
     public float _friction = 0.95f;
     public float _minVelocity = 0.01f;
@@ -19,6 +23,8 @@ public sealed class CameraController : Behaviour, IPointerDownHandler, IPointerU
     public Vector2 _startPosition;
     public Vector2 _velocity;
     public Transform? _cameraTransform;
+
+    private Tween? _pan;
 
     public void Init()
     {
@@ -31,7 +37,33 @@ public sealed class CameraController : Behaviour, IPointerDownHandler, IPointerU
         _minVelocity = parameters.GetFloat(ParamKeys.InGame.CamMinVelocity);
     }
 
-    public void OnPointerDown(PointerEventData eventData) => _startPosition = eventData.Position;
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        StopPan();
+        _startPosition = eventData.Position;
+    }
+
+    /// <summary>
+    /// Slides the camera <paramref name="delta"/> along world z, as far as its limits allow, stopping any glide; the z it
+    /// will stand at.
+    /// </summary>
+    public float PanBy(float delta)
+    {
+        if (_cameraTransform is null || _cameraTransform.IsDestroyed) return 0f;
+        StopPan();
+        _velocity = Vector2.Zero;
+        var camera = _cameraTransform;
+        var from = camera.Position.Z;
+        var to = ClampToLimit(from + delta, _limit);
+        if (MathF.Abs(to - from) < 1e-4f) return from;
+        _pan = Tween.Value(from, to, PanSeconds, z =>
+            {
+                if (!camera.IsDestroyed) camera.Position = camera.Position with { Z = z };
+            })
+            .SetEase(Ease.OutQuad)
+            .SetLink(this);
+        return to;
+    }
 
     public void OnDrag(PointerEventData eventData)
     {
@@ -54,6 +86,12 @@ public sealed class CameraController : Behaviour, IPointerDownHandler, IPointerU
         var low = MathF.Min(limit.Min, limit.Max);
         var high = MathF.Max(limit.Min, limit.Max);
         return float.IsNaN(low) || float.IsNaN(high) ? z : Math.Clamp(z, low, high);
+    }
+
+    private void StopPan()
+    {
+        _pan?.Kill();
+        _pan = null;
     }
 
     private void MoveCameraZ(float delta)
