@@ -78,6 +78,12 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
     public double InterfaceFillMs { get; private set; }
 
+    /// <summary>Times the last frame's interface drew from another texture than its previous draw.</summary>
+    public int InterfaceTextureSwitches => _window.Painter.Tally.TextureSwitches;
+
+    /// <summary>Separate draws raylib's 2D batch sent for the last frame's interface.</summary>
+    public int InterfaceBatches => _window.Painter.Tally.Draws;
+
     /// <summary>The font file text is drawn with, or null for raylib's built-in font.</summary>
     public string? FontFile => _window.Font.File;
 

@@ -10,7 +10,7 @@ namespace Velmora.Engine.Raylib;
 using Raylib = Raylib_cs.Raylib;
 
 /// <summary>The interface painter on raylib's 2D batch, in the pixels of whatever target is bound.</summary>
-internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache textures) : IPainter2D
+internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache textures, BatchTally tally) : IPainter2D
 {
     private readonly ClipStack _clips = new();
     private readonly (Rect Source, Rect Dest)[] _slices = new (Rect, Rect)[9];
@@ -24,7 +24,13 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         Size = size;
         _frame = frame;
         _clips.Clear();
+        tally.Begin();
     }
+
+    /// <summary>Texture switches and batch draws of the last pass.</summary>
+    public BatchTally Tally => tally;
+
+    private static uint ShapesTexture => Raylib.GetShapesTexture().Id;
 
     /// <summary>Ends the pass, closing any clip a drawer left open.</summary>
     public void End()
@@ -33,23 +39,38 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         _clips.Clear();
     }
 
-    public void FillRect(Rect rect, EngineColor color) => Raylib.DrawRectangleRec(ToRaylib(rect), color.ToRaylib());
+    public void FillRect(Rect rect, EngineColor color)
+    {
+        tally.Use(ShapesTexture);
+        Raylib.DrawRectangleRec(ToRaylib(rect), color.ToRaylib());
+    }
 
     public void FillRoundedRect(Rect rect, float radius, EngineColor color)
     {
         var shortest = MathF.Min(rect.Width, rect.Height);
         if (shortest <= 0f) return;
         var roundness = Math.Clamp(radius * 2f / shortest, 0f, 1f);
+        tally.Use(ShapesTexture);
         Raylib.DrawRectangleRounded(ToRaylib(rect), roundness, Segments(radius), color.ToRaylib());
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color) => Raylib.DrawLineEx(from, to, thickness, color.ToRaylib());
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color)
+    {
+        tally.Use(ShapesTexture, BatchTally.Triangles);
+        Raylib.DrawLineEx(from, to, thickness, color.ToRaylib());
+    }
 
-    public void FillCircle(Vector2 centre, float radius, EngineColor color) =>
+    public void FillCircle(Vector2 centre, float radius, EngineColor color)
+    {
+        tally.Use(ShapesTexture);
         Raylib.DrawCircleSector(centre, radius, 0f, 360f, Segments(radius) * 4, color.ToRaylib());
+    }
 
-    public void DrawCircle(Vector2 centre, float radius, float thickness, EngineColor color) =>
+    public void DrawCircle(Vector2 centre, float radius, float thickness, EngineColor color)
+    {
+        tally.Use(ShapesTexture);
         Raylib.DrawRing(centre, MathF.Max(0f, radius - thickness), radius, 0f, 360f, Segments(radius) * 4, color.ToRaylib());
+    }
 
     public void DrawSprite(Sprite sprite, Rect rect, EngineColor tint, in SpriteDrawOptions options = default)
     {
@@ -94,7 +115,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, EngineColor color)
     {
         if (text.IsEmpty || size <= 0f || color.A <= 0f) return;
-        font.Draw(text, position, size, color.ToRaylib());
+        font.Draw(text, position, size, color.ToRaylib(), tally);
     }
 
     public Vector2 MeasureText(ReadOnlySpan<char> text, float size) =>
@@ -104,12 +125,14 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
     {
         if (_clips.Depth > 0) Raylib.EndScissorMode();
         Scissor(_clips.Push(rect));
+        tally.Flush();
     }
 
     public void PopScissor()
     {
         Raylib.EndScissorMode();
         if (_clips.Pop() is { } outer) Scissor(outer);
+        tally.Flush();
     }
 
     private static void Scissor(Rect clip)
@@ -121,7 +144,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         Raylib.BeginScissorMode(x, y, w, h);
     }
 
-    private static void DrawPiece(Texture2D texture, Rect source, Rect dest, Raylib_cs.Color color, bool flipped)
+    private void DrawPiece(Texture2D texture, Rect source, Rect dest, Raylib_cs.Color color, bool flipped)
     {
         var src = ToRaylib(source);
         if (flipped)
@@ -129,15 +152,17 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
             src.Y = texture.Height - source.YMax;
             src.Height = -source.Height;
         }
+        tally.Use(texture.Id);
         Raylib.DrawTexturePro(texture, src, ToRaylib(dest), Vector2.Zero, 0f, color);
     }
 
-    private static void DrawRadial(Texture2D texture, Rect source, Rect dest, in SpriteDrawOptions options, Raylib_cs.Color color, bool flipped)
+    private void DrawRadial(Texture2D texture, Rect source, Rect dest, in SpriteDrawOptions options, Raylib_cs.Color color, bool flipped)
     {
         Span<Vector2> fan = stackalloc Vector2[8];
         var count = SpriteGeometry.RadialFan(options.FillAmount, options.FillFromEnd, fan);
         if (count < 3) return;
         // Begin opens a new batch entry on the default texture when the mode changes, so bind after it.
+        tally.Use(texture.Id, BatchTally.Triangles);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

@@ -36,7 +36,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
         Raylib.SetTargetFPS(0);              // paced in EndFrame instead
         Font = new GlyphCache(fonts.GetAwaiter().GetResult(), new GlyphPages());
-        Painter = new RaylibPainter(Font, Textures);
+        Painter = new RaylibPainter(Font, Textures, new BatchTally());
         Material = Raylib.LoadMaterialDefault();
     }
 

@@ -70,6 +70,7 @@ internal static class StageFrameBench
                 Console.WriteLine($"  drawing {frames.Drawing}");
                 Console.WriteLine($"    of which submitting the world: {frames.World}; the interface: {frames.Interface}");
                 Console.WriteLine($"  draw calls per frame: 3D {frames.MeshDraws}");
+                Console.WriteLine($"  interface per frame: {frames.InterfaceDraws}");
                 Console.WriteLine($"  {Split(host, raylib)}");
                 var shot = Path.Combine(Path.GetTempPath(), $"velmora-stage-window-{factor}x.png");
                 if (raylib.TakeScreenshot(shot)) Console.WriteLine($"  screenshot: {shot}");
@@ -83,7 +84,7 @@ internal static class StageFrameBench
         }
     }
 
-    private static (Spread Simulation, int SlowSimulation, int SlowWithCollection, Spread Drawing, string MeshDraws, Spread World, Spread Interface) Measure(EngineLoop host, TimedBackend timed, RaylibBackend? raylib)
+    private static (Spread Simulation, int SlowSimulation, int SlowWithCollection, Spread Drawing, string MeshDraws, Spread World, Spread Interface, string InterfaceDraws) Measure(EngineLoop host, TimedBackend timed, RaylibBackend? raylib)
     {
         var simulation = new double[TimedFrames];
         var drawing = new double[TimedFrames];
@@ -92,6 +93,8 @@ internal static class StageFrameBench
         var slowWithCollection = 0;
         var world = new double[TimedFrames];
         var ui = new double[TimedFrames];
+        var switches = new int[TimedFrames];
+        var batches = new int[TimedFrames];
         for (var i = 0; i < TimedFrames; i++)
         {
             var collections = GC.CollectionCount(0);
@@ -105,14 +108,22 @@ internal static class StageFrameBench
             triangles[i] = raylib?.Triangles ?? 0;
             world[i] = raylib?.WorldMs ?? 0;
             ui[i] = raylib?.InterfaceMs ?? 0;
+            switches[i] = raylib?.InterfaceTextureSwitches ?? 0;
+            batches[i] = raylib?.InterfaceBatches ?? 0;
         }
 
-        Array.Sort(draws);
         Array.Sort(triangles);
-        var meshDraws = (draws[0] == draws[^1] ? $"{draws[0]}" : $"{draws[0]}..{draws[^1]} (median {draws[TimedFrames / 2]})") +
-                        $", {triangles[TimedFrames / 2]} triangles (median)";
+        var meshDraws = $"{Range(draws)}, {triangles[TimedFrames / 2]} triangles (median)";
+        var interfaceDraws = $"{Range(switches)} texture switches, {Range(batches)} batch draws";
         return (new Spread(simulation), simulation.Count(ms => ms > SimulationGoalMs), slowWithCollection, new Spread(drawing), meshDraws,
-            new Spread(world), new Spread(ui));
+            new Spread(world), new Spread(ui), interfaceDraws);
+    }
+
+    /// <summary>The spread of a per-frame count: one figure when every frame had it, else lowest..highest and the median.</summary>
+    private static string Range(int[] counts)
+    {
+        var sorted = counts.Order().ToArray();
+        return sorted[0] == sorted[^1] ? $"{sorted[0]}" : $"{sorted[0]}..{sorted[^1]} (median {sorted[sorted.Length / 2]})";
     }
 
     /// <summary>
