@@ -1,4 +1,4 @@
-namespace Velmora.Engine.RaylibBackend;
+namespace Velmora.Engine.Raylib;
 
 /// <summary>
 /// Counts, for one frame of the interface, what splits raylib's 2D batch: a draw using another texture than the one

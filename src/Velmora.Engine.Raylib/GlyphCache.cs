@@ -8,12 +8,25 @@ namespace Velmora.Engine.Raylib;
 // Inside this namespace the bare name Raylib would mean the namespace itself.
 using Raylib = Raylib_cs.Raylib;
 
+/// <summary>Where one glyph image lives on the GPU: a texture and the glyph's pixels in it.</summary>
+internal readonly record struct GlyphSlot(Texture2D Texture, Rectangle Source);
+
+/// <summary>
+/// Keeps glyph images in textures. Glyphs arrive as coverage bitmaps (one byte a pixel, 255 = ink) and are drawn
+/// white, tinted by the text colour, sampled through mipmaps.
+/// </summary>
+internal interface IGlyphAtlas
+{
+    /// <summary>Copies a glyph into a texture, keeping a clear border around it so filtering never bleeds.</summary>
+    GlyphSlot Add(int width, int height, ReadOnlySpan<byte> coverage);
+}
+
 /// <summary>
 /// Text drawn glyph by glyph. Each character is rasterised once, at a large size, from the text font when it has it,
 /// else from the first fallback font that does, so one label can mix both; a character no font has shows as a box.
 /// Without any usable font it draws with raylib's built-in font (and boxes for what that lacks).
 /// </summary>
-internal sealed unsafe class GlyphCache : IGlyphAdvance, IDisposable
+internal sealed unsafe class GlyphCache : IGlyphAdvance
 {
     /// <summary>The pixel size glyphs are rasterised at; they are drawn scaled from it.</summary>
     public const int BaseSize = 64;
@@ -95,7 +108,6 @@ internal sealed unsafe class GlyphCache : IGlyphAdvance, IDisposable
     public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color, BatchTally? tally = null)
     {
         Require(text);
-        _atlas.Upload();
         var scale = size / _base;
         var spacing = Spacing(size);
         var x = position.X;
@@ -115,13 +127,11 @@ internal sealed unsafe class GlyphCache : IGlyphAdvance, IDisposable
                 var source = new Rectangle(s.X - 1, s.Y - 1, s.Width + 2, s.Height + 2);
                 var dest = new Rectangle(x + (g.OffsetX - 1) * scale, y + (g.OffsetY - 1) * scale, source.Width * scale, source.Height * scale);
                 tally?.Use(g.Slot.Texture.Id);
-                Raylib.DrawTexturePro(g.Slot.Texture, source, dest, Vector2.Zero, 0f, color);
+                SpriteQuads.Glyph(g.Slot.Texture, source, dest, color);
             }
             x += g.Advance * scale + spacing;
         }
     }
-
-    public void Dispose() => _atlas.Dispose();
 
     /// <summary>Raylib's small built-in font needs air between letters; real fonts carry their own.</summary>
     private float Spacing(float size) => _text is null ? size / 10f : 0f;

@@ -6,17 +6,32 @@ namespace Velmora.Engine.Raylib;
 // Inside this namespace the bare name Raylib would mean the namespace itself.
 using Raylib = Raylib_cs.Raylib;
 
-/// <summary>GPU copies of engine textures (uploaded again when their version changes) and render targets.</summary>
-internal sealed unsafe class GpuTextureCache : IDisposable
+/// <summary>
+/// Where to sample an engine texture: <see cref="Texture"/>, with the engine texture's top-left pixel at
+/// (<see cref="X"/>, <see cref="Y"/>) of it; a render target's colour texture is stored upside down.
+/// </summary>
+internal readonly record struct TextureSource(Texture2D Texture, int X, int Y, bool Flipped);
+
+/// <summary>
+/// GPU copies of engine textures (written again when their version changes): pictures in the shared atlas, larger ones
+/// and render targets as textures of their own.
+/// </summary>
+internal sealed unsafe class GpuTextureCache(TextureAtlas atlas) : IDisposable
 {
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _stale = [];
 
     public int Count => _entries.Count;
 
-    /// <summary>The texture to sample; a render target's colour texture is stored upside down.</summary>
-    public Texture2D Get(EngineTexture texture, long frame) =>
-        texture.IsRenderTarget ? GetTarget(texture, frame).Texture : GetEntry(texture, frame).Texture;
+    public TextureAtlas Atlas => atlas;
+
+    /// <summary>Where to sample <paramref name="texture"/> from this frame.</summary>
+    public TextureSource Get(EngineTexture texture, long frame)
+    {
+        var entry = GetEntry(texture, frame);
+        if (entry.Place is { } place) return new TextureSource(atlas.PageTexture(place.Page), place.X, place.Y, false);
+        return new TextureSource(entry.Texture, 0, 0, entry.IsTarget);
+    }
 
     public RenderTexture2D GetTarget(EngineTexture texture, long frame)
     {
@@ -41,18 +56,28 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     {
         foreach (var entry in _entries.Values) Release(entry);
         _entries.Clear();
+        atlas.Dispose();
     }
 
     private Entry GetEntry(EngineTexture texture, long frame)
     {
-        if (!_entries.TryGetValue(texture, out var entry))
+        if (_entries.TryGetValue(texture, out var entry) && (entry.Place is not null) != atlas.Takes(texture))
         {
-            entry = texture.IsRenderTarget ? CreateTarget(texture) : Upload(texture);
+            Release(entry); // it became pixel art: it needs a texture of its own
+            _entries.Remove(texture);
+            entry = null;
+        }
+        if (entry is null)
+        {
+            entry = texture.IsRenderTarget ? CreateTarget(texture)
+                : atlas.Takes(texture) ? new Entry { Place = atlas.Add(texture), Version = texture.Version, Smooth = true }
+                : Upload(texture);
             _entries.Add(texture, entry);
         }
         else if (!texture.IsRenderTarget && entry.Version != texture.Version)
         {
-            fixed (byte* pixels = texture.Pixels) Raylib.UpdateTexture(entry.Texture, pixels);
+            if (entry.Place is { } place) atlas.Update(place, texture);
+            else fixed (byte* pixels = texture.Pixels) Raylib.UpdateTexture(entry.Texture, pixels);
             entry.Version = texture.Version;
         }
         if (entry.Smooth != texture.Smooth)
@@ -91,9 +116,10 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return new Entry { Target = target, Texture = target.Texture, IsTarget = true, Smooth = texture.Smooth };
     }
 
-    private static void Release(Entry entry)
+    private void Release(Entry entry)
     {
-        if (entry.IsTarget) Raylib.UnloadRenderTexture(entry.Target);
+        if (entry.Place is { } place) atlas.Remove(place);
+        else if (entry.IsTarget) Raylib.UnloadRenderTexture(entry.Target);
         else Raylib.UnloadTexture(entry.Texture);
     }
 
@@ -101,6 +127,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     {
         public Texture2D Texture;
         public RenderTexture2D Target;
+        public AtlasPlace? Place;
         public bool IsTarget;
         public int Version;
         public bool Smooth;

@@ -25,6 +25,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         _frame = frame;
         _clips.Clear();
         tally.Begin();
+        SpriteQuads.Begin();
     }
 
     /// <summary>Texture switches and batch draws of the last pass.</summary>
@@ -37,6 +38,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
     {
         if (_clips.Depth > 0) Raylib.EndScissorMode();
         _clips.Clear();
+        SpriteQuads.End();
     }
 
     public void FillRect(Rect rect, EngineColor color)
@@ -56,8 +58,27 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color)
     {
-        tally.Use(ShapesTexture, BatchTally.Triangles);
-        Raylib.DrawLineEx(from, to, thickness, color.ToRaylib());
+        // A quad on the shapes texture, as raylib's own line strip but in the batch's quad mode, so it does not split it.
+        var delta = to - from;
+        var length = delta.Length();
+        if (length <= 0f || thickness <= 0f) return;
+        var side = new Vector2(-delta.Y, delta.X) * (thickness / (2f * length));
+        var shapes = Raylib.GetShapesTexture();
+        var rect = Raylib.GetShapesTextureRectangle();
+        var (u, v) = ((rect.X + rect.Width * 0.5f) / shapes.Width, (rect.Y + rect.Height * 0.5f) / shapes.Height);
+        var c = color.ToRaylib();
+        tally.Use(shapes.Id);
+        Rlgl.SetTexture(shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        foreach (var corner in (ReadOnlySpan<Vector2>)[from - side, from + side, to + side, to - side])
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(corner.X, corner.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void FillCircle(Vector2 centre, float radius, EngineColor color)
@@ -88,25 +109,24 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         }
 
         var color = tint.ToRaylib();
-        var flipped = sprite.Texture.IsRenderTarget;
         if (options.Mode == SpriteDrawMode.Sliced && !sprite.Border.IsZero)
         {
             var count = SpriteGeometry.Slices(sprite.Rect, sprite.Border, rect, options.EffectiveBorderScale, _slices);
-            for (var i = 0; i < count; i++) DrawPiece(texture, _slices[i].Source, _slices[i].Dest, color, flipped);
+            for (var i = 0; i < count; i++) DrawPiece(texture, _slices[i].Source, _slices[i].Dest, color);
         }
         else if (options.Fill == SpriteFill.Radial)
         {
-            DrawRadial(texture, sprite.Rect, rect, options, color, flipped);
+            DrawRadial(texture, sprite.Rect, rect, options, color);
         }
         else if (options.Fill != SpriteFill.None)
         {
             var share = SpriteGeometry.LinearFill(options.Fill, options.FillAmount, options.FillFromEnd);
             if (share.Width > 0f && share.Height > 0f)
-                DrawPiece(texture, Part(sprite.Rect, share), Part(rect, share), color, flipped);
+                DrawPiece(texture, Part(sprite.Rect, share), Part(rect, share), color);
         }
         else
         {
-            DrawPiece(texture, sprite.Rect, rect, color, flipped);
+            DrawPiece(texture, sprite.Rect, rect, color);
         }
 
         if (rotated) Rlgl.PopMatrix();
@@ -144,46 +164,52 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         Raylib.BeginScissorMode(x, y, w, h);
     }
 
-    private void DrawPiece(Texture2D texture, Rect source, Rect dest, Raylib_cs.Color color, bool flipped)
+    /// <summary>Draws <paramref name="source"/> (pixels of the engine texture, y down) over <paramref name="dest"/>.</summary>
+    private void DrawPiece(TextureSource texture, Rect source, Rect dest, Raylib_cs.Color color)
     {
-        var src = ToRaylib(source);
-        if (flipped)
-        {
-            src.Y = texture.Height - source.YMax;
-            src.Height = -source.Height;
-        }
-        tally.Use(texture.Id);
-        Raylib.DrawTexturePro(texture, src, ToRaylib(dest), Vector2.Zero, 0f, color);
+        var (u0, v0) = Uv(texture, source.X, source.Y);
+        var (u1, v1) = Uv(texture, source.XMax, source.YMax);
+        tally.Use(texture.Texture.Id);
+        SpriteQuads.Quad(texture.Texture.Id, ToRaylib(dest), u0, v0, u1, v1, color);
     }
 
-    private void DrawRadial(Texture2D texture, Rect source, Rect dest, in SpriteDrawOptions options, Raylib_cs.Color color, bool flipped)
+    private void DrawRadial(TextureSource texture, Rect source, Rect dest, in SpriteDrawOptions options, Raylib_cs.Color color)
     {
         Span<Vector2> fan = stackalloc Vector2[8];
         var count = SpriteGeometry.RadialFan(options.FillAmount, options.FillFromEnd, fan);
         if (count < 3) return;
-        // Begin opens a new batch entry on the default texture when the mode changes, so bind after it.
-        tally.Use(texture.Id, BatchTally.Triangles);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture.Id);
+        // Each triangle of the fan as a quad with its last corner twice, so the batch stays in one mode.
+        tally.Use(texture.Texture.Id);
+        Rlgl.SetTexture(texture.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
         for (var i = 1; i < count - 1; i++)
         {
             // raylib keeps triangles wound anticlockwise on screen; our fan turns clockwise unless reversed.
             var (a, b) = options.FillFromEnd ? (fan[i], fan[i + 1]) : (fan[i + 1], fan[i]);
-            Vertex(fan[0], texture, source, dest, flipped);
-            Vertex(a, texture, source, dest, flipped);
-            Vertex(b, texture, source, dest, flipped);
+            Vertex(fan[0], texture, source, dest);
+            Vertex(a, texture, source, dest);
+            Vertex(b, texture, source, dest);
+            Vertex(b, texture, source, dest);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 share, Texture2D texture, Rect source, Rect dest, bool flipped)
+    private static void Vertex(Vector2 share, TextureSource texture, Rect source, Rect dest)
     {
-        var u = (source.X + share.X * source.Width) / texture.Width;
-        var v = (source.Y + share.Y * source.Height) / texture.Height;
-        Rlgl.TexCoord2f(u, flipped ? 1f - v : v);
+        var (u, v) = Uv(texture, source.X + share.X * source.Width, source.Y + share.Y * source.Height);
+        Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(dest.X + share.X * dest.Width, dest.Y + share.Y * dest.Height);
+    }
+
+    /// <summary>Texture coordinates of pixel position (<paramref name="x"/>, <paramref name="y"/>) of the engine texture.</summary>
+    private static (float U, float V) Uv(TextureSource texture, float x, float y)
+    {
+        var (w, h) = (texture.Texture.Width, texture.Texture.Height);
+        var u = (texture.X + x) / w;
+        return texture.Flipped ? (u, 1f - y / h) : (u, (texture.Y + y) / h);
     }
 
     private static Rect Part(Rect whole, Rect share) => new(

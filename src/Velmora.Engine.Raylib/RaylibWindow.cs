@@ -35,7 +35,10 @@ internal sealed unsafe class RaylibWindow : IDisposable
         Raylib.SetWindowMinSize(Math.Min(270, options.Width), Math.Min(480, options.Height));
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
         Raylib.SetTargetFPS(0);              // paced in EndFrame instead
-        Font = new GlyphCache(fonts.GetAwaiter().GetResult(), new GlyphPages());
+        var atlas = new TextureAtlas();
+        SpriteQuads.Load();
+        Textures = new GpuTextureCache(atlas);
+        Font = new GlyphCache(fonts.GetAwaiter().GetResult(), atlas);
         Painter = new RaylibPainter(Font, Textures, new BatchTally());
         Material = Raylib.LoadMaterialDefault();
     }
@@ -43,7 +46,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
     public RaylibWindowOptions Options { get; }
     public GlyphCache Font { get; }
     public GpuMeshCache Meshes { get; } = new();
-    public GpuTextureCache Textures { get; } = new();
+    public GpuTextureCache Textures { get; }
     public RaylibPainter Painter { get; }
     public Material Material { get; }
     public FrameStats Stats { get; } = new();
@@ -116,7 +119,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
         _disposed = true;
         Meshes.Dispose();
         Textures.Dispose();
-        Font.Dispose();
+        SpriteQuads.Unload();
         Raylib.CloseWindow();
     }
 }

@@ -276,10 +276,6 @@ public class GlyphCacheTests
             Added.Add((width, height, ink));
             return new GlyphSlot(default, new Raylib_cs.Rectangle(0, 0, width, height));
         }
-
-        public void Upload() { }
-
-        public void Dispose() { }
     }
 
     [Fact]
@@ -289,7 +285,7 @@ public class GlyphCacheTests
         Assert.NotNull(choice.Text); // CI installs a Latin font; a machine without one draws with the built-in font
         Assert.True(choice.Text!.CoversAll(SystemFontLocator.LatinText), $"{choice.Text} lacks Latin text characters");
         var atlas = new RecordingAtlas();
-        using var cache = new GlyphCache(choice, atlas);
+        var cache = new GlyphCache(choice, atlas);
 
         const int kana = 0x30DE, nowhere = 0x10FFFD;
         var width = cache.Measure("Aマ\U0010FFFD", 40f).X;

@@ -1,0 +1,79 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Velmora.Engine.Raylib;
+
+// Inside this namespace the bare name Raylib would mean the namespace itself.
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// The few GL calls raylib does not offer in the form the atlas needs (writing one mipmap level of a texture, setting
+/// its level range), taken as raylib itself calls them (the pointers its GL loader filled in), else from the system GL
+/// library.
+/// </summary>
+internal static unsafe class GlCalls
+{
+    public const uint Texture2D = 0x0DE1;
+    public const uint Rgba = 0x1908;
+    public const int Rgba8 = 0x8058;
+    public const uint UnsignedByte = 0x1401;
+    public const uint MinFilter = 0x2801;
+    public const uint MagFilter = 0x2800;
+    public const uint WrapS = 0x2802;
+    public const uint WrapT = 0x2803;
+    public const int Linear = 0x2601;
+    public const int LinearMipmapLinear = 0x2703;
+    public const int ClampToEdge = 0x812F;
+    public const uint BaseLevel = 0x813C;
+    public const uint MaxLevel = 0x813D;
+
+    private static readonly Lazy<Entries> Found = new(Find);
+
+    /// <summary>Whether every call was found (they are whenever raylib opened a GL 3.3 window).</summary>
+    public static bool Available => Found.Value.TexSubImage2D != null;
+
+    public static void BindTexture(uint id) => Found.Value.BindTexture(Texture2D, id);
+
+    public static void TexImage2D(int level, int width, int height) =>
+        Found.Value.TexImage2D(Texture2D, level, Rgba8, width, height, 0, Rgba, UnsignedByte, null);
+
+    public static void TexSubImage2D(int level, int x, int y, int width, int height, byte* pixels) =>
+        Found.Value.TexSubImage2D(Texture2D, level, x, y, width, height, Rgba, UnsignedByte, pixels);
+
+    public static void TexParameter(uint name, int value) => Found.Value.TexParameteri(Texture2D, name, value);
+
+    private static Entries Find()
+    {
+        nint raylib = 0, system = 0;
+        NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out raylib);
+        foreach (var name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            if (NativeLibrary.TryLoad(name, out system)) break;
+
+        nint Entry(string name)
+        {
+            if (raylib != 0 && NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot) && *(nint*)slot != 0) return *(nint*)slot;
+            return system != 0 && NativeLibrary.TryGetExport(system, name, out var direct) ? direct : 0;
+        }
+
+        var bind = Entry("glBindTexture");
+        var image = Entry("glTexImage2D");
+        var sub = Entry("glTexSubImage2D");
+        var parameter = Entry("glTexParameteri");
+        if (bind == 0 || image == 0 || sub == 0 || parameter == 0) return default;
+        return new Entries
+        {
+            BindTexture = (delegate* unmanaged<uint, uint, void>)bind,
+            TexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)image,
+            TexSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)sub,
+            TexParameteri = (delegate* unmanaged<uint, uint, int, void>)parameter,
+        };
+    }
+
+    private struct Entries
+    {
+        public delegate* unmanaged<uint, uint, void> BindTexture;
+        public delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D;
+        public delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexSubImage2D;
+        public delegate* unmanaged<uint, uint, int, void> TexParameteri;
+    }
+}

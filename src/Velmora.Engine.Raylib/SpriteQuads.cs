@@ -1,0 +1,109 @@
+using Raylib_cs;
+
+namespace Velmora.Engine.Raylib;
+
+// Inside this namespace the bare name Raylib would mean the namespace itself.
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// Textured quads written straight into raylib's 2D batch (as its own texture drawing writes them), and the shader the
+/// interface is drawn with. One page of the atlas holds both pictures and glyphs but they want different filtering:
+/// pictures are sampled at full size (plain bilinear, as from a texture of their own), glyphs through their mipmaps.
+/// A glyph's texture coordinates are shifted two units to the right and the shader, seeing the shift, takes it off and
+/// samples through the mipmaps; everything else it samples at level 0.
+/// </summary>
+internal static class SpriteQuads
+{
+    private const float Shift = 2f;
+
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        void main()
+        {
+            bool glyph = fragTexCoord.x >= 1.5;
+            vec2 uv = vec2(glyph ? fragTexCoord.x - 2.0 : fragTexCoord.x, fragTexCoord.y);
+            // Pictures pass no footprint, so they are magnified from level 0: plain bilinear filtering.
+            float footprint = glyph ? 1.0 : 0.0;
+            vec4 texel = textureGrad(texture0, uv, dFdx(uv) * footprint, dFdy(uv) * footprint);
+            finalColor = texel * colDiffuse * fragColor;
+        }
+        """;
+
+    private static Shader _shader;
+    private static float _glyphShift;
+
+    /// <summary>Loads the interface shader; without it (a GL that cannot compile it) everything samples through mipmaps.</summary>
+    public static void Load()
+    {
+        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        var loaded = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        _glyphShift = loaded ? Shift : 0f;
+        if (!loaded) Log.Warning("The interface shader did not compile: pictures are drawn through mipmaps.");
+    }
+
+    public static void Unload()
+    {
+        if (_glyphShift != 0f) Raylib.UnloadShader(_shader);
+        _shader = default;
+        _glyphShift = 0f;
+    }
+
+    /// <summary>Draws what follows with the interface shader.</summary>
+    public static void Begin()
+    {
+        if (_glyphShift != 0f) Raylib.BeginShaderMode(_shader);
+    }
+
+    public static void End()
+    {
+        if (_glyphShift != 0f) Raylib.EndShaderMode();
+    }
+
+    /// <summary>A glyph: <paramref name="source"/> in pixels of <paramref name="texture"/>, drawn over <paramref name="dest"/>.</summary>
+    public static void Glyph(Texture2D texture, Rectangle source, Rectangle dest, Raylib_cs.Color color) =>
+        Quad(texture.Id, dest, _glyphShift + source.X / texture.Width, source.Y / texture.Height,
+            _glyphShift + (source.X + source.Width) / texture.Width, (source.Y + source.Height) / texture.Height, color);
+
+    /// <summary>
+    /// A quad over <paramref name="dest"/> (y down) whose top-left corner samples (<paramref name="u0"/>, <paramref name="v0"/>)
+    /// and bottom-right corner (<paramref name="u1"/>, <paramref name="v1"/>).
+    /// </summary>
+    public static void Quad(uint texture, Rectangle dest, float u0, float v0, float u1, float v1, Raylib_cs.Color color)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(dest.X, dest.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(dest.X, dest.Y + dest.Height);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(dest.X + dest.Width, dest.Y + dest.Height);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(dest.X + dest.Width, dest.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+}
