@@ -26,6 +26,12 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
+    /// <summary>This colour lightened towards white by t (0..1), keeping its alpha.</summary>
+    public Color Lighter(float t) => Lerp(this, White.WithAlpha(A), t);
+
+    /// <summary>This colour darkened towards black by t (0..1), keeping its alpha.</summary>
+    public Color Darker(float t) => Lerp(this, Black.WithAlpha(A), t);
+
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);

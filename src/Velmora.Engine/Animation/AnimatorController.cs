@@ -8,6 +8,9 @@ public sealed record AnimatorStateDefinition(string Name, float Length, bool Loo
 
 public sealed class AnimatorLayerDefinition
 {
+    /// <summary>The usual name of a controller's first layer.</summary>
+    public const string BaseLayerName = "Base Layer";
+
     private readonly Dictionary<int, AnimatorStateDefinition> _byHash = [];
 
     public AnimatorLayerDefinition(string name, IEnumerable<AnimatorStateDefinition> states, string defaultState, float defaultWeight)

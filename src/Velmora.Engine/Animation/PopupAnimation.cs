@@ -11,7 +11,7 @@ public static class PopupAnimation
     /// <summary>Starts in "Show", so a popup that nobody shows explicitly still animates in.</summary>
     public static AnimatorController Controller { get; } = new(
         "Popup",
-        [new AnimatorLayerDefinition(CharacterAnimation.BaseLayer,
+        [new AnimatorLayerDefinition(AnimatorLayerDefinition.BaseLayerName,
             [new AnimatorStateDefinition(Show, ShowLength, Loop: false), new AnimatorStateDefinition(Hide, HideLength, Loop: false)],
             Show, 1f)]);
 

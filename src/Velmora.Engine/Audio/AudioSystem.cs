@@ -1,14 +1,13 @@
 namespace Velmora.Engine.Audio;
 
 /// <summary>
-/// The game's audio: one mixer, the clip registry (with the built-in sounds), the music player,
+/// The program's audio: one mixer, the clip registry (empty until the program registers its sounds), the music player,
 /// a voice for sound effects, and the output the backend installs. Silent until a device is set.
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
     public AudioSystem()
     {
-        GameSounds.RegisterAll(Clips);
         Music = new MusicPlayer(Mixer);
         Effects = Mixer.CreateVoice();
     }

@@ -123,7 +123,7 @@ public sealed class SoundCanvas
     public AudioClip ToClip(string name) => new(name, (float[])_buffer.Clone());
 
     /// <summary>The buffer itself, for a canvas that is finished and dropped (no copy).</summary>
-    internal float[] TakeSamples() => _buffer;
+    public float[] TakeSamples() => _buffer;
 
     private void Add(int index, float value)
     {

@@ -8,7 +8,7 @@ namespace Velmora.Engine.Effects;
 /// </summary>
 public sealed class ParticleBurst : Behaviour
 {
-    private ParticleSimulation _simulation = new(ParticlePresets.Sparkles);
+    private ParticleSimulation _simulation = new(new ParticleSettings());
 
     public ParticleSettings Settings
     {

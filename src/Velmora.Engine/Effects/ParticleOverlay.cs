@@ -11,7 +11,7 @@ public sealed class ParticleOverlay : IOverlayDrawer
 {
     public const int DrawOrder = int.MinValue / 2 + 1;
 
-    /// <summary>A coin edge-on or a paper strip seen from its side stays this thick, as a share of its size.</summary>
+    /// <summary>A spinning piece edge-on or a paper strip seen from its side stays this thick, as a share of its size.</summary>
     private const float ThinnestShare = 0.15f;
 
     private const float DegreesToRadians = MathF.PI / 180f;
@@ -45,7 +45,7 @@ public sealed class ParticleOverlay : IOverlayDrawer
         {
             if (!burst.IsPlaying || !camera.Draws(burst.GameObject)) continue;
             var simulation = burst.Simulation;
-            var sprite = ParticleSprites.For(simulation.Settings.Shape);
+            var sprite = ParticleSprites.For(simulation.Settings);
             foreach (ref readonly var particle in simulation.Particles)
             {
                 if (!particle.Alive) continue;
@@ -66,12 +66,12 @@ public sealed class ParticleOverlay : IOverlayDrawer
         float turn = MathF.Abs(MathF.Cos(p.Angle * DegreesToRadians));
         var (width, height, rotation) = shape switch
         {
-            ParticleShape.Coin => (size * MathF.Max(ThinnestShare, turn), size, 0f),
+            ParticleShape.Flip => (size * MathF.Max(ThinnestShare, turn), size, 0f),
             ParticleShape.Confetti => (size, size * 0.55f * MathF.Max(ThinnestShare, turn), p.Angle),
             ParticleShape.Sparkle => (size, size, p.Angle * 0.25f),
             _ => (size, size, 0f),
         };
-        var tint = shape == ParticleShape.Coin ? Color.White.WithAlpha(alpha) : p.Color.WithAlpha(p.Color.A * alpha);
+        var tint = shape == ParticleShape.Flip ? Color.White.WithAlpha(alpha) : p.Color.WithAlpha(p.Color.A * alpha);
         var rect = new Rect(centre.X - width * 0.5f, centre.Y - height * 0.5f, width, height);
         painter.DrawSprite(sprite, rect, tint, new SpriteDrawOptions { Rotation = rotation });
     }

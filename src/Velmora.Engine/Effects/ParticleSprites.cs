@@ -5,7 +5,7 @@ using static Velmora.Engine.Look.Sdf;
 
 namespace Velmora.Engine.Effects;
 
-/// <summary>The white pictures particles are drawn with, tinted by each particle's colour (coins keep their own).</summary>
+/// <summary>The white pictures particles are drawn with, tinted by each particle's colour, unless a burst brings its own picture.</summary>
 public static class ParticleSprites
 {
     private const int Size = 64;
@@ -13,9 +13,10 @@ public static class ParticleSprites
     private static Sprite? _puff;
     private static Sprite? _sparkle;
 
+    public static Sprite For(ParticleSettings settings) => settings.Sprite ?? For(settings.Shape);
+
     public static Sprite For(ParticleShape shape) => shape switch
     {
-        ParticleShape.Coin => Icons.Coin,
         ParticleShape.Puff => _puff ??= Puff(),
         ParticleShape.Sparkle => _sparkle ??= Sparkle(),
         _ => SpriteMaker.White,

@@ -25,7 +25,7 @@ public sealed class Glyph
 }
 
 /// <summary>
-/// Paints icons in the game's sticker style: an optional badge, then the glyph's drop shadow,
+/// Paints icons in a sticker style: an optional badge, then the glyph's drop shadow,
 /// its dark outline, and its parts, all anti-aliased from signed distances.
 /// </summary>
 public sealed class IconCanvas
@@ -42,18 +42,24 @@ public sealed class IconCanvas
         _pixels = new Color[size * size];
     }
 
+    /// <summary>The colour of the outline around a glyph.</summary>
+    public Color OutlineColor { get; set; } = new(0.2f, 0.2f, 0.2f);
+
+    /// <summary>The colour of the drop shadow under badges and glyphs.</summary>
+    public Color ShadowColor { get; set; } = Color.Black.WithAlpha(0.28f);
+
     public void Badge(Func<Vector2, float> shape, Color color)
     {
-        Layer(p => shape(p - ShadowShift), _ => Style.ShadowColor);
-        Layer(shape, _ => Palette.Darker(color, 0.25f));
-        Layer(p => shape(p) + 0.03f, p => Color.Lerp(Palette.Lighter(color, 0.22f), color, p.Y));
+        Layer(p => shape(p - ShadowShift), _ => ShadowColor);
+        Layer(shape, _ => color.Darker(0.25f));
+        Layer(p => shape(p) + 0.03f, p => Color.Lerp(color.Lighter(0.22f), color, p.Y));
         Layer(p => MathF.Max(shape(p) + 0.05f, p.Y - 0.42f), _ => Color.White.WithAlpha(0.18f));
     }
 
     public void Draw(Glyph glyph, bool shadow = true)
     {
-        if (shadow) Layer(p => glyph.Distance(p - ShadowShift) - OutlineWidth, _ => Style.ShadowColor);
-        Layer(p => glyph.Distance(p) - OutlineWidth, _ => Palette.Outline);
+        if (shadow) Layer(p => glyph.Distance(p - ShadowShift) - OutlineWidth, _ => ShadowColor);
+        Layer(p => glyph.Distance(p) - OutlineWidth, _ => OutlineColor);
         foreach (var (shape, paint) in glyph.Parts) Layer(shape, paint);
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
+using Velmora.Content.Look;
 using Velmora.Engine;
-using Velmora.Engine.Animation;
-using Velmora.Engine.Look;
 using Velmora.Engine.Navigation;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;

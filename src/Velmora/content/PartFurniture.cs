@@ -1,6 +1,6 @@
 using System.Numerics;
+using Velmora.Content.Look;
 using Velmora.Engine;
-using Velmora.Engine.Look;
 using Velmora.Simulation.Facilities;
 
 namespace Velmora.Content;

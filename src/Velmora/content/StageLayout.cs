@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Engine;
-using Velmora.Engine.Look;
 using Velmora.Simulation.Facilities;
 
 namespace Velmora.Content;

@@ -1,5 +1,5 @@
+using Velmora.Content.Look;
 using Velmora.Engine;
-using Velmora.Engine.Look;
 
 namespace Velmora.Content;
 

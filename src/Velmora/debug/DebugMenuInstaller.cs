@@ -1,7 +1,7 @@
 using System.Numerics;
+using Velmora.Content.Look;
 using Velmora.Debug.DebugMenu;
 using Velmora.Engine;
-using Velmora.Engine.Look;
 using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
 using Velmora.Foundation;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Content;
+using Velmora.Content.Look;
 using Velmora.Engine;
-using Velmora.Engine.Look;
 using Velmora.Engine.UI;
 using Velmora.Simulation.Facilities;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Content;
+using Velmora.Content.Look;
 using Velmora.Engine;
-using Velmora.Engine.Look;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Foundation;
@@ -32,6 +32,7 @@ public static class InGameScene
     /// <summary>Builds the scene's objects; the presenter starts the stage on the first frame.</summary>
     public static void Build()
     {
+        GameLook.Install();
         FacilityWidgetTemplates.Hook();
         StageTemplates.RegisterMissing();
         InGameUiTemplates.Register();

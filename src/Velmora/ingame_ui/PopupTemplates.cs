@@ -1,6 +1,6 @@
 using System.Numerics;
+using Velmora.Content.Look;
 using Velmora.Engine;
-using Velmora.Engine.Look;
 using Velmora.Engine.UI;
 using Velmora.IngameUi.InGame;
 

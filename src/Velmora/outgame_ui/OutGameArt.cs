@@ -1,12 +1,13 @@
 using System.Numerics;
+using Velmora.Content.Costumes;
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.Look;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
-using Velmora.Content.Costumes;
-using static Velmora.Engine.Look.Sdf;
 using Velmora.Foundation;
 using Velmora.Rules;
+using static Velmora.Engine.Look.Sdf;
 
 namespace Velmora.OutgameUi;
 
@@ -122,7 +123,7 @@ public static class OutGameArt
         lock (Cache)
         {
             if (Cache.TryGetValue(key, out var sprite)) return sprite;
-            sprite = new Sprite(IconCanvas.Paint(Size, "OutGame/" + key, c => c.Draw(glyph)), name: key);
+            sprite = new Sprite(Icons.Paint(Size, "OutGame/" + key, c => c.Draw(glyph)), name: key);
             Cache[key] = sprite;
             return sprite;
         }

@@ -1,6 +1,6 @@
+using Velmora.Content.Look;
 using Velmora.Database;
 using Velmora.Engine;
-using Velmora.Engine.Look;
 using Velmora.Engine.Rendering;
 using Velmora.Foundation;
 using Velmora.OutgameUi.OutGamePopup;

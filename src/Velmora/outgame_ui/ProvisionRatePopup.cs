@@ -1,7 +1,7 @@
 using System.Numerics;
 using R3;
+using Velmora.Content.Look;
 using Velmora.Engine;
-using Velmora.Engine.Look;
 using Velmora.Engine.UI;
 
 namespace Velmora.OutgameUi.OutGamePopup;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.Look;
 using Velmora.Engine.Rendering;
@@ -61,7 +62,7 @@ public static class SkillScreenTemplates
 
     private static Sprite Thumbnail(string name, Color badge, Glyph picture)
     {
-        var texture = IconCanvas.Paint(160, "Skill/" + name, c =>
+        var texture = Icons.Paint(160, "Skill/" + name, c =>
         {
             c.Badge(Circle(0.5f, 0.5f, 0.46f), badge);
             c.Draw(picture);

@@ -1,6 +1,5 @@
 using R3;
 using Velmora.Engine;
-using Velmora.Engine.Look;
 using Velmora.Engine.Reactive;
 using Velmora.Engine.UI;
 using Velmora.Foundation;

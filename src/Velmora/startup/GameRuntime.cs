@@ -1,6 +1,7 @@
 using Velmora.Content;
+using Velmora.Content.Look;
+using Velmora.Content.Look.Gallery;
 using Velmora.Engine;
-using Velmora.Engine.Look.Gallery;
 using Velmora.Foundation;
 using Velmora.IngameUi;
 using Velmora.OutgameUi;
@@ -14,9 +15,10 @@ namespace Velmora.Startup;
 /// </summary>
 public static class GameRuntime
 {
-    /// <summary>Registers every scene, template, component seam and out-game popup. Safe to call again.</summary>
+    /// <summary>Registers the game's sounds, every scene, template, component seam and out-game popup. Safe to call again.</summary>
     public static void Install()
     {
+        GameLook.Install();
         RegisterScenes();
         RegisterTemplates();
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Velmora.Content.Look;
 using Velmora.Engine;
-using Velmora.Engine.Look;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Foundation;
@@ -17,6 +17,7 @@ public static class LoadingScene
 
     private static void Build()
     {
+        GameLook.Install();
         ConsentPopups.Install();
         PopupKitTemplates.Register();
 

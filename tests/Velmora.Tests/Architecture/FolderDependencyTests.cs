@@ -12,8 +12,10 @@ public sealed partial class FolderDependencyTests
 {
     // The edges the code has today. Many point "upward" (rules into the UI, the UI into start-up); they are listed so that
     // none is added by accident, and so that removing one shows here as a list to shorten.
+    // content/look (the game's colours, icons, sounds and characters) sits under every screen and uses no other game folder.
     private static readonly HashSet<(string From, string To)> Allowed =
     [
+        ("content", "content/look"),
         ("content", "database"),
         ("content", "foundation"),
         ("content", "ingame_ui"),
@@ -25,6 +27,7 @@ public sealed partial class FolderDependencyTests
         ("database", "foundation"),
         ("database", "rules"),
         ("database", "startup"),
+        ("debug", "content/look"),
         ("debug", "foundation"),
         ("debug", "ingame_ui"),
         ("debug", "outgame_ui"),
@@ -32,9 +35,11 @@ public sealed partial class FolderDependencyTests
         ("debug", "simulation/facilities"),
         ("debug", "simulation/stage"),
         ("debug", "startup"),
+        ("foundation", "content/look"),
         ("foundation", "outgame_ui"),
         ("foundation", "rules"),
         ("ingame_ui", "content"),
+        ("ingame_ui", "content/look"),
         ("ingame_ui", "database"),
         ("ingame_ui", "foundation"),
         ("ingame_ui", "outgame_ui"),
@@ -45,6 +50,7 @@ public sealed partial class FolderDependencyTests
         ("ingame_ui", "simulation/stage"),
         ("ingame_ui", "startup"),
         ("outgame_ui", "content"),
+        ("outgame_ui", "content/look"),
         ("outgame_ui", "database"),
         ("outgame_ui", "foundation"),
         ("outgame_ui", "ingame_ui"),
@@ -59,12 +65,14 @@ public sealed partial class FolderDependencyTests
         ("rules", "simulation/stage"),
         ("rules", "startup"),
         ("simulation/characters", "content"),
+        ("simulation/characters", "content/look"),
         ("simulation/characters", "foundation"),
         ("simulation/characters", "ingame_ui"),
         ("simulation/characters", "rules"),
         ("simulation/characters", "simulation/effects"),
         ("simulation/characters", "simulation/facilities"),
         ("simulation/characters", "simulation/stage"),
+        ("simulation/effects", "content/look"),
         ("simulation/effects", "foundation"),
         ("simulation/facilities", "foundation"),
         ("simulation/facilities", "ingame_ui"),
@@ -72,6 +80,7 @@ public sealed partial class FolderDependencyTests
         ("simulation/facilities", "simulation/effects"),
         ("simulation/facilities", "simulation/stage"),
         ("simulation/facilities", "startup"),
+        ("simulation/stage", "content/look"),
         ("simulation/stage", "foundation"),
         ("simulation/stage", "ingame_ui"),
         ("simulation/stage", "rules"),
@@ -80,6 +89,7 @@ public sealed partial class FolderDependencyTests
         ("simulation/stage", "startup"),
         // startup holds the composition root, which installs every folder's templates and seams.
         ("startup", "content"),
+        ("startup", "content/look"),
         ("startup", "database"),
         ("startup", "foundation"),
         ("startup", "ingame_ui"),
@@ -94,6 +104,7 @@ public sealed partial class FolderDependencyTests
     private static readonly Dictionary<string, string> FolderOfNamespace = new()
     {
         ["Content"] = "content",
+        ["Content.Look"] = "content/look",
         ["Database"] = "database",
         ["Debug"] = "debug",
         ["Foundation"] = "foundation",
@@ -221,7 +232,8 @@ public sealed partial class FolderDependencyTests
 
     private static string? FolderOfName(string name)
     {
-        foreach (var (prefix, folder) in FolderOfNamespace)
+        // The longest prefix wins: Velmora.Content.Look belongs to content/look, not content.
+        foreach (var (prefix, folder) in FolderOfNamespace.OrderByDescending(p => p.Key.Length))
         {
             if (name == prefix || name.StartsWith(prefix + ".", StringComparison.Ordinal))
             {
@@ -232,7 +244,7 @@ public sealed partial class FolderDependencyTests
         return null;
     }
 
-    /// <summary>The top-level folder of a game file (simulation split by its sub-folders); null for files at the root.</summary>
+    /// <summary>The top-level folder of a game file (simulation split by its sub-folders, content/look apart from content); null for files at the root.</summary>
     private static string? FolderOf(string root, string file)
     {
         var parts = Path.GetRelativePath(root, file).Split(Path.DirectorySeparatorChar);
@@ -241,7 +253,9 @@ public sealed partial class FolderDependencyTests
             return null;
         }
 
-        return parts[0] == "simulation" && parts.Length >= 3 ? "simulation/" + parts[1] : parts[0];
+        if (parts[0] == "simulation" && parts.Length >= 3) return "simulation/" + parts[1];
+        if (parts[0] == "content" && parts.Length >= 3 && parts[1] == "look") return "content/look";
+        return parts[0];
     }
 
     private static string StripComments(string source) => Comment().Replace(source, "");

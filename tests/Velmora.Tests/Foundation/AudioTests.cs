@@ -1,5 +1,4 @@
 using Velmora.Engine;
-using Velmora.Engine.Audio;
 using Velmora.Engine.Testing;
 using Velmora.Foundation;
 

@@ -1,3 +1,4 @@
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.Audio;
 using Velmora.Foundation;
@@ -7,8 +8,15 @@ namespace Velmora.Tests.Foundation;
 /// <summary>An audio system of the test's own, with a sound-effect manager playing into it, so its plays can be counted.</summary>
 internal sealed class SoundCounter : IDisposable
 {
-    /// <summary>Puts the sound switch on: an earlier start-up may have left it following a player whose sound is off.</summary>
-    public SoundCounter() => AudioSwitches.Reset();
+    /// <summary>
+    /// Puts the sound switch on (an earlier start-up may have left it following a player whose sound is off) and gives the
+    /// audio system the game's sounds.
+    /// </summary>
+    public SoundCounter()
+    {
+        AudioSwitches.Reset();
+        GameLook.Install(Audio);
+    }
 
     public AudioSystem Audio { get; } = new();
 

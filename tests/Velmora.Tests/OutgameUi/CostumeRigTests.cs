@@ -1,4 +1,5 @@
 using Velmora.Content.Costumes;
+using Velmora.Content.Look;
 using Velmora.Database.Master;
 using Velmora.Engine;
 using Velmora.Engine.Animation;

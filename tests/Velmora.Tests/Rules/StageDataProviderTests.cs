@@ -1,3 +1,4 @@
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Rules;
 using Velmora.Simulation.Facilities;

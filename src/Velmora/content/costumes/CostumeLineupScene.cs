@@ -1,7 +1,7 @@
 using System.Numerics;
+using Velmora.Content.Look;
 using Velmora.Database.Master;
 using Velmora.Engine;
-using Velmora.Engine.Look;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Foundation;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.Animation;
-using Velmora.Engine.Look;
 using Velmora.Engine.Rendering;
 using Velmora.Foundation;
 using Velmora.OutgameUi;

@@ -1,3 +1,4 @@
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.Look;
 using Velmora.Engine.Rendering;
@@ -148,6 +149,6 @@ internal static class CostumeThumbnails
 
     private static Sprite Draw(string key, Glyph glyph)
     {
-        return new Sprite(IconCanvas.Paint(Size, "Costume/" + key, c => c.Draw(glyph)), name: key);
+        return new Sprite(Icons.Paint(Size, "Costume/" + key, c => c.Draw(glyph)), name: key);
     }
 }

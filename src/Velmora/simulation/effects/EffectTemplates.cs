@@ -1,7 +1,7 @@
 using System.Numerics;
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.Effects;
-using Velmora.Engine.Look;
 
 namespace Velmora.Simulation.Effects;
 

@@ -1,5 +1,5 @@
+using Velmora.Content.Look;
 using Velmora.Engine;
-using Velmora.Engine.Look;
 using Velmora.Engine.Rendering;
 using Velmora.Rules;
 using Velmora.Simulation.Facilities;

@@ -1,6 +1,6 @@
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Look;
 using Velmora.Foundation;
 using Velmora.Rules;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Velmora.Content.Look;
 using Velmora.Engine;
-using Velmora.Engine.Look;
 using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
 

@@ -1,6 +1,6 @@
 using Velmora.Content;
+using Velmora.Content.Look;
 using Velmora.Engine;
-using Velmora.Engine.Animation;
 using Velmora.IngameUi;
 using Velmora.Rules;
 using Velmora.Simulation.Characters;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using R3;
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.Animation;
 using Velmora.Rules;

@@ -1,4 +1,4 @@
-using Velmora.Engine.Animation;
+using Velmora.Content.Look;
 using Velmora.Rules;
 using Velmora.Simulation.Facilities;
 

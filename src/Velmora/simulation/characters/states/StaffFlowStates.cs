@@ -1,9 +1,10 @@
-using Velmora.Foundation;
-using R3;
 using System.Numerics;
+using R3;
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.Animation;
 using Velmora.Engine.Reactive;
+using Velmora.Foundation;
 using Velmora.Rules;
 using Velmora.Simulation.Effects;
 using Velmora.Simulation.Stage;

@@ -1,3 +1,4 @@
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.Animation;
 using Velmora.Rules;

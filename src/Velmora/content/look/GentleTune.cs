@@ -1,4 +1,6 @@
-namespace Velmora.Engine.Audio;
+using Velmora.Engine.Audio;
+
+namespace Velmora.Content.Look;
 
 /// <summary>
 /// The background tune: eight bars at 100 beats a minute over a soft pad, a plucked bass, a

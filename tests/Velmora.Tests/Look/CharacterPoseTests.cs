@@ -1,6 +1,7 @@
-using Velmora.Engine.Animation;
+using Velmora.Content.Look;
+using Velmora.Engine;
 
-namespace Velmora.Engine.Tests.Animation;
+namespace Velmora.Tests.Look;
 
 public sealed class CharacterPoseTests
 {

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Effects;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Engine.Look.Gallery;
+namespace Velmora.Content.Look.Gallery;
 
 /// <summary>Names in dark pills under points of the world, drawn over the world through the main camera.</summary>
 internal sealed class Captions : Behaviour, IOverlayDrawer
@@ -11,7 +13,7 @@ internal sealed class Captions : Behaviour, IOverlayDrawer
 
     public int Order => ParticleOverlayOrder - 1;
 
-    private const int ParticleOverlayOrder = Effects.ParticleOverlay.DrawOrder;
+    private const int ParticleOverlayOrder = ParticleOverlay.DrawOrder;
 
     public static void Add(string text, Vector3 point) => Entries.Add((text, point));
 
@@ -32,9 +34,9 @@ internal sealed class Captions : Behaviour, IOverlayDrawer
         }
     }
 
-    protected internal override void OnEnable() => OverlayRegistry.Add(this);
+    protected override void OnEnable() => OverlayRegistry.Add(this);
 
-    protected internal override void OnDisable() => OverlayRegistry.Remove(this);
+    protected override void OnDisable() => OverlayRegistry.Remove(this);
 
-    protected internal override void OnDestroy() => Entries.Clear();
+    protected override void OnDestroy() => Entries.Clear();
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Velmora.Engine;
 using Velmora.Engine.Animation;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Tweens;
 using Velmora.Engine.UI;
-using static Velmora.Engine.Look.Gallery.GalleryKit;
+using static Velmora.Content.Look.Gallery.GalleryKit;
 
-namespace Velmora.Engine.Look.Gallery;
+namespace Velmora.Content.Look.Gallery;
 
 /// <summary>One of every widget, live: buttons, toggles, slider, input field, scroll list, images, text, layouts, groups, mask, popup.</summary>
 internal static class GalleryWidgets
@@ -211,9 +212,9 @@ internal static class GalleryWidgets
         private float _clock;
         private bool _shown = true;
 
-        protected internal override void Start() => GetComponent<PopupAnimator>()!.Animator.Play(PopupAnimation.Show);
+        protected override void Start() => GetComponent<PopupAnimator>()!.Animator.Play(PopupAnimation.Show);
 
-        protected internal override void Update()
+        protected override void Update()
         {
             _clock += Time.DeltaTime;
             if (_clock < (_shown ? 2.2f : 0.6f)) return;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Engine.Look.Gallery;
+namespace Velmora.Content.Look.Gallery;
 
 /// <summary>Two costume pieces to show the attachment points: a top hat for the head and a bow tie for the chest.</summary>
 internal static class SampleCostumes

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Animation;
 
-namespace Velmora.Engine.Animation;
+namespace Velmora.Content.Look;
 
 /// <summary>
 /// The character's skeleton: hips, body, head, two arms, two legs, and the attachment points
@@ -37,7 +39,7 @@ public sealed class CharacterRig : Behaviour
     /// <summary>Every joint by name, for dressing the rig with meshes.</summary>
     public IEnumerable<Transform> Joints => [Hips, Body, Head, LeftArm, RightArm, LeftLeg, RightLeg];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Animator = GetComponent<Animator>() ?? GameObject.AddComponent<Animator>();
         Animator.Controller ??= CharacterAnimation.Controller;
@@ -53,7 +55,7 @@ public sealed class CharacterRig : Behaviour
         Apply(CharacterAnimation.Sample(CharacterAnimation.Idle, 0f));
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Animator.Machine is { } machine && machine.Controller == CharacterAnimation.Controller)
         {

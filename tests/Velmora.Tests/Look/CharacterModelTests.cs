@@ -1,10 +1,11 @@
 using System.Numerics;
+using Velmora.Content.Look;
+using Velmora.Engine;
 using Velmora.Engine.Animation;
-using Velmora.Engine.Look;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Testing;
 
-namespace Velmora.Engine.Tests.Look;
+namespace Velmora.Tests.Look;
 
 public sealed class CharacterModelTests
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmora.Engine.Animation;
 
-namespace Velmora.Engine.Animation;
+namespace Velmora.Content.Look;
 
 /// <summary>The character's animator states, their controller, and the pose each state shows over its cycle.</summary>
 public static class CharacterAnimation
@@ -22,7 +23,7 @@ public static class CharacterAnimation
     /// <summary>The float parameter that scales the walk cycle.</summary>
     public const string WalkSpeed = "WalkSpeed";
 
-    public const string BaseLayer = "Base Layer";
+    public const string BaseLayer = AnimatorLayerDefinition.BaseLayerName;
     public const string UpperLayer = "Upper";
 
     /// <summary>How far the hips drop when sitting, in rig units (the leg length).</summary>

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 
-namespace Velmora.Engine.Look.Gallery;
+namespace Velmora.Content.Look.Gallery;
 
 /// <summary>Small makers for the gallery's interface, placed from the top-left of their parent in canvas units.</summary>
 internal static class GalleryKit

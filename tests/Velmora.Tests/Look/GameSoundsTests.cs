@@ -1,6 +1,8 @@
+using Velmora.Content.Look;
+using Velmora.Engine;
 using Velmora.Engine.Audio;
 
-namespace Velmora.Engine.Tests.Audio;
+namespace Velmora.Tests.Look;
 
 public sealed class GameSoundsTests
 {

@@ -1,6 +1,8 @@
+using Velmora.Content.Look;
+using Velmora.Engine;
 using Velmora.Engine.Animation;
 
-namespace Velmora.Engine.Tests.Animation;
+namespace Velmora.Tests.Look;
 
 public sealed class AnimatorStateMachineTests
 {

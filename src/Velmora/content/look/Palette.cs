@@ -1,4 +1,6 @@
-namespace Velmora.Engine.Look;
+using Velmora.Engine;
+
+namespace Velmora.Content.Look;
 
 /// <summary>
 /// The game's colours: warm creams and browns for panels and text, orange for the main action,
@@ -56,8 +58,8 @@ public static class Palette
     public static Color Hex(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 
     /// <summary>The colour lightened towards white by t (0..1).</summary>
-    public static Color Lighter(Color c, float t) => Color.Lerp(c, Color.White.WithAlpha(c.A), t);
+    public static Color Lighter(Color c, float t) => c.Lighter(t);
 
     /// <summary>The colour darkened towards black by t (0..1).</summary>
-    public static Color Darker(Color c, float t) => Color.Lerp(c, Color.Black.WithAlpha(c.A), t);
+    public static Color Darker(Color c, float t) => c.Darker(t);
 }

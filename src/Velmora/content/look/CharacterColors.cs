@@ -1,4 +1,6 @@
-namespace Velmora.Engine.Look;
+using Velmora.Engine;
+
+namespace Velmora.Content.Look;
 
 /// <summary>The colours a character is dressed in. <see cref="Apron"/> (staff only) covers the front of the shirt.</summary>
 public sealed record CharacterColors(Color Skin, Color Hair, Color Shirt, Color Trousers, Color Shoes, Color? Apron = null)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmora.Engine;
 
-namespace Velmora.Engine.Look;
+namespace Velmora.Content.Look;
 
 /// <summary>
 /// Sizes of the interface in reference pixels of the 640 x 1136 popup canvas; the in-game canvas

@@ -1,7 +1,7 @@
-using Velmora.Engine.Animation;
+using Velmora.Engine;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Engine.Look;
+namespace Velmora.Content.Look;
 
 public enum CostumeSlot
 {
@@ -49,7 +49,7 @@ public sealed class CharacterModel : Behaviour
 
     private Color _tint = Color.White;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Rig = GetComponent<CharacterRig>() ?? GameObject.AddComponent<CharacterRig>();
         Dress();

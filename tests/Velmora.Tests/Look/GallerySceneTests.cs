@@ -1,9 +1,11 @@
+using Velmora.Content.Look;
+using Velmora.Content.Look.Gallery;
+using Velmora.Engine;
 using Velmora.Engine.Animation;
 using Velmora.Engine.Effects;
-using Velmora.Engine.Look.Gallery;
 using Velmora.Engine.Testing;
 
-namespace Velmora.Engine.Tests.Look;
+namespace Velmora.Tests.Look;
 
 public sealed class GallerySceneTests
 {

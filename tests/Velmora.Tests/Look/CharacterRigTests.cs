@@ -1,8 +1,10 @@
 using System.Numerics;
+using Velmora.Content.Look;
+using Velmora.Engine;
 using Velmora.Engine.Animation;
 using Velmora.Engine.Testing;
 
-namespace Velmora.Engine.Tests.Animation;
+namespace Velmora.Tests.Look;
 
 public sealed class CharacterRigTests
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Velmora.Engine;
 using Velmora.Engine.Tweens;
 using Velmora.Engine.UI;
 
-namespace Velmora.Engine.Look.Gallery;
+namespace Velmora.Content.Look.Gallery;
 
 /// <summary>
 /// The developer gallery ("Gallery"): the look of the game on one screen. At the top the characters in every

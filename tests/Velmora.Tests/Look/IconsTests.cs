@@ -1,7 +1,8 @@
-using Velmora.Engine.Look;
+using Velmora.Content.Look;
+using Velmora.Engine;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Engine.Tests.Look;
+namespace Velmora.Tests.Look;
 
 public class IconsTests
 {

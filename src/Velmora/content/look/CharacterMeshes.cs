@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Velmora.Engine.Animation;
+using Velmora.Engine;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Engine.Look;
+namespace Velmora.Content.Look;
 
 /// <summary>
 /// The low-poly parts of a character, one mesh per joint of <see cref="CharacterRig"/> and in that joint's space:

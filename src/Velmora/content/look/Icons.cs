@@ -1,8 +1,10 @@
 using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Look;
 using Velmora.Engine.Rendering;
 using static Velmora.Engine.Look.Sdf;
 
-namespace Velmora.Engine.Look;
+namespace Velmora.Content.Look;
 
 /// <summary>
 /// The game's icons, drawn by code on first use and kept: coin, gem, star, arrow, lock, one
@@ -69,6 +71,21 @@ public static class Icons
         _ => Palette.Disabled,
     };
 
+    /// <summary>
+    /// A texture painted in the game's sticker style (its outline and shadow colours); <paramref name="draw"/> runs when the
+    /// pixels are first needed.
+    /// </summary>
+    public static Texture Paint(int size, string name, Action<IconCanvas> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        return IconCanvas.Paint(size, name, c =>
+        {
+            c.OutlineColor = Palette.Outline;
+            c.ShadowColor = Style.ShadowColor;
+            draw(c);
+        });
+    }
+
     private static Sprite Get(string key, Func<Vector2, float>? badge, Glyph glyph) => Get(key, badge, default, glyph);
 
     private static Sprite Get(string key, Func<Vector2, float>? badge, Color badgeColor, Glyph glyph)
@@ -76,7 +93,7 @@ public static class Icons
         lock (Cache)
         {
             if (Cache.TryGetValue(key, out var sprite)) return sprite;
-            var texture = IconCanvas.Paint(DefaultSize, "Icon/" + key, c =>
+            var texture = Paint(DefaultSize, "Icon/" + key, c =>
             {
                 if (badge is not null) c.Badge(badge, badgeColor);
                 c.Draw(glyph);

@@ -1,4 +1,6 @@
-namespace Velmora.Engine.Audio;
+using Velmora.Engine.Audio;
+
+namespace Velmora.Content.Look;
 
 /// <summary>
 /// The game's sounds, made by code: the short effects under "SE/{name}" and the looping tune

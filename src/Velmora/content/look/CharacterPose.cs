@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine.Animation;
+namespace Velmora.Content.Look;
 
 /// <summary>
 /// A pose of the character rig, in degrees. Raise: a limb swung forward (positive) or back.

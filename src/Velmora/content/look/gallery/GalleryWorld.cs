@@ -1,10 +1,11 @@
 using System.Numerics;
+using Velmora.Engine;
 using Velmora.Engine.Animation;
 using Velmora.Engine.Effects;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 
-namespace Velmora.Engine.Look.Gallery;
+namespace Velmora.Content.Look.Gallery;
 
 /// <summary>
 /// The 3D half of the gallery: every character state on two stages, a burst of each kind, and camera-facing
@@ -146,7 +147,7 @@ internal static class GalleryWorld
 
         public float Delay { set => _next = value; }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             _next -= Time.DeltaTime;
             if (_next > 0f) return;
