@@ -27,8 +27,8 @@ public static class KZResource
     public static GameObject? LoadTemplate(string path, LoadType loadType = LoadType.BuildIn) => Load<GameObject>(path, loadType);
 
     /// <summary>
-    /// A sound clip: a clip registered in the resource store under "BuildIn", else the engine's sound of the
-    /// same path ("SE/Tap", "BGM/bgm_1").
+    /// A sound clip: a clip registered in the resource store under "BuildIn", else the sound of the same path in the
+    /// shared audio system ("SE/Tap", "BGM/bgm_1", registered by <see cref="Velmora.Content.Look.GameLook.Install"/>).
     /// </summary>
     public static AudioClip? LoadAudioClip(string path, LoadType loadType = LoadType.BuildIn) =>
         Load<AudioClip>(path, loadType) ?? AudioSystem.Shared.Clips.Get(path);

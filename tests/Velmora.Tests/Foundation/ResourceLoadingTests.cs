@@ -54,6 +54,7 @@ public sealed class ResourceLoadingTests : IDisposable
     [Fact]
     public void Sound_clips_come_from_the_store_or_the_engine_sounds()
     {
+        GameLook.Install();
         var own = new AudioClip("own", new float[4]);
         Resources.RegisterAsset("BuildIn/SE/Tap", own);
         Assert.Same(own, KZResource.LoadAudioClip("SE/Tap"));

@@ -9,13 +9,13 @@ namespace Velmora.Tests.Foundation;
 internal sealed class SoundCounter : IDisposable
 {
     /// <summary>
-    /// Puts the sound switch on (an earlier start-up may have left it following a player whose sound is off) and gives the
-    /// audio system the game's sounds.
+    /// Puts the sound switch on (an earlier start-up may have left it following a player whose sound is off) and makes sure
+    /// the game's sounds are registered where the managers load them.
     /// </summary>
     public SoundCounter()
     {
         AudioSwitches.Reset();
-        GameLook.Install(Audio);
+        GameLook.Install();
     }
 
     public AudioSystem Audio { get; } = new();

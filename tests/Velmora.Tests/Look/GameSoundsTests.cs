@@ -40,6 +40,23 @@ public sealed class GameSoundsTests
     }
 
     [Fact]
+    public void The_engine_audio_starts_with_no_sounds_and_the_game_installs_its_own_once()
+    {
+        using (var fresh = new AudioSystem())
+        {
+            Assert.Empty(fresh.Clips.Names);
+        }
+
+        GameLook.Install();
+        var tap = AudioSystem.Shared.Clips.Get(GameSounds.EffectPath("Tap"));
+        GameLook.Install();
+
+        Assert.NotNull(tap);
+        Assert.Same(tap, AudioSystem.Shared.Clips.Get(GameSounds.EffectPath("Tap")));
+        Assert.True(AudioSystem.Shared.Clips.Contains(GameSounds.MusicPath));
+    }
+
+    [Fact]
     public void Unknown_names_give_no_clip()
     {
         Assert.Null(Registry.Get("SE/Missing"));
