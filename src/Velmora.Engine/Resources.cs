@@ -1,7 +1,7 @@
 namespace Velmora.Engine;
 
 /// <summary>
-/// Assets and templates by path ("Character/Customer"). Loading a template as a <see cref="GameObject"/> gives a template
+/// Assets and templates by path ("Popup/Note"). Loading a template as a <see cref="GameObject"/> gives a template
 /// object to instantiate or inspect. A missing path, or an asset of another type, gives null.
 /// </summary>
 public static class Resources

@@ -56,7 +56,7 @@ public static class Wiring
         }
     }
 
-    /// <summary>"HeaderView on 'Canvas/Header' (template X): required reference _coinText is not set".</summary>
+    /// <summary>"HeaderView on 'Canvas/Header' (template X): required reference _titleText is not set".</summary>
     public static string Describe(Component component, IReadOnlyList<string> missing)
     {
         var root = component.Transform;
