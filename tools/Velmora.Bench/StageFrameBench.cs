@@ -54,6 +54,7 @@ internal static class StageFrameBench
             {
                 guests.FillTo(own * factor, own);
                 host.RunFrames(WarmupFrames);
+                WarmUp(host);
                 var pathfinder = Engine.Navigation.NavSurface.Current?.Pathfinder;
                 var (searches, prepared) = (pathfinder?.SearchCount ?? 0, pathfinder?.PreparedCount ?? 0);
                 var frames = Measure(host, timed, raylib);
@@ -63,7 +64,9 @@ internal static class StageFrameBench
                 Console.WriteLine($"stage {BusiestStage} at {factor}x ({customers} customers, {staff} staff, {parts} parts open, {guests.Alive} walkers), " +
                                   $"{(window ? "in the window" : "headless")}, {TimedFrames} frames:");
                 Console.WriteLine($"  simulation {frames.Simulation}; {frames.SlowSimulation} frames over {SimulationGoalMs:0.#} ms " +
-                                  $"({frames.SlowWithCollection} of them with a garbage collection)");
+                                  $"({frames.SlowWithCollection} of them with a garbage collection; {_slowWorking} of them over " +
+                                  $"{SimulationGoalMs:0.#} ms of the main thread's processor time, the rest waited for the processor)");
+                Console.WriteLine($"  {_allocated:0} bytes allocated per frame on the main thread, {_collections} gen-0 collections");
                 Console.WriteLine($"  paths: {(pathfinder?.PreparedCount ?? 0) - prepared} read off the ways to fixed spots, " +
                                   $"{(pathfinder?.SearchCount ?? 0) - searches} searched");
                 if (raylib is null) continue;
@@ -91,17 +94,26 @@ internal static class StageFrameBench
         var draws = new int[TimedFrames];
         var triangles = new int[TimedFrames];
         var slowWithCollection = 0;
+        var slowWorking = 0;
         var world = new double[TimedFrames];
         var ui = new double[TimedFrames];
         var switches = new int[TimedFrames];
         var batches = new int[TimedFrames];
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var collectionsBefore = GC.CollectionCount(0);
         for (var i = 0; i < TimedFrames; i++)
         {
             var collections = GC.CollectionCount(0);
+            var cpu = ThreadCpu.Milliseconds();
             var start = Stopwatch.GetTimestamp();
             host.Step();
             var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (total - timed.LastDrawMs > SimulationGoalMs && GC.CollectionCount(0) > collections) slowWithCollection++;
+            if (total - timed.LastDrawMs > SimulationGoalMs)
+            {
+                if (GC.CollectionCount(0) > collections) slowWithCollection++;
+                var worked = (raylib is null ? ThreadCpu.Milliseconds() : timed.RenderStartCpuMs) - cpu;
+                if (worked > SimulationGoalMs) slowWorking++;
+            }
             drawing[i] = timed.LastDrawMs;
             simulation[i] = total - timed.LastDrawMs;
             draws[i] = raylib?.DrawCalls ?? 0;
@@ -112,6 +124,9 @@ internal static class StageFrameBench
             batches[i] = raylib?.InterfaceBatches ?? 0;
         }
 
+        _allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)TimedFrames;
+        _collections = GC.CollectionCount(0) - collectionsBefore;
+        _slowWorking = slowWorking;
         Array.Sort(triangles);
         var meshDraws = $"{Range(draws)}, {triangles[TimedFrames / 2]} triangles (median)";
         var interfaceDraws = $"{Range(switches)} texture switches, {Range(batches)} batch draws";
@@ -163,6 +178,30 @@ internal static class StageFrameBench
         return $"split (medians, waiting for the GPU after each part, {frames} frames): world gather {m[0]:0.00} ms, batch draw call {m[1]:0.00} ms, " +
                $"single meshes {m[2]:0.00} ms, world rasterising {m[3]:0.00} ms; interface {m[4]:0.00} ms, its rasterising {m[5]:0.00} ms; whole frame {m[6]:0.00} ms";
     }
+
+    /// <summary>
+    /// Plays on until the runtime has finished compiling the code the frames run (no method compiled for half a second,
+    /// at most 20 s), so the frames timed are those of a hotel that has been playing for a while, not of one whose code
+    /// is still being recompiled into its faster form.
+    /// </summary>
+    private static void WarmUp(EngineLoop host)
+    {
+        var watch = Stopwatch.StartNew();
+        var quietSince = watch.Elapsed;
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        while (watch.Elapsed - quietSince < TimeSpan.FromMilliseconds(500) && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            host.Step();
+            var now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now == compiled) continue;
+            compiled = now;
+            quietSince = watch.Elapsed;
+        }
+    }
+
+    private static double _allocated;
+    private static int _collections;
+    private static int _slowWorking;
 
     private static void Play(EngineLoop host, ContentServer.ContentServer server)
     {

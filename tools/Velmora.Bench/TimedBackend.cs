@@ -11,8 +11,12 @@ internal sealed class TimedBackend(IPlatformBackend inner) : ForwardingBackend(i
     /// <summary>Milliseconds the last frame spent drawing and presenting.</summary>
     public double LastDrawMs { get; private set; }
 
+    /// <summary>The main thread's processor time when the last frame began drawing (everything before it is simulation).</summary>
+    public double RenderStartCpuMs { get; private set; }
+
     public override void Render()
     {
+        RenderStartCpuMs = ThreadCpu.Milliseconds();
         var start = Stopwatch.GetTimestamp();
         base.Render();
         _renderMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
