@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velmora.Engine.Rendering;
@@ -64,6 +63,9 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>Triangles in view, drawn by the next <see cref="Draw"/>.</summary>
     public int TriangleCount => _indexCount / 3;
 
+    /// <summary>Whether every vertex the next <see cref="Draw"/> draws is fully opaque, so it needs no blending.</summary>
+    public bool Opaque { get; private set; } = true;
+
     /// <summary>The indices the next <see cref="Draw"/> draws, into the buffer's vertices.</summary>
     internal ReadOnlySpan<uint> Indices => _indices.AsSpan(0, _indexCount);
 
@@ -112,14 +114,17 @@ internal sealed unsafe class MeshBatch : IDisposable
     public void End()
     {
         if (_used < _count) Truncate(_used);
+        var opaque = true;
         foreach (var index in _inView)
         {
             var slot = _slots[index];
+            opaque &= slot.Opaque;
             if (!slot.FacingStale) continue;
             FindFacing(slot);
             _facingChanged = true;
         }
 
+        Opaque = opaque;
         if (!_layoutChanged && !_facingChanged && _inView.SequenceEqual(_lastInView)) return;
         _indexCount = 0;
         foreach (var index in _inView)
@@ -189,6 +194,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         slot.Renderer = renderer;
         slot.Mesh = mesh;
         slot.Version = mesh.Version;
+        slot.Opaque = MeshFacts.Of(mesh).Opaque;
         slot.FirstVertex = _vertexCount;
         EnsureCapacity(ref _vertices, _vertexCount + mesh.VertexCount);
         _vertexCount += mesh.VertexCount;
@@ -230,7 +236,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         var mesh = slot.Mesh!;
         var source = mesh.Indices;
         if (slot.Facing.Length < source.Length) slot.Facing = new uint[source.Length];
-        var normals = TriangleNormals.Of(mesh);
+        var normals = MeshFacts.Of(mesh).Normals;
         var placed = slot.World * MirrorZ;
         var linear = new Matrix4x4(placed.M11, placed.M12, placed.M13, 0f, placed.M21, placed.M22, placed.M23, 0f,
             placed.M31, placed.M32, placed.M33, 0f, 0f, 0f, 0f, 1f);
@@ -328,30 +334,6 @@ internal sealed unsafe class MeshBatch : IDisposable
         Array.Resize(ref array, Math.Max(needed, array.Length * 2));
     }
 
-    /// <summary>Each mesh's triangle normals in its own space (the cross product of two edges, unnormalised), made once per version.</summary>
-    private static class TriangleNormals
-    {
-        private static readonly ConditionalWeakTable<EngineMesh, Entry> Cache = [];
-
-        public static Vector3[] Of(EngineMesh mesh)
-        {
-            if (Cache.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version) return entry.Normals;
-            var positions = mesh.Positions;
-            var indices = mesh.Indices;
-            var normals = new Vector3[indices.Length / 3];
-            for (var t = 0; t < normals.Length; t++)
-            {
-                var a = positions[indices[t * 3]];
-                normals[t] = Vector3.Cross(positions[indices[t * 3 + 1]] - a, positions[indices[t * 3 + 2]] - a);
-            }
-
-            Cache.AddOrUpdate(mesh, new Entry(mesh.Version, normals));
-            return normals;
-        }
-
-        private sealed record Entry(int Version, Vector3[] Normals);
-    }
-
     [StructLayout(LayoutKind.Sequential)]
     private struct Vertex
     {
@@ -367,6 +349,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         public Matrix4x4 World;
         public EngineColor Tint;
         public int FirstVertex;
+        public bool Opaque;
 
         /// <summary>The triangles facing the camera (indices into the buffer), stale when the slot moved or was laid out again.</summary>
         public uint[] Facing = [];

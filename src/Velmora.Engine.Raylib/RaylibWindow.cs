@@ -40,7 +40,6 @@ internal sealed unsafe class RaylibWindow : IDisposable
         Textures = new GpuTextureCache(atlas);
         Font = new GlyphCache(fonts.GetAwaiter().GetResult(), atlas);
         Painter = new RaylibPainter(Font, Textures, new BatchTally());
-        Material = Raylib.LoadMaterialDefault();
     }
 
     public RaylibWindowOptions Options { get; }
@@ -48,7 +47,6 @@ internal sealed unsafe class RaylibWindow : IDisposable
     public GpuMeshCache Meshes { get; } = new();
     public GpuTextureCache Textures { get; }
     public RaylibPainter Painter { get; }
-    public Material Material { get; }
     public FrameStats Stats { get; } = new();
     public long Frame { get; private set; }
 

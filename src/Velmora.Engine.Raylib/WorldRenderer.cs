@@ -13,6 +13,8 @@ using Raylib = Raylib_cs.Raylib;
 /// Draws the 3D world for every active camera (render-target cameras first, then the window's): the small solid meshes
 /// (characters, furniture, props) gathered into one batch per camera and drawn first, then the large solid meshes one by
 /// one (behind what stands on them, so their hidden pixels fail the depth test), then see-through ones, farthest first.
+/// Meshes carry their colour in their vertices, so they are drawn with a shader that samples no texture, and what is fully
+/// opaque is drawn without blending.
 /// </summary>
 internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
 {
@@ -21,6 +23,31 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
     private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = [];
     private readonly Dictionary<EngineCamera, MeshBatch> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineCamera> _gone = [];
+    private Material? _material;
+
+    private const string FlatVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FlatFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor * colDiffuse;
+        }
+        """;
 
     public int DrawCalls { get; private set; }
 
@@ -73,6 +100,25 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
     {
         foreach (var batch in _batches.Values) batch.Dispose();
         _batches.Clear();
+        if (_material is { } material && material.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(material.Shader);
+        _material = null;
+    }
+
+    /// <summary>
+    /// raylib's default material with the flat shader in place of its textured one (the same colours: its texture is one
+    /// white pixel); where the GL cannot build the shader, the default one stays.
+    /// </summary>
+    private Material Material
+    {
+        get
+        {
+            if (_material is { } made) return made;
+            var material = Raylib.LoadMaterialDefault();
+            var shader = Raylib.LoadShaderFromMemory(FlatVertexShader, FlatFragmentShader);
+            if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) material.Shader = shader;
+            _material = material;
+            return material;
+        }
     }
 
     private void ReleaseBatchesOfGoneCameras()
@@ -126,7 +172,9 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
         GatherMs += Stopwatch.GetElapsedTime(started, gathered).TotalMilliseconds;
         if (batch.VertexCount > 0)
         {
-            batch.Draw(window.Material);
+            if (batch.Opaque) Rlgl.DisableColorBlend();
+            batch.Draw(Material);
+            Rlgl.EnableColorBlend();
             DrawCalls++;
             Triangles += batch.TriangleCount;
         }
@@ -144,14 +192,17 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
 
     private unsafe void DrawMesh(MeshRenderer renderer)
     {
-        var material = window.Material;
+        var material = Material;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = renderer.Tint.ToRaylib();
         var model = CameraMapping.ModelMatrix(renderer.Transform.LocalToWorldMatrix);
+        var opaque = renderer.Tint.A >= 1f && MeshFacts.Of(renderer.Mesh!).Opaque;
+        if (opaque) Rlgl.DisableColorBlend();
         foreach (var chunk in window.Meshes.Get(renderer.Mesh!, window.Frame))
         {
             Raylib.DrawMesh(chunk, material, model);
             DrawCalls++;
             Triangles += chunk.TriangleCount;
         }
+        if (opaque) Rlgl.EnableColorBlend();
     }
 }

@@ -60,6 +60,29 @@ public sealed class MeshBatchTests
         AssertFrontFacesOnly(batch, away, StageView, "back in view");
     }
 
+    [Fact]
+    public void The_batch_is_drawn_without_blending_only_while_every_vertex_in_view_is_opaque()
+    {
+        using var host = new SceneTestHost();
+        var solid = Renderer(host);
+        var glass = new GameObject("glass").AddComponent<MeshRenderer>(r =>
+            r.Mesh = new MeshBuilder().AddBox(Vector3.One, new Color(0.6f, 0.8f, 1f, 0.5f)).Build("glass"));
+        var batch = new MeshBatch();
+
+        void Frame(bool glassInView)
+        {
+            batch.Begin(Vector3.UnitZ);
+            batch.Add(solid, Matrix4x4.Identity, inView: true);
+            batch.Add(glass, Matrix4x4.CreateTranslation(3f, 0f, 0f), glassInView);
+            batch.End();
+        }
+
+        Frame(glassInView: false);
+        Assert.True(batch.Opaque);
+        Frame(glassInView: true);
+        Assert.False(batch.Opaque);
+    }
+
     private static MeshRenderer Renderer(SceneTestHost host)
     {
         MeshRenderer renderer = null!;
