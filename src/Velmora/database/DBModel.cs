@@ -70,7 +70,7 @@ public sealed class DBModel : Singleton<DBModel>
         IsInitialize = false;
         await CopyDataFile(token);
         CheckSavedGame(SQLiteHelper.I);
-        PrepareTables(SQLiteHelper.I.DatabasePath);
+        SQLiteHelper.I.OnOneConnection(() => PrepareTables(SQLiteHelper.I.DatabasePath));
         _preparedFolder = PersistentData.Folder;
         IsInitialize = true;
     }
@@ -265,7 +265,8 @@ public sealed class DBModel : Singleton<DBModel>
     /// <summary>The stored game tables into their caches; false (with a log line) when one of them cannot be read.</summary>
     private bool ReadStoredGameMaster()
     {
-        var unreadable = Game.Tables.Where(t => !t.Record2Cache()).Select(t => t.TableName).ToList();
+        List<string> unreadable = [];
+        SQLiteHelper.I.OnOneConnection(() => unreadable = Game.Tables.Where(t => !t.Record2Cache()).Select(t => t.TableName).ToList());
         if (unreadable.Count == 0)
         {
             return true;

@@ -19,6 +19,7 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
     private readonly Func<string> _keySource;
     private int _batchDepth;
     private bool _batchFailed;
+    private bool _sharing;
 
     /// <summary>The game's database: "tmp.png" in the persistent-data folder, keyed with the key file's "DBKey".</summary>
     public SQLiteHelper()
@@ -53,6 +54,39 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
 
     /// <summary>True while <see cref="InOneTransaction"/> runs its work.</summary>
     public bool IsInOneTransaction => _batchDepth > 0;
+
+    /// <summary>
+    /// Runs <paramref name="work"/> with every operation it makes on one connection, opened and keyed once, instead of one
+    /// each: for runs of many operations in a row, such as reading every table at start-up. Each operation still succeeds
+    /// or fails, and commits its own writes, as it would alone. A call inside the work, or inside
+    /// <see cref="InOneTransaction"/>, joins the connection already open. When the file cannot be opened the work still
+    /// runs, and its operations fail one by one as they would alone.
+    /// </summary>
+    public void OnOneConnection(Action work)
+    {
+        if (_sharing || _batchDepth > 0)
+        {
+            work();
+            return;
+        }
+
+        if (Open() != Define.SQLITE_OK)
+        {
+            work();
+            return;
+        }
+
+        _sharing = true;
+        try
+        {
+            work();
+        }
+        finally
+        {
+            _sharing = false;
+            Close();
+        }
+    }
 
     /// <summary>
     /// Runs <paramref name="work"/> with every write it makes going into one transaction on one connection: all of them
@@ -399,7 +433,7 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
     /// <summary>Opens the file and keys it. A failed open closes the handle and returns its code; no key is applied then.</summary>
     internal int Open()
     {
-        if (_batchDepth > 0)
+        if (_batchDepth > 0 || _sharing)
         {
             return DatabasePtr != IntPtr.Zero ? Define.SQLITE_OK : Fail("The shared connection is closed.", Define.SQLITE_CANTOPEN);
         }
@@ -471,7 +505,7 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
 
     internal void Close()
     {
-        if (_batchDepth == 0 && DatabasePtr != IntPtr.Zero)
+        if (_batchDepth == 0 && !_sharing && DatabasePtr != IntPtr.Zero)
         {
             sqlite3_close(DatabasePtr);
             DatabasePtr = IntPtr.Zero;
