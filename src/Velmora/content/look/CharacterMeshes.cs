@@ -23,7 +23,6 @@ public static class CharacterMeshes
     public const float HeadRadius = 0.21f;
 
     private const int Segments = 10;
-    private const int Rings = 6;
 
     private static readonly ConcurrentDictionary<CharacterColors, Parts> Cache = new();
     private static readonly Color Eye = Palette.Hex(0x2E2220);
@@ -51,14 +50,14 @@ public static class CharacterMeshes
         Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateTranslation(x, y, z);
 
     private static Mesh Hips(CharacterColors c) => new MeshBuilder()
-        .AddSphere(1f, c.Trousers, Segments, Rings, Squashed(0.16f, 0.1f, 0.12f, 0f, 0.02f, 0f))
+        .AddSphere(1f, c.Trousers, 8, 5, Squashed(0.16f, 0.1f, 0.12f, 0f, 0.02f, 0f))
         .Build(Lighting, "character hips");
 
     private static Mesh Body(CharacterColors c)
     {
         var b = new MeshBuilder()
             .AddCapsule(0.16f, 0.42f, c.Shirt, Segments, Squashed(1f, 1f, 0.78f, 0f, 0.2f, 0f))
-            .AddCylinder(0.065f, 0.08f, c.Skin, 8, At(0f, 0.41f, 0f));
+            .AddCylinder(0.065f, 0.08f, c.Skin, 6, At(0f, 0.41f, 0f));
         if (c.Apron is { } apron)
         {
             b.AddBox(new Vector3(0.22f, 0.26f, 0.03f), apron, At(0f, 0.13f, 0.125f))
@@ -67,8 +66,8 @@ public static class CharacterMeshes
         else
         {
             // Two buttons down the front.
-            b.AddSphere(0.018f, Palette.Darker(c.Shirt, 0.35f), 6, 3, At(0f, 0.27f, 0.128f))
-             .AddSphere(0.018f, Palette.Darker(c.Shirt, 0.35f), 6, 3, At(0f, 0.17f, 0.128f));
+            b.AddSphere(0.018f, Palette.Darker(c.Shirt, 0.35f), 4, 2, At(0f, 0.27f, 0.128f))
+             .AddSphere(0.018f, Palette.Darker(c.Shirt, 0.35f), 4, 2, At(0f, 0.17f, 0.128f));
         }
         return b.Build(Lighting, "character body");
     }
@@ -77,14 +76,14 @@ public static class CharacterMeshes
     {
         var h = HeadCentre;
         return new MeshBuilder()
-            .AddSphere(HeadRadius, c.Skin, 12, 8, At(h.X, h.Y, h.Z))
+            .AddSphere(HeadRadius, c.Skin, 12, 7, At(h.X, h.Y, h.Z))
             // Hair: a cap over the top and the back of the head, with a fringe.
-            .AddSphere(1f, c.Hair, 12, 8, Squashed(0.225f, 0.2f, 0.225f, 0f, h.Y + 0.045f, h.Z - 0.025f))
+            .AddSphere(1f, c.Hair, 12, 7, Squashed(0.225f, 0.2f, 0.225f, 0f, h.Y + 0.045f, h.Z - 0.025f))
             .AddBox(new Vector3(0.3f, 0.07f, 0.08f), c.Hair, Matrix4x4.CreateRotationX(-0.35f) * At(0f, h.Y + 0.12f, h.Z + 0.14f))
-            .AddSphere(0.028f, Eye, 6, 4, Squashed(1f, 1.35f, 1f, -0.075f, h.Y + 0.01f, h.Z + 0.195f))
-            .AddSphere(0.028f, Eye, 6, 4, Squashed(1f, 1.35f, 1f, 0.075f, h.Y + 0.01f, h.Z + 0.195f))
-            .AddSphere(0.035f, Cheek, 6, 3, Squashed(1f, 0.6f, 0.5f, -0.12f, h.Y - 0.055f, h.Z + 0.165f))
-            .AddSphere(0.035f, Cheek, 6, 3, Squashed(1f, 0.6f, 0.5f, 0.12f, h.Y - 0.055f, h.Z + 0.165f))
+            .AddSphere(0.028f, Eye, 6, 3, Squashed(1f, 1.35f, 1f, -0.075f, h.Y + 0.01f, h.Z + 0.195f))
+            .AddSphere(0.028f, Eye, 6, 3, Squashed(1f, 1.35f, 1f, 0.075f, h.Y + 0.01f, h.Z + 0.195f))
+            .AddSphere(0.035f, Cheek, 6, 2, Squashed(1f, 0.6f, 0.5f, -0.12f, h.Y - 0.055f, h.Z + 0.165f))
+            .AddSphere(0.035f, Cheek, 6, 2, Squashed(1f, 0.6f, 0.5f, 0.12f, h.Y - 0.055f, h.Z + 0.165f))
             .Build(Lighting, "character head");
     }
 
@@ -92,11 +91,11 @@ public static class CharacterMeshes
     private static Mesh Arm(CharacterColors c) => new MeshBuilder()
         .AddCapsule(0.058f, 0.2f, c.Shirt, 8, At(0f, -0.07f, 0f))
         .AddCapsule(0.045f, 0.16f, c.Skin, 8, At(0f, -0.19f, 0f))
-        .AddSphere(0.056f, c.Skin, 8, 5, At(0f, -CharacterRig.ArmLength + 0.03f, 0f))
+        .AddSphere(0.056f, c.Skin, 6, 4, At(0f, -CharacterRig.ArmLength + 0.03f, 0f))
         .Build(Lighting, "character arm");
 
     private static Mesh Leg(CharacterColors c) => new MeshBuilder()
         .AddCapsule(0.068f, 0.3f, c.Trousers, 8, At(0f, -0.13f, 0f))
-        .AddSphere(1f, c.Shoes, 8, 5, Squashed(0.075f, 0.05f, 0.11f, 0f, -CharacterRig.LegLength + 0.04f, 0.03f))
+        .AddSphere(1f, c.Shoes, 8, 4, Squashed(0.075f, 0.05f, 0.11f, 0f, -CharacterRig.LegLength + 0.04f, 0.03f))
         .Build(Lighting, "character leg");
 }
