@@ -106,6 +106,7 @@ public static class Input
         ScrollDelta = 0f;
         InputString = string.Empty;
         AnyKeyDown = false;
+        _previousPosition = Vector2.Zero;
         _hasPrevious = false;
     }
 

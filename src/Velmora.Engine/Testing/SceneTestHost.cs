@@ -11,10 +11,13 @@ public sealed class SceneTestHost : IDisposable
 {
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private readonly string? _dataFolder;
+    private readonly Action _reset;
 
-    public SceneTestHost(int width = 540, int height = 960, float fixedDelta = 1f / 60f, bool privateDataFolder = true)
+    /// <param name="reset">Puts the process-wide state back before the host starts and after it ends; the engine's own by default.</param>
+    public SceneTestHost(int width = 540, int height = 960, float fixedDelta = 1f / 60f, bool privateDataFolder = true, Action? reset = null)
     {
-        EngineLoop.ResetAll();
+        _reset = reset ?? EngineLoop.ResetAll;
+        _reset();
         Backend = new HeadlessBackend(width, height, fixedDelta);
         Loop = new EngineLoop(Backend);
         if (privateDataFolder)
@@ -93,7 +96,7 @@ public sealed class SceneTestHost : IDisposable
 
     public void Dispose()
     {
-        EngineLoop.ResetAll();
+        _reset();
         PersistentData.UseFolder(null);
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         if (_dataFolder is not null && Directory.Exists(_dataFolder))

@@ -6,9 +6,19 @@ namespace Velmora.Foundation;
 /// </summary>
 public static class KitFeedback
 {
+    private static readonly Action PlayTap = static () => SEManager.I?.PlaySE(SEName.Tap);
+    private static readonly Action PlayMediumHaptic = static () => KZVibrateManager.I?.PlayVibrate(VibrateType.Medium);
+
     /// <summary>Plays the button sound (the "Tap" effect).</summary>
-    public static Action Tap { get; set; } = static () => SEManager.I?.PlaySE(SEName.Tap);
+    public static Action Tap { get; set; } = PlayTap;
 
     /// <summary>Plays the medium haptic.</summary>
-    public static Action MediumHaptic { get; set; } = static () => KZVibrateManager.I?.PlayVibrate(VibrateType.Medium);
+    public static Action MediumHaptic { get; set; } = PlayMediumHaptic;
+
+    /// <summary>Both back to the managers' sound and haptic (tests).</summary>
+    internal static void Reset()
+    {
+        Tap = PlayTap;
+        MediumHaptic = PlayMediumHaptic;
+    }
 }

@@ -16,7 +16,6 @@ public static class PopupKitScene
 
     private static void Build()
     {
-        PopupKitTemplates.Register();
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.ClearColor = Palette.Background;
         var manager = PopupKitTemplates.EnsureManager();

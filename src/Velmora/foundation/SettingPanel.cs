@@ -30,6 +30,9 @@ public sealed class SettingPanel : Behaviour
     /// <summary>The consent and ad services; until start-up sets them, no time zone counts and there is no banner.</summary>
     public static ISettingPanelServices Services { get; set; } = NoConsentServices.Instance;
 
+    /// <summary>Back to no consent services (tests).</summary>
+    internal static void ResetServices() => Services = NoConsentServices.Instance;
+
     protected override void Start()
     {
         _settingBtn.OnClick.Set(() =>

@@ -32,10 +32,6 @@ public static class InGameScene
     /// <summary>Builds the scene's objects; the presenter starts the stage on the first frame.</summary>
     public static void Build()
     {
-        GameLook.Install();
-        FacilityWidgetTemplates.Hook();
-        StageTemplates.RegisterMissing();
-        InGameUiTemplates.Register();
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.ClearColor = Palette.Lighter(Palette.Hotel, 0.55f);
@@ -75,7 +71,6 @@ public static class InGameScene
         InGameScreenLook.BuildTutorialMasks(tutorialCanvas.Transform, homePanel);
         var splashCanvas = UIElement.CreateCanvas("SplashCanvas", Canvas.GameReference, 0f, SplashOrder);
         var splash = InGameScreenLook.BuildSplash(splashCanvas.Transform);
-        OutGameUiTemplates.Register();
         OutGameUiTemplates.CreatePanelManager();
         OutGameUiTemplates.CreatePopupManager();
 

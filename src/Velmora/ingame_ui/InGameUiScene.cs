@@ -23,7 +23,6 @@ public static class InGameUiScene
 
     private static void Build()
     {
-        InGameUiTemplates.Register();
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.OrthographicSize = 6f;
         camera.ClearColor = Palette.Lighter(Palette.Hotel, 0.6f);

@@ -54,7 +54,6 @@ public static class OutGameScreensScene
             if (PlayerService.I.Gem.Value < 80) PlayerService.I.SetGem(80);
 
             new GameObject("se").AddComponent<SEManager>(m => m.seData = SEManager.CreateDefaultTable());
-            OutGameUiTemplates.Register();
             var panels = OutGameUiTemplates.CreatePanelManager();
             panels.Init();
             var popups = OutGameUiTemplates.CreatePopupManager();

@@ -1,11 +1,17 @@
+using System.Globalization;
 using Velmora.Content;
 using Velmora.Content.Look;
 using Velmora.Content.Look.Gallery;
 using Velmora.Engine;
+using Velmora.Engine.Platform;
+using Velmora.Engine.UI;
 using Velmora.Foundation;
 using Velmora.IngameUi;
 using Velmora.OutgameUi;
+using Velmora.OutgameUi.OutGamePopup;
+using Velmora.Simulation.Characters;
 using Velmora.Simulation.Stage;
+using Velmora.Startup.Platform;
 
 namespace Velmora.Startup;
 
@@ -15,6 +21,9 @@ namespace Velmora.Startup;
 /// </summary>
 public static class GameRuntime
 {
+    private static readonly CultureInfo StartCulture = CultureInfo.CurrentCulture;
+    private static readonly CultureInfo StartUICulture = CultureInfo.CurrentUICulture;
+
     /// <summary>Registers the game's sounds, every scene, template, component seam and out-game popup. Safe to call again.</summary>
     public static void Install()
     {
@@ -46,6 +55,47 @@ public static class GameRuntime
         StageTemplates.RegisterMissing();
         InGameUiTemplates.Register();
         CharacterTemplates.RegisterMissing();
+        Simulation.Effects.EffectTemplates.RegisterMissing();
         OutGameUiTemplates.Register();
+    }
+
+    /// <summary>
+    /// Puts every registry and seam back as a new process has them, before anything is installed: the engine's statics,
+    /// the resource store, the inline sprites, the made data objects, the out-game popup list, the sound switches, the
+    /// component seams and the service stand-ins. Tests call it between worlds, so nothing one test set reaches the next.
+    /// </summary>
+    public static void ResetForTests()
+    {
+        EngineLoop.ResetAll();
+        Resources.Clear();
+        SpriteRegistry.Clear();
+        ResourcesUtility.ClearDataObjects();
+        PopupCatalog.Clear();
+        AudioSwitches.Reset();
+        KitFeedback.Reset();
+
+        ConsentPopupTemplates.ConfirmationOfTermsComponent = null;
+        ConsentPopupTemplates.ConfigComponent = null;
+        ConsentPopupTemplates.GDPRConfigComponent = null;
+        ConsentPopupTemplates.PartnerLinkCellComponent = null;
+        SettingPanel.ResetServices();
+        StageTemplates.DecorateFacility = null;
+        StageTemplates.DecoratePart = null;
+        CharacterCostumes.Maker = new CharacterCostumes.PlainRigMaker();
+        VIP.PopupOpener = null;
+
+        // Start-up sets the process's culture; a new process has the one it was started with.
+        CultureInfo.CurrentCulture = StartCulture;
+        CultureInfo.CurrentUICulture = StartUICulture;
+        CultureInfo.DefaultThreadCurrentCulture = null;
+        CultureInfo.DefaultThreadCurrentUICulture = null;
+
+        // Fresh service stand-ins, as a new process makes them from the settings.
+        AttributionSdk.Reset();
+        AdImpressionReports.Listen(null);
+        AdService.I.UseSdk(AdMediationSdk.Instance = new AdMediationSdk(StandInSwitches.Read(Settings.Current, AdMediationSdk.Group)));
+        AnalyticsService.I.Sdk = AnalyticsSdk.Instance = new AnalyticsSdk(StandInSwitches.Read(Settings.Current, AnalyticsSdk.Group));
+        FirebaseService.I.Sdk = RemoteConfigSdk.Instance = new RemoteConfigSdk(StandInSwitches.Read(Settings.Current, RemoteConfigSdk.Group));
+        PersistentData.UseFolder(null);
     }
 }

@@ -17,10 +17,6 @@ public static class LoadingScene
 
     private static void Build()
     {
-        GameLook.Install();
-        ConsentPopups.Install();
-        PopupKitTemplates.Register();
-
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 5f;

@@ -15,7 +15,7 @@ public sealed class DebugMenuFrameworkTests
     [InlineData("0")]
     public void The_menu_and_its_keys_do_not_exist_unless_the_setting_turns_them_on(string? value)
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         var settings = Settings.FromValues(value is null ? [] : [new("DEBUG_MENU", value)]);
 
         Assert.Null(DebugMenuInstaller.Install(settings));
@@ -35,7 +35,7 @@ public sealed class DebugMenuFrameworkTests
     [Fact]
     public void The_main_button_lists_every_menu_in_order_and_a_menu_row_opens_that_menu()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         Install();
         host.Load("Blank", () => { }).Step();
         Assert.NotNull(DebugPresenter.I); // kept across the load
@@ -53,7 +53,7 @@ public sealed class DebugMenuFrameworkTests
     [Fact]
     public void Number_keys_open_menus_only_while_no_list_is_open_and_space_closes_the_open_list()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         Install();
         host.Load("Blank", () => { }).Step();
 
@@ -85,7 +85,7 @@ public sealed class DebugMenuFrameworkTests
     [Fact]
     public void R_loads_the_active_scene_again()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         Install();
         var builds = 0;
         host.Load("Counted", () => builds++).Step();
@@ -103,7 +103,7 @@ public sealed class DebugMenuFrameworkTests
     [InlineData("99999999999", "'99999999999' is not a whole number")] // beyond a 32-bit number
     public void A_number_row_without_a_whole_number_says_so_runs_nothing_and_closes_its_list(string text, string message)
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         Install();
         host.Step();
         var calls = 0;
@@ -134,7 +134,7 @@ public sealed class DebugMenuFrameworkTests
     [Fact]
     public void Rows_run_their_action_then_close_the_list_and_the_close_button_closes_without_action()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         Install();
         host.Step();
         var menu = Main;
@@ -189,7 +189,7 @@ public sealed class DebugMenuFrameworkTests
     [Fact]
     public void Titles_are_tinted_white_or_green()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         Install();
         host.Step();
         var row = Main.CreateList().AddItem("clock", (Action?)null)!;

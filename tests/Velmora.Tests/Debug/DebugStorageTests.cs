@@ -14,7 +14,7 @@ public sealed class DebugStorageTests : GameClockTestBase
     [Fact]
     public void Switches_start_off_on_dev_and_are_stored_in_the_preferences_as_the_store_keeps_them()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         Assert.Equal((false, false, "dev"), (DebugService.IsDebugRemoveAdMode, DebugService.IsForceUpdateMaster, DebugService.MasterEnv));
 
         DebugService.IsDebugRemoveAdMode = true;
@@ -33,7 +33,7 @@ public sealed class DebugStorageTests : GameClockTestBase
     [Fact]
     public void The_ad_debug_row_shows_the_stored_mode_and_stores_the_flipped_one()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         DebugService.IsDebugRemoveAdMode = true;
         Install();
         host.Step();
@@ -54,7 +54,7 @@ public sealed class DebugStorageTests : GameClockTestBase
     [Fact]
     public void The_manual_clock_is_kept_in_the_save_file_and_its_first_read_stores_off()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         Assert.Equal(0, DebugService.GetManualDiffTime());
         Assert.False(SaveFile.Exists("isManualDateTime"));
         Assert.False(DebugService.IsManualDateTime());
@@ -72,7 +72,7 @@ public sealed class DebugStorageTests : GameClockTestBase
     [InlineData("日を加算する", -3, -3)]
     public void Adding_to_the_clock_stores_the_difference_and_the_clock_row_turns_green(string row, int amount, int days)
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         SetLocal(new DateTime(2027, 12, 31, 10, 0, 0));
         Install();
         host.Step();
@@ -103,7 +103,7 @@ public sealed class DebugStorageTests : GameClockTestBase
     [Fact]
     public void The_clock_row_follows_the_clock_every_frame()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         var device = SetLocal(new DateTime(2030, 1, 2, 3, 4, 5));
         Install();
         host.Step();
@@ -118,7 +118,7 @@ public sealed class DebugStorageTests : GameClockTestBase
     [Fact]
     public void Stepping_the_manual_clock_moves_its_own_date_one_unit_per_tap()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         SetLocal(new DateTime(2030, 3, 31, 23, 59, 30));
         Install();
         host.Step();

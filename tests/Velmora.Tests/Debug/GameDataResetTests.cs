@@ -10,7 +10,7 @@ public sealed class GameDataResetTests
     [Fact]
     public void Reset_deletes_the_data_folder_with_everything_in_it_and_nothing_beside_it_then_ends_the_game()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         var folder = PersistentData.Folder;
         var beside = folder + "-beside.txt";
         File.WriteAllText(beside, "keep");
@@ -74,7 +74,7 @@ public sealed class GameDataResetTests
     [Fact]
     public void The_test_crash_is_recorded_by_the_crash_reporter_before_the_process_ends()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         var sdk = new CrashReportingSdk();
         var reasons = new List<string>();
         sdk.Terminate = reasons.Add;

@@ -13,7 +13,7 @@ public sealed class OutGameTestTests
     [InlineData(3, 1, new[] { 0f, 10f, 0f, 0f, 0f, -10f })]
     public void Children_are_laid_on_a_grid_centred_on_the_parent(int children, int columns, float[] xy)
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         var grid = UIElement.Create<Velmora.Debug.OutGame.Test>("Grid");
         for (var i = 0; i < children; i++) UIElement.Create("Cell" + i, grid.Transform).AnchoredPosition = new Vector2(99f, 99f);
 
@@ -26,7 +26,7 @@ public sealed class OutGameTestTests
     [Fact]
     public void A_grid_of_no_columns_leaves_the_children_where_they_are()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         var grid = UIElement.Create<Velmora.Debug.OutGame.Test>("Grid");
         UIElement.Create("Cell", grid.Transform).AnchoredPosition = new Vector2(3f, 4f);
         grid.CenterPositions(0, 0, 10f);
@@ -40,7 +40,7 @@ public sealed class OutGameTestTests
     [InlineData(false, "OutGame.Shop", false)]
     public void The_out_game_shortcuts_are_in_the_out_game_developer_scenes_while_the_developer_menu_is_on(bool menuOn, string scene, bool placed)
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         if (menuOn) DebugWorld.Install();
         host.Load("Blank", () => { }).Step();
         host.Load(scene, () => { }).Step();

@@ -21,7 +21,6 @@ public sealed class DeveloperScenesTests
     {
         // A fresh database and the real content server; the world collects errors and puts the log and sound back.
         using var world = new LoadingWorld();
-        Velmora.Startup.GameRuntime.Install();
         Assert.True(SceneManager.IsRegistered(scene));
         SceneManager.LoadScene(scene);
         // Out-game scenes fetch the master data from the content server first: give them real time for that.

@@ -19,7 +19,6 @@ public sealed class FreshHotelSceneTests : IDisposable
     public FreshHotelSceneTests()
     {
         _world = new LoadingWorld();
-        InGameScene.Register();
         _world.Start();
         Assert.True(_world.StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame && InGamePopups.I is not null));
         Host.Step(3);

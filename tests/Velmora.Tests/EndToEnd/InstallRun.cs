@@ -17,8 +17,6 @@ internal static class InstallRun
     {
         var world = new LoadingWorld(dataFolder: dataFolder);
         if (width > 0 && height > 0) (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
-        InGameScene.Register();
-        Velmora.Simulation.Stage.RenovateManager.Register();
         world.Start();
         Assert.True(world.StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame && InGamePopups.I is not null));
         world.World.Engine.Host.Step(3);

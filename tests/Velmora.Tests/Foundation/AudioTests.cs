@@ -7,7 +7,7 @@ namespace Velmora.Tests.Foundation;
 /// <summary>The audio managers on the real engine, playing into an audio system of their own.</summary>
 public sealed class AudioTests : IDisposable
 {
-    private readonly SceneTestHost _host = new();
+    private readonly SceneTestHost _host = GameHost.Start();
     private readonly SoundCounter _sounds = new();
     private bool _sound = true;
 
@@ -19,8 +19,6 @@ public sealed class AudioTests : IDisposable
 
     public void Dispose()
     {
-        AudioSwitches.Reset();
-        Resources.Clear();
         _host.Dispose();
         _sounds.Dispose();
     }
@@ -189,7 +187,7 @@ public sealed class AudioTests : IDisposable
 
 public sealed class VibrationTests : IDisposable
 {
-    private readonly SceneTestHost _host = new();
+    private readonly SceneTestHost _host = GameHost.Start();
     private readonly Func<IVibrate> _savedFactory = VibratorFactory.Create;
     private readonly RecordingVibrator _vibrator = new();
 
@@ -202,7 +200,6 @@ public sealed class VibrationTests : IDisposable
     public void Dispose()
     {
         VibratorFactory.Create = _savedFactory;
-        AudioSwitches.Reset();
         _host.Dispose();
     }
 

@@ -62,7 +62,7 @@ public sealed class CoreTypesTests
     [InlineData(1536, 2048, 1f)]
     public void A_screen_wider_than_the_design_makes_the_canvas_match_height(int width, int height, float expected)
     {
-        using var host = new SceneTestHost(width, height);
+        using var host = GameHost.Start(width, height);
         var canvas = new GameObject("canvas").AddComponent<Canvas>(c => c.MatchWidthOrHeight = 0.25f);
         canvas.GameObject.AddComponent<WideScreenResize>();
         Assert.Equal(expected, canvas.MatchWidthOrHeight);
@@ -71,7 +71,7 @@ public sealed class CoreTypesTests
     [Fact]
     public void Safe_area_bounds_clamp_the_anchors_into_the_enlarged_safe_area()
     {
-        using var host = new SceneTestHost(100, 200);
+        using var host = GameHost.Start(100, 200);
         var go = new GameObject("panel");
         var rect = go.AddComponent<RectTransform>();
         rect.AnchorMin = new(-0.5f, -0.5f);

@@ -12,7 +12,7 @@ public sealed class DisabledLookTests
     [Fact]
     public void A_switched_off_button_turns_grey_and_gets_its_own_colours_back_when_switched_on()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         Button button = null!;
         host.Load("DisabledLook", () =>
         {

@@ -9,7 +9,7 @@ public sealed class JsonFileTests : IDisposable
 
     public void Dispose()
     {
-        Resources.Clear();
+        Velmora.Startup.GameRuntime.ResetForTests();
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -8,26 +8,18 @@ namespace Velmora.Tests.Foundation;
 
 public sealed class PopupKitTests : IDisposable
 {
-    private readonly SceneTestHost _host = new();
+    private readonly SceneTestHost _host = GameHost.Start(install: false);
     private readonly KZPopupManager _manager;
 
     public PopupKitTests()
     {
-        Resources.Clear();
         PopupKitTemplates.Register();
         KZPopupManager? manager = null;
         _host.Load("Kit", () => manager = PopupKitTemplates.EnsureManager()).Step();
         _manager = manager!;
     }
 
-    public void Dispose()
-    {
-        ConsentPopupTemplates.ConfigComponent = null;
-        SettingPanel.Services = new ConsentServices(false);
-        KitFeedback.Tap = static () => { };
-        Resources.Clear();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     public enum Answer { Yes, No, Close }
 

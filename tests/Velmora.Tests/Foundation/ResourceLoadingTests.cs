@@ -9,20 +9,9 @@ namespace Velmora.Tests.Foundation;
 
 public sealed class ResourceLoadingTests : IDisposable
 {
-    private readonly SceneTestHost _host = new();
+    private readonly SceneTestHost _host = GameHost.Start(install: false);
 
-    public ResourceLoadingTests()
-    {
-        Resources.Clear();
-        ResourcesUtility.ClearDataObjects();
-    }
-
-    public void Dispose()
-    {
-        Resources.Clear();
-        ResourcesUtility.ClearDataObjects();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private sealed class Catalogue : IDataObjectAsset
     {

@@ -9,7 +9,7 @@ public sealed class SaveFileUtilityTests
     [Fact]
     public void Switches_store_their_default_on_first_read_and_keep_what_is_stored()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         Assert.False(SaveFileUtility.Get("isManualDateTime", false));
         Assert.True(SaveFile.Exists("isManualDateTime"));
         SaveFile.Save("isManualDateTime", true);
@@ -22,7 +22,7 @@ public sealed class SaveFileUtilityTests
     [Fact]
     public void The_shipped_key_file_becomes_an_owner_only_copy_that_serves_the_keys()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         Assert.Throws<FileNotFoundException>(SaveFileUtility.GetDBKey);
 
         SaveFileUtility.StoreKeyFile(File.ReadAllBytes(SaveFileUtility.PackagedKeyFilePath));

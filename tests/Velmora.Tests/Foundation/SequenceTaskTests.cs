@@ -9,7 +9,7 @@ public sealed class SequenceTaskTests
     [Fact]
     public void Play_calls_the_first_step_at_once_and_a_second_play_cancels_the_first_run()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         var calls = new List<string>();
         var sequence = new SequenceTask();
         var run = 0;
@@ -36,7 +36,7 @@ public sealed class SequenceTaskTests
     [Fact]
     public void Kill_between_steps_starts_no_later_step()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         var reached = 0;
         var sequence = new SequenceTask();
         sequence.AddTask(_ => Task.Delay(Timeout.Infinite));
@@ -57,7 +57,7 @@ public sealed class SequenceTaskTests
     [Fact]
     public void A_loop_of_steps_that_end_at_once_runs_one_round_a_frame_until_killed()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         var rounds = 0;
         var sequence = new SequenceTask();
         sequence.AddTask(_ =>
@@ -82,7 +82,7 @@ public sealed class SequenceTaskTests
     [Fact]
     public void An_empty_looping_list_does_not_spin_and_an_empty_list_ends_at_once()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         // A loop that spun would never hand back from Play: play on a worker, so that fails here instead of hanging the run.
         var empty = new SequenceTask();
         empty.SetLoop();
@@ -98,7 +98,7 @@ public sealed class SequenceTaskTests
     [Fact]
     public void Destroying_the_linked_owner_ends_the_run_and_a_later_play_runs_unlinked()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         var owner = new GameObject("owner");
         var steps = 0;
         var sequence = new SequenceTask();

@@ -9,7 +9,7 @@ public sealed class SingletonTests
     [Fact]
     public void The_first_scene_singleton_survives_loads_and_a_later_copy_destroys_its_own_object()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         Manager? first = null;
         host.Load("A", () => first = new GameObject("first").AddComponent<Manager>());
         host.Step();
@@ -26,7 +26,7 @@ public sealed class SingletonTests
     [Fact]
     public void A_scene_singleton_that_does_not_survive_ends_with_its_scene_and_is_found_again()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         host.Load("A", () => new GameObject("a").AddComponent<Manager>(m => m.IsDontDestroy = false));
         host.Step();
         var inA = Manager.I;

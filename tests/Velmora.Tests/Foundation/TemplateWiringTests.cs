@@ -22,7 +22,6 @@ public sealed class TemplateWiringTests
     public void Every_scene_and_every_registered_template_has_its_required_references_set()
     {
         using var world = new LoadingWorld();
-        Velmora.Startup.GameRuntime.Install();
         var faults = new List<string>();
 
         // The real start reaches the played stage; then every other scene, with every template installed.
@@ -50,7 +49,7 @@ public sealed class TemplateWiringTests
     [Fact]
     public void A_template_missing_one_reference_is_named_with_its_object_and_field()
     {
-        using var host = new Engine.Testing.SceneTestHost();
+        using var host = GameHost.Start(install: false);
         Resources.RegisterTemplate("Test/Header", () =>
         {
             var root = new GameObject("Canvas");

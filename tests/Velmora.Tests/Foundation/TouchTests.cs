@@ -7,7 +7,7 @@ namespace Velmora.Tests.Foundation;
 
 public sealed class TouchTests : IDisposable
 {
-    private readonly SceneTestHost _host = new(width: 200, height: 100);
+    private readonly SceneTestHost _host = GameHost.Start(width: 200, height: 100);
 
     public TouchTests() => TouchManager.ResetTouchInfo();
 

@@ -7,7 +7,7 @@ namespace Velmora.Tests.Foundation;
 
 public sealed class TweenExtensionTests : IDisposable
 {
-    private readonly SceneTestHost _host = new();
+    private readonly SceneTestHost _host = GameHost.Start();
 
     public void Dispose() => _host.Dispose();
 

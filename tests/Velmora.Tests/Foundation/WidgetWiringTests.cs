@@ -7,7 +7,7 @@ namespace Velmora.Tests.Foundation;
 
 public sealed class WidgetWiringTests : IDisposable
 {
-    private readonly SceneTestHost _host = new();
+    private readonly SceneTestHost _host = GameHost.Start();
 
     public WidgetWiringTests() => _host.Load("Widgets", () => { });
 

@@ -13,7 +13,6 @@ public sealed class FacilityPopupTests : IDisposable
 
     public FacilityPopupTests()
     {
-        PopupTemplates.Register();
         var canvas = UIElement.Create<Canvas>("FacilityCanvas", null, c => c.Mode = CanvasMode.World);
         _popup = FacilityWidgetTemplates.BuildFacilityPopup(canvas.Transform);
     }

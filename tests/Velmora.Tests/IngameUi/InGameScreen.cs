@@ -24,7 +24,6 @@ internal sealed class InGameScreen : IDisposable
         data.StageLevel = stageLevel;
         data.MapLevel = 1;
         DBModel.I.Player.PlayerData.SaveAll();
-        InGameUiTemplates.Register();
         Host.Load("InGameUiTest", () =>
         {
             Camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();

@@ -17,7 +17,6 @@ public sealed class PopupTests : IDisposable
 
     public PopupTests()
     {
-        InGameUiTemplates.Register();
         _hotel = new HotelWorld().Open();
         var canvas = UIElement.CreateCanvas("InGameCanvas", Canvas.GameReference, 0f, 10);
         _popups = PopupTemplates.BuildPopupLayer(canvas.Transform);
@@ -27,8 +26,6 @@ public sealed class PopupTests : IDisposable
 
     public void Dispose()
     {
-        Content.StageTemplates.DecorateFacility = null;
-        Content.StageTemplates.DecoratePart = null;
         _hotel.Dispose();
     }
 

@@ -26,7 +26,6 @@ public sealed class LayoutRuleTests(ITestOutputHelper output)
     {
         using var world = new LoadingWorld();
         (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
-        Velmora.Startup.GameRuntime.Install();
         SceneManager.LoadScene(scene);
         world.StepUntil(() => Engine.UI.ScreenTexts.Visible().Count > 2, 15);
         AtTheLargestValues();

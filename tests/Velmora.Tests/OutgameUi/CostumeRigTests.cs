@@ -14,19 +14,9 @@ namespace Velmora.Tests.OutgameUi;
 
 public sealed class CostumeRigTests : IDisposable
 {
-    private readonly SceneTestHost _host = new();
+    private readonly SceneTestHost _host = GameHost.Start();
 
-    public CostumeRigTests()
-    {
-        Resources.Clear();
-        CostumeTemplates.Register();
-    }
-
-    public void Dispose()
-    {
-        Resources.Clear();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     public static TheoryData<string, string> ShippedCostumes()
     {

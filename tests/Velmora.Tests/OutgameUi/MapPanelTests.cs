@@ -21,8 +21,6 @@ public sealed class MapPanelTests : IDisposable
 
     public MapPanelTests()
     {
-        Resources.Clear();
-        OutGameUiTemplates.Register();
         _world.Host.Load("Map", () => { });
         _manager = OutGameUiTemplates.CreatePanelManager();
         _manager.Init();
@@ -31,7 +29,6 @@ public sealed class MapPanelTests : IDisposable
 
     public void Dispose()
     {
-        Resources.Clear();
         _world.Dispose();
     }
 

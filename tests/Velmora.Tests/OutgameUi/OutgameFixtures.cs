@@ -14,22 +14,17 @@ internal sealed class OutgameWorld : IDisposable
 
     public OutgameWorld()
     {
-        AudioSwitches.Reset();
-        Resources.Clear();
-        OutGameUiTemplates.Register();
         Host.Load("OutGame", () => _sounds.AddManager());
         Host.Step();
     }
 
-    public SceneTestHost Host { get; } = new();
+    public SceneTestHost Host { get; } = GameHost.Start();
 
     /// <summary>Sound effects started since the last call.</summary>
     public int TakeSounds() => _sounds.Take();
 
     public void Dispose()
     {
-        AudioSwitches.Reset();
-        Resources.Clear();
         Host.Dispose();
         _sounds.Dispose();
     }

@@ -28,8 +28,6 @@ internal sealed class OutgameScreensWorld : IDisposable
         _rules = new RulesWorld(builder);
         Ads = new AdMediationSdk(StandInSwitches.Read(Settings.Current, AdMediationSdk.Group));
         AdService.I.UseSdk(Ads);
-        PopupCatalog.Clear();
-        OutGameUiTemplates.Register();
         Host.Load("OutGame", () =>
         {
             _sounds.AddManager();
@@ -82,8 +80,6 @@ internal sealed class OutgameScreensWorld : IDisposable
 
     public void Dispose()
     {
-        AdService.I.UseSdk(new AdMediationSdk(StandInSwitches.Read(Settings.Current, AdMediationSdk.Group)));
-        PopupCatalog.Clear();
         _rules.Dispose();
         _sounds.Dispose();
     }

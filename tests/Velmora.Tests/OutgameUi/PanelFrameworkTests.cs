@@ -12,8 +12,6 @@ public sealed class PanelFrameworkTests : IDisposable
 
     public PanelFrameworkTests()
     {
-        Resources.Clear();
-        OutGameUiTemplates.Register();
         // The bare manager, without the game's panels, so that only the two test panels are registered.
         _manager = GameObject.Instantiate(Resources.Load<Template>(OutGameUiTemplates.PanelManagerPath)!).GetComponent<PanelManager>()!;
         _costume = TestPanelPresenter.Create("Costume", _manager.Transform);

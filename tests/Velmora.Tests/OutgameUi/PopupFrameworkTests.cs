@@ -86,11 +86,7 @@ public sealed class PopupFrameworkTests : IDisposable
         _world.Host.Step();
     }
 
-    public void Dispose()
-    {
-        PopupCatalog.Clear();
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     private NotePopup Open(int id = 1) => _manager.RentPopup<NotePopup, NotePopupData>(new NotePopupData(id));
 

@@ -19,10 +19,8 @@ internal sealed class ScreensWorld : IDisposable
     /// <param name="seed">Writes the player's data before the screens are set up.</param>
     public ScreensWorld(MasterBuilder master, Action? seed = null)
     {
-        Resources.Clear();
         _rules = new RulesWorld(master);
         seed?.Invoke();
-        OutGameUiTemplates.Register();
         _rules.Host.Load("OutGameScreens", () =>
         {
             _sounds.AddManager();
@@ -49,7 +47,6 @@ internal sealed class ScreensWorld : IDisposable
     public void Dispose()
     {
         _rules.Dispose();
-        Resources.Clear();
         _sounds.Dispose();
     }
 }

@@ -22,7 +22,7 @@ internal sealed class RulesWorld : IDisposable
 
     public RulesWorld(MasterBuilder? master = null)
     {
-        Host = new SceneTestHost();
+        Host = GameHost.Start();
         var model = DBModel.I;
         foreach (var table in model.Player.Tables)
         {

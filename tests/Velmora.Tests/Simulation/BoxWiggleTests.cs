@@ -9,7 +9,7 @@ public sealed class BoxWiggleTests
     [Fact]
     public void A_waiting_box_wiggles_to_each_side_rests_and_wiggles_again_until_it_is_gone()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         Transform box = null!;
         host.Load("Box", () => box = new GameObject("Box").Transform);
         BoxWiggle.Play(box, box);

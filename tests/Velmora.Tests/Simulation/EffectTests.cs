@@ -7,15 +7,9 @@ namespace Velmora.Tests.Simulation;
 
 public sealed class EffectTests : IDisposable
 {
-    private readonly SceneTestHost _host = new();
+    private readonly SceneTestHost _host = GameHost.Start();
 
-    public EffectTests() => Resources.Clear();
-
-    public void Dispose()
-    {
-        Resources.Clear();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private EffectManager Manager()
     {

@@ -59,7 +59,6 @@ internal sealed class HotelWorld : IDisposable
             StageService.I.CreateUpgrades();
             stage.Init();
         });
-        RenovateManager.Register();
     }
 
     public RulesWorld Rules { get; }
@@ -99,8 +98,7 @@ internal sealed class HotelWorld : IDisposable
 
     public void Dispose()
     {
+        // The small test hotels stand at the real stages' paths; the reset takes them out for later worlds.
         Rules.Dispose();
-        // The small test hotels stand at the real stages' paths; later worlds that play the real game must find the real ones.
-        Resources.Clear();
     }
 }

@@ -72,6 +72,5 @@ public sealed class InGameHelperTests
 
         Assert.Same(Icons.Upgrade("ProfitUp"), InGameResourcesUtility.GetUpgradeIconSprite(UpgradeType.ProfitUp));
         Assert.Same(Icons.Upgrade("ProfitUp"), Resources.Load<Sprite>("Icon/Upgrade/ProfitUp"));
-        Resources.Clear();
     }
 }

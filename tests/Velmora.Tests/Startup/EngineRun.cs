@@ -11,7 +11,7 @@ internal sealed class EngineRun : IDisposable
     /// <param name="dataFolder">A data folder to use in place of a fresh one (a later start of the same install).</param>
     public EngineRun(string? dataFolder = null)
     {
-        Host = new SceneTestHost();
+        Host = GameHost.Start();
         if (dataFolder is not null)
         {
             Engine.Platform.PersistentData.UseFolder(dataFolder);

@@ -56,7 +56,6 @@ internal sealed class LoadingWorld : IDisposable
             Opened.Add(url);
             return true;
         };
-        LoadingScene.Register();
     }
 
     public StartupWorld World { get; }
@@ -115,8 +114,7 @@ internal sealed class LoadingWorld : IDisposable
         Log.Enabled = _logEnabled;
         Log.ErrorsAlwaysVisible = _errorsVisible;
         UrlOpener.Launcher = _launcher;
-        // Start-up pointed the sound and haptics at this world's player; later tests start with every switch on.
-        AudioSwitches.Reset();
+        // The engine's reset also puts the sound and haptics switches back from this world's player.
         World.Dispose();
         GDPRService.I.DecideTimeZone(); // back to the zone of the settings put back, so a test zone does not leak on
     }

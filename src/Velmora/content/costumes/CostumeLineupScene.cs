@@ -22,7 +22,6 @@ public static class CostumeLineupScene
 
     private static void Build()
     {
-        CostumeTemplates.RegisterMissing();
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.OrthographicSize = 3.4f;
         camera.ClearColor = Palette.Background;

@@ -29,12 +29,6 @@ public sealed class CharacterManager : KZSingletonBehaviour<CharacterManager>
     /// <summary>Made afresh with every in-game scene: it holds that stage's characters.</summary>
     public CharacterManager() => IsDontDestroy = false;
 
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        CharacterTemplates.RegisterMissing();
-    }
-
     /// <summary>Customers who finished their reception and found no free part, in arrival order.</summary>
     public List<CustomerModel> CompleteReceptionWaitingCustomerModels { get; } = [];
 

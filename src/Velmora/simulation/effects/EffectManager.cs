@@ -30,7 +30,6 @@ public sealed class EffectManager : KZSingletonBehaviour<EffectManager>
     protected override void OnCreate()
     {
         base.OnCreate();
-        EffectTemplates.RegisterMissing();
         var parent = Transform;
         _restRoomCleanEffectPool = Make(EffectTemplates.RestRoomCleanEffectPath, (RestRoomCleanEffect t) => new RestRoomCleanEffectPool(parent, t));
         _uiCoinEffectPool = MakeCoinAmountPool(parent);

@@ -38,7 +38,6 @@ internal sealed class CharacterWorld : IDisposable
 
     public CharacterWorld(MasterBuilder master, params (string Key, float Number)[] parameters)
     {
-        Resources.Clear();
         (string, float)[] defaults =
         [
             ("customer_walk_speed", 8f), ("staff_walk_speed", 8f), ("reception_interval", 1f), ("customer_spawn_interval", 1000f),
@@ -129,10 +128,7 @@ internal sealed class CharacterWorld : IDisposable
 
     public void Dispose()
     {
-        CharacterCostumes.Maker = new CharacterCostumes.PlainRigMaker();
-        VIP.PopupOpener = null;
         _rules.Dispose();
-        Resources.Clear();
     }
 
     private void Build()
