@@ -29,6 +29,9 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => Builders.ContainsKey(name);
 
+    /// <summary>Takes a scene off the list; false when it was not on it.</summary>
+    public static bool Unregister(string name) => Builders.Remove(name);
+
     /// <summary>Every registered scene name, in ordinal order.</summary>
     public static IReadOnlyList<string> RegisteredNames => Builders.Keys.Order(StringComparer.Ordinal).ToArray();
 

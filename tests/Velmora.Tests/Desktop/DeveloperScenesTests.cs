@@ -20,7 +20,7 @@ public sealed class DeveloperScenesTests
     public void A_developer_scene_loads_and_draws_its_screen_without_errors(string scene)
     {
         // A fresh database and the real content server; the world collects errors and puts the log and sound back.
-        using var world = new LoadingWorld();
+        using var world = new LoadingWorld(inGame: true);
         Assert.True(SceneManager.IsRegistered(scene));
         SceneManager.LoadScene(scene);
         // Out-game scenes fetch the master data from the content server first: give them real time for that.

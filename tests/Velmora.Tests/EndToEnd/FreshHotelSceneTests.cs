@@ -18,7 +18,7 @@ public sealed class FreshHotelSceneTests : IDisposable
 
     public FreshHotelSceneTests()
     {
-        _world = new LoadingWorld();
+        _world = new LoadingWorld(inGame: true);
         _world.Start();
         Assert.True(_world.StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame && InGamePopups.I is not null));
         Host.Step(3);

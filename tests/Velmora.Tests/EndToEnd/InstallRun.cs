@@ -15,7 +15,7 @@ internal static class InstallRun
     /// <summary>A start of the install in <paramref name="dataFolder"/>, stepped until the hotel is up (in a window of <paramref name="width"/> × <paramref name="height"/> when given).</summary>
     public static LoadingWorld Begin(string dataFolder, int width = 0, int height = 0)
     {
-        var world = new LoadingWorld(dataFolder: dataFolder);
+        var world = new LoadingWorld(dataFolder: dataFolder, inGame: true);
         if (width > 0 && height > 0) (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
         world.Start();
         Assert.True(world.StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame && InGamePopups.I is not null));

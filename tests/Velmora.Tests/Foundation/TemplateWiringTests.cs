@@ -21,7 +21,7 @@ public sealed class TemplateWiringTests
     [Fact]
     public void Every_scene_and_every_registered_template_has_its_required_references_set()
     {
-        using var world = new LoadingWorld();
+        using var world = new LoadingWorld(inGame: true);
         var faults = new List<string>();
 
         // The real start reaches the played stage; then every other scene, with every template installed.

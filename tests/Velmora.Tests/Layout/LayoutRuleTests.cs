@@ -24,7 +24,7 @@ public sealed class LayoutRuleTests(ITestOutputHelper output)
     [MemberData(nameof(Screens))]
     public void A_developer_screen_keeps_its_labels_in_their_boxes_and_clear_of_other_widgets(string scene, int width, int height)
     {
-        using var world = new LoadingWorld();
+        using var world = new LoadingWorld(inGame: true);
         (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
         SceneManager.LoadScene(scene);
         world.StepUntil(() => Engine.UI.ScreenTexts.Visible().Count > 2, 15);

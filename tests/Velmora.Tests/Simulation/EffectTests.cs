@@ -7,7 +7,10 @@ namespace Velmora.Tests.Simulation;
 
 public sealed class EffectTests : IDisposable
 {
-    private readonly SceneTestHost _host = GameHost.Start();
+    private readonly SceneTestHost _host = GameHost.Start(install: false);
+
+    /// <summary>Only the effects' own templates, so that a test can see the manager cope without the in-game screen's.</summary>
+    public EffectTests() => EffectTemplates.RegisterMissing();
 
     public void Dispose() => _host.Dispose();
 

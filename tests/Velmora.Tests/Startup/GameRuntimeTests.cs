@@ -70,7 +70,7 @@ public sealed class GameRuntimeTests
         GameRuntime.ResetForTests();
         var fresh = Snapshot();
 
-        using (var world = new LoadingWorld())
+        using (var world = new LoadingWorld(inGame: true))
         {
             world.StartAgreeing();
             Assert.True(world.StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame && InGamePopups.I is not null));

@@ -18,7 +18,11 @@ internal sealed class LoadingWorld : IDisposable
     private readonly Func<string, bool> _launcher = UrlOpener.Launcher;
     private readonly Action<LogLevel, string> _onLog;
 
-    public LoadingWorld(string timeZone = "Etc/UTC", string releasedApp = "1.0.0", string appVersion = "1.0.0", double adSeconds = 1, string? dataFolder = null, string dbKey = "velmora-startup-test-key", params (string Name, string Value)[] settings)
+    /// <param name="inGame">
+    /// Whether the real "InGame" scene is there for start-up to load; without it start-up ends in "Loading", where a test
+    /// can read the presenter it finished with.
+    /// </param>
+    public LoadingWorld(string timeZone = "Etc/UTC", string releasedApp = "1.0.0", string appVersion = "1.0.0", double adSeconds = 1, string? dataFolder = null, string dbKey = "velmora-startup-test-key", bool inGame = false, params (string Name, string Value)[] settings)
     {
         var values = new Dictionary<string, string>
         {
@@ -56,6 +60,7 @@ internal sealed class LoadingWorld : IDisposable
             Opened.Add(url);
             return true;
         };
+        if (!inGame) SceneManager.Unregister(GlobalSceneName.InGame);
     }
 
     public StartupWorld World { get; }
