@@ -58,14 +58,7 @@ public sealed class TemplateWiringTests
             header.AddComponent<CoinLabel>();
             return root;
         });
-        try
-        {
-            var fault = Assert.Single(Faults(Resources.LoadAll<GameObject>("Test")));
-            Assert.Equal("CoinLabel on 'Canvas/Header' (template Test/Header): required reference _text is not set", fault);
-        }
-        finally
-        {
-            Resources.Clear();
-        }
+        var fault = Assert.Single(Faults(Resources.LoadAll<GameObject>("Test")));
+        Assert.Equal("CoinLabel on 'Canvas/Header' (template Test/Header): required reference _text is not set", fault);
     }
 }
