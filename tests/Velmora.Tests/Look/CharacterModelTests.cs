@@ -15,7 +15,7 @@ public sealed class CharacterModelTests
     [Fact]
     public void A_model_built_with_its_scene_is_dressed_and_wears_what_it_was_given_once_it_wakes()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         CharacterModel model = null!;
         host.Load("Guests", () =>
         {

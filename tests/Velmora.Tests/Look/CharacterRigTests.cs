@@ -13,7 +13,7 @@ public sealed class CharacterRigTests
     [Fact]
     public void Sitting_drops_the_hips_and_puts_the_feet_in_front()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         CharacterRig rig = null!;
         host.Load("Rig", () => rig = new GameObject("Guest").AddComponent<CharacterRig>());
         host.Step();
@@ -32,7 +32,7 @@ public sealed class CharacterRigTests
     [Fact]
     public void Raised_arms_reach_forward_and_spread_arms_reach_outward_on_their_own_side()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         CharacterRig rig = null!;
         host.Load("Rig", () => rig = new GameObject("Staff").AddComponent<CharacterRig>());
 
@@ -48,7 +48,7 @@ public sealed class CharacterRigTests
     [Fact]
     public void Walking_swings_the_legs_apart_at_the_pace_of_the_walk_speed()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         CharacterRig rig = null!;
         host.Load("Rig", () => rig = new GameObject("Walker").AddComponent<CharacterRig>());
         rig.Animator.Play(CharacterAnimation.Walk);

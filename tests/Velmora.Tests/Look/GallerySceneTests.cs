@@ -21,7 +21,7 @@ public sealed class GallerySceneTests
         Log.MessageLogged += Collect;
         try
         {
-            using var host = new SceneTestHost();
+            using var host = GameHost.Start();
             GalleryScene.Register();
             host.Load(GalleryScene.SceneName);
             host.StepSeconds(2.5);

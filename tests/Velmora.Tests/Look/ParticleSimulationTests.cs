@@ -61,7 +61,7 @@ public sealed class ParticleSimulationTests
     [Fact]
     public void A_burst_on_an_object_waits_for_play_and_leaves_from_where_the_object_stood()
     {
-        using var host = new SceneTestHost();
+        using var host = GameHost.Start();
         ParticleBurst burst = null!;
         host.Load("Burst", () =>
         {

@@ -25,8 +25,8 @@ public sealed class GameRuntimeTests
     private static readonly HashSet<string> KeptAcrossResets = new(StringComparer.Ordinal)
     {
         // Drawn from constants on first use, the same in every run.
-        "Velmora.Engine.Look.CharacterMeshes.Cache",
-        "Velmora.Engine.Look.Icons.Cache",
+        "Velmora.Content.Look.CharacterMeshes.Cache",
+        "Velmora.Content.Look.Icons.Cache",
         "Velmora.IngameUi.HeaderTemplate._bag",
         "Velmora.IngameUi.HeaderTemplate._gear",
         "Velmora.IngameUi.InGameLook._bar",
