@@ -18,6 +18,7 @@ public sealed class CostumeDetailPopup : BasePopup<CostumeDetailPopupData>
     internal Label? _abilityDetailText;
     internal Button? _equipmentButton;
     internal Button? _removeButton;
+    internal RoomFitter? _room;
 
     private Action<CostumeDetailPopup>? _onClickEquipmentButton;
     private Action<CostumeDetailPopup>? _onClickRemoveButton;
@@ -50,6 +51,7 @@ public sealed class CostumeDetailPopup : BasePopup<CostumeDetailPopupData>
     protected override void OnEnter(CostumeDetailPopupData data)
     {
         Data = data;
+        KeepClearOfPreview(_room);
         if (_thumbnailImage is not null) _thumbnailImage.Sprite = data.ThumbnailSprite;
         if (_frameImage is not null) _frameImage.Color = data.FrameColor;
         if (_rarityLabelImage is not null) _rarityLabelImage.Color = data.FrameColor;
@@ -66,6 +68,15 @@ public sealed class CostumeDetailPopup : BasePopup<CostumeDetailPopupData>
 
     protected override void OnExit()
     {
+    }
+
+    /// <summary>
+    /// A card opened over the costume panel stands beside the dressed character (below it in a portrait window, to its
+    /// side in a landscape one) rather than over it, where the window leaves room enough.
+    /// </summary>
+    internal static void KeepClearOfPreview(RoomFitter? room)
+    {
+        if (room is not null) room.Avoid = SceneManager.FindFirstActive<CostumePanelView>()?.PreviewFrame;
     }
 
     protected override void OnClickCloseButton() => PopupManager.I?.ReturnPopup<CostumeDetailPopup, CostumeDetailPopupData>(this);
@@ -127,6 +138,7 @@ public sealed class CostumeDetailPopup : BasePopup<CostumeDetailPopupData>
             p._abilityDetailText = ability;
             p._equipmentButton = equip;
             p._removeButton = remove;
+            p._room = root.GetComponentInChildren<RoomFitter>();
         });
         return root.GameObject;
     }

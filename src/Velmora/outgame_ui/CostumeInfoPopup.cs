@@ -9,6 +9,7 @@ namespace Velmora.OutgameUi.OutGamePopup;
 public sealed class CostumeInfoPopup : BasePopup<CostumeInfoPopupData>
 {
     internal Label? _allProfitText;
+    internal RoomFitter? _room;
 
     public string AllProfitText => _allProfitText?.Text ?? "";
 
@@ -20,6 +21,7 @@ public sealed class CostumeInfoPopup : BasePopup<CostumeInfoPopupData>
 
     protected override void OnEnter(CostumeInfoPopupData data)
     {
+        CostumeDetailPopup.KeepClearOfPreview(_room);
         if (_allProfitText is not null) _allProfitText.Text = "+" + PopupTexts.Percent(data.AllProfit) + " All Profit";
     }
 
@@ -55,6 +57,7 @@ public sealed class CostumeInfoPopup : BasePopup<CostumeInfoPopupData>
         {
             p._closeButton = close;
             p._allProfitText = text;
+            p._room = root.GetComponentInChildren<RoomFitter>();
         });
         return root.GameObject;
     }

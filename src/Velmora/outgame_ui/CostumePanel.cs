@@ -104,6 +104,9 @@ public sealed class CostumePanelView : BasePanelView
 
     public Button? InfoButton => _infoButton;
 
+    /// <summary>The frame the dressed character stands in; the costume popups keep clear of it.</summary>
+    public RectTransform? PreviewFrame => _previewImage?.RectTransform.Parent as RectTransform;
+
     public void Initialize(Action onClickInfoButton, Action<CostumeScrollerCellData> onChangedEquipment)
     {
         _infoButton?.OnClickButton(onClickInfoButton);

@@ -1,5 +1,8 @@
 using Velmora.Engine;
 using Velmora.IngameUi;
+using Velmora.OutgameUi;
+using Velmora.OutgameUi.OutGamePopup;
+using Velmora.Tests.OutgameUi;
 using Velmora.Rules;
 using Velmora.Tests.Startup;
 using Xunit.Abstractions;
@@ -35,6 +38,47 @@ public sealed class LayoutRuleTests(ITestOutputHelper output)
         foreach (var b in breaches) output.WriteLine(b);
         Assert.Empty(world.Errors);
         Assert.Empty(breaches);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(320, 568)]
+    public void The_costume_cards_stand_beside_the_dressed_character_not_over_it(int width, int height)
+    {
+        using var world = new LoadingWorld();
+        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        Velmora.Startup.GameRuntime.Install();
+        SceneManager.LoadScene("OutGame.Costume");
+        var host = world.World.Engine.Host;
+        CostumeScrollerCellView? cell = null;
+        Assert.True(world.StepUntil(() => (cell = SceneManager.FindAllActive<CostumeScrollerCellView>().FirstOrDefault()) is not null, 30), "no costume to open");
+        var panel = SceneManager.FindFirstActive<CostumePanelView>()!;
+        host.Step(30);
+
+        Assert.True(cell!.CellButton!.Click());
+        host.Step(40);
+        AssertBeside(SceneManager.FindFirstActive<CostumeDetailPopup>()!, panel);
+        OutgameScreensWorld.Click(SceneManager.FindFirstActive<CostumeDetailPopup>()!.CloseButtonOf());
+        host.Step(40);
+
+        Assert.True(panel.InfoButton!.Click());
+        host.Step(40);
+        AssertBeside(SceneManager.FindFirstActive<CostumeInfoPopup>()!, panel);
+        Assert.Empty(world.Errors);
+    }
+
+    private static void AssertBeside(Component popup, CostumePanelView panel)
+    {
+        var card = popup.GameObject.GetComponentsInChildren<Engine.RectTransform>().First(r => r.GameObject.Name == "Card");
+        var shown = Engine.UI.UISpace.WindowBounds(card)!.Value;
+        var frame = Engine.UI.UISpace.WindowBounds(panel.PreviewFrame!)!.Value;
+        var overlaps = MathF.Min(shown.XMax, frame.XMax) > MathF.Max(shown.XMin, frame.XMin) && MathF.Min(shown.YMax, frame.YMax) > MathF.Max(shown.YMin, frame.YMin);
+        Assert.False(overlaps, $"{popup.GameObject.Name}'s card {shown} lies over the preview {frame}");
+        Assert.InRange(shown.XMin, 0f, shown.XMax);
+        Assert.InRange(shown.XMax, shown.XMin, Engine.EngineLoop.ScreenWidth);
+        Assert.InRange(shown.YMin, 0f, shown.YMax);
+        Assert.InRange(shown.YMax, shown.YMin, Engine.EngineLoop.ScreenHeight);
     }
 
     /// <summary>Coins at the clamp and gems at their maximum, in the wallet and on the header.</summary>
