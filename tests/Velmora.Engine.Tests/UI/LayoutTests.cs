@@ -83,4 +83,33 @@ public class LayoutTests
         // The headless painter measures a Latin letter half a size wide: each word is 40 units.
         Assert.Equal(new Vector2(50f, 20f + 20f * 1.2f), label.RectTransform.Size);
     }
+
+    [Theory]
+    [InlineData(0f, 560f, 540f, 400f, true)] // a picture across the top: the room below it
+    [InlineData(0f, 0f, 200f, 960f, true)] // a column on the left: the room to its right, drawn smaller
+    [InlineData(70f, 180f, 400f, 600f, false)] // a picture filling the middle: no side leaves room, the whole parent is used
+    public void A_room_kept_clear_of_a_picture_takes_the_side_with_the_most_room_or_the_whole_parent(float x, float y, float w, float h, bool clear)
+    {
+        using var ui = new UIScene();
+        var picture = ui.Box("Picture", x, y, w, h);
+        var room = UIElement.Create("Room", ui.Canvas.Transform).Stretch();
+        var fitter = room.GameObject.AddComponent<RoomFitter>(f =>
+        {
+            f.DesignSize = new Vector2(400f, 400f);
+            f.Avoid = picture;
+        });
+        var content = UIElement.Create("Card", room).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 360f));
+        ui.Step();
+
+        var card = UISpace.WindowBounds(content)!.Value;
+        Assert.Equal(clear, fitter.IsClearOfAvoided);
+        Assert.True(card.XMin >= 0f && card.YMin >= 0f && card.XMax <= UIScene.Width && card.YMax <= UIScene.Height, $"card {card}");
+        var overlaps = card.XMin < x + w && card.XMax > x && card.YMin < y + h && card.YMax > y;
+        Assert.Equal(!clear, overlaps);
+
+        picture.GameObject.SetActive(false);
+        ui.Step();
+        Assert.False(fitter.IsClearOfAvoided);
+        Assert.Equal(new Vector2(270f, 480f), UISpace.WindowBounds(content)!.Value.Center);
+    }
 }
