@@ -3,7 +3,7 @@ namespace Velmora.Engine;
 /// <summary>A part attached to a <see cref="Engine.GameObject"/>. Plain components have no callbacks; see <see cref="Behaviour"/>.</summary>
 public abstract class Component
 {
-    private CancellationTokenSource? _destroySource;
+    private DestroySignal _destroyed;
     private GameObject? _owner;
 
     /// <summary>The object this component belongs to.</summary>
@@ -20,22 +20,10 @@ public abstract class Component
     }
 
     /// <summary>True once this component (or its object) has been destroyed.</summary>
-    public bool IsDestroyed { get; private set; }
+    public bool IsDestroyed => _destroyed.IsSet;
 
     /// <summary>Cancelled when this component or its object is destroyed.</summary>
-    public CancellationToken DestroyCancellationToken
-    {
-        get
-        {
-            if (IsDestroyed)
-            {
-                return new CancellationToken(true);
-            }
-
-            _destroySource ??= new CancellationTokenSource();
-            return _destroySource.Token;
-        }
-    }
+    public CancellationToken DestroyCancellationToken => _destroyed.Token;
 
     internal bool DestroyQueued { get; set; }
 
@@ -56,21 +44,7 @@ public abstract class Component
 
     internal void Attach(GameObject gameObject) => _owner = gameObject;
 
-    internal void MarkDestroyed()
-    {
-        IsDestroyed = true;
-        if (_destroySource is not null)
-        {
-            try
-            {
-                _destroySource.Cancel();
-            }
-            catch (AggregateException e)
-            {
-                Log.Exception(e, "destroy token callback");
-            }
-        }
-    }
+    internal void MarkDestroyed() => _destroyed.Set();
 
     public override string ToString() => _owner is null ? GetType().Name : $"{_owner.Name} ({GetType().Name})";
 }

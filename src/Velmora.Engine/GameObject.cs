@@ -8,7 +8,7 @@ namespace Velmora.Engine;
 public sealed class GameObject
 {
     private readonly List<Component> _components = new(2);
-    private CancellationTokenSource? _destroySource;
+    private DestroySignal _destroyed;
     private bool _activeSelf = true;
 
     public GameObject(string name = "GameObject")
@@ -58,7 +58,7 @@ public sealed class GameObject
         }
     }
 
-    public bool IsDestroyed { get; private set; }
+    public bool IsDestroyed => _destroyed.IsSet;
 
     /// <summary>Built as a template for inspection; instantiating it builds a fresh copy from the same template.</summary>
     public bool IsTemplate { get; }
@@ -78,19 +78,7 @@ public sealed class GameObject
     internal IReadOnlyList<Component> Components => _components;
 
     /// <summary>Cancelled when this object is destroyed.</summary>
-    public CancellationToken DestroyCancellationToken
-    {
-        get
-        {
-            if (IsDestroyed)
-            {
-                return new CancellationToken(true);
-            }
-
-            _destroySource ??= new CancellationTokenSource();
-            return _destroySource.Token;
-        }
-    }
+    public CancellationToken DestroyCancellationToken => _destroyed.Token;
 
     /// <summary>True when <paramref name="gameObject"/> is null or destroyed (the engine's null test).</summary>
     public static bool IsNullOrDestroyed(GameObject? gameObject) => gameObject is null || gameObject.IsDestroyed;
@@ -297,21 +285,7 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
-    internal void MarkDestroyed()
-    {
-        IsDestroyed = true;
-        if (_destroySource is not null)
-        {
-            try
-            {
-                _destroySource.Cancel();
-            }
-            catch (AggregateException e)
-            {
-                Log.Exception(e, "destroy token callback");
-            }
-        }
-    }
+    internal void MarkDestroyed() => _destroyed.Set();
 
     private void AttachComponent(Component component)
     {
