@@ -92,9 +92,13 @@ public static class PopupKitTemplates
     {
         var root = UIElement.Create(name).Stretch();
         var go = root.GameObject;
-        go.AddComponent<Animator>(a => a.Controller = PopupAnimation.Controller);
+        go.AddComponent<Animator>(a => a.Controller = PopupMotions.KitPopup.Controller);
         var group = go.AddComponent<OpacityGroup>();
-        go.AddComponent<PopupAnimator>(p => p.ApplyAlpha = alpha => group.Alpha = alpha);
+        go.AddComponent<PopupAnimator>(p =>
+        {
+            p.Animation = PopupMotions.KitPopup;
+            p.ApplyAlpha = alpha => group.Alpha = alpha;
+        });
         return root;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.Tweens;
 using Velmora.Engine.UI;

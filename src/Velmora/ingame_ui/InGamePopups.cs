@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using R3;
+using Velmora.Content.Look;
 using Velmora.Database;
 using Velmora.Engine;
 using Velmora.Engine.Tweens;

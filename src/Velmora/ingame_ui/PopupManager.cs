@@ -1,3 +1,4 @@
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.Tweens;
 using Velmora.Engine.UI;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 using Velmora.Foundation;

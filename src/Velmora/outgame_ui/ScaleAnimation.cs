@@ -1,7 +1,7 @@
 using System.Numerics;
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.Tweens;
-using Velmora.Foundation;
 
 namespace Velmora.OutgameUi;
 

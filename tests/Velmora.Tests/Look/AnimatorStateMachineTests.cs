@@ -44,13 +44,14 @@ public sealed class AnimatorStateMachineTests
     [Fact]
     public void A_state_that_does_not_loop_counts_past_one_and_holds_its_last_pose()
     {
-        var popup = new AnimatorStateMachine(PopupAnimation.Controller);
+        var animation = PopupMotions.KitPopup;
+        var popup = new AnimatorStateMachine(animation.Controller);
         Assert.True(popup.GetCurrentStateInfo(0).IsName(PopupAnimation.Show));
-        popup.Update(PopupAnimation.ShowLength * 1.5f);
+        popup.Update(animation.ShowStep.Seconds * 1.5f);
         var info = popup.GetCurrentStateInfo(0);
         Assert.Equal(1.5f, info.NormalizedTime, 3);
         Assert.Equal(1f, info.Phase);
-        Assert.Equal((1f, 1f), PopupAnimation.Sample(popup));
+        Assert.Equal((1f, 1f), animation.Sample(popup));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
+using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.UI;
-using Velmora.Foundation;
 using Velmora.OutgameUi;
 
 namespace Velmora.Tests.OutgameUi;

@@ -199,8 +199,11 @@ internal static class GalleryWidgets
         popup.RectTransform.AnchoredPosition += new Vector2(74f, -26f);
         Caption(popup.Transform, "Show / Hide", Style.FontCaption * 0.85f, Palette.Ink);
         var fade = popup.GameObject.AddComponent<OpacityGroup>();
-        var animator = popup.GameObject.AddComponent<PopupAnimator>();
-        animator.ApplyAlpha = a => fade.Alpha = a;
+        popup.GameObject.AddComponent<PopupAnimator>(p =>
+        {
+            p.Animation = PopupMotions.KitPopup;
+            p.ApplyAlpha = a => fade.Alpha = a;
+        });
         popup.GameObject.AddComponent<ShowHideLoop>();
     }
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Animation;
 using Velmora.Engine.Tweens;
 using Velmora.Engine.UI;
 
-namespace Velmora.Foundation;
+namespace Velmora.Content.Look;
 
 /// <summary>How one popup movement runs: its length in seconds and its easing; with no easing named, the tween library's default.</summary>
 public readonly record struct PopupMotion(float Seconds, Ease? Ease = null)
@@ -24,6 +25,14 @@ public readonly record struct PopupMotion(float Seconds, Ease? Ease = null)
 /// </summary>
 public static class PopupMotions
 {
+    /// <summary>
+    /// A kit popup (notices, consent, settings) grows from 0.85 with a slight overshoot while it fades in over the first
+    /// 60 % of its show, and shrinks a little while it fades out.
+    /// </summary>
+    public static readonly PopupAnimation KitPopup = new(
+        new PopupStep(0.25f, 0.85f, 1f, Ease.OutBack, 0f, 1f, FadeShare: 0.6f),
+        new PopupStep(0.18f, 1f, 0.88f, Ease.InQuad, 1f, 0f));
+
     /// <summary>An in-game popup (upgrades, renovation, VIP) grows from 0 and fades in, and shrinks and fades out.</summary>
     public static readonly PopupMotion InGamePopup = new(0.12f);
 
