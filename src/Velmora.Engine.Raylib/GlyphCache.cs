@@ -127,7 +127,7 @@ internal sealed unsafe class GlyphCache : IGlyphAdvance
                 var source = new Rectangle(s.X - 1, s.Y - 1, s.Width + 2, s.Height + 2);
                 var dest = new Rectangle(x + (g.OffsetX - 1) * scale, y + (g.OffsetY - 1) * scale, source.Width * scale, source.Height * scale);
                 tally?.Use(g.Slot.Texture.Id);
-                SpriteQuads.Glyph(g.Slot.Texture, source, dest, color);
+                InterfaceShader.Glyph(g.Slot.Texture, source, dest, color);
             }
             x += g.Advance * scale + spacing;
         }

@@ -25,7 +25,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         _frame = frame;
         _clips.Clear();
         tally.Begin();
-        SpriteQuads.Begin();
+        InterfaceShader.Begin();
     }
 
     /// <summary>Texture switches and batch draws of the last pass.</summary>
@@ -38,7 +38,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
     {
         if (_clips.Depth > 0) Raylib.EndScissorMode();
         _clips.Clear();
-        SpriteQuads.End();
+        InterfaceShader.End();
     }
 
     public void FillRect(Rect rect, EngineColor color)
@@ -167,10 +167,12 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
     /// <summary>Draws <paramref name="source"/> (pixels of the engine texture, y down) over <paramref name="dest"/>.</summary>
     private void DrawPiece(TextureSource texture, Rect source, Rect dest, Raylib_cs.Color color)
     {
-        var (u0, v0) = Uv(texture, source.X, source.Y);
-        var (u1, v1) = Uv(texture, source.XMax, source.YMax);
-        tally.Use(texture.Texture.Id);
-        SpriteQuads.Quad(texture.Texture.Id, ToRaylib(dest), u0, v0, u1, v1, color);
+        var t = texture.Texture;
+        var src = texture.Flipped
+            ? new Rectangle(source.X, t.Height - source.YMax, source.Width, -source.Height)
+            : new Rectangle(texture.X + source.X, texture.Y + source.Y, source.Width, source.Height);
+        tally.Use(t.Id);
+        Raylib.DrawTexturePro(t, src, ToRaylib(dest), Vector2.Zero, 0f, color);
     }
 
     private void DrawRadial(TextureSource texture, Rect source, Rect dest, in SpriteDrawOptions options, Raylib_cs.Color color)

@@ -36,7 +36,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
         Raylib.SetTargetFPS(0);              // paced in EndFrame instead
         var atlas = new TextureAtlas();
-        SpriteQuads.Load();
+        InterfaceShader.Load();
         Textures = new GpuTextureCache(atlas);
         Font = new GlyphCache(fonts.GetAwaiter().GetResult(), atlas);
         Painter = new RaylibPainter(Font, Textures, new BatchTally());
@@ -117,7 +117,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
         _disposed = true;
         Meshes.Dispose();
         Textures.Dispose();
-        SpriteQuads.Unload();
+        InterfaceShader.Unload();
         Raylib.CloseWindow();
     }
 }

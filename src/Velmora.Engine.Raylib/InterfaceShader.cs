@@ -6,13 +6,13 @@ namespace Velmora.Engine.Raylib;
 using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
-/// Textured quads written straight into raylib's 2D batch (as its own texture drawing writes them), and the shader the
-/// interface is drawn with. One page of the atlas holds both pictures and glyphs but they want different filtering:
-/// pictures are sampled at full size (plain bilinear, as from a texture of their own), glyphs through their mipmaps.
+/// The shader the interface is drawn with, and glyph drawing through it. One page of the atlas holds both pictures and
+/// glyphs, but they want different filtering: pictures are sampled at full size (plain bilinear, as from a texture of
+/// their own), glyphs through their mipmaps.
 /// A glyph's texture coordinates are shifted two units to the right and the shader, seeing the shift, takes it off and
 /// samples through the mipmaps; everything else it samples at level 0.
 /// </summary>
-internal static class SpriteQuads
+internal static class InterfaceShader
 {
     private const float Shift = 2f;
 
@@ -81,29 +81,9 @@ internal static class SpriteQuads
     }
 
     /// <summary>A glyph: <paramref name="source"/> in pixels of <paramref name="texture"/>, drawn over <paramref name="dest"/>.</summary>
-    public static void Glyph(Texture2D texture, Rectangle source, Rectangle dest, Raylib_cs.Color color) =>
-        Quad(texture.Id, dest, _glyphShift + source.X / texture.Width, source.Y / texture.Height,
-            _glyphShift + (source.X + source.Width) / texture.Width, (source.Y + source.Height) / texture.Height, color);
-
-    /// <summary>
-    /// A quad over <paramref name="dest"/> (y down) whose top-left corner samples (<paramref name="u0"/>, <paramref name="v0"/>)
-    /// and bottom-right corner (<paramref name="u1"/>, <paramref name="v1"/>).
-    /// </summary>
-    public static void Quad(uint texture, Rectangle dest, float u0, float v0, float u1, float v1, Raylib_cs.Color color)
+    public static void Glyph(Texture2D texture, Rectangle source, Rectangle dest, Raylib_cs.Color color)
     {
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(dest.X, dest.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(dest.X, dest.Y + dest.Height);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(dest.X + dest.Width, dest.Y + dest.Height);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(dest.X + dest.Width, dest.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        source.X += _glyphShift * texture.Width;
+        Raylib.DrawTexturePro(texture, source, dest, System.Numerics.Vector2.Zero, 0f, color);
     }
 }
