@@ -1,5 +1,6 @@
 using Velmora.Content.Look;
 using Velmora.Engine;
+using Velmora.Engine.Look;
 using Velmora.Engine.Rendering;
 
 namespace Velmora.Tests.Look;
@@ -30,5 +31,18 @@ public class IconsTests
         Assert.Same(Icons.Facility("NoSuchFacility"), Icons.Facility("None"));
         Assert.NotSame(Icons.Facility("None"), Icons.Facility("RestRoom"));
         Assert.Throws<ArgumentNullException>(() => Icons.Facility(null!));
+    }
+
+    [Fact]
+    public void The_game_paints_its_glyphs_with_its_own_outline_where_the_bare_painter_uses_a_neutral_one()
+    {
+        // A disc of radius 0.3 on a 64-pixel canvas: pixel (52, 32) lies in the outline band just outside it.
+        var glyph = new Glyph().Add(Sdf.Circle(0.5f, 0.5f, 0.3f), Color.White);
+        var game = Icons.Paint(64, "Test/GameOutline", c => c.Draw(glyph, shadow: false)).GetPixel(52, 32);
+        var bare = IconCanvas.Paint(64, "Test/BareOutline", c => c.Draw(glyph, shadow: false)).GetPixel(52, 32);
+
+        Assert.InRange(game.A, 0.3f, 0.9f);
+        Assert.Equal(Palette.Outline.ToBytes() with { A = 0 }, game.ToBytes() with { A = 0 });
+        Assert.NotEqual(game.ToBytes() with { A = 0 }, bare.ToBytes() with { A = 0 });
     }
 }
