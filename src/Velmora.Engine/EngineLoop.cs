@@ -155,6 +155,7 @@ public sealed class EngineLoop
         Application.Reset();
         Input.Reset();
         Time.Reset();
+        Platform.DeviceInfo.Reset();
         Current = null;
     }
 

@@ -25,6 +25,9 @@ public static partial class DeviceInfo
 
     public static void UseVersionOf(Assembly assembly) => _appVersion = VersionOf(assembly);
 
+    /// <summary>Forgets a version set by hand, so the next read takes the entry assembly's again.</summary>
+    internal static void Reset() => _appVersion = null;
+
     /// <summary>The x.y.z part at the start of an informational version ("1.2.3+abc" gives "1.2.3"); "0.0.0" without one.</summary>
     public static string ParseVersion(string? informational)
     {
