@@ -12,7 +12,7 @@ public class BaseTutorialMask : Behaviour
     /// <summary>Units the arrow bobs up from its resting height.</summary>
     public const float ArrowBob = 30f;
 
-    internal RectTransform? _arrowTrn;
+    [Required] internal RectTransform _arrowTrn = null!;
     private Tween? _arrowScaleAnimTween;
     private Tween? _arrowTween;
     private float _arrowInitialPosY;

@@ -49,16 +49,16 @@ public sealed class FacilityPopup : BaseInGamePopup, IFacilityPopup
 {
     public const string StarIconPath = "UI/Icon/StarIcon";
 
-    public Button? _upgradeBtn;
-    public Label? _levelText;
-    public Label? _desc;
-    public Image? _progressGauge;
-    public Label? _revenueText;
-    public Label? _intervalText;
-    public Label? _upgradeCostText;
-    public RectTransform? _starIconRoot;
-    public RectTransform? _bonusPopupRoot;
-    public RectTransform? _gemIconRectTransform;
+    [Required] public Button _upgradeBtn = null!;
+    [Required] public Label _levelText = null!;
+    [Required] public Label _desc = null!;
+    [Required] public Image _progressGauge = null!;
+    [Required] public Label _revenueText = null!;
+    [Required] public Label _intervalText = null!;
+    [Required] public Label _upgradeCostText = null!;
+    [Required] public RectTransform _starIconRoot = null!;
+    [Required] public RectTransform _bonusPopupRoot = null!;
+    [Required] public RectTransform _gemIconRectTransform = null!;
     public Color _inactiveStarColor = new(0.5f, 0.5f, 0.5f, 1f);
     public Color _activeStarColor = new(0.9f, 0.3f, 0.9f, 1f);
 
@@ -80,7 +80,7 @@ public sealed class FacilityPopup : BaseInGamePopup, IFacilityPopup
         foreach (var star in _starIconList) GameObject.DestroyImmediate(star.GameObject);
         _starIconList.Clear();
         var template = Resources.Load<Template>(StarIconPath);
-        for (var i = 0; i < maxStarCount && template is not null && _starIconRoot is not null; i++)
+        for (var i = 0; i < maxStarCount && template is not null; i++)
         {
             var star = GameObject.Instantiate(template, _starIconRoot).GetComponent<Image>();
             if (star is null) continue;
@@ -114,7 +114,7 @@ public sealed class FacilityPopup : BaseInGamePopup, IFacilityPopup
     public void SetBonusPopup(FacilityEventType eventType, int order, int amount)
     {
         var template = Resources.Load<Template>(FacilityBonusPopup.ResourcesPath);
-        if (template is null || _bonusPopupRoot is null) return;
+        if (template is null) return;
         var badge = GameObject.Instantiate(template, _bonusPopupRoot).GetComponent<FacilityBonusPopup>();
         if (badge is null) return;
         badge.Init(_facilityType, eventType, amount);
@@ -138,17 +138,17 @@ public sealed class FacilityPopup : BaseInGamePopup, IFacilityPopup
 /// <summary>The popup that offers a locked facility for its cost.</summary>
 public sealed class UnlockFacilityPopup : BaseInGamePopup, IUnlockFacilityPopup
 {
-    public Button? _unlockBtn;
-    public Label? _costText;
+    [Required] public Button _unlockBtn = null!;
+    [Required] public Label _costText = null!;
 
     public Button? UnlockBtn => _unlockBtn;
 
-    public string CostText => _costText?.Text ?? "";
+    public string CostText => _costText.Text;
 
     public void Init(float cost)
     {
         GameObject.SetActive(false);
-        if (_costText is not null) _costText.Text = cost.ToFloatString();
+        _costText.Text = cost.ToFloatString();
     }
 }
 
@@ -157,17 +157,16 @@ public sealed class FacilityBonusPopup : Behaviour
 {
     public const string ResourcesPath = "UI/Popup/FacilityBonusPopup";
 
-    public OpacityGroup? _canvasGroup;
-    public Label? _desc;
+    [Required] public OpacityGroup _canvasGroup = null!;
+    [Required] public Label _desc = null!;
 
-    public string Text => _desc?.Text ?? "";
+    public string Text => _desc.Text;
 
-    public float Alpha => _canvasGroup?.Alpha ?? 1f;
+    public float Alpha => _canvasGroup.Alpha;
 
     public void Init(FacilityType type, FacilityEventType eventType, int amount)
     {
-        if (_canvasGroup is not null) _canvasGroup.Alpha = 0f;
-        if (_desc is null) return;
+        _canvasGroup.Alpha = 0f;
         switch (eventType)
         {
             case FacilityEventType.AddFacility:

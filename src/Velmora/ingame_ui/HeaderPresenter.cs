@@ -28,68 +28,67 @@ public sealed class HeaderView : Behaviour
     public const float AddCoinAnimationPlayingTime = 0.25f;
     public const float AddGemAnimationPlayingTime = 0.25f;
 
-    public GameObject? _headerRoot;
-    public GameObject? _gemRoot;
-    public Label? _boostText;
+    [Required] public GameObject _headerRoot = null!;
+    [Required] public GameObject _gemRoot = null!;
+    [Required] public Label _boostText = null!;
 
     /// <summary>The badge behind the boost text, shown and hidden with it; the text's own object when unset.</summary>
-    public GameObject? _boostRoot;
-    public Label? _coinText;
-    public Label? _gemText;
-    public Button? _gemButton;
-    public Button? _shopButton;
-    public Button? _settingButton;
-    public RectTransform? _gemIconRectTransform;
-    public RectTransform? _coinIconRectTransform;
+    [Required] public GameObject _boostRoot = null!;
+    [Required] public Label _coinText = null!;
+    [Required] public Label _gemText = null!;
+    [Required] public Button _gemButton = null!;
+    [Required] public Button _shopButton = null!;
+    [Required] public Button _settingButton = null!;
+    [Required] public RectTransform _gemIconRectTransform = null!;
+    [Required] public RectTransform _coinIconRectTransform = null!;
 
-    public string CoinText => _coinText?.Text ?? "";
+    public string CoinText => _coinText.Text;
 
-    public string GemText => _gemText?.Text ?? "";
+    public string GemText => _gemText.Text;
 
-    public string BoostText => _boostText?.Text ?? "";
+    public string BoostText => _boostText.Text;
 
-    public bool IsShown => (_headerRoot ?? GameObject).ActiveSelf;
+    public bool IsShown => _headerRoot.ActiveSelf;
 
-    public bool IsGemShown => _gemRoot?.ActiveSelf ?? false;
+    public bool IsGemShown => _gemRoot.ActiveSelf;
 
-    public bool IsBoostShown => BoostBadge?.ActiveSelf ?? false;
+    public bool IsBoostShown => _boostRoot.ActiveSelf;
 
-    private GameObject? BoostBadge => _boostRoot ?? _boostText?.GameObject;
 
-    public bool IsShopButtonShown => _shopButton?.GameObject.ActiveSelf ?? false;
+    public bool IsShopButtonShown => _shopButton.GameObject.ActiveSelf;
 
-    public bool IsSettingButtonShown => _settingButton?.GameObject.ActiveSelf ?? false;
+    public bool IsSettingButtonShown => _settingButton.GameObject.ActiveSelf;
 
-    public void Show() => (_headerRoot ?? GameObject).SetActive(true);
+    public void Show() => _headerRoot.SetActive(true);
 
-    public void Hide() => (_headerRoot ?? GameObject).SetActive(false);
+    public void Hide() => _headerRoot.SetActive(false);
 
     public void SetCoinText(double coin)
     {
-        if (_coinText is not null) _coinText.Text = ((float)coin).ToFloatString();
+        _coinText.Text = ((float)coin).ToFloatString();
     }
 
     public void SetGemText(int gem)
     {
-        if (_gemText is not null) _gemText.Text = gem.ToString(CultureInfo.InvariantCulture);
+        _gemText.Text = gem.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetBoostText(float bonus)
     {
-        if (_boostText is not null) _boostText.Text = "x" + bonus.ToString(CultureInfo.InvariantCulture);
+        _boostText.Text = "x" + bonus.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void SetActiveBoostText(bool isActive) => BoostBadge?.SetActive(isActive);
+    public void SetActiveBoostText(bool isActive) => _boostRoot.SetActive(isActive);
 
     public void SetActiveShopButton(bool isActive)
     {
-        _shopButton?.GameObject.SetActive(isActive);
-        _gemButton?.GameObject.SetActive(isActive);
+        _shopButton.GameObject.SetActive(isActive);
+        _gemButton.GameObject.SetActive(isActive);
     }
 
-    public void SetActiveSettingButton(bool isActive) => _settingButton?.GameObject.SetActive(isActive);
+    public void SetActiveSettingButton(bool isActive) => _settingButton.GameObject.SetActive(isActive);
 
-    public void SetActiveGem(bool isActive) => _gemRoot?.SetActive(isActive);
+    public void SetActiveGem(bool isActive) => _gemRoot.SetActive(isActive);
 }
 
 /// <summary>
@@ -97,7 +96,7 @@ public sealed class HeaderView : Behaviour
 /// </summary>
 public sealed class HeaderPresenter : KZSingletonBehaviour<HeaderPresenter>
 {
-    public HeaderView? _view;
+    [Required] public HeaderView _view = null!;
 
     private HeaderModel _model = new(0, 0);
     private SequenceTask? _addCoinAnimationSequence;
@@ -105,17 +104,16 @@ public sealed class HeaderPresenter : KZSingletonBehaviour<HeaderPresenter>
 
     public HeaderPresenter() => IsDontDestroy = false;
 
-    public HeaderView? View => _view;
+    public HeaderView View => _view;
 
     public HeaderModel Model => _model;
 
     public void Init()
     {
-        _view ??= GetComponent<HeaderView>();
         _model = new HeaderModel(PlayerService.I.Coin.Value, PlayerService.I.Gem.Value);
-        _view?._shopButton?.OnClickButton(OnClickShop);
-        _view?._gemButton?.OnClickButton(OnClickShop);
-        _view?._settingButton?.OnClickButton(OnClickSetting);
+        _view._shopButton.OnClickButton(OnClickShop);
+        _view._gemButton.OnClickButton(OnClickShop);
+        _view._settingButton.OnClickButton(OnClickSetting);
 
         _addCoinAnimationSequence?.Kill();
         _addCoinAnimationSequence = new SequenceTask();
@@ -132,35 +130,35 @@ public sealed class HeaderPresenter : KZSingletonBehaviour<HeaderPresenter>
     public void UpdateCoin(double coin)
     {
         _model.Coin = coin;
-        _view?.SetCoinText(coin);
+        _view.SetCoinText(coin);
     }
 
     public void UpdateGem(int gem)
     {
         _model.Gem = gem;
-        _view?.SetGemText(gem);
+        _view.SetGemText(gem);
     }
 
-    public void SetBonusText(float bonus) => _view?.SetBoostText(bonus);
+    public void SetBonusText(float bonus) => _view.SetBoostText(bonus);
 
-    public void SetActiveBoostText(bool isActive) => _view?.SetActiveBoostText(isActive);
+    public void SetActiveBoostText(bool isActive) => _view.SetActiveBoostText(isActive);
 
-    public void SetActiveShopButton(bool isActive) => _view?.SetActiveShopButton(isActive);
+    public void SetActiveShopButton(bool isActive) => _view.SetActiveShopButton(isActive);
 
-    public void SetActiveSettingButton(bool isActive) => _view?.SetActiveSettingButton(isActive);
+    public void SetActiveSettingButton(bool isActive) => _view.SetActiveSettingButton(isActive);
 
     /// <summary>Shows or hides the gem counter; it stays hidden for the whole first stage.</summary>
-    public void SetActiveGem(bool isActive) => _view?.SetActiveGem(isActive && !StageService.I.IsFirstStage());
+    public void SetActiveGem(bool isActive) => _view.SetActiveGem(isActive && !StageService.I.IsFirstStage());
 
     public void SetActive(bool isActive)
     {
-        if (isActive) _view?.Show();
-        else _view?.Hide();
+        if (isActive) _view.Show();
+        else _view.Hide();
     }
 
-    public RectTransform? GetCoinIconRectTransform() => _view?._coinIconRectTransform;
+    public RectTransform GetCoinIconRectTransform() => _view._coinIconRectTransform;
 
-    public RectTransform? GetGemIconRectTransform() => _view?._gemIconRectTransform;
+    public RectTransform GetGemIconRectTransform() => _view._gemIconRectTransform;
 
     /// <summary>Counts the coin text up from the wallet's balance by <paramref name="coin"/>.</summary>
     public void PlayAddCoinAnimation(double coin)
@@ -180,14 +178,14 @@ public sealed class HeaderPresenter : KZSingletonBehaviour<HeaderPresenter>
     {
         var start = PlayerService.I.Coin.Value;
         var end = start + _model.Coin;
-        return CountUp(token, HeaderView.AddCoinAnimationPlayingTime, t => _view?.SetCoinText(start + ((end - start) * t)));
+        return CountUp(token, HeaderView.AddCoinAnimationPlayingTime, t => _view.SetCoinText(start + ((end - start) * t)));
     }
 
     private Task CountUpGem(CancellationToken token)
     {
         var start = PlayerService.I.Gem.Value;
         var end = start + _model.Gem;
-        return CountUp(token, HeaderView.AddGemAnimationPlayingTime, t => _view?.SetGemText((int)(start + ((end - start) * t))));
+        return CountUp(token, HeaderView.AddGemAnimationPlayingTime, t => _view.SetGemText((int)(start + ((end - start) * t))));
     }
 
     private Task CountUp(CancellationToken token, float seconds, Action<float> write)

@@ -6,11 +6,11 @@ namespace Velmora.IngameUi;
 /// <summary>A button of the home panel, with an optional badge.</summary>
 public class HomeBtn : Behaviour
 {
-    internal Button? _button;
-    internal NotiIcon? _notiIcon;
+    [Required] internal Button _button = null!;
+    [Optional("only buttons with a badge")] internal NotiIcon? _notiIcon;
     private bool _isPrevActiveNotiIcon;
 
-    public Button Button => _button ??= GameObject.GetComponent<Button>()!;
+    public Button Button => _button;
 
     public NotiIcon? NotiIcon => _notiIcon;
 

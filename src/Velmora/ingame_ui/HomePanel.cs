@@ -9,23 +9,23 @@ namespace Velmora.IngameUi;
 /// <summary>The bar of home buttons at the bottom of the in-game screen, with the boost captions and countdown.</summary>
 public class HomePanel : Behaviour
 {
-    internal HomeBtn? _upgradeBtn;
-    internal HomeBtn? _renovateBtn;
-    internal HomeBtn? _boostBtn;
-    internal HomeBtn? _costumeBtn;
-    internal HomeBtn? _skillBtn;
-    internal Button? _freeBoostBtn;
-    internal Label? _bonusDesc;
-    internal Label? _boostTimeDesc;
-    internal Label? _boostTimeText;
-    internal Image? _boostProgressBar;
+    [Required] internal HomeBtn _upgradeBtn = null!;
+    [Required] internal HomeBtn _renovateBtn = null!;
+    [Required] internal HomeBtn _boostBtn = null!;
+    [Required] internal HomeBtn _costumeBtn = null!;
+    [Required] internal HomeBtn _skillBtn = null!;
+    [Required] internal Button _freeBoostBtn = null!;
+    [Required] internal Label _bonusDesc = null!;
+    [Required] internal Label _boostTimeDesc = null!;
+    [Required] internal Label _boostTimeText = null!;
+    [Required] internal Image _boostProgressBar = null!;
 
     /// <summary>The bar the progress fill sits in; shown and hidden with the countdown.</summary>
-    internal GameObject? _boostBar;
-    internal Label? _freeBoostTimeDesc;
-    internal Button? _freeBoxBtn;
-    internal Label? _freeBoxCountText;
-    internal GameObject? _boostBtnShinyEffect;
+    [Required] internal GameObject _boostBar = null!;
+    [Required] internal Label _freeBoostTimeDesc = null!;
+    [Required] internal Button _freeBoxBtn = null!;
+    [Required] internal Label _freeBoxCountText = null!;
+    [Required] internal GameObject _boostBtnShinyEffect = null!;
     private Sequence? _boostBtnScaleSequence;
 
     public HomeBtn? UpgradeBtn => _upgradeBtn;
@@ -46,25 +46,25 @@ public class HomePanel : Behaviour
     public void Init()
     {
         var tutorial = TutorialService.I;
-        _upgradeBtn?.GameObject.SetActive(tutorial.IsShowUpgradeBtn);
-        _renovateBtn?.GameObject.SetActive(tutorial.IsShowRenovateBtn);
-        _boostBtn?.GameObject.SetActive(tutorial.IsShowBoostBtn);
-        _costumeBtn?.GameObject.SetActive(tutorial.IsShowCostumeBtn);
-        _skillBtn?.GameObject.SetActive(tutorial.IsShowSkillBtn);
+        _upgradeBtn.GameObject.SetActive(tutorial.IsShowUpgradeBtn);
+        _renovateBtn.GameObject.SetActive(tutorial.IsShowRenovateBtn);
+        _boostBtn.GameObject.SetActive(tutorial.IsShowBoostBtn);
+        _costumeBtn.GameObject.SetActive(tutorial.IsShowCostumeBtn);
+        _skillBtn.GameObject.SetActive(tutorial.IsShowSkillBtn);
         HeaderPresenter.I?.SetActiveShopButton(tutorial.IsShowShopBtn);
 
         if (PlayerService.I.FreeBoxCount <= 0)
         {
-            _freeBoxBtn?.GameObject.SetActive(false);
+            _freeBoxBtn.GameObject.SetActive(false);
         }
         else
         {
             Refresh();
-            _freeBoxBtn?.OnClick.Set(OnClickFreeBox);
+            _freeBoxBtn.OnClick.Set(OnClickFreeBox);
         }
 
         SetText(_freeBoostTimeDesc, "+{0} min", InGameParamService.I.GetInt(ParamKeys.InGame.FirstFreeBoostMinutes));
-        _boostBtnShinyEffect?.SetActive(InGameParamService.I.GetBool(ParamKeys.InGame.IsBoostBtnShiny));
+        _boostBtnShinyEffect.SetActive(InGameParamService.I.GetBool(ParamKeys.InGame.IsBoostBtnShiny));
         if (InGameParamService.I.GetBool(ParamKeys.InGame.IsBoostBtnScaleAnim))
         {
             SetBoostBtnScaleSequence();
@@ -73,21 +73,15 @@ public class HomePanel : Behaviour
 
     public void UpdateBoostTimeUI(string timeStr, float progress)
     {
-        if (_boostTimeText is not null)
-        {
-            _boostTimeText.Text = timeStr;
-        }
+        _boostTimeText.Text = timeStr;
 
-        if (_boostProgressBar is not null)
-        {
-            _boostProgressBar.FillAmount = progress;
-        }
+        _boostProgressBar.FillAmount = progress;
     }
 
     public void SetActiveBoostComponents(bool isActive)
     {
-        _boostTimeText?.GameObject.SetActive(isActive);
-        (_boostBar ?? _boostProgressBar?.GameObject)?.SetActive(isActive);
+        _boostTimeText.GameObject.SetActive(isActive);
+        _boostBar.SetActive(isActive);
     }
 
     public void UpdateBoostBonusText(float bonus) => SetText(_bonusDesc, "Boost x{0}", bonus);
@@ -99,7 +93,7 @@ public class HomePanel : Behaviour
     {
         var count = PlayerService.I.FreeBoxCount;
         SetText(_freeBoxCountText, "{0}", count);
-        _freeBoxBtn?.GameObject.SetActive(count > 0);
+        _freeBoxBtn.GameObject.SetActive(count > 0);
     }
 
     /// <summary>Pulses the Boost button twice every few seconds.</summary>

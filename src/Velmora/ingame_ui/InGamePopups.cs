@@ -27,9 +27,9 @@ public enum PopupType
 /// </summary>
 public class BasePopup : Behaviour
 {
-    public Button? _closeBtn;
-    public OpacityGroup? _canvasGroup;
-    public RectTransform? _transform;
+    [Required] public Button _closeBtn = null!;
+    [Required] public OpacityGroup _canvasGroup = null!;
+    [Required] public RectTransform _transform = null!;
 
     private Tween? _fade;
     private Tween? _scale;
@@ -38,9 +38,7 @@ public class BasePopup : Behaviour
 
     public virtual void Init()
     {
-        _canvasGroup ??= GetComponent<OpacityGroup>() ?? GameObject.AddComponent<OpacityGroup>();
-        _transform ??= UIElement.RectOf(GameObject);
-        _closeBtn?.OnClickButton(() =>
+        _closeBtn.OnClickButton(() =>
         {
             SEManager.I?.PlaySE(SEName.Tap);
             PopupManager.I?.Close();
@@ -51,8 +49,8 @@ public class BasePopup : Behaviour
     {
         Kill();
         GameObject.SetActive(true);
-        var group = _canvasGroup!;
-        var rect = _transform!;
+        var group = _canvasGroup;
+        var rect = _transform;
         group.Alpha = 0f;
         group.Interactable = true;
         rect.LocalScale = new Vector3(0f, 0f, 1f);
@@ -63,10 +61,10 @@ public class BasePopup : Behaviour
     public virtual void Close()
     {
         Kill();
-        var group = _canvasGroup!;
+        var group = _canvasGroup;
         group.Interactable = false;
         _fade = PopupMotions.InGamePopup.Fade(group, 0f);
-        _scale = PopupMotions.InGamePopup.Scale(_transform!, new Vector3(0f, 0f, 1f)).OnComplete(() => GameObject.SetActive(false));
+        _scale = PopupMotions.InGamePopup.Scale(_transform, new Vector3(0f, 0f, 1f)).OnComplete(() => GameObject.SetActive(false));
     }
 
     private void Kill()
@@ -81,11 +79,11 @@ public sealed class UpgradeCell : Behaviour, IUpgradeCell
 {
     public const string ResourcesPath = "UI/Cell/UpgradeCell";
 
-    public Image? _icon;
-    public Label? _desc;
-    public Label? _subDesc;
-    public Button? _upgradeBtn;
-    public Label? _costText;
+    [Required] public Image _icon = null!;
+    [Required] public Label _desc = null!;
+    [Required] public Label _subDesc = null!;
+    [Required] public Button _upgradeBtn = null!;
+    [Required] public Label _costText = null!;
 
     private UpgradeData? _upgradeData;
     private UpgradeType _type;
@@ -101,16 +99,16 @@ public sealed class UpgradeCell : Behaviour, IUpgradeCell
     public void Init(UpgradeData data)
     {
         _upgradeData = data;
-        if (_desc is not null) _desc.Text = data.Desc;
-        if (_subDesc is not null) _subDesc.Text = InGameUtility.GetUpgradeSubDesc(data);
-        if (_costText is not null) _costText.Text = data.Cost.ToFloatString();
+        _desc.Text = data.Desc;
+        _subDesc.Text = InGameUtility.GetUpgradeSubDesc(data);
+        _costText.Text = data.Cost.ToFloatString();
         _type = StageService.I.GetUpgradeType(data.UpgradeId);
-        if (_icon is not null) _icon.Sprite = InGameResourcesUtility.GetUpgradeIconSprite(_type);
+        _icon.Sprite = InGameResourcesUtility.GetUpgradeIconSprite(_type);
     }
 
     public void CheckCanUpgrade(double coin)
     {
-        if (_upgradeBtn is not null && _upgradeData is not null) _upgradeBtn.Interactable = coin >= _upgradeData.Cost;
+        if (_upgradeData is not null) _upgradeBtn.Interactable = coin >= _upgradeData.Cost;
     }
 }
 
@@ -120,18 +118,18 @@ public sealed class UpgradePopup : BasePopup
     public const float ArrowRise = 30f;
     public const float ArrowSeconds = 0.5f;
 
-    public RectTransform? _upgradeCellRoot;
-    public RectTransform? _arrowTrn;
-    public GameObject? _allUpgradeDesc;
-    public ScrollView? _scrollRect;
+    [Required] public RectTransform _upgradeCellRoot = null!;
+    [Required] public RectTransform _arrowTrn = null!;
+    [Required] public GameObject _allUpgradeDesc = null!;
+    [Required] public ScrollView _scrollRect = null!;
 
     private IDisposable? _checkCoinStream;
     private Tween? _arrowTween;
     private Vector2 _arrowHome;
 
-    public bool IsAllUpgradeDescShown => _allUpgradeDesc?.ActiveSelf ?? false;
+    public bool IsAllUpgradeDescShown => _allUpgradeDesc.ActiveSelf;
 
-    public bool IsArrowShown => _arrowTrn?.GameObject.ActiveSelf ?? false;
+    public bool IsArrowShown => _arrowTrn.GameObject.ActiveSelf;
 
     public override void Init()
     {
@@ -144,7 +142,7 @@ public sealed class UpgradePopup : BasePopup
         var cells = new List<UpgradeCell>();
         foreach (var data in list)
         {
-            if (template is null || _upgradeCellRoot is null || StageService.I.HasUpgraded(data.UniqueId)) continue;
+            if (template is null || StageService.I.HasUpgraded(data.UniqueId)) continue;
             var cell = GameObject.Instantiate(template, _upgradeCellRoot).GetComponent<UpgradeCell>();
             if (cell is null) continue;
             cell.Init(data);
@@ -154,18 +152,18 @@ public sealed class UpgradePopup : BasePopup
         }
 
         if (cells.Count == 0) ShowAllUpgradeDesc();
-        if (_scrollRect is not null) _scrollRect.Vertical = true;
-        foreach (var cell in cells) cell._upgradeBtn?.OnClickButton(() => Buy(cell));
+        _scrollRect.Vertical = true;
+        foreach (var cell in cells) cell._upgradeBtn.OnClickButton(() => Buy(cell));
     }
 
     public override void Open()
     {
         base.Open();
-        if (_scrollRect is not null) _scrollRect.Vertical = true;
+        _scrollRect.Vertical = true;
         _checkCoinStream?.Dispose();
         _checkCoinStream = PlayerService.I.Coin.Subscribe(CheckCanUpgrade);
-        if (!TutorialService.I.IsShowArrowForOpenUpgradePopup || _arrowTrn is null) return;
-        if (_scrollRect is not null) _scrollRect.Vertical = false;
+        if (!TutorialService.I.IsShowArrowForOpenUpgradePopup) return;
+        _scrollRect.Vertical = false;
         _arrowTrn.GameObject.SetActive(true);
         _arrowTrn.AnchoredPosition = _arrowHome;
         _arrowTween = _arrowTrn.TweenAnchorPosY(_arrowHome.Y + ArrowRise, ArrowSeconds).SetLoops(-1, LoopType.Yoyo);
@@ -185,15 +183,15 @@ public sealed class UpgradePopup : BasePopup
         foreach (var cell in Cells()) cell.CheckCanUpgrade(coin);
     }
 
-    public void ShowAllUpgradeDesc() => _allUpgradeDesc?.SetActive(true);
+    public void ShowAllUpgradeDesc() => _allUpgradeDesc.SetActive(true);
 
-    public void HideAllUpgradeDesc() => _allUpgradeDesc?.SetActive(false);
+    public void HideAllUpgradeDesc() => _allUpgradeDesc.SetActive(false);
 
     public void HideArrow()
     {
         _arrowTween?.Kill();
         _arrowTween = null;
-        _arrowTrn?.GameObject.SetActive(false);
+        _arrowTrn.GameObject.SetActive(false);
     }
 
     protected override void OnDestroy() => _checkCoinStream?.Dispose();
@@ -218,17 +216,17 @@ public sealed class UpgradePopup : BasePopup
 /// <summary>The hotel before and after the renovation: icon and name.</summary>
 public sealed class RenovateHotelPanel : Behaviour
 {
-    public Image? _icon;
-    public Label? _nameText;
+    [Required] public Image _icon = null!;
+    [Required] public Label _nameText = null!;
 
-    public string HotelName => _nameText?.Text ?? "";
+    public string HotelName => _nameText.Text;
 
     public void Init(bool isBefore)
     {
         var info = isBefore ? StageService.I.GetCurrentStageInfoDTO() : StageService.I.GetNextStageInfoDTO();
         if (info is null) return;
-        if (_nameText is not null) _nameText.Text = info.Name;
-        if (_icon is not null && ResourcesUtility.GetMapStageIconSprite(info.IconPath) is { } sprite) _icon.Sprite = sprite;
+        _nameText.Text = info.Name;
+        if (ResourcesUtility.GetMapStageIconSprite(info.IconPath) is { } sprite) _icon.Sprite = sprite;
     }
 }
 
@@ -238,14 +236,14 @@ public sealed class RenovatePopup : BasePopup
     public const float ButtonDrop = 30f;
     public const float ButtonGrowth = 1.25f;
 
-    public Button? _openMapBtn;
-    public Button? _upgradeBtn;
-    public Label? _nextMapCostText;
-    public RenovateHotelPanel? _beforePanel;
-    public RenovateHotelPanel? _afterPanel;
-    public Label? _renovateConditionText;
-    public GameObject? _rewardGroup;
-    public Label? _rewardCountText;
+    [Required] public Button _openMapBtn = null!;
+    [Required] public Button _upgradeBtn = null!;
+    [Required] public Label _nextMapCostText = null!;
+    [Required] public RenovateHotelPanel _beforePanel = null!;
+    [Required] public RenovateHotelPanel _afterPanel = null!;
+    [Required] public Label _renovateConditionText = null!;
+    [Required] public GameObject _rewardGroup = null!;
+    [Required] public Label _rewardCountText = null!;
 
     private bool _isRenovating;
 
@@ -254,15 +252,15 @@ public sealed class RenovatePopup : BasePopup
     public override void Init()
     {
         base.Init();
-        _beforePanel?.Init(true);
-        _afterPanel?.Init(false);
+        _beforePanel.Init(true);
+        _afterPanel.Init(false);
         SetRenovateInteractable(false);
-        if (_renovateConditionText is not null) _renovateConditionText.Text = ConditionText();
+        _renovateConditionText.Text = ConditionText();
         var reward = StageService.I.GetCurrentStageInfoDTO()?.ClearRewardCount ?? 0;
-        _rewardGroup?.SetActive(reward > 0);
-        if (_rewardCountText is not null) _rewardCountText.Text = "x" + reward.ToString(CultureInfo.InvariantCulture);
-        _upgradeBtn?.OnClickButton(OnClickRenovate);
-        _openMapBtn?.OnClickButton(() =>
+        _rewardGroup.SetActive(reward > 0);
+        _rewardCountText.Text = "x" + reward.ToString(CultureInfo.InvariantCulture);
+        _upgradeBtn.OnClickButton(OnClickRenovate);
+        _openMapBtn.OnClickButton(() =>
         {
             SEManager.I?.PlaySE(SEName.Tap);
             PanelManager.I?.ShowPanel(PanelType.Map);
@@ -271,13 +269,13 @@ public sealed class RenovatePopup : BasePopup
 
     public void SetNextMapCostText(float cost)
     {
-        if (_nextMapCostText is not null) _nextMapCostText.Text = TextDefine.CoinIcon + cost.ToFloatString();
+        _nextMapCostText.Text = TextDefine.CoinIcon + cost.ToFloatString();
     }
 
     public void HideRenovateConditionText()
     {
-        if (_renovateConditionText is null || !_renovateConditionText.GameObject.ActiveSelf) return;
-        if (_upgradeBtn?.RectTransform is { } rect)
+        if (!_renovateConditionText.GameObject.ActiveSelf) return;
+        if (_upgradeBtn.RectTransform is { } rect)
         {
             rect.AnchoredPosition -= new Vector2(0f, ButtonDrop);
             rect.SizeDelta = rect.SizeDelta with { Y = rect.SizeDelta.Y * ButtonGrowth };
@@ -289,7 +287,7 @@ public sealed class RenovatePopup : BasePopup
     /// <summary>The Renovate button works only while play goes on and no renovation has started.</summary>
     public void SetRenovateInteractable(bool canRenovate)
     {
-        if (_upgradeBtn is not null) _upgradeBtn.Interactable = canRenovate && !_isRenovating && (InGameManager.I?.IsPlaying ?? true);
+        _upgradeBtn.Interactable = canRenovate && !_isRenovating && (InGameManager.I?.IsPlaying ?? true);
     }
 
     private void OnClickRenovate()
@@ -315,22 +313,22 @@ public sealed class RenovatePopup : BasePopup
 /// <summary>The VIP's offer of free coins or gems for watching an ad.</summary>
 public sealed class VIPPopup : BasePopup
 {
-    public Label? _bonusText;
-    public Button? _getBtn;
-    public GameObject? _coinIcon;
-    public GameObject? _gemIcon;
-    public Label? _desc;
+    [Required] public Label _bonusText = null!;
+    [Required] public Button _getBtn = null!;
+    [Required] public GameObject _coinIcon = null!;
+    [Required] public GameObject _gemIcon = null!;
+    [Required] public Label _desc = null!;
 
     private IDisposable? _getEventStream;
 
     public bool IsGemOffer { get; private set; }
 
-    public string BonusText => _bonusText?.Text ?? "";
+    public string BonusText => _bonusText.Text;
 
     public override void Init()
     {
         base.Init();
-        _closeBtn?.OnClickButton(() =>
+        _closeBtn.OnClickButton(() =>
         {
             SEManager.I?.PlaySE(SEName.Tap);
             PopupManager.I?.Close();
@@ -343,19 +341,19 @@ public sealed class VIPPopup : BasePopup
         EndGetHandler();
         var skill = SkillService.I.GetPlayerSkillValueData(SkillType.GemVip);
         IsGemOffer = skill is not null && (1f + (GameRandom.Value() * 99f)) < skill.Value * 100f;
-        _coinIcon?.SetActive(!IsGemOffer);
-        _gemIcon?.SetActive(IsGemOffer);
-        if (_desc is not null) _desc.Text = IsGemOffer ? "Get free gem!" : "Get free cash!";
+        _coinIcon.SetActive(!IsGemOffer);
+        _gemIcon.SetActive(IsGemOffer);
+        _desc.Text = IsGemOffer ? "Get free gem!" : "Get free cash!";
         if (IsGemOffer)
         {
             var gem = VIPService.I.GetGemBonus();
-            if (_bonusText is not null) _bonusText.Text = gem.ToString(CultureInfo.InvariantCulture);
+            _bonusText.Text = gem.ToString(CultureInfo.InvariantCulture);
             Bind(() => PlayerService.I.AddGem(gem), coinBurst: false);
         }
         else
         {
             var coin = VIPService.I.GetVIPBonus();
-            if (_bonusText is not null) _bonusText.Text = coin.ToFloatString();
+            _bonusText.Text = coin.ToFloatString();
             Bind(() => PlayerService.I.AddCoin(coin), coinBurst: true);
         }
     }
@@ -365,7 +363,7 @@ public sealed class VIPPopup : BasePopup
     {
         _getEventStream?.Dispose();
         _getEventStream = null;
-        _getBtn?.OnClick.Clear();
+        _getBtn.OnClick.Clear();
     }
 
     public override void Close()
@@ -378,7 +376,7 @@ public sealed class VIPPopup : BasePopup
     {
         var handler = new GetHandler();
         _getEventStream = handler;
-        _getBtn?.OnClickButton(() =>
+        _getBtn.OnClickButton(() =>
         {
             if (handler.IsDisposed) return;
             AdService.I.ShowRewardVideoAd(
@@ -410,24 +408,24 @@ public sealed class OpenHotelPopup : Behaviour
     public const string ConfettiPath = Simulation.Effects.EffectTemplates.OpenConfettiPath;
     public const float ConfettiSeconds = 3f;
 
-    public Label? _hotelNameText;
-    public Image? _icon;
-    public Button? _openBtn;
+    [Required] public Label _hotelNameText = null!;
+    [Required] public Image _icon = null!;
+    [Required] public Button _openBtn = null!;
 
     public bool IsShown => GameObject.ActiveSelf;
 
     public void Show()
     {
         var info = StageService.I.GetCurrentStageInfoDTO();
-        if (_hotelNameText is not null) _hotelNameText.Text = info?.Name ?? "";
-        if (_icon is not null && info is not null && ResourcesUtility.GetMapStageIconSprite(info.IconPath) is { } sprite) _icon.Sprite = sprite;
-        _openBtn?.OnClickButton(OnClickOpen);
+        _hotelNameText.Text = info?.Name ?? "";
+        if (info is not null && ResourcesUtility.GetMapStageIconSprite(info.IconPath) is { } sprite) _icon.Sprite = sprite;
+        _openBtn.OnClickButton(OnClickOpen);
         GameObject.SetActive(true);
     }
 
     private void OnClickOpen()
     {
-        _openBtn?.OnClick.Clear();
+        _openBtn.OnClick.Clear();
         StageService.I.IsFirstOfStage = false;
         Simulation.Characters.CharacterManager.I?.SetSpawnStream();
         GameObject.SetActive(false);

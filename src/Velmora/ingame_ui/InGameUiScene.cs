@@ -73,12 +73,12 @@ public static class InGameUiScene
     private static void ShowPopups(Transform screen, Transform bed)
     {
         var popups = PopupTemplates.BuildPopupLayer(screen);
-        popups._backGroundBtn!.GameObject.SetActive(true);
-        var vip = popups._vipPopup!;
+        popups._backGroundBtn.GameObject.SetActive(true);
+        var vip = popups._vipPopup;
         vip.Init();
-        vip._gemIcon!.SetActive(false);
-        vip._bonusText!.Text = 1240f.ToFloatString();
-        vip._desc!.Text = "Get free cash!";
+        vip._gemIcon.SetActive(false);
+        vip._bonusText.Text = 1240f.ToFloatString();
+        vip._desc.Text = "Get free cash!";
         vip.Open();
 
         var canvas = UIElement.Create<Canvas>("FacilityCanvas", bed, c => { c.Mode = CanvasMode.World; c.FacesCamera = true; });
@@ -96,14 +96,14 @@ public static class InGameUiScene
     /// <summary>Keeps the widgets busy: gauges refill, a coin amount floats up and a burst flies to the header.</summary>
     private sealed class Driver : Behaviour
     {
-        public List<CharacterCanvas> Guests = [];
-        public FacilityPartCanvas? Part;
+        [Required] public List<CharacterCanvas> Guests = [];
+        [Required] public FacilityPartCanvas Part = null!;
         private float _next;
 
         protected override void Start()
         {
             var icon = Guests[1].GetComponent<CustomerFacilityIcon>()!;
-            icon._icon!.Sprite = Icons.Facility(nameof(FacilityType.BathRoom));
+            icon._icon.Sprite = Icons.Facility(nameof(FacilityType.BathRoom));
             icon.Show();
             Guests[0].GetComponent<CharacterTimerGage>()!.SetProgressGage(3f);
             Guests[2].GetComponent<CharacterTimerGage>()!.SetProgressGage(1.5f);
@@ -114,9 +114,9 @@ public static class InGameUiScene
             _next -= Time.DeltaTime;
             if (_next > 0f) return;
             _next = 3f;
-            Part?.GetComponent<FacilityPartTimerGage>()?.SetProgressGage(2.5f);
+            Part.GetComponent<FacilityPartTimerGage>()?.SetProgressGage(2.5f);
             Guests[0].GetComponent<CharacterTimerGage>()!.SetProgressGage(3f);
-            if (Resources.Load<Template>(Simulation.Effects.EffectTemplates.UICoinEffectPath) is { } coin && Part is not null)
+            if (Resources.Load<Template>(Simulation.Effects.EffectTemplates.UICoinEffectPath) is { } coin)
             {
                 var effect = GameObject.Instantiate(coin, Part.Transform, worldPositionStays: true);
                 effect.Transform.LocalPosition = Vector3.Zero;

@@ -61,22 +61,21 @@ public sealed class SpawnCanvas : BaseObjectCanvas;
 public class BaseObjectTimerGage : Behaviour, IObjectTimerGage
 {
     /// <summary>The filled image.</summary>
-    public Image? _gageImg;
+    [Required] public Image _gageImg = null!;
 
     /// <summary>What shows and hides with the fill (its track); the filled image's own object when unset.</summary>
-    public GameObject? _gageRoot;
+    [Required] public GameObject _gageRoot = null!;
 
     private Tweener<float>? _fill;
 
     public bool IsShown => Shown?.ActiveSelf ?? false;
 
-    public float Fill => _gageImg?.FillAmount ?? 0f;
+    public float Fill => _gageImg.FillAmount;
 
     public void Init()
     {
         _fill?.Kill();
         _fill = null;
-        if (_gageImg is null) return;
         _gageImg.FillAmount = 0f;
         Shown?.SetActive(false);
     }
@@ -100,7 +99,7 @@ public class BaseObjectTimerGage : Behaviour, IObjectTimerGage
             });
     }
 
-    private GameObject? Shown => _gageRoot ?? _gageImg?.GameObject;
+    private GameObject? Shown => _gageRoot;
 }
 
 public sealed class CharacterTimerGage : BaseObjectTimerGage;
@@ -110,25 +109,25 @@ public sealed class FacilityPartTimerGage : BaseObjectTimerGage;
 /// <summary>The icon over a customer's head of the facility kind it is heading for.</summary>
 public sealed class CustomerFacilityIcon : Behaviour
 {
-    public Image? _icon;
+    [Required] public Image _icon = null!;
 
     /// <summary>What shows and hides (the icon with its bubble); the icon's own object when unset.</summary>
-    public GameObject? _iconRoot;
+    [Required] public GameObject _iconRoot = null!;
 
     private FacilityType _type;
 
     public FacilityType Type => _type;
 
-    public bool IsShown => (_iconRoot ?? _icon?.GameObject ?? GameObject).ActiveSelf;
+    public bool IsShown => _iconRoot.ActiveSelf;
 
     public void Init(FacilityType type)
     {
         _type = type;
-        if (_icon is not null) _icon.Sprite = InGameResourcesUtility.GetFacilityIconSprite(type);
+        _icon.Sprite = InGameResourcesUtility.GetFacilityIconSprite(type);
         Hide();
     }
 
-    public void Show() => (_iconRoot ?? _icon?.GameObject ?? GameObject).SetActive(true);
+    public void Show() => _iconRoot.SetActive(true);
 
-    public void Hide() => (_iconRoot ?? _icon?.GameObject ?? GameObject).SetActive(false);
+    public void Hide() => _iconRoot.SetActive(false);
 }

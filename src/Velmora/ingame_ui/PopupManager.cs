@@ -17,11 +17,11 @@ namespace Velmora.IngameUi.InGame;
 /// </summary>
 public sealed class PopupManager : KZSingletonBehaviour<PopupManager>, IInGamePopupHost, IVIPPopupOpener
 {
-    public Button? _backGroundBtn;
-    public UpgradePopup? _upgradePopup;
-    public RenovatePopup? _renovatePopup;
-    public VIPPopup? _vipPopup;
-    public OpenHotelPopup? _openHotelPopup;
+    [Required] public Button _backGroundBtn = null!;
+    [Required] public UpgradePopup _upgradePopup = null!;
+    [Required] public RenovatePopup _renovatePopup = null!;
+    [Required] public VIPPopup _vipPopup = null!;
+    [Required] public OpenHotelPopup _openHotelPopup = null!;
 
     private OpacityGroup? _backGroundCanvasGroup;
     private BasePopup? _currentPopup;
@@ -39,21 +39,20 @@ public sealed class PopupManager : KZSingletonBehaviour<PopupManager>, IInGamePo
 
     public bool IsAnimating => _isAnimating;
 
-    public bool IsBackdropShown => _backGroundBtn?.GameObject.ActiveSelf ?? false;
+    public bool IsBackdropShown => _backGroundBtn.GameObject.ActiveSelf;
 
     public void Init()
     {
         if (StageService.I.IsFirstOfStage)
         {
-            _openHotelPopup?.Show();
+            _openHotelPopup.Show();
             AnalyticsService.I.SendStartEvent(StageService.I.GetTotalStageLevel());
         }
 
         VIP.PopupOpener = this;
-        _upgradePopup?.Init();
-        _renovatePopup?.Init();
-        _vipPopup?.Init();
-        if (_backGroundBtn is null) return;
+        _upgradePopup.Init();
+        _renovatePopup.Init();
+        _vipPopup.Init();
         _backGroundCanvasGroup = _backGroundBtn.GetComponent<OpacityGroup>() ?? _backGroundBtn.GameObject.AddComponent<OpacityGroup>();
         _backGroundBtn.OnClickButton(Close);
         _backGroundBtn.GameObject.SetActive(false);
@@ -67,7 +66,7 @@ public sealed class PopupManager : KZSingletonBehaviour<PopupManager>, IInGamePo
         if (popup is null) return false;
         _isAnimating = true;
         _backdropTween?.Kill();
-        if (_backGroundBtn is not null && _backGroundCanvasGroup is { } group)
+        if (_backGroundCanvasGroup is { } group)
         {
             _backGroundBtn.GameObject.SetActive(true);
             group.Alpha = 0f;
@@ -91,7 +90,7 @@ public sealed class PopupManager : KZSingletonBehaviour<PopupManager>, IInGamePo
         _currentPopup = null;
         if (ReferenceEquals(popup, _vipPopup)) InGameManager.I?.SetVIPSpawnStream();
         _backdropTween?.Kill();
-        if (_backGroundBtn is not null && _backGroundCanvasGroup is { } group)
+        if (_backGroundCanvasGroup is { } group)
         {
             _backdropTween = PopupMotions.InGameBackdrop.Fade(group, 0f)
                 .OnComplete(() =>
@@ -109,12 +108,12 @@ public sealed class PopupManager : KZSingletonBehaviour<PopupManager>, IInGamePo
         if (ReferenceEquals(VIP.PopupOpener, this)) VIP.PopupOpener = null;
     }
 
-    public void SetVIPBonus() => _vipPopup?.SetBonus();
+    public void SetVIPBonus() => _vipPopup.SetBonus();
 
     /// <summary>What a tapped VIP asks: choose the offer and open it; false when the popup could not open.</summary>
     public bool OpenVIPPopup()
     {
-        if (_isAnimating || _currentPopup is not null || _vipPopup is null) return false;
+        if (_isAnimating || _currentPopup is not null) return false;
         SetVIPBonus();
         return Open(PopupType.VIP);
     }

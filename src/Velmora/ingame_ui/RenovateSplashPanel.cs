@@ -10,7 +10,7 @@ public class RenovateSplashPanel : Behaviour, IRenovateSplashPanel
 {
     public const float FadeInterval = 0.8f;
 
-    internal OpacityGroup? _canvasGroup;
+    [Optional("found or added on first use")] internal OpacityGroup? _canvasGroup;
 
     private OpacityGroup Group => _canvasGroup ??= GameObject.GetComponent<OpacityGroup>() ?? GameObject.AddComponent<OpacityGroup>();
 

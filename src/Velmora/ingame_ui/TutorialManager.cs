@@ -6,16 +6,16 @@ namespace Velmora.IngameUi;
 /// <summary>The tutorial masks of the in-game scene; at most one shows.</summary>
 public class TutorialManager : KZSingletonBehaviour<TutorialManager>
 {
-    internal Transform? _arrowAnimStartTrn;
-    internal BaseTutorialMask? _upgradeBtnMask;
-    internal BaseTutorialMask? _renovateBtnMask;
-    internal BaseTutorialMask? _freeBoostBtnMask;
-    internal BaseTutorialMask? _gachaMask;
-    internal BaseTutorialMask? _costumeBtnMask;
-    internal BaseTutorialMask? _costumeCellMask;
-    internal BaseTutorialMask? _costumeEquipMask;
-    internal BaseTutorialMask? _skillBtnMask;
-    internal BaseTutorialMask? _unlockSkillBtnMask;
+    [Required] internal Transform _arrowAnimStartTrn = null!;
+    [Required] internal BaseTutorialMask _upgradeBtnMask = null!;
+    [Required] internal BaseTutorialMask _renovateBtnMask = null!;
+    [Required] internal BaseTutorialMask _freeBoostBtnMask = null!;
+    [Required] internal BaseTutorialMask _gachaMask = null!;
+    [Required] internal BaseTutorialMask _costumeBtnMask = null!;
+    [Required] internal BaseTutorialMask _costumeCellMask = null!;
+    [Required] internal BaseTutorialMask _costumeEquipMask = null!;
+    [Required] internal BaseTutorialMask _skillBtnMask = null!;
+    [Required] internal BaseTutorialMask _unlockSkillBtnMask = null!;
     private BaseTutorialMask? _currentTutorialMask;
     private BaseTutorialMask? _heldTutorialMask;
 
@@ -25,23 +25,23 @@ public class TutorialManager : KZSingletonBehaviour<TutorialManager>
     /// <summary>Where arrows fly in from.</summary>
     public Transform? ArrowAnimStartTrn => _arrowAnimStartTrn;
 
-    public bool IsShowUpgradeBtnMask => _upgradeBtnMask?.IsShowing ?? false;
+    public bool IsShowUpgradeBtnMask => _upgradeBtnMask.IsShowing;
 
-    public bool IsShowRenovateBtnMask => _renovateBtnMask?.IsShowing ?? false;
+    public bool IsShowRenovateBtnMask => _renovateBtnMask.IsShowing;
 
-    public bool IsShowFreeBoostBtnMask => _freeBoostBtnMask?.IsShowing ?? false;
+    public bool IsShowFreeBoostBtnMask => _freeBoostBtnMask.IsShowing;
 
-    public bool IsShowGachaMask => _gachaMask?.IsShowing ?? false;
+    public bool IsShowGachaMask => _gachaMask.IsShowing;
 
-    public bool IsShowCostumeBtnMask => _costumeBtnMask?.IsShowing ?? false;
+    public bool IsShowCostumeBtnMask => _costumeBtnMask.IsShowing;
 
-    public bool IsShowCostumeCellMask => _costumeCellMask?.IsShowing ?? false;
+    public bool IsShowCostumeCellMask => _costumeCellMask.IsShowing;
 
-    public bool IsShowCostumeEquipMask => _costumeEquipMask?.IsShowing ?? false;
+    public bool IsShowCostumeEquipMask => _costumeEquipMask.IsShowing;
 
-    public bool IsShowSkillBtnMask => _skillBtnMask?.IsShowing ?? false;
+    public bool IsShowSkillBtnMask => _skillBtnMask.IsShowing;
 
-    public bool IsShowUnlockSkillBtnMask => _unlockSkillBtnMask?.IsShowing ?? false;
+    public bool IsShowUnlockSkillBtnMask => _unlockSkillBtnMask.IsShowing;
 
     /// <summary>The mask shown now, or none.</summary>
     public BaseTutorialMask? CurrentTutorialMask => _currentTutorialMask;

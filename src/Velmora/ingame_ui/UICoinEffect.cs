@@ -19,23 +19,23 @@ public sealed class UICoinEffect : Behaviour, ICoinAmountEffect
     /// <summary>How far the amount rises, in world units.</summary>
     public const float RiseWorldUnits = 0.5f;
 
-    public RectTransform? _rootTrn;
-    public OpacityGroup? _canvasGroup;
-    public Label? _coinText;
+    [Required] public RectTransform _rootTrn = null!;
+    [Required] public OpacityGroup _canvasGroup = null!;
+    [Required] public Label _coinText = null!;
 
     private Tween? _fade;
     private Tween? _rise;
 
-    public string Text => _coinText?.Text ?? "";
+    public string Text => _coinText.Text;
 
     public void Invoke(float coin)
     {
-        var root = _rootTrn ?? UIElement.RectOf(GameObject);
+        var root = _rootTrn;
         _fade?.Kill();
         _rise?.Kill();
         var y0 = root.LocalPosition.Y;
         if (_canvasGroup is { } group) group.Alpha = 1f;
-        if (_coinText is not null) _coinText.Text = coin.ToFloatString();
+        _coinText.Text = coin.ToFloatString();
 
         if (_canvasGroup is { } g)
             _fade = TransformTweens.Bind(Tween.To(() => g.Alpha, a => g.Alpha = a, 0f, Seconds), g).SetEase(Ease.InExpo);
@@ -63,10 +63,10 @@ public sealed class UIEffectManager : KZSingletonBehaviour<UIEffectManager>, IGe
     public const float GemFlySeconds = 1f;
 
     /// <summary>Parent of the flying gems.</summary>
-    public RectTransform? _gemRoot;
+    [Required] public RectTransform _gemRoot = null!;
 
     /// <summary>The coin images of the burst are its children.</summary>
-    public RectTransform? _coinRoot;
+    [Required] public RectTransform _coinRoot = null!;
 
     public Vector2 _startPosRandomRange = new(1f, 1f);
     public float _spreadVal = 160f;
@@ -83,13 +83,13 @@ public sealed class UIEffectManager : KZSingletonBehaviour<UIEffectManager>, IGe
     protected override void OnCreate()
     {
         base.OnCreate();
-        _coinRoot?.GameObject.SetActive(false);
+        _coinRoot.GameObject.SetActive(false);
     }
 
     /// <summary>The coin burst; a request while one plays is dropped.</summary>
     public void PlayCoinAnimation()
     {
-        if (_isPlayingCoinAnim || _coinRoot is null) return;
+        if (_isPlayingCoinAnim) return;
         SEManager.I?.PlaySE(SEName.UICoinEffect);
         _ = RunAsync(CoinBurst);
     }
@@ -97,7 +97,7 @@ public sealed class UIEffectManager : KZSingletonBehaviour<UIEffectManager>, IGe
     /// <summary>One gem from <paramref name="fromPos"/> to <paramref name="toPos"/>, both window points of the screen; none on the first stage.</summary>
     public void PlayGemAnimation(Vector3 fromPos, Vector3 toPos)
     {
-        if (Rules.StageService.I.IsFirstStage() || _gemRoot is null) return;
+        if (Rules.StageService.I.IsFirstStage()) return;
         var template = Resources.Load<Template>(GemIconPath);
         if (template is null)
         {
@@ -121,7 +121,7 @@ public sealed class UIEffectManager : KZSingletonBehaviour<UIEffectManager>, IGe
 
     private async Task CoinBurst(CancellationToken token)
     {
-        var root = _coinRoot!;
+        var root = _coinRoot;
         _isPlayingCoinAnim = true;
         try
         {
