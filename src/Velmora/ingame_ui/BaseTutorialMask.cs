@@ -23,10 +23,7 @@ public class BaseTutorialMask : Behaviour
 
     protected override void Awake()
     {
-        if (_arrowTrn is { } arrow)
-        {
-            _arrowInitialPosY = arrow.AnchoredPosition.Y;
-        }
+        _arrowInitialPosY = _arrowTrn.AnchoredPosition.Y;
     }
 
     public virtual void Show()
@@ -72,11 +69,8 @@ public class BaseTutorialMask : Behaviour
         _arrowTween?.Kill();
         _arrowScaleAnimTween = null;
         _arrowTween = null;
-        if (_arrowTrn is { } arrow)
-        {
-            arrow.LocalScale = Vector3.One;
-            arrow.AnchoredPosition = new Vector2(arrow.AnchoredPosition.X, _arrowInitialPosY);
-        }
+        _arrowTrn.LocalScale = Vector3.One;
+        _arrowTrn.AnchoredPosition = new Vector2(_arrowTrn.AnchoredPosition.X, _arrowInitialPosY);
     }
 
     /// <summary>Places the arrow's resting point over a world position (window pixels on a screen canvas).</summary>

@@ -101,11 +101,8 @@ public sealed class FacilityPopup : BaseInGamePopup, IFacilityPopup
         SetText(_revenueText, (data.Revenue * addData.RevenueRate).ToFloatString());
         var rate = addData.IntervalRate < 1 ? 1 : addData.IntervalRate;
         SetText(_intervalText, string.Format(CultureInfo.InvariantCulture, "{0:F1}s", data.Interval / rate));
-        if (_progressGauge is not null)
-        {
-            var span = addData.NextEventLevel - addData.PrevEventLevel;
-            _progressGauge.FillAmount = span == 0 ? 1f : (data.Level - addData.PrevEventLevel) / (float)span;
-        }
+        var span = addData.NextEventLevel - addData.PrevEventLevel;
+        _progressGauge.FillAmount = span == 0 ? 1f : (data.Level - addData.PrevEventLevel) / (float)span;
 
         for (var i = 0; i < _starIconList.Count; i++)
             _starIconList[i].Color = i < addData.StarCount ? _activeStarColor : _inactiveStarColor;

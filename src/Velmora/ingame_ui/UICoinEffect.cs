@@ -34,7 +34,7 @@ public sealed class UICoinEffect : Behaviour, ICoinAmountEffect
         _fade?.Kill();
         _rise?.Kill();
         var y0 = root.LocalPosition.Y;
-        if (_canvasGroup is { } group) group.Alpha = 1f;
+        _canvasGroup.Alpha = 1f;
         _coinText.Text = coin.ToFloatString();
 
         if (_canvasGroup is { } g)

@@ -9,7 +9,7 @@ namespace Velmora.OutgameUi;
 /// <summary>The view of an out-game panel: its close button and the scale animations of showing and hiding.</summary>
 public abstract class BasePanelView : Behaviour
 {
-    internal Button? _closeButton;
+    [Required] internal Button _closeButton = null!;
 
     private ScaleAnimation? _animation;
     private RectTransform? _rectTransform;
@@ -22,14 +22,14 @@ public abstract class BasePanelView : Behaviour
     public void Setup(Action onClickCloseButton)
     {
         _rectTransform = UIElement.RectOf(GameObject);
-        _closeButton?.OnClickButton(onClickCloseButton);
+        _closeButton.OnClickButton(onClickCloseButton);
     }
 
     public void Show() => GameObject.SetActive(true);
 
     public void Hide() => GameObject.SetActive(false);
 
-    public void SetActiveCloseButton(bool isActive) => _closeButton?.GameObject.SetActive(isActive);
+    public void SetActiveCloseButton(bool isActive) => _closeButton.GameObject.SetActive(isActive);
 
     public void Discard() => OnDiscarding();
 

@@ -13,7 +13,7 @@ namespace Velmora.OutgameUi.OutGamePopup;
 /// </summary>
 public abstract class BasePopup<T> : Behaviour where T : IPopupData
 {
-    internal Button? _closeButton;
+    [Required] internal Button _closeButton = null!;
     internal BlackPanelButton? _blackPanelButton;
 
     private ScaleAnimation? _animation;
@@ -40,7 +40,7 @@ public abstract class BasePopup<T> : Behaviour where T : IPopupData
     {
         _rectTransform = UIElement.RectOf(GameObject);
         _inputGroup = GetComponent<OpacityGroup>() ?? GameObject.AddComponent<OpacityGroup>();
-        _closeButton?.OnClickButton(OnClickCloseButtonEvent);
+        _closeButton.OnClickButton(OnClickCloseButtonEvent);
         OnInitialize();
     }
 

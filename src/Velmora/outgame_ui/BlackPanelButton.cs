@@ -14,20 +14,18 @@ public class BlackPanelButton : Behaviour
 {
     public const float ShownAlpha = 0.5f;
 
-    internal Button? _button;
-    internal Image? _image;
+    [Required] internal Button _button = null!;
+    [Required] internal Image _image = null!;
 
     private Tween? _fade;
 
     /// <summary>Whether a tap on the backdrop runs anything.</summary>
-    public bool HasListener => _button?.OnClick.HasListener ?? false;
-
-    public void Initialize() => _image ??= _button?.TargetGraphic as Image ?? GetComponent<Image>();
+    public bool HasListener => _button.OnClick.HasListener;
 
     /// <summary>Makes <paramref name="onClickBlackPanelButton"/> the only tap action and puts the backdrop at <paramref name="siblingIndex"/>.</summary>
     public void Setup(int siblingIndex, Action onClickBlackPanelButton)
     {
-        _button?.OnClickButton(onClickBlackPanelButton);
+        _button.OnClickButton(onClickBlackPanelButton);
         Transform.SiblingIndex = siblingIndex;
     }
 
@@ -42,7 +40,7 @@ public class BlackPanelButton : Behaviour
     /// <summary>Stops a fade-in and fades out from half alpha, then deactivates; the tap action is dropped at once.</summary>
     public void Hide()
     {
-        _button?.OnClick.Clear();
+        _button.OnClick.Clear();
         SetAlpha(ShownAlpha);
         FadeTo(0f, () => GameObject.SetActive(false));
     }
@@ -62,24 +60,13 @@ public class BlackPanelButton : Behaviour
             .OnComplete(onComplete);
     }
 
-    private void SetAlpha(float alpha)
-    {
-        if (_image is not null)
-        {
-            _image.Alpha = alpha;
-        }
-    }
+    private void SetAlpha(float alpha) => _image.Alpha = alpha;
 }
 
 /// <summary>The pool of backdrops: created under the parent, fading in when rented and out when returned.</summary>
 public class BlackPanelButtonFactory(BlackPanelButton template, Transform parent) : ObjectPool<BlackPanelButton>
 {
-    protected override BlackPanelButton CreateInstance()
-    {
-        var button = GameObject.Instantiate(template, parent);
-        button.Initialize();
-        return button;
-    }
+    protected override BlackPanelButton CreateInstance() => GameObject.Instantiate(template, parent);
 
     protected override void OnBeforeRent(BlackPanelButton instance) => instance.Show();
 

@@ -72,9 +72,9 @@ public sealed class CharacterCostume : Behaviour
 /// <summary>A head piece (hat, hair, crown), worn at the rig's head point.</summary>
 public sealed class CharacterHeadCostume : Behaviour
 {
-    internal GameObject? _head;
+    [Required] internal GameObject _head = null!;
 
-    public bool IsShown => _head?.ActiveSelf ?? false;
+    public bool IsShown => _head.ActiveSelf;
 
     /// <summary>Shows the piece and turns it to <paramref name="rotation"/> in the world.</summary>
     public void Initialize(Quaternion rotation)
@@ -83,21 +83,21 @@ public sealed class CharacterHeadCostume : Behaviour
         Transform.Rotation = rotation;
     }
 
-    public void Show() => _head?.SetActive(true);
+    public void Show() => _head.SetActive(true);
 
-    public void Hide() => _head?.SetActive(false);
+    public void Hide() => _head.SetActive(false);
 }
 
 /// <summary>An accessory (badge, tie, glasses, a parrot), worn at the rig's chest point.</summary>
 public sealed class CharacterAccessoryCostume : Behaviour
 {
-    internal GameObject? _accessoryRoot;
+    [Required] internal GameObject _accessoryRoot = null!;
 
-    public bool IsShown => _accessoryRoot?.ActiveSelf ?? false;
+    public bool IsShown => _accessoryRoot.ActiveSelf;
 
     public void Initialize() => Show();
 
-    public void Show() => _accessoryRoot?.SetActive(true);
+    public void Show() => _accessoryRoot.SetActive(true);
 
-    public void Hide() => _accessoryRoot?.SetActive(false);
+    public void Hide() => _accessoryRoot.SetActive(false);
 }

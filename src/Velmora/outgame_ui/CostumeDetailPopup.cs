@@ -9,15 +9,15 @@ namespace Velmora.OutgameUi.OutGamePopup;
 /// <summary>One owned costume: its picture, rarity and profit bonus, and a button to wear it or take it off.</summary>
 public sealed class CostumeDetailPopup : BasePopup<CostumeDetailPopupData>
 {
-    internal Image? _thumbnailImage;
-    internal Image? _frameImage;
-    internal Image? _rarityLabelImage;
-    internal Label? _rarityNameText;
-    internal Label? _costumeNameText;
-    internal Label? _totalAbilityDetailText;
-    internal Label? _abilityDetailText;
-    internal Button? _equipmentButton;
-    internal Button? _removeButton;
+    [Required] internal Image _thumbnailImage = null!;
+    [Required] internal Image _frameImage = null!;
+    [Required] internal Image _rarityLabelImage = null!;
+    [Required] internal Label _rarityNameText = null!;
+    [Required] internal Label _costumeNameText = null!;
+    [Required] internal Label _totalAbilityDetailText = null!;
+    [Required] internal Label _abilityDetailText = null!;
+    [Required] internal Button _equipmentButton = null!;
+    [Required] internal Button _removeButton = null!;
     internal RoomFitter? _room;
 
     private Action<CostumeDetailPopup>? _onClickEquipmentButton;
@@ -25,13 +25,13 @@ public sealed class CostumeDetailPopup : BasePopup<CostumeDetailPopupData>
 
     public CostumeDetailPopupData? Data { get; private set; }
 
-    public Transform? EquipmentButtonTransform => _equipmentButton?.Transform;
+    public Transform? EquipmentButtonTransform => _equipmentButton.Transform;
 
     public Button? EquipmentButton => _equipmentButton;
 
     public Button? RemoveButton => _removeButton;
 
-    public string TotalAbilityText => _totalAbilityDetailText?.Text ?? "";
+    public string TotalAbilityText => _totalAbilityDetailText.Text;
 
     public override bool IsShowBlackPanelOnStart => true;
 
@@ -40,8 +40,8 @@ public sealed class CostumeDetailPopup : BasePopup<CostumeDetailPopupData>
     {
         _onClickEquipmentButton = onClickEquipmentButton;
         _onClickRemoveButton = onClickRemoveButton;
-        _equipmentButton?.OnClickButton(() => OnClickButton(_onClickEquipmentButton));
-        _removeButton?.OnClickButton(() => OnClickButton(_onClickRemoveButton));
+        _equipmentButton.OnClickButton(() => OnClickButton(_onClickEquipmentButton));
+        _removeButton.OnClickButton(() => OnClickButton(_onClickRemoveButton));
     }
 
     protected override void OnInitialize()
@@ -52,18 +52,15 @@ public sealed class CostumeDetailPopup : BasePopup<CostumeDetailPopupData>
     {
         Data = data;
         KeepClearOfPreview(_room);
-        if (_thumbnailImage is not null) _thumbnailImage.Sprite = data.ThumbnailSprite;
-        if (_frameImage is not null) _frameImage.Color = data.FrameColor;
-        if (_rarityLabelImage is not null) _rarityLabelImage.Color = data.FrameColor;
-        if (_rarityNameText is not null) _rarityNameText.Text = data.RarityName;
-        if (_costumeNameText is not null) _costumeNameText.Text = data.Name;
-        if (_totalAbilityDetailText is not null)
-        {
-            _totalAbilityDetailText.Text = "<color=#FF0000>+" + PopupTexts.Percent(data.AllProfit) + "</color> All Profit";
-        }
+        _thumbnailImage.Sprite = data.ThumbnailSprite;
+        _frameImage.Color = data.FrameColor;
+        _rarityLabelImage.Color = data.FrameColor;
+        _rarityNameText.Text = data.RarityName;
+        _costumeNameText.Text = data.Name;
+        _totalAbilityDetailText.Text = "<color=#FF0000>+" + PopupTexts.Percent(data.AllProfit) + "</color> All Profit";
 
-        _equipmentButton?.GameObject.SetActive(!data.IsEquipment);
-        _removeButton?.GameObject.SetActive(data.IsEquipment);
+        _equipmentButton.GameObject.SetActive(!data.IsEquipment);
+        _removeButton.GameObject.SetActive(data.IsEquipment);
     }
 
     protected override void OnExit()

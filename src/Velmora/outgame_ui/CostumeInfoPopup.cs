@@ -8,10 +8,10 @@ namespace Velmora.OutgameUi.OutGamePopup;
 /// <summary>The summed profit bonus of the costumes worn now.</summary>
 public sealed class CostumeInfoPopup : BasePopup<CostumeInfoPopupData>
 {
-    internal Label? _allProfitText;
+    [Required] internal Label _allProfitText = null!;
     internal RoomFitter? _room;
 
-    public string AllProfitText => _allProfitText?.Text ?? "";
+    public string AllProfitText => _allProfitText.Text;
 
     public override bool IsShowBlackPanelOnStart => true;
 
@@ -22,7 +22,7 @@ public sealed class CostumeInfoPopup : BasePopup<CostumeInfoPopupData>
     protected override void OnEnter(CostumeInfoPopupData data)
     {
         CostumeDetailPopup.KeepClearOfPreview(_room);
-        if (_allProfitText is not null) _allProfitText.Text = "+" + PopupTexts.Percent(data.AllProfit) + " All Profit";
+        _allProfitText.Text = "+" + PopupTexts.Percent(data.AllProfit) + " All Profit";
     }
 
     protected override void OnExit()

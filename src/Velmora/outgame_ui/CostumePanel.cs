@@ -22,14 +22,14 @@ public sealed class CostumePanelModel : BasePanelModel
 /// </summary>
 public sealed class CostumePanelPresenter : BasePanelPresenter
 {
-    internal CostumePanelView? _view;
+    [Required] internal CostumePanelView _view = null!;
     private CostumePanelModel? _model;
 
     public override BasePanelView View => PanelView;
 
     public override BasePanelModel Model => _model ?? throw new InvalidOperationException("The costume panel is not initialised.");
 
-    public CostumePanelView PanelView => _view ?? throw new InvalidOperationException("The costume panel has no view.");
+    public CostumePanelView PanelView => _view;
 
     /// <summary>The content of the head list (the tutorial points at a cell in it).</summary>
     public Transform GetHeadContentTransform() => PanelView.HeadScroller.ListView.ContentRoot;
@@ -79,13 +79,13 @@ public sealed class CostumePanelPresenter : BasePanelPresenter
 /// <summary>The costume panel's view: the name field, the three slot lists, the info button and the preview.</summary>
 public sealed class CostumePanelView : BasePanelView
 {
-    internal HeadCostumeScrollerPresenter? _headCostumeScroller;
-    internal BodyCostumeScrollerPresenter? _bodyCostumeScroller;
-    internal AccessoryCostumeScrollerPresenter? _accessoryCostumeScroller;
-    internal PlayerNameEdit? _playerNameEdit;
-    internal Button? _infoButton;
+    [Required] internal HeadCostumeScrollerPresenter _headCostumeScroller = null!;
+    [Required] internal BodyCostumeScrollerPresenter _bodyCostumeScroller = null!;
+    [Required] internal AccessoryCostumeScrollerPresenter _accessoryCostumeScroller = null!;
+    [Required] internal PlayerNameEdit _playerNameEdit = null!;
+    [Required] internal Button _infoButton = null!;
     internal Template? _previewTemplate;
-    internal Image? _previewImage;
+    [Required] internal Image _previewImage = null!;
 
     private readonly Dictionary<CostumeType, CostumeScrollerPresenter> _costumeScrollerMap = new();
     private CostumePreview? _preview;
@@ -94,11 +94,11 @@ public sealed class CostumePanelView : BasePanelView
 
     public IReadOnlyDictionary<CostumeType, CostumeScrollerPresenter> Scrollers => _costumeScrollerMap;
 
-    public HeadCostumeScrollerPresenter HeadScroller => _headCostumeScroller ?? throw Missing("head list");
+    public HeadCostumeScrollerPresenter HeadScroller => _headCostumeScroller;
 
-    public BodyCostumeScrollerPresenter BodyScroller => _bodyCostumeScroller ?? throw Missing("body list");
+    public BodyCostumeScrollerPresenter BodyScroller => _bodyCostumeScroller;
 
-    public AccessoryCostumeScrollerPresenter AccessoryScroller => _accessoryCostumeScroller ?? throw Missing("accessory list");
+    public AccessoryCostumeScrollerPresenter AccessoryScroller => _accessoryCostumeScroller;
 
     public PlayerNameEdit? PlayerNameEdit => _playerNameEdit;
 
@@ -109,8 +109,8 @@ public sealed class CostumePanelView : BasePanelView
 
     public void Initialize(Action onClickInfoButton, Action<CostumeScrollerCellData> onChangedEquipment)
     {
-        _infoButton?.OnClickButton(onClickInfoButton);
-        _playerNameEdit?.Initialize();
+        _infoButton.OnClickButton(onClickInfoButton);
+        _playerNameEdit.Initialize();
         BindScroller(onChangedEquipment);
         InitializePreview();
     }
@@ -118,7 +118,7 @@ public sealed class CostumePanelView : BasePanelView
     /// <summary>The name, then the body, accessory and head lists filled anew.</summary>
     public void UpdateView()
     {
-        _playerNameEdit?.UpdateView();
+        _playerNameEdit.UpdateView();
         BodyScroller.UpdateCellDataAll();
         AccessoryScroller.UpdateCellDataAll();
         HeadScroller.UpdateCellDataAll();
@@ -158,7 +158,7 @@ public sealed class CostumePanelView : BasePanelView
         _preview = GameObject.Instantiate(template).GetComponent<CostumePreview>()
             ?? throw new InvalidOperationException("The preview template has no costume preview.");
         _preview.ChangeCostume(body, accessory, head);
-        if (_previewImage is not null && _preview.Texture is { } texture)
+        if (_preview.Texture is { } texture)
         {
             _previewImage.Sprite = new Sprite(texture, name: "CostumePreview");
         }

@@ -12,9 +12,9 @@ namespace Velmora.OutgameUi;
 /// </summary>
 public sealed class CostumePreview : Behaviour
 {
-    internal Transform? _characterRoot;
+    [Required] internal Transform _characterRoot = null!;
     internal AnimatorController? _animatorController;
-    internal Camera? _camera;
+    [Required] internal Camera _camera = null!;
 
     private readonly List<CharacterCostume> _usedCostume = [];
     private CharacterCostume? _currentCostume;
@@ -29,9 +29,9 @@ public sealed class CostumePreview : Behaviour
     public (string Body, string Accessory, string Head) Names => (_bodyName, _accessoryName, _headName);
 
     /// <summary>What the preview's camera draws into; shown by the panel's preview image.</summary>
-    public Texture? Texture => _camera?.TargetTexture;
+    public Texture? Texture => _camera.TargetTexture;
 
-    public Transform CharacterRoot => _characterRoot ?? throw new InvalidOperationException("The costume preview has no character root.");
+    public Transform CharacterRoot => _characterRoot;
 
     public void Initialize(string bodyName, string accessoryName, string headName) => ChangeCostume(bodyName, accessoryName, headName);
 

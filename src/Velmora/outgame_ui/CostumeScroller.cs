@@ -85,8 +85,8 @@ public sealed class AccessoryCostumeScrollerModel(Transform parent, CostumeScrol
 public abstract class CostumeScrollerPresenter
     : BaseScrollerPresenter<CostumeScrollerCellPresenter, CostumeScrollerCellData, CostumeCellFactory>
 {
-    internal CostumeScrollerCellPresenter? _cellTemplate;
-    internal CostumeScrollerView? _view;
+    [Required] internal CostumeScrollerCellPresenter _cellTemplate = null!;
+    [Required] internal CostumeScrollerView _view = null!;
 
     private CostumeScrollerModel? _model;
     private Action<CostumeScrollerCellData>? _onChangedEquipment;
@@ -98,7 +98,7 @@ public abstract class CostumeScrollerPresenter
 
     public override BaseScrollerModel<CostumeScrollerCellPresenter, CostumeScrollerCellData, CostumeCellFactory> Model => ListModel;
 
-    public CostumeScrollerView ListView => _view ?? throw new InvalidOperationException($"The {Slot} costume list has no view.");
+    public CostumeScrollerView ListView => _view;
 
     public CostumeScrollerModel ListModel => _model ?? throw new InvalidOperationException($"The {Slot} costume list is not initialised.");
 
@@ -108,7 +108,7 @@ public abstract class CostumeScrollerPresenter
     public void Initialize(Action<CostumeScrollerCellData> onChangedEquipment)
     {
         _onChangedEquipment = onChangedEquipment;
-        var template = _cellTemplate ?? throw new InvalidOperationException($"The {Slot} costume list has no cell template.");
+        var template = _cellTemplate;
         _model = CreateModel(ListView.ContentRoot, template, OnSendingData);
         ListView.Initialize();
         UpdateCellDataAll();
@@ -190,8 +190,8 @@ public sealed class AccessoryCostumeScrollerPresenter : CostumeScrollerPresenter
 /// <summary>The view of a costume list: its scroll area, its tab and the slot's equipped-item button.</summary>
 public sealed class CostumeScrollerView : BaseScrollerView
 {
-    internal CostumeToggle? _tabToggle;
-    internal EquipmentDetailButton? _equipmentDetailButton;
+    [Required] internal CostumeToggle _tabToggle = null!;
+    [Required] internal EquipmentDetailButton _equipmentDetailButton = null!;
 
     private Action<CostumeScrollerCellData>? _onClickEquipmentDetailButton;
 
@@ -203,14 +203,14 @@ public sealed class CostumeScrollerView : BaseScrollerView
         CostumeScrollerCellData equippingCellData)
     {
         _onClickEquipmentDetailButton = onClickEquipmentDetailButton;
-        _tabToggle?.Initialize(onValueChangedTabToggle);
-        _equipmentDetailButton?.Initialize(OnClickEmptyButton, OnClickEquipmentDetailButton);
-        _equipmentDetailButton?.UpdateView(equippingCellData);
+        _tabToggle.Initialize(onValueChangedTabToggle);
+        _equipmentDetailButton.Initialize(OnClickEmptyButton, OnClickEquipmentDetailButton);
+        _equipmentDetailButton.UpdateView(equippingCellData);
     }
 
-    public void UpdateView(CostumeScrollerCellData equippingCellData) => _equipmentDetailButton?.UpdateView(equippingCellData);
+    public void UpdateView(CostumeScrollerCellData equippingCellData) => _equipmentDetailButton.UpdateView(equippingCellData);
 
-    private void OnClickEmptyButton() => _tabToggle?.Select();
+    private void OnClickEmptyButton() => _tabToggle.Select();
 
     private void OnClickEquipmentDetailButton(CostumeScrollerCellData data) => _onClickEquipmentDetailButton?.Invoke(data);
 

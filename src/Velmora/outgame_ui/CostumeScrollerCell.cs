@@ -46,14 +46,14 @@ public sealed class CostumeScrollerCellModel : BaseScrollerCellModel<CostumeScro
 /// <summary>One owned piece in a costume list; a tap opens its detail popup, whose buttons equip or remove it.</summary>
 public sealed class CostumeScrollerCellPresenter : BaseScrollerCellPresenter<CostumeScrollerCellData>
 {
-    internal CostumeScrollerCellView? _view;
+    [Required] internal CostumeScrollerCellView _view = null!;
     private CostumeScrollerCellModel? _model;
 
     public override BaseScrollerCellView View => CellView;
 
     public override BaseScrollerCellModel<CostumeScrollerCellData> Model => CellModel;
 
-    public CostumeScrollerCellView CellView => _view ?? throw new InvalidOperationException("The costume cell has no view.");
+    public CostumeScrollerCellView CellView => _view;
 
     public CostumeScrollerCellModel CellModel => _model ?? throw new InvalidOperationException("The costume cell is not initialised.");
 
@@ -98,12 +98,12 @@ public sealed class CostumeScrollerCellPresenter : BaseScrollerCellPresenter<Cos
 /// <summary>The look of a costume cell: framed thumbnail, rarity name and the equipped mark.</summary>
 public sealed class CostumeScrollerCellView : BaseScrollerCellView
 {
-    internal Label? _levelText;
-    internal Label? _rarityNameText;
-    internal Image? _frameImage;
-    internal Image? _thumbnailImage;
-    internal GameObject? _equipmentMarkRoot;
-    internal Button? _cellButton;
+    [Required] internal Label _levelText = null!;
+    [Required] internal Label _rarityNameText = null!;
+    [Required] internal Image _frameImage = null!;
+    [Required] internal Image _thumbnailImage = null!;
+    [Required] internal GameObject _equipmentMarkRoot = null!;
+    [Required] internal Button _cellButton = null!;
 
     private RectTransform? _rectTransform;
 
@@ -111,21 +111,21 @@ public sealed class CostumeScrollerCellView : BaseScrollerCellView
 
     public Button? CellButton => _cellButton;
 
-    public bool IsMarked => _equipmentMarkRoot?.ActiveSelf ?? false;
+    public bool IsMarked => _equipmentMarkRoot.ActiveSelf;
 
     public void Initialize(Action onClickCellButton)
     {
         _rectTransform = UIElement.RectOf(GameObject);
-        _cellButton?.OnClickButton(onClickCellButton);
+        _cellButton.OnClickButton(onClickCellButton);
     }
 
     public void UpdateView(int level, string rarityName, Color frameColor, Sprite? thumbnail, bool isEquipment)
     {
-        if (_levelText is not null) _levelText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", level);
-        if (_rarityNameText is not null) _rarityNameText.Text = rarityName;
-        if (_frameImage is not null) _frameImage.Color = frameColor;
-        if (_thumbnailImage is not null) _thumbnailImage.Sprite = thumbnail;
-        _equipmentMarkRoot?.SetActive(isEquipment);
+        _levelText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", level);
+        _rarityNameText.Text = rarityName;
+        _frameImage.Color = frameColor;
+        _thumbnailImage.Sprite = thumbnail;
+        _equipmentMarkRoot.SetActive(isEquipment);
     }
 
     protected override void OnShowing()

@@ -12,9 +12,9 @@ public sealed class CostumeToggle : Behaviour
     public const float SelectedScale = 1.2f;
     public const float AnimationSeconds = 0.25f;
 
-    internal Toggle? _tabToggle;
+    [Required] internal Toggle _tabToggle = null!;
     internal bool _isOn;
-    internal Transform? _tabRoot;
+    [Required] internal Transform _tabRoot = null!;
 
     private Tween? _selectedAnimation;
     private Action<bool>? _onClickToggle;
@@ -24,7 +24,7 @@ public sealed class CostumeToggle : Behaviour
     public void Initialize(Action<bool> onClickToggle)
     {
         _onClickToggle = onClickToggle;
-        var toggle = _tabToggle ?? throw new InvalidOperationException($"The tab {GameObject.Name} has no toggle.");
+        var toggle = _tabToggle;
         toggle.SetIsOnWithoutNotify(_isOn);
         ToggleExtension.OnValueChanged(toggle, OnClickToggle);
         OnClickToggle(toggle.IsOn);
@@ -34,11 +34,8 @@ public sealed class CostumeToggle : Behaviour
     {
         _selectedAnimation?.Kill();
         _selectedAnimation = null;
-        if (_tabRoot is { } root)
-        {
-            var scale = isOn ? SelectedScale : 1f;
-            _selectedAnimation = root.TweenScale(new Vector3(scale, scale, 1f), AnimationSeconds);
-        }
+        var scale = isOn ? SelectedScale : 1f;
+        _selectedAnimation = _tabRoot.TweenScale(new Vector3(scale, scale, 1f), AnimationSeconds);
 
         _onClickToggle?.Invoke(isOn);
     }
@@ -46,6 +43,6 @@ public sealed class CostumeToggle : Behaviour
     /// <summary>Switches the tab on (which reacts only when it was off).</summary>
     public void Select()
     {
-        if (_tabToggle is { } toggle) toggle.IsOn = true;
+        _tabToggle.IsOn = true;
     }
 }

@@ -12,10 +12,10 @@ namespace Velmora.OutgameUi;
 /// </summary>
 public sealed class EquipmentDetailButton : Behaviour
 {
-    internal Button? _emptyButton;
-    internal Button? _detailButton;
-    internal Image? _frameImage;
-    internal Image? _thumbnailImage;
+    [Required] internal Button _emptyButton = null!;
+    [Required] internal Button _detailButton = null!;
+    [Required] internal Image _frameImage = null!;
+    [Required] internal Image _thumbnailImage = null!;
 
     private CostumeScrollerCellData? _cellData;
     private Action<CostumeScrollerCellData>? _onClickEquipmentRemoveButton;
@@ -33,22 +33,19 @@ public sealed class EquipmentDetailButton : Behaviour
     {
         _onClickEmptyButton = onClickEmptyButton;
         _onClickEquipmentRemoveButton = onClickEquipmentRemoveButton;
-        _detailButton?.OnClickButton(OnDetailButton);
-        _emptyButton?.OnClickButton(OnClickEmptyButton);
+        _detailButton.OnClickButton(OnDetailButton);
+        _emptyButton.OnClickButton(OnClickEmptyButton);
     }
 
     public void UpdateView(CostumeScrollerCellData data)
     {
         _cellData = data;
         var isEmpty = data.RarityType == CostumeRarityType.Empty;
-        _emptyButton?.GameObject.SetActive(isEmpty);
-        _detailButton?.GameObject.SetActive(!isEmpty);
-        if (_frameImage is not null) _frameImage.Color = data.FrameColor;
-        if (_thumbnailImage is not null)
-        {
-            _thumbnailImage.Sprite = data.ThumbnailSprite;
-            _thumbnailImage.Color = isEmpty ? data.FrameColor : Color.White;
-        }
+        _emptyButton.GameObject.SetActive(isEmpty);
+        _detailButton.GameObject.SetActive(!isEmpty);
+        _frameImage.Color = data.FrameColor;
+        _thumbnailImage.Sprite = data.ThumbnailSprite;
+        _thumbnailImage.Color = isEmpty ? data.FrameColor : Color.White;
     }
 
     public void OnClickEmptyButton()

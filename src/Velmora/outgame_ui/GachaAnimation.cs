@@ -10,10 +10,10 @@ namespace Velmora.OutgameUi;
 /// </summary>
 public sealed class GachaAnimation : Behaviour
 {
-    internal Transform? _cardRoot;
+    [Required] internal Transform _cardRoot = null!;
     internal GachaCard? _cardTemplate;
-    internal GachaBox? _box;
-    internal GameObject? _offerText;
+    [Required] internal GachaBox _box = null!;
+    [Required] internal GameObject _offerText = null!;
     internal float _baseHeight = -420f;
     internal float _verticalWidth = 330f;
     internal float _horizontalWidth = 240f;
@@ -25,7 +25,7 @@ public sealed class GachaAnimation : Behaviour
 
     public GachaBox? Box => _box;
 
-    public bool IsOfferShown => _offerText?.ActiveSelf ?? false;
+    public bool IsOfferShown => _offerText.ActiveSelf;
 
     /// <summary>The cards of the running opening, in draw order, once each has been shown.</summary>
     public IReadOnlyList<GachaCard> Cards => _cards;
@@ -39,25 +39,25 @@ public sealed class GachaAnimation : Behaviour
     public void Initialize(Action onFinishedAnimation)
     {
         _onFinishedAnimation = onFinishedAnimation;
-        var root = _cardRoot ?? Transform;
+        var root = _cardRoot;
         var template = _cardTemplate ?? Resources.Load<GachaCard>(GachaCard.TemplatePath);
         if (template is null) Log.Warning("The gacha panel has no card template; it shows no opening.");
         else _factoryController = new GachaCardFactoryController(root, template);
-        _box?.Initialize();
-        _offerText?.SetActive(false);
+        _box.Initialize();
+        _offerText.SetActive(false);
     }
 
     public async Task Play(CancellationToken token, GachaCardData[] dataArr)
     {
         var count = dataArr.Length;
         _cards = [];
-        if (_box is null || _factoryController is null) return;
-        _offerText?.SetActive(true);
+        if (_factoryController is null) return;
+        _offerText.SetActive(true);
         var box = _box;
         box.SetCounterText(count);
         await box.OnEnter(token);
         await WaitForTap(token);
-        _offerText?.SetActive(false);
+        _offerText.SetActive(false);
 
         var cards = new GachaCard[count];
         for (var i = 0; i < count; i++)

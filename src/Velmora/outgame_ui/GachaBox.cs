@@ -13,11 +13,11 @@ public sealed class GachaBox : Behaviour
     public static readonly Vector2 DropStart = new(0f, 570f);
     public static readonly Vector2 DropEnd = new(0f, 130f);
 
-    internal RectTransform? _boxRoot;
-    internal Image? _openBoxImage;
-    internal Image? _closeBoxImage;
-    internal GameObject? _counterRoot;
-    internal Label? _counterText;
+    [Required] internal RectTransform _boxRoot = null!;
+    [Required] internal Image _openBoxImage = null!;
+    [Required] internal Image _closeBoxImage = null!;
+    [Required] internal GameObject _counterRoot = null!;
+    [Required] internal Label _counterText = null!;
 
     public enum BoxStateType
     {
@@ -27,11 +27,11 @@ public sealed class GachaBox : Behaviour
 
     public BoxStateType State { get; private set; } = BoxStateType.Close;
 
-    public RectTransform BoxRoot => _boxRoot ?? UIElement.RectOf(GameObject);
+    public RectTransform BoxRoot => _boxRoot;
 
-    public bool IsCounterShown => _counterRoot?.ActiveSelf ?? false;
+    public bool IsCounterShown => _counterRoot.ActiveSelf;
 
-    public string CounterText => _counterText?.Text ?? "";
+    public string CounterText => _counterText.Text;
 
     public void Initialize()
     {
@@ -41,8 +41,8 @@ public sealed class GachaBox : Behaviour
 
     public void SetSprites(Sprite? open, Sprite? close)
     {
-        if (_openBoxImage is not null) _openBoxImage.Sprite = open;
-        if (_closeBoxImage is not null) _closeBoxImage.Sprite = close;
+        _openBoxImage.Sprite = open;
+        _closeBoxImage.Sprite = close;
     }
 
     /// <summary>Drops the closed box in from above with a bounce.</summary>
@@ -71,14 +71,14 @@ public sealed class GachaBox : Behaviour
     {
         State = type;
         if (type == BoxStateType.Open) SEManager.I?.PlaySE(SEName.CloseGachaBox);
-        _openBoxImage?.GameObject.SetActive(type == BoxStateType.Open);
-        _closeBoxImage?.GameObject.SetActive(type == BoxStateType.Close);
+        _openBoxImage.GameObject.SetActive(type == BoxStateType.Open);
+        _closeBoxImage.GameObject.SetActive(type == BoxStateType.Close);
     }
 
     /// <summary>Shows how many cards are left; hidden at 0.</summary>
     public void SetCounterText(int count)
     {
-        _counterRoot?.SetActive(count > 0);
-        if (_counterText is not null) _counterText.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _counterRoot.SetActive(count > 0);
+        _counterText.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -16,10 +16,10 @@ public sealed class GachaCard : Behaviour
     public static readonly Vector2 StartPosition = new(0f, -300f);
     public static readonly Vector2 EnterPosition = new(0f, 100f);
 
-    internal RectTransform? _cardRoot;
-    internal Label? _rarityNameText;
-    internal Image? _frameImage;
-    internal Image? _thumbnailImage;
+    [Required] internal RectTransform _cardRoot = null!;
+    [Required] internal Label _rarityNameText = null!;
+    [Required] internal Image _frameImage = null!;
+    [Required] internal Image _thumbnailImage = null!;
 
     private Sequence? _enterAnimation;
     private Sequence? _nextAnimation;
@@ -28,9 +28,9 @@ public sealed class GachaCard : Behaviour
 
     public GachaCardData? Data { get; private set; }
 
-    public RectTransform CardRoot => _cardRoot ?? UIElement.RectOf(GameObject);
+    public RectTransform CardRoot => _cardRoot;
 
-    public string RarityName => _rarityNameText?.Text ?? "";
+    public string RarityName => _rarityNameText.Text;
 
     /// <summary>The opacity of the card's pictures (0 hidden, 1 shown).</summary>
     public float Alpha => _images.Length == 0 ? 1f : _images[0].Alpha;
@@ -38,16 +38,16 @@ public sealed class GachaCard : Behaviour
     public void Initialize(GachaCardData data)
     {
         Data = data;
-        if (_rarityNameText is not null) _rarityNameText.Text = data.RarityName;
-        if (_frameImage is not null) _frameImage.Color = data.FrameColor;
-        if (_thumbnailImage is not null) _thumbnailImage.Sprite = data.ThumbnailSprite;
+        _rarityNameText.Text = data.RarityName;
+        _frameImage.Color = data.FrameColor;
+        _thumbnailImage.Sprite = data.ThumbnailSprite;
         var root = CardRoot;
         root.AnchoredPosition = StartPosition;
         root.LocalScale = Vector3.One;
         SetTurn(0f);
         _images = root.GetComponentsInChildren<Image>(true).ToArray();
         foreach (var image in _images) image.Alpha = 0f;
-        if (_rarityNameText is not null) _rarityNameText.Alpha = 0f;
+        _rarityNameText.Alpha = 0f;
         BuildAnimations(root);
     }
 

@@ -1,4 +1,5 @@
 using Velmora.Engine.Rendering;
+using Velmora.Engine;
 using Velmora.Foundation;
 using Velmora.IngameUi;
 using Velmora.Rules;
@@ -12,7 +13,7 @@ namespace Velmora.OutgameUi;
 /// </summary>
 public sealed class GachaPanelPresenter : BasePanelPresenter
 {
-    internal GachaPanelView? _view;
+    [Required] internal GachaPanelView _view = null!;
     private GachaPanelModel? _model;
 
     public override BasePanelView View => GachaView;
@@ -20,7 +21,7 @@ public sealed class GachaPanelPresenter : BasePanelPresenter
     public override BasePanelModel Model => GachaModel;
 
     /// <summary>The view set in the template; a bare presenter gets an empty one, which plays no sequence.</summary>
-    public GachaPanelView GachaView => _view ??= GetComponent<GachaPanelView>() ?? GameObject.AddComponent<GachaPanelView>();
+    public GachaPanelView GachaView => _view;
 
     public GachaPanelModel GachaModel => _model ?? throw new InvalidOperationException("The gacha panel is not initialised.");
 
@@ -76,10 +77,10 @@ public sealed class GachaPanelPresenter : BasePanelPresenter
 /// <summary>The gacha panel's view: the opening sequence, and what runs when it has ended.</summary>
 public sealed class GachaPanelView : BasePanelView
 {
-    internal GachaAnimation? _animation;
+    [Required] internal GachaAnimation _animation = null!;
     internal Action? _onExitGachaAnimation;
 
-    public GachaAnimation Animation => _animation ??= GetComponent<GachaAnimation>() ?? GameObject.AddComponent<GachaAnimation>();
+    public GachaAnimation Animation => _animation;
 
     public void UpdateView(int horizontalCount, Sprite? openBoxSprite, Sprite? closeBoxSprite)
     {

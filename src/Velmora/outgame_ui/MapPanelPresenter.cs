@@ -1,16 +1,17 @@
+using Velmora.Engine;
 namespace Velmora.OutgameUi;
 
 /// <summary>The map panel: every stage of the master data, marked reached up to the player's current stage.</summary>
 public sealed class MapPanelPresenter : BasePanelPresenter
 {
-    internal MapPanelView? _view;
+    [Required] internal MapPanelView _view = null!;
     private MapPanelModel? _model;
 
     public override BasePanelView View => MapView;
 
     public override BasePanelModel Model => MapModel;
 
-    public MapPanelView MapView => _view ?? throw new InvalidOperationException("The map panel has no view.");
+    public MapPanelView MapView => _view;
 
     public MapPanelModel MapModel => _model ?? throw new InvalidOperationException("The map panel is not initialised.");
 

@@ -1,9 +1,10 @@
+using Velmora.Engine;
 namespace Velmora.OutgameUi;
 
 /// <summary>The map panel's view: the stage icons in order, icon i showing stage row i.</summary>
 public sealed class MapPanelView : BasePanelView
 {
-    internal MapIcon[] _mapIconArr = [];
+    [Required] internal MapIcon[] _mapIconArr = [];
 
     public IReadOnlyList<MapIcon> MapIcons => _mapIconArr;
 

@@ -15,11 +15,11 @@ namespace Velmora.OutgameUi.OutGamePopup;
 /// </summary>
 public sealed class OfflineBonusPopup : BasePopup<OfflineBonusPopupData>
 {
-    internal Label? _coinText;
-    internal Label? _gemText;
-    internal Label? _gaugeText;
-    internal Slider? _gauge;
-    internal Button? _rewardButton;
+    [Required] internal Label _coinText = null!;
+    [Required] internal Label _gemText = null!;
+    [Required] internal Label _gaugeText = null!;
+    [Required] internal Slider _gauge = null!;
+    [Required] internal Button _rewardButton = null!;
 
     private Action<float, int>? _onClickRewardButton;
     private Action<float, int>? _onCloseButton;
@@ -30,11 +30,11 @@ public sealed class OfflineBonusPopup : BasePopup<OfflineBonusPopupData>
 
     public Button? RewardButton => _rewardButton;
 
-    public string CoinText => _coinText?.Text ?? "";
+    public string CoinText => _coinText.Text;
 
-    public string GemText => _gemText?.Text ?? "";
+    public string GemText => _gemText.Text;
 
-    public string GaugeText => _gaugeText?.Text ?? "";
+    public string GaugeText => _gaugeText.Text;
 
     public Slider? Gauge => _gauge;
 
@@ -47,21 +47,18 @@ public sealed class OfflineBonusPopup : BasePopup<OfflineBonusPopupData>
         _onCloseButton = onCloseButton;
     }
 
-    protected override void OnInitialize() => _rewardButton?.OnClickButton(OnClickRewardButton);
+    protected override void OnInitialize() => _rewardButton.OnClickButton(OnClickRewardButton);
 
     protected override void OnEnter(OfflineBonusPopupData data)
     {
         _data = data;
         _isPaid = false;
-        if (_coinText is not null) _coinText.Text = data.Coin.ToFloatString();
-        if (_gemText is not null) _gemText.Text = PopupTexts.Format("{0}", data.Gem);
-        if (_gaugeText is not null) _gaugeText.Text = data.PassedTime + " / " + data.MaxTime;
-        if (_gauge is not null)
-        {
-            _gauge.MinValue = 0f;
-            _gauge.MaxValue = data.MaxAccumulatedTimeDiff;
-            _gauge.SetValueWithoutNotify(data.ElapsedTimeDiff);
-        }
+        _coinText.Text = data.Coin.ToFloatString();
+        _gemText.Text = PopupTexts.Format("{0}", data.Gem);
+        _gaugeText.Text = data.PassedTime + " / " + data.MaxTime;
+        _gauge.MinValue = 0f;
+        _gauge.MaxValue = data.MaxAccumulatedTimeDiff;
+        _gauge.SetValueWithoutNotify(data.ElapsedTimeDiff);
     }
 
     protected override void OnExit()

@@ -8,8 +8,8 @@ namespace Velmora.OutgameUi;
 /// <summary>The player's name: the edit button starts typing, and the text is stored as typed when editing ends.</summary>
 public sealed class PlayerNameEdit : Behaviour
 {
-    internal Button? _editButton;
-    internal InputField? _playerNameInputField;
+    [Required] internal Button _editButton = null!;
+    [Required] internal InputField _playerNameInputField = null!;
 
     public InputField? InputField => _playerNameInputField;
 
@@ -17,12 +17,12 @@ public sealed class PlayerNameEdit : Behaviour
 
     public void Initialize()
     {
-        _editButton?.OnClickButton(() => _playerNameInputField?.Activate());
-        if (_playerNameInputField is { } field) InputFieldExtension.OnEndEdit(field, OnEndEditInputField);
+        _editButton.OnClickButton(() => _playerNameInputField.Activate());
+        InputFieldExtension.OnEndEdit(_playerNameInputField, OnEndEditInputField);
         UpdateView();
     }
 
-    public void UpdateView() => _playerNameInputField?.SetTextWithoutNotify(PlayerService.I.PlayerName);
+    public void UpdateView() => _playerNameInputField.SetTextWithoutNotify(PlayerService.I.PlayerName);
 
     /// <summary>Any text, the empty text included, is stored as typed.</summary>
     public void OnEndEditInputField(string text) => PlayerService.I.SavePlayerName(text);

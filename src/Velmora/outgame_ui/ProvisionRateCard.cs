@@ -11,23 +11,23 @@ public sealed class ProvisionRateCard : Behaviour
 {
     public const string TemplatePath = "UI/OutGame/Popup/ProvisionRateCard";
 
-    internal Image? _frameImage;
-    internal Image? _thumbnailImage;
-    internal Label? _rarityNameText;
-    internal Label? _rateText;
+    [Required] internal Image _frameImage = null!;
+    [Required] internal Image _thumbnailImage = null!;
+    [Required] internal Label _rarityNameText = null!;
+    [Required] internal Label _rateText = null!;
 
-    public string RarityName => _rarityNameText?.Text ?? "";
+    public string RarityName => _rarityNameText.Text;
 
-    public string RateText => _rateText?.Text ?? "";
+    public string RateText => _rateText.Text;
 
-    public Color FrameColor => _frameImage?.Color ?? Color.White;
+    public Color FrameColor => _frameImage.Color;
 
     public void UpdateView(Color rarityColor, string rarityName, float provisionRate)
     {
-        if (_frameImage is not null) _frameImage.Color = rarityColor;
-        if (_thumbnailImage is not null) _thumbnailImage.Color = rarityColor;
-        if (_rarityNameText is not null) _rarityNameText.Text = rarityName;
-        if (_rateText is not null) _rateText.Text = PopupTexts.Percent(provisionRate);
+        _frameImage.Color = rarityColor;
+        _thumbnailImage.Color = rarityColor;
+        _rarityNameText.Text = rarityName;
+        _rateText.Text = PopupTexts.Percent(provisionRate);
     }
 
     public void Show() => GameObject.SetActive(true);

@@ -10,15 +10,15 @@ namespace Velmora.OutgameUi.OutGamePopup;
 public sealed class ProvisionRatePopup : BasePopup<ProvisionRatePopupData>
 {
     internal ProvisionRateCard? _cardTemplate;
-    internal Transform? _cardRoot;
-    internal Label? _titleText;
-    internal RectTransform? _card;
+    [Required] internal Transform _cardRoot = null!;
+    [Required] internal Label _titleText = null!;
+    [Required] internal RectTransform _card = null!;
 
     private Subject<ProvisionRateCard>? _pool;
     private ProvisionRateCardFactory? _factory;
     private ProvisionRateCard?[] _cardArr = [];
 
-    public string TitleText => _titleText?.Text ?? "";
+    public string TitleText => _titleText.Text;
 
     /// <summary>The cards shown now, in rate order.</summary>
     public IEnumerable<ProvisionRateCard> Cards => _cardArr.OfType<ProvisionRateCard>();
@@ -29,7 +29,7 @@ public sealed class ProvisionRatePopup : BasePopup<ProvisionRatePopupData>
     {
         var template = _cardTemplate ?? Resources.Load<ProvisionRateCard>(ProvisionRateCard.TemplatePath)
             ?? throw new InvalidOperationException("No provision-rate card template.");
-        var factory = new ProvisionRateCardFactory(template, _cardRoot ?? Transform);
+        var factory = new ProvisionRateCardFactory(template, _cardRoot);
         _factory = factory;
         _pool = new Subject<ProvisionRateCard>();
         var lifetime = DestroyCancellationToken;
@@ -39,8 +39,8 @@ public sealed class ProvisionRatePopup : BasePopup<ProvisionRatePopupData>
 
     protected override void OnEnter(ProvisionRatePopupData data)
     {
-        if (_titleText is not null) _titleText.Text = data.Title;
-        if (_card is not null) _card.SizeDelta = new Vector2(_card.SizeDelta.X, 330f + Math.Max(1, data.RealityDataArr.Length) * 144f);
+        _titleText.Text = data.Title;
+        _card.SizeDelta = new Vector2(_card.SizeDelta.X, 330f + Math.Max(1, data.RealityDataArr.Length) * 144f);
         _cardArr = new ProvisionRateCard?[data.RealityDataArr.Length];
         for (var i = 0; i < data.RealityDataArr.Length; i++)
         {

@@ -14,13 +14,13 @@ namespace Velmora.OutgameUi.OutGamePopup;
 /// </summary>
 public sealed class SettingPopup : BasePopup<SettingPopupData>
 {
-    internal SettingToggle? _vibrationToggle;
-    internal SettingToggle? _soundToggle;
-    internal Button? _termsOfUseButton;
-    internal Button? _privacyButton;
-    internal Button? _contactUsButton;
-    internal Button? _dataSettingButton;
-    internal RectTransform? _card;
+    [Required] internal SettingToggle _vibrationToggle = null!;
+    [Required] internal SettingToggle _soundToggle = null!;
+    [Required] internal Button _termsOfUseButton = null!;
+    [Required] internal Button _privacyButton = null!;
+    [Required] internal Button _contactUsButton = null!;
+    [Required] internal Button _dataSettingButton = null!;
+    [Required] internal RectTransform _card = null!;
 
     public SettingToggle? VibrationToggle => _vibrationToggle;
 
@@ -44,15 +44,14 @@ public sealed class SettingPopup : BasePopup<SettingPopupData>
     {
         Bind();
         var isGdpr = GDPRService.I.IsGDPRTimeZone;
-        _contactUsButton?.GameObject.SetActive(isGdpr && (int)ParameterService.I.GetParam(ParamKeys.Parameter.IsShowEuContactUsBtn) == 1);
-        _dataSettingButton?.GameObject.SetActive(isGdpr && (int)ParameterService.I.GetParam(ParamKeys.Parameter.IsShowEuDataSettingBtn) == 1);
+        _contactUsButton.GameObject.SetActive(isGdpr && (int)ParameterService.I.GetParam(ParamKeys.Parameter.IsShowEuContactUsBtn) == 1);
+        _dataSettingButton.GameObject.SetActive(isGdpr && (int)ParameterService.I.GetParam(ParamKeys.Parameter.IsShowEuDataSettingBtn) == 1);
         FitCard();
     }
 
     /// <summary>Fits the card's height to the rows shown.</summary>
     private void FitCard()
     {
-        if (_card is null) return;
         var shown = new[] { _contactUsButton, _dataSettingButton }.Count(b => b?.GameObject.ActiveSelf == true);
         _card.SizeDelta = new Vector2(_card.SizeDelta.X, CardHeight + shown * (LinkHeight + RowSpacing));
     }
@@ -73,12 +72,12 @@ public sealed class SettingPopup : BasePopup<SettingPopupData>
 
     private void Bind()
     {
-        _vibrationToggle?.Initialize(PlayerService.I.SaveVibrationSetting, PlayerService.I.IsEnabledVibration);
-        _soundToggle?.Initialize(OnSoundSwitched, PlayerService.I.IsEnabledSound);
-        _termsOfUseButton?.OnClickButton(() => Application.OpenUrl(GlobalWord.TermsURL));
-        _privacyButton?.OnClickButton(() => Application.OpenUrl(GlobalWord.PrivacyPolicyURL));
-        _contactUsButton?.OnClickButton(GDPRService.I.OpenContactUsMailer);
-        _dataSettingButton?.OnClickButton(() => KZPopupManager.I?.Create<BaseKZPopup>(Popup.GDPRConfigPopup)?.Show());
+        _vibrationToggle.Initialize(PlayerService.I.SaveVibrationSetting, PlayerService.I.IsEnabledVibration);
+        _soundToggle.Initialize(OnSoundSwitched, PlayerService.I.IsEnabledSound);
+        _termsOfUseButton.OnClickButton(() => Application.OpenUrl(GlobalWord.TermsURL));
+        _privacyButton.OnClickButton(() => Application.OpenUrl(GlobalWord.PrivacyPolicyURL));
+        _contactUsButton.OnClickButton(GDPRService.I.OpenContactUsMailer);
+        _dataSettingButton.OnClickButton(() => KZPopupManager.I?.Create<BaseKZPopup>(Popup.GDPRConfigPopup)?.Show());
     }
 
     private static void OnSoundSwitched(bool isOn)

@@ -15,9 +15,9 @@ public sealed class SettingToggle : Behaviour
     public static readonly Color OnColor = new(0f, 1f, 0f, 1f);
     public static readonly Color OffColor = new(1f, 0f, 0f, 1f);
 
-    internal Toggle? _toggle;
-    internal Image? _backgroundImage;
-    internal RectTransform? _switchImageRoot;
+    [Required] internal Toggle _toggle = null!;
+    [Required] internal Image _backgroundImage = null!;
+    [Required] internal RectTransform _switchImageRoot = null!;
     internal float _onPositionX = 40f;
     internal float _offPositionX = -40f;
 
@@ -26,9 +26,9 @@ public sealed class SettingToggle : Behaviour
 
     public Toggle? Toggle => _toggle;
 
-    public Color BackgroundColor => _backgroundImage?.Color ?? Color.White;
+    public Color BackgroundColor => _backgroundImage.Color;
 
-    public float KnobX => _switchImageRoot?.AnchoredPosition.X ?? 0f;
+    public float KnobX => _switchImageRoot.AnchoredPosition.X;
 
     public float OnPositionX => _onPositionX;
 
@@ -38,17 +38,11 @@ public sealed class SettingToggle : Behaviour
     public void Initialize(Action<bool> onClickToggleButton, bool isOn)
     {
         _onClickToggleButton = onClickToggleButton;
-        if (_toggle is not null)
-        {
-            ToggleExtension.OnValueChanged(_toggle, OnClickToggleButton);
-            _toggle.SetIsOnWithoutNotify(isOn);
-        }
+        ToggleExtension.OnValueChanged(_toggle, OnClickToggleButton);
+        _toggle.SetIsOnWithoutNotify(isOn);
 
         _switchAnimation?.Kill();
-        if (_switchImageRoot is not null)
-        {
-            _switchImageRoot.AnchoredPosition = new Vector2(isOn ? _onPositionX : _offPositionX, _switchImageRoot.AnchoredPosition.Y);
-        }
+        _switchImageRoot.AnchoredPosition = new Vector2(isOn ? _onPositionX : _offPositionX, _switchImageRoot.AnchoredPosition.Y);
 
         SetBackground(isOn);
     }
@@ -57,12 +51,6 @@ public sealed class SettingToggle : Behaviour
     public void UpdateView(bool isOn)
     {
         _switchAnimation?.Kill();
-        if (_switchImageRoot is null)
-        {
-            SetBackground(isOn);
-            return;
-        }
-
         _switchAnimation = _switchImageRoot.TweenAnchorPosX(isOn ? _onPositionX : _offPositionX, SwitchSeconds)
             .SetEase(Ease.Linear)
             .OnComplete(() => SetBackground(isOn));
@@ -76,7 +64,7 @@ public sealed class SettingToggle : Behaviour
 
     private void SetBackground(bool isOn)
     {
-        if (_backgroundImage is not null) _backgroundImage.Color = isOn ? OnColor : OffColor;
+        _backgroundImage.Color = isOn ? OnColor : OffColor;
     }
 
     /// <summary>A switch with its caption on the left, <paramref name="width"/> wide.</summary>

@@ -1,3 +1,4 @@
+using Velmora.Engine;
 using Velmora.IngameUi;
 
 namespace Velmora.OutgameUi;
@@ -5,14 +6,14 @@ namespace Velmora.OutgameUi;
 /// <summary>The shop: every catalogue section, refilled at each entry so prices, coin amounts and free rewards are current.</summary>
 public sealed class ShopPanelPresenter : BasePanelPresenter
 {
-    internal ShopPanelView? _view;
+    [Required] internal ShopPanelView _view = null!;
     private ShopPanelModel? _model;
 
     public override BasePanelView View => ShopView;
 
     public override BasePanelModel Model => _model ?? throw new InvalidOperationException("The shop is not initialised.");
 
-    public ShopPanelView ShopView => _view ?? throw new InvalidOperationException("The shop has no view.");
+    public ShopPanelView ShopView => _view;
 
     protected override void OnInitialize()
     {
@@ -49,9 +50,9 @@ public sealed class ShopPanelModel : BasePanelModel
 
 public sealed class ShopPanelView : BasePanelView
 {
-    internal ShopScrollerPresenter? _scroller;
+    [Required] internal ShopScrollerPresenter _scroller = null!;
 
-    public ShopScrollerPresenter Scroller => _scroller ?? throw new InvalidOperationException("The shop has no list.");
+    public ShopScrollerPresenter Scroller => _scroller;
 
-    protected override void OnDiscarding() => _scroller?.Discard();
+    protected override void OnDiscarding() => _scroller.Discard();
 }

@@ -147,7 +147,7 @@ public static class ShopPanelTemplate
             var text = OutGameLook.Text("BoostText", badge.RectTransform, "", Style.FontButton * s, Palette.InkOnDark);
             text.RectTransform.Stretch();
             text.Wrap = false;
-            boost._subTitleText = subTitle;
+            boost._subTitleText = subTitle!;
             boost._boostText = text;
         }
         else if (item is BoxShopScrollerSubCell box)
@@ -157,7 +157,7 @@ public static class ShopPanelTemplate
             var rewardSize = new Vector2(440f, 110f);
             var reward = OutGameLook.Button("RewardBtn", face, "Free (watch ad)", Palette.Success, Palette.Darker(Palette.Success, 0.25f), rewardSize, out _);
             UIElement.RectOf(reward.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 175f), rewardSize, new Vector2(0.5f, 0f));
-            box._subTitleText = subTitle;
+            box._subTitleText = subTitle!;
             box._infoButton = info;
             box._rewardButton = reward;
         }

@@ -37,10 +37,10 @@ public sealed class ShopScrollerCellData : IScrollerCellData
 public sealed class ShopScrollerPresenter : BaseScrollerPresenter<ShopScrollerCellPresenter, ShopScrollerCellData, ShopScrollerCellFactory>
 {
     internal ShopScrollerCellPresenter? _cellTemplate;
-    internal ShopScrollerView? _view;
+    [Required] internal ShopScrollerView _view = null!;
     private ShopScrollerModel? _model;
 
-    public override BaseScrollerView View => _view ?? throw new InvalidOperationException("The shop list has no view.");
+    public override BaseScrollerView View => _view;
 
     public override BaseScrollerModel<ShopScrollerCellPresenter, ShopScrollerCellData, ShopScrollerCellFactory> Model =>
         _model ?? throw new InvalidOperationException("The shop list is not initialised.");
@@ -106,14 +106,14 @@ public sealed class ShopScrollerCellFactory(ShopScrollerCellPresenter template, 
 /// <summary>One shop section: a coloured header and a grid of items.</summary>
 public sealed class ShopScrollerCellPresenter : BaseScrollerCellPresenter<ShopScrollerCellData>
 {
-    internal ShopScrollerCellView? _view;
+    [Required] internal ShopScrollerCellView _view = null!;
     private readonly ShopScrollerCellModel _model = new();
 
     public override BaseScrollerCellView View => CellView;
 
     public override BaseScrollerCellModel<ShopScrollerCellData> Model => _model;
 
-    public ShopScrollerCellView CellView => _view ?? throw new InvalidOperationException("The shop section has no view.");
+    public ShopScrollerCellView CellView => _view;
 
     protected override void OnInitialized() => CellView.Initialize();
 
@@ -140,10 +140,10 @@ public sealed class ShopScrollerCellView : BaseScrollerCellView
     /// <summary>The catalogue's item sizes are for a half-size screen; items are laid out at twice them.</summary>
     public const float CatalogueScale = 2f;
 
-    internal Image? _headerImage;
-    internal Label? _headerText;
-    internal GridLayoutGroup? _gridLayoutGroup;
-    internal Transform? _subCellRoot;
+    [Required] internal Image _headerImage = null!;
+    [Required] internal Label _headerText = null!;
+    [Required] internal GridLayoutGroup _gridLayoutGroup = null!;
+    [Required] internal Transform _subCellRoot = null!;
     internal CoinShopScrollerSubCell? _coinSubCell;
     internal BoostShopScrollerSubCell? _boostSubCell;
     internal BoxShopScrollerSubCell? _boxSubCell;
@@ -156,9 +156,9 @@ public sealed class ShopScrollerCellView : BaseScrollerCellView
     /// <summary>The items shown, in catalogue order.</summary>
     public IReadOnlyList<BaseShopScrollerSubCell> Items => _items;
 
-    public bool IsHeaderShown => _headerImage?.GameObject.ActiveSelf ?? false;
+    public bool IsHeaderShown => _headerImage.GameObject.ActiveSelf;
 
-    public string HeaderText => _headerText?.Text ?? "";
+    public string HeaderText => _headerText.Text;
 
     public void Initialize()
     {
@@ -174,14 +174,14 @@ public sealed class ShopScrollerCellView : BaseScrollerCellView
     /// <exception cref="KeyNotFoundException">An item has a look no pool makes.</exception>
     public void UpdateView(ShopScrollerCellData data)
     {
-        _headerImage?.GameObject.SetActive(data.IsShowHeader);
+        _headerImage.GameObject.SetActive(data.IsShowHeader);
         if (data.IsShowHeader)
         {
-            if (_headerImage is not null) _headerImage.Color = data.HeaderColor;
-            if (_headerText is not null) _headerText.Text = data.HeaderText;
+            _headerImage.Color = data.HeaderColor;
+            _headerText.Text = data.HeaderText;
         }
 
-        if (_gridLayoutGroup is not null) _gridLayoutGroup.CellSize = data.CellSize * CatalogueScale;
+        _gridLayoutGroup.CellSize = data.CellSize * CatalogueScale;
         _onReturnSubCellAll?.Invoke();
         _items.Clear();
         foreach (var item in data.SubCellDataArr) _items.Add(_factoryControllerMap[item.ViewType].Rent(item));
@@ -201,7 +201,7 @@ public sealed class ShopScrollerCellView : BaseScrollerCellView
 
     private void AddFactoryController<T>(T template, StoreSubCellViewType type) where T : BaseShopScrollerSubCell
     {
-        var controller = new ShopScrollerSubCellFactoryController<T>(_subCellRoot ?? Transform, template);
+        var controller = new ShopScrollerSubCellFactoryController<T>(_subCellRoot, template);
         _factoryControllerMap[type] = controller;
         _onReturnSubCellAll += controller.ReturnCellAll;
     }

@@ -19,10 +19,10 @@ public abstract class BaseShopScrollerSubCell : Behaviour
     /// <summary>A deep red, readable on the grey face an inert button takes.</summary>
     public static readonly Color UnaffordableColor = new(0.7f, 0.08f, 0.08f, 1f);
 
-    internal Label? _titleText;
-    internal Label? _buyButtonText;
-    internal Button? _buyButton;
-    internal Image? _thumbnail;
+    [Required] internal Label _titleText = null!;
+    [Required] internal Label _buyButtonText = null!;
+    [Required] internal Button _buyButton = null!;
+    [Required] internal Image _thumbnail = null!;
 
     protected ShopSubCellEventType _eventType;
     protected int _subCellId;
@@ -42,19 +42,19 @@ public abstract class BaseShopScrollerSubCell : Behaviour
 
     public ShopSubCellEventType EventType => _eventType;
 
-    public string TitleText => _titleText?.Text ?? "";
+    public string TitleText => _titleText.Text;
 
-    public string BuyButtonText => _buyButtonText?.Text ?? "";
+    public string BuyButtonText => _buyButtonText.Text;
 
-    public Color BuyButtonTextColor => _buyButtonText?.Color ?? Color.White;
+    public Color BuyButtonTextColor => _buyButtonText.Color;
 
     public Button? BuyButton => _buyButton;
 
-    public Sprite? Thumbnail => _thumbnail?.Sprite;
+    public Sprite? Thumbnail => _thumbnail.Sprite;
 
     public void Initialize()
     {
-        _buyButton?.OnClickButton(OnClickBuyButton);
+        _buyButton.OnClickButton(OnClickBuyButton);
         _gemMonitoring = new SequenceTask();
         _gemMonitoring.AddTask(MonitorGem);
         _gemMonitoring.SetLoop();
@@ -70,7 +70,7 @@ public abstract class BaseShopScrollerSubCell : Behaviour
         _value = data.Value;
         _subValue = data.SubValue;
         _rewardCoolTime = data.RewardCoolTime;
-        if (_thumbnail is not null) _thumbnail.Sprite = ResourcesUtility.GetShopSubCellThumbnailSprite(data.ThumbnailPath);
+        _thumbnail.Sprite = ResourcesUtility.GetShopSubCellThumbnailSprite(data.ThumbnailPath);
         _cost = data.Cost;
         OnUpdateData(data, isLockReward);
         UpdateBuyButton();
@@ -98,8 +98,8 @@ public abstract class BaseShopScrollerSubCell : Behaviour
     public void UpdateBuyButton()
     {
         var affordable = PlayerService.I.Gem.Value >= _cost;
-        if (_buyButtonText is not null) _buyButtonText.Color = affordable ? AffordableColor : UnaffordableColor;
-        if (_buyButton is not null) _buyButton.Interactable = affordable;
+        _buyButtonText.Color = affordable ? AffordableColor : UnaffordableColor;
+        _buyButton.Interactable = affordable;
     }
 
     /// <summary>Every "{$}" becomes the item's value and every "{%}" its second value, as amount texts.</summary>
@@ -181,8 +181,8 @@ public sealed class CoinShopScrollerSubCell : BaseShopScrollerSubCell
 {
     protected override void OnUpdateData(ShopSubCellData data, bool isLockReward)
     {
-        if (_titleText is not null) _titleText.Text = TitleIcon(data) + ShopService.I.GetCoinBonus().ToFloatString();
-        if (_buyButtonText is not null) _buyButtonText.Text = GemPrice();
+        _titleText.Text = TitleIcon(data) + ShopService.I.GetCoinBonus().ToFloatString();
+        _buyButtonText.Text = GemPrice();
     }
 
     protected override void OnDiscarding()
@@ -193,19 +193,19 @@ public sealed class CoinShopScrollerSubCell : BaseShopScrollerSubCell
 /// <summary>Minutes of boosted profit for gems.</summary>
 public sealed class BoostShopScrollerSubCell : BaseShopScrollerSubCell
 {
-    internal Label? _subTitleText;
-    internal Label? _boostText;
+    [Required] internal Label _subTitleText = null!;
+    [Required] internal Label _boostText = null!;
 
-    public string SubTitleText => _subTitleText?.Text ?? "";
+    public string SubTitleText => _subTitleText.Text;
 
-    public string BoostText => _boostText?.Text ?? "";
+    public string BoostText => _boostText.Text;
 
     protected override void OnUpdateData(ShopSubCellData data, bool isLockReward)
     {
-        if (_titleText is not null) _titleText.Text = ReplaceText(data.TitleText);
-        if (_buyButtonText is not null) _buyButtonText.Text = GemPrice();
-        if (_subTitleText is not null) _subTitleText.Text = ReplaceText(data.SubTitleText);
-        if (_boostText is not null) _boostText.Text = PopupTexts.Format("{0}m", data.Value);
+        _titleText.Text = ReplaceText(data.TitleText);
+        _buyButtonText.Text = GemPrice();
+        _subTitleText.Text = ReplaceText(data.SubTitleText);
+        _boostText.Text = PopupTexts.Format("{0}m", data.Value);
     }
 
     protected override void OnDiscarding()
@@ -219,41 +219,41 @@ public sealed class BoostShopScrollerSubCell : BaseShopScrollerSubCell
 /// </summary>
 public sealed class BoxShopScrollerSubCell : BaseShopScrollerSubCell
 {
-    internal Label? _subTitleText;
-    internal Button? _infoButton;
-    internal Button? _rewardButton;
+    [Required] internal Label _subTitleText = null!;
+    [Required] internal Button _infoButton = null!;
+    [Required] internal Button _rewardButton = null!;
 
     private bool _isLockReward;
 
-    public string SubTitleText => _subTitleText?.Text ?? "";
+    public string SubTitleText => _subTitleText.Text;
 
     public Button? InfoButton => _infoButton;
 
     public Button? RewardButton => _rewardButton;
 
-    public bool IsRewardButtonShown => _rewardButton?.GameObject.ActiveSelf ?? false;
+    public bool IsRewardButtonShown => _rewardButton.GameObject.ActiveSelf;
 
     /// <summary>Shows the reward button exactly when the stage allows it and the item's cool-down has passed.</summary>
     public void UpdateRewardButton()
     {
         var coolTime = _rewardCoolTime;
         var shown = !_isLockReward && ShopService.I.CanUseRewardButton(_subCellId, _cellId, t => t.AddMinutes(coolTime));
-        _rewardButton?.GameObject.SetActive(shown);
+        _rewardButton.GameObject.SetActive(shown);
     }
 
     protected override void OnInitialize()
     {
-        _infoButton?.OnClickButton(OnClickInfoButton);
-        _rewardButton?.OnClickButton(OnClickRewardButton);
+        _infoButton.OnClickButton(OnClickInfoButton);
+        _rewardButton.OnClickButton(OnClickRewardButton);
     }
 
     protected override void OnUpdateData(ShopSubCellData data, bool isLockReward)
     {
         _isLockReward = isLockReward;
         UpdateRewardButton();
-        if (_titleText is not null) _titleText.Text = ReplaceText(data.TitleText);
-        if (_buyButtonText is not null) _buyButtonText.Text = GemPrice();
-        if (_subTitleText is not null) _subTitleText.Text = ReplaceText(data.SubTitleText);
+        _titleText.Text = ReplaceText(data.TitleText);
+        _buyButtonText.Text = GemPrice();
+        _subTitleText.Text = ReplaceText(data.SubTitleText);
     }
 
     protected override void OnDiscarding()
@@ -307,8 +307,8 @@ public sealed class GemShopScrollerSubCell : BaseShopScrollerSubCell
 {
     protected override void OnUpdateData(ShopSubCellData data, bool isLockReward)
     {
-        if (_titleText is not null) _titleText.Text = TitleIcon(data) + ReplaceText(data.TitleText);
-        if (_buyButtonText is not null) _buyButtonText.Text = PopupTexts.Format("{0}", _cost);
+        _titleText.Text = TitleIcon(data) + ReplaceText(data.TitleText);
+        _buyButtonText.Text = PopupTexts.Format("{0}", _cost);
     }
 
     protected override void OnDiscarding()

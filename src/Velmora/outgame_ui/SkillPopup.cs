@@ -21,17 +21,17 @@ public sealed class SkillPopup : BasePopup<SkillPopupData>
     public const string MaxText = "Max";
     public const string FreeText = "Free";
 
-    internal GameObject? _unlockText;
-    internal SkillScrollerPresenter? _scroller;
-    internal Button? _unlockButton;
-    internal Label? _unlockButtonText;
+    [Required] internal GameObject _unlockText = null!;
+    [Required] internal SkillScrollerPresenter _scroller = null!;
+    [Required] internal Button _unlockButton = null!;
+    [Required] internal Label _unlockButtonText = null!;
 
     public override bool IsShowBlackPanelOnStart => true;
 
     /// <summary>Where the unlock button is (the tutorial points there).</summary>
-    public Transform? UnlockButtonTransform => _unlockButton?.Transform;
+    public Transform? UnlockButtonTransform => _unlockButton.Transform;
 
-    public SkillScrollerPresenter Scroller => _scroller ?? throw new InvalidOperationException("The skill popup has no list.");
+    public SkillScrollerPresenter Scroller => _scroller;
 
     public Button? UnlockButton => _unlockButton;
 
@@ -42,7 +42,7 @@ public sealed class SkillPopup : BasePopup<SkillPopupData>
     protected override void OnInitialize()
     {
         Scroller.Initialize();
-        _unlockButton?.OnClickButton(OnClickUnlockButton);
+        _unlockButton.OnClickButton(OnClickUnlockButton);
     }
 
     protected override void OnEnter(SkillPopupData data)
@@ -65,14 +65,11 @@ public sealed class SkillPopup : BasePopup<SkillPopupData>
     {
         var all = SkillService.I.IsUnlockSkillAll();
         var cost = Scroller.NextUnlockSkillCost;
-        _unlockText?.SetActive(!all);
-        if (_unlockButton is not null) _unlockButton.Interactable = !all && PlayerService.I.Gem.Value >= cost;
-        if (_unlockButtonText is not null)
-        {
-            _unlockButtonText.Text = all ? MaxText
-                : cost == 0 ? FreeText
-                : string.Format(FloatExtensions.NumberCulture, "{0}{1}", TextDefine.GemIcon, cost);
-        }
+        _unlockText.SetActive(!all);
+        _unlockButton.Interactable = !all && PlayerService.I.Gem.Value >= cost;
+        _unlockButtonText.Text = all ? MaxText
+            : cost == 0 ? FreeText
+            : string.Format(FloatExtensions.NumberCulture, "{0}{1}", TextDefine.GemIcon, cost);
     }
 
     public void OnClickUnlockButton()

@@ -16,15 +16,15 @@ public sealed class SkillPowerUpPopup : BasePopup<SkillPowerUpPopupData>
     public const string FreeText = "Free";
     public const string MaxLevelText = "Level Max";
 
-    internal Label? _titleText;
-    internal Image? _thumbnailImage;
-    internal Label? _levelText;
-    internal Label? _detailText;
-    internal Label? _subDetailText;
-    internal Label? _abilityDetailText;
-    internal Button? _upgradeButton;
-    internal Label? _upgradeButtonText;
-    internal ContentSizeFitter? _detailContentSizeFitter;
+    [Required] internal Label _titleText = null!;
+    [Required] internal Image _thumbnailImage = null!;
+    [Required] internal Label _levelText = null!;
+    [Required] internal Label _detailText = null!;
+    [Required] internal Label _subDetailText = null!;
+    [Required] internal Label _abilityDetailText = null!;
+    [Required] internal Button _upgradeButton = null!;
+    [Required] internal Label _upgradeButtonText = null!;
+    [Required] internal ContentSizeFitter _detailContentSizeFitter = null!;
 
     private SkillPowerUpPopupData? _data;
     private Action? _onClose;
@@ -32,7 +32,7 @@ public sealed class SkillPowerUpPopup : BasePopup<SkillPowerUpPopupData>
     public override bool IsShowBlackPanelOnStart => true;
 
     /// <summary>Where the upgrade button is (the tutorial points there).</summary>
-    public Transform? UpgradeButtonTransform => _upgradeButton?.Transform;
+    public Transform? UpgradeButtonTransform => _upgradeButton.Transform;
 
     public SkillPowerUpPopupData? Data => _data;
 
@@ -49,13 +49,13 @@ public sealed class SkillPowerUpPopup : BasePopup<SkillPowerUpPopupData>
     /// <summary>What runs when the popup closes (once).</summary>
     public void SetOnClose(Action? onClose) => _onClose = onClose;
 
-    protected override void OnInitialize() => _upgradeButton?.OnClickButton(OnClickUpgradeButton);
+    protected override void OnInitialize() => _upgradeButton.OnClickButton(OnClickUpgradeButton);
 
     protected override void OnEnter(SkillPowerUpPopupData data)
     {
-        if (_titleText is not null) _titleText.Text = data.Name;
-        if (_thumbnailImage is not null) _thumbnailImage.Sprite = data.ThumbnailSprite;
-        if (_subDetailText is not null) _subDetailText.Text = data.SubDetail;
+        _titleText.Text = data.Name;
+        _thumbnailImage.Sprite = data.ThumbnailSprite;
+        _subDetailText.Text = data.SubDetail;
         _data = data;
         UpdateView(data);
         UpdateUpgradeButton();
@@ -76,26 +76,20 @@ public sealed class SkillPowerUpPopup : BasePopup<SkillPowerUpPopupData>
 
     public void UpdateView(SkillPowerUpPopupData data)
     {
-        if (_levelText is not null) _levelText.Text = string.Format(FloatExtensions.NumberCulture, "Level {0}", data.Level);
-        if (_detailText is not null) _detailText.Text = SkillAbilityText.ReplaceText(data.Detail, data.ValueType, data.BeforeAbilityValue);
-        if (_abilityDetailText is not null)
-        {
-            _abilityDetailText.Text = SkillAbilityText.GetAbilityDetail(
-                data.ValueType, data.BeforeAbilityValue, data.AfterAbilityValue, data.IsMaxLevel);
-        }
+        _levelText.Text = string.Format(FloatExtensions.NumberCulture, "Level {0}", data.Level);
+        _detailText.Text = SkillAbilityText.ReplaceText(data.Detail, data.ValueType, data.BeforeAbilityValue);
+        _abilityDetailText.Text = SkillAbilityText.GetAbilityDetail(
+            data.ValueType, data.BeforeAbilityValue, data.AfterAbilityValue, data.IsMaxLevel);
     }
 
     public void UpdateUpgradeButton()
     {
         if (_data is not { } data) return;
         var free = IsFree(data);
-        if (_upgradeButton is not null) _upgradeButton.Interactable = !data.IsMaxLevel && (free || PlayerService.I.Gem.Value >= data.Cost);
-        if (_upgradeButtonText is not null)
-        {
-            _upgradeButtonText.Text = free ? FreeText
-                : data.IsMaxLevel ? MaxLevelText
-                : string.Format(FloatExtensions.NumberCulture, "{0}{1}", TextDefine.GemIcon, data.Cost);
-        }
+        _upgradeButton.Interactable = !data.IsMaxLevel && (free || PlayerService.I.Gem.Value >= data.Cost);
+        _upgradeButtonText.Text = free ? FreeText
+            : data.IsMaxLevel ? MaxLevelText
+            : string.Format(FloatExtensions.NumberCulture, "{0}{1}", TextDefine.GemIcon, data.Cost);
     }
 
     public void OnClickUpgradeButton()

@@ -59,14 +59,14 @@ public sealed class SkillScrollerCellPresenter : BaseScrollerCellPresenter<Skill
 {
     public const float UnlockSeconds = 0.15f;
 
-    internal SkillScrollerCellView? _view;
+    [Required] internal SkillScrollerCellView _view = null!;
     private SkillScrollerCellModel? _model;
 
     public override BaseScrollerCellView View => CellView;
 
     public override BaseScrollerCellModel<SkillScrollerCellData> Model => CellModel;
 
-    public SkillScrollerCellView CellView => _view ?? throw new InvalidOperationException("The skill tile has no view.");
+    public SkillScrollerCellView CellView => _view;
 
     public SkillScrollerCellModel CellModel => _model ?? throw new InvalidOperationException("The skill tile is not initialised.");
 
@@ -75,7 +75,7 @@ public sealed class SkillScrollerCellPresenter : BaseScrollerCellPresenter<Skill
     protected override void OnInitialized()
     {
         _model = new SkillScrollerCellModel();
-        CellView._cellButton?.OnClickButton(OnClickCellButton);
+        CellView._cellButton.OnClickButton(OnClickCellButton);
     }
 
     protected override void OnUpdate(SkillScrollerCellData data)
@@ -103,25 +103,25 @@ public sealed class SkillScrollerCellPresenter : BaseScrollerCellPresenter<Skill
 /// <summary>The look of a skill tile: unlocked (thumbnail and level) or locked.</summary>
 public sealed class SkillScrollerCellView : BaseScrollerCellView
 {
-    internal GameObject? unlockLoot;
-    internal GameObject? lockLoot;
-    internal Image? _thumbnailImage;
-    internal Label? _levelText;
-    internal Button? _cellButton;
+    [Required] internal GameObject unlockLoot = null!;
+    [Required] internal GameObject lockLoot = null!;
+    [Required] internal Image _thumbnailImage = null!;
+    [Required] internal Label _levelText = null!;
+    [Required] internal Button _cellButton = null!;
 
-    public Button? CellButton => _cellButton;
+    public Button CellButton => _cellButton;
 
-    public bool IsUnlockedLook => unlockLoot?.ActiveSelf ?? false;
+    public bool IsUnlockedLook => unlockLoot.ActiveSelf;
 
     public Label? LevelText => _levelText;
 
     public void UpdateView(bool isUnlock, Sprite? thumbnail, int level)
     {
-        if (unlockLoot is { } unlocked) unlocked.Transform.LocalScale = Vector3.One;
-        unlockLoot?.SetActive(isUnlock);
-        lockLoot?.SetActive(!isUnlock);
-        if (_thumbnailImage is not null) _thumbnailImage.Sprite = thumbnail;
-        if (_levelText is not null) _levelText.Text = string.Format(FloatExtensions.NumberCulture, "Level {0}", level);
+        unlockLoot.Transform.LocalScale = Vector3.One;
+        unlockLoot.SetActive(isUnlock);
+        lockLoot.SetActive(!isUnlock);
+        _thumbnailImage.Sprite = thumbnail;
+        _levelText.Text = string.Format(FloatExtensions.NumberCulture, "Level {0}", level);
     }
 
     public void PlayUnlock(float seconds)
@@ -129,7 +129,7 @@ public sealed class SkillScrollerCellView : BaseScrollerCellView
         if (unlockLoot is not { } unlocked) return;
         unlocked.Transform.LocalScale = Vector3.Zero;
         unlocked.SetActive(true);
-        lockLoot?.SetActive(false);
+        lockLoot.SetActive(false);
         unlocked.Transform.TweenScale(Vector3.One, seconds);
     }
 
@@ -209,11 +209,11 @@ public sealed class SkillScrollerModel(Transform parent, SkillScrollerCellPresen
 public sealed class SkillScrollerPresenter
     : BaseScrollerPresenter<SkillScrollerCellPresenter, SkillScrollerCellData, SkillScrollerCellFactory>
 {
-    internal SkillScrollerCellPresenter? _cellTemplate;
-    internal SkillScrollerView? _view;
+    [Required] internal SkillScrollerCellPresenter _cellTemplate = null!;
+    [Required] internal SkillScrollerView _view = null!;
     private SkillScrollerModel? _model;
 
-    public override BaseScrollerView View => _view ?? throw new InvalidOperationException("The skill list has no view.");
+    public override BaseScrollerView View => _view;
 
     public override BaseScrollerModel<SkillScrollerCellPresenter, SkillScrollerCellData, SkillScrollerCellFactory> Model => ListModel;
 
@@ -223,7 +223,7 @@ public sealed class SkillScrollerPresenter
 
     public void Initialize()
     {
-        var template = _cellTemplate ?? throw new InvalidOperationException("The skill list has no tile template.");
+        var template = _cellTemplate;
         _model = new SkillScrollerModel(View.ContentRoot, template, OnSendingData);
         View.Initialize();
         UpdateCellDataAll();

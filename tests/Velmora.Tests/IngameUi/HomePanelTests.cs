@@ -95,8 +95,7 @@ public sealed class HomePanelTests
     public void The_free_box_button_opens_the_gacha_only_with_a_box_taken_and_hides_after_the_last()
     {
         using var world = new RulesWorld(Master());
-        var gachaPanel = new Velmora.Engine.GameObject("GachaPanel").AddComponent<GachaPanelPresenter>();
-        new Velmora.Engine.GameObject("Panels").AddComponent<PanelManager>().AddPanel(PanelType.Gacha, gachaPanel);
+        var gachaPanel = RulesWorld.GachaPanel();
         PlayerService.I.AddFreeBoxCount(2);
         var (_, panel) = TutorialMaskTests.Screen();
         panel.Init();

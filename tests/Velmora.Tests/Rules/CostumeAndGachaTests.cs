@@ -1,5 +1,6 @@
 using Velmora.Database;
 using Velmora.Engine;
+using Velmora.Engine.UI;
 using Velmora.Foundation;
 using Velmora.IngameUi;
 using Velmora.OutgameUi;
@@ -110,10 +111,14 @@ public sealed class CostumeAndGachaTests : IDisposable
         var scene = new GameObject("OutGame");
         try
         {
-            var panel = new GameObject("GachaPanel").AddComponent<GachaPanelPresenter>();
-            var panels = scene.AddComponent<PanelManager>();
-            panels.AddPanel(PanelType.Gacha, panel);
-            scene.AddComponent<TutorialManager>().ShowTutorialMask(TutorialMaskType.Gacha);
+            var panel = GachaPanel();
+            // The tutorial layer as the in-game screen builds it: its masks wired to the home panel's buttons.
+            GameObject.Instantiate(new Template("Tutorial", () =>
+            {
+                var screen = UIElement.Create("Screen", scene.Transform).Stretch();
+                return InGameScreenLook.BuildTutorialMasks(screen, InGameScreenLook.BuildHomePanel(screen)).GameObject;
+            }));
+            TutorialManager.I!.ShowTutorialMask(TutorialMaskType.Gacha);
 
             Assert.True(GachaService.I.PlayGachaByFreeBox());
 

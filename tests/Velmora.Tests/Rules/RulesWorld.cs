@@ -1,9 +1,11 @@
 using System.Text.Json.Nodes;
 using Velmora.Database;
 using Velmora.Database.Master;
+using Velmora.Engine;
 using Velmora.Engine.Testing;
 using Velmora.Foundation;
 using Velmora.IngameUi;
+using Velmora.OutgameUi;
 using Velmora.Rules;
 using Velmora.Tests.Database;
 
@@ -73,6 +75,15 @@ internal sealed class RulesWorld : IDisposable
     /// put back when the world is disposed.
     /// </summary>
     public static void SetRandom(params double[] values) => GameRandom.Source = new ScriptedRandom(values);
+
+    /// <summary>The gacha panel as the out-game screens build it, added to a fresh panel manager.</summary>
+    public static GachaPanelPresenter GachaPanel()
+    {
+        GachaPanelTemplate.Register();
+        var panel = GameObject.Instantiate(Resources.Load<GachaPanelPresenter>(OutGameUiTemplates.PanelPath(PanelType.Gacha))!);
+        new GameObject("Panels").AddComponent<PanelManager>().AddPanel(PanelType.Gacha, panel);
+        return panel;
+    }
 
     /// <summary>
     /// Loads <paramref name="master"/> into the master tables in use (every table it does not name empty), as a new master
