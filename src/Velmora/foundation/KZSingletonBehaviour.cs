@@ -29,6 +29,13 @@ public abstract class KZSingletonBehaviour<T> : Behaviour
         }
     }
 
+    /// <summary>
+    /// The instance, for calls that can only happen while its scene is loaded: when none is active this throws, naming the
+    /// manager, instead of letting the call do nothing.
+    /// </summary>
+    public static T Required =>
+        I ?? throw new InvalidOperationException($"{typeof(T).Name} is not loaded: no active object in the loaded scenes has one.");
+
     /// <summary>Runs when the engine creates the object: the duplicate check and the survival across loads.</summary>
     protected virtual void OnCreate()
     {

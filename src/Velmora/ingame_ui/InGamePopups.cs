@@ -41,7 +41,7 @@ public class BasePopup : Behaviour
         _closeBtn.OnClickButton(() =>
         {
             SEManager.I?.PlaySE(SEName.Tap);
-            PopupManager.I?.Close();
+            PopupManager.Required.Close();
         });
     }
 
@@ -331,7 +331,7 @@ public sealed class VIPPopup : BasePopup
         _closeBtn.OnClickButton(() =>
         {
             SEManager.I?.PlaySE(SEName.Tap);
-            PopupManager.I?.Close();
+            PopupManager.Required.Close();
         });
     }
 
@@ -385,7 +385,7 @@ public sealed class VIPPopup : BasePopup
                     if (handler.IsDisposed) return;
                     pay();
                     EndGetHandler();
-                    PopupManager.I?.Close();
+                    PopupManager.Required.Close();
                     if (coinBurst) UIEffectManager.I?.PlayCoinAnimation();
                 },
                 null,

@@ -68,16 +68,17 @@ public class InGamePresenter : Behaviour
         UpdateBoostBonus();
         UpdateBoostTime();
 
-        StageManager.I?.Init();
-        CharacterManager.I?.Init();
-        UpgradeManager.I?.Init();
-        CameraManager.I?.Init();
-        PanelManager.I?.Init();
-        InGamePopupManager.I?.Init();
-        OutGamePopupManager.I?.Init();
-        HeaderPresenter.I?.Init();
+        // The in-game scene builds every one of these managers with this presenter.
+        StageManager.Required.Init();
+        CharacterManager.Required.Init();
+        UpgradeManager.Required.Init();
+        CameraManager.Required.Init();
+        PanelManager.Required.Init();
+        InGamePopupManager.Required.Init();
+        OutGamePopupManager.Required.Init();
+        HeaderPresenter.Required.Init();
 
-        GameManager.I?.CheckOfflinePopup();
+        GameManager.Required.CheckOfflinePopup();
 
         Bind();
         CheckTutorial();
@@ -85,7 +86,7 @@ public class InGamePresenter : Behaviour
 
         OnPlayerCoinChanged(PlayerService.I.Coin.Value);
         OnPlayerGemChanged(PlayerService.I.Gem.Value);
-        StageManager.I?.BuildNavMesh();
+        StageManager.Required.BuildNavMesh();
         stage.CheckIsMaxLevelAllFacilities();
         SetVIPSpawnStream();
         KAM.I.PlayBGM(true, KZResource.LoadType.BuildIn);
@@ -273,7 +274,7 @@ public class InGamePresenter : Behaviour
             AnalyticsService.I.SendTutorialEvent(TutorialEventType.FirstUpgrade);
         }
 
-        InGamePopupManager.I?.Open(InGamePopupType.Upgrade);
+        InGamePopupManager.Required.Open(InGamePopupType.Upgrade);
     }
 
     private void OnClickRenovate()
@@ -286,7 +287,7 @@ public class InGamePresenter : Behaviour
             AnalyticsService.I.SendTutorialEvent(TutorialEventType.FirstOpenMap);
         }
 
-        InGamePopupManager.I?.Open(InGamePopupType.Renovate);
+        InGamePopupManager.Required.Open(InGamePopupType.Renovate);
     }
 
     private void OnClickBoost()
@@ -325,7 +326,7 @@ public class InGamePresenter : Behaviour
             TutorialService.I.IsShowUnlockSkillBtnArrow = true;
         }
 
-        OutGamePopupManager.I?.RentPopup<SkillPopup, SkillPopupData>(new SkillPopupData());
+        OutGamePopupManager.Required.RentPopup<SkillPopup, SkillPopupData>(new SkillPopupData());
     }
 
     private void OnClickFreeBoost()

@@ -76,7 +76,7 @@ public sealed class CostumeDetailPopup : BasePopup<CostumeDetailPopupData>
         if (room is not null) room.Avoid = SceneManager.FindFirstActive<CostumePanelView>()?.PreviewFrame;
     }
 
-    protected override void OnClickCloseButton() => PopupManager.I?.ReturnPopup<CostumeDetailPopup, CostumeDetailPopupData>(this);
+    protected override void OnClickCloseButton() => PopupManager.Required.ReturnPopup<CostumeDetailPopup, CostumeDetailPopupData>(this);
 
     protected override void OnDiscarding()
     {

@@ -29,7 +29,7 @@ public sealed class CostumeInfoPopup : BasePopup<CostumeInfoPopupData>
     {
     }
 
-    protected override void OnClickCloseButton() => PopupManager.I?.ReturnPopup<CostumeInfoPopup, CostumeInfoPopupData>(this);
+    protected override void OnClickCloseButton() => PopupManager.Required.ReturnPopup<CostumeInfoPopup, CostumeInfoPopupData>(this);
 
     protected override void OnDiscarding()
     {

@@ -72,7 +72,7 @@ public sealed class CostumePanelPresenter : BasePanelPresenter
     {
         SEManager.I?.PlaySE(SEName.Tap);
         var values = CostumeService.I.GetPlayerCostumeValueDataArr().OfType<CostumeValueData>().ToArray();
-        PopupManager.I?.RentPopup<CostumeInfoPopup, CostumeInfoPopupData>(new CostumeInfoPopupData(values));
+        PopupManager.Required.RentPopup<CostumeInfoPopup, CostumeInfoPopupData>(new CostumeInfoPopupData(values));
     }
 }
 

@@ -74,7 +74,7 @@ public sealed class CostumeScrollerCellPresenter : BaseScrollerCellPresenter<Cos
     {
         SEManager.I?.PlaySE(SEName.Tap);
         var m = CellModel;
-        var popup = PopupManager.I?.RentPopup<CostumeDetailPopup, CostumeDetailPopupData>(new CostumeDetailPopupData(
+        var popup = PopupManager.Required.RentPopup<CostumeDetailPopup, CostumeDetailPopupData>(new CostumeDetailPopupData(
             m.Id, m.IsEquipment, m.Name, m.ThumbnailSprite, m.RarityName, m.FrameColor, m.CostumeType, m.RarityType));
         popup?.RegisterOnClickButtonEvent(OnClickEquipmentButton, OnClickRemoveButton);
     }
@@ -91,7 +91,7 @@ public sealed class CostumeScrollerCellPresenter : BaseScrollerCellPresenter<Cos
         }
 
         SendData();
-        PopupManager.I?.ReturnPopup<CostumeDetailPopup, CostumeDetailPopupData>(popup);
+        PopupManager.Required.ReturnPopup<CostumeDetailPopup, CostumeDetailPopupData>(popup);
     }
 }
 

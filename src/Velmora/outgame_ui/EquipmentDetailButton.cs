@@ -58,7 +58,7 @@ public sealed class EquipmentDetailButton : Behaviour
     {
         SEManager.I?.PlaySE(SEName.Tap);
         if (_cellData is not { } d) return;
-        var popup = PopupManager.I?.RentPopup<CostumeDetailPopup, CostumeDetailPopupData>(new CostumeDetailPopupData(
+        var popup = PopupManager.Required.RentPopup<CostumeDetailPopup, CostumeDetailPopupData>(new CostumeDetailPopupData(
             d.Id, d.IsEquipment, d.Name, d.ThumbnailSprite, d.RarityName, d.FrameColor, d.CostumeType, d.RarityType));
         popup?.RegisterOnClickButtonEvent(null, OnClickRemoveButton);
     }
@@ -71,6 +71,6 @@ public sealed class EquipmentDetailButton : Behaviour
             _onClickEquipmentRemoveButton?.Invoke(data);
         }
 
-        PopupManager.I?.ReturnPopup<CostumeDetailPopup, CostumeDetailPopupData>(popup);
+        PopupManager.Required.ReturnPopup<CostumeDetailPopup, CostumeDetailPopupData>(popup);
     }
 }

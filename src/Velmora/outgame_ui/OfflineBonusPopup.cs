@@ -103,7 +103,7 @@ public sealed class OfflineBonusPopup : BasePopup<OfflineBonusPopupData>
         return true;
     }
 
-    private void Return() => PopupManager.I?.ReturnPopup<OfflineBonusPopup, OfflineBonusPopupData>(this);
+    private void Return() => PopupManager.Required.ReturnPopup<OfflineBonusPopup, OfflineBonusPopupData>(this);
 
     internal static GameObject Build()
     {

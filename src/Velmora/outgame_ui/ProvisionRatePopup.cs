@@ -61,7 +61,7 @@ public sealed class ProvisionRatePopup : BasePopup<ProvisionRatePopupData>
         }
     }
 
-    protected override void OnClickCloseButton() => PopupManager.I?.ReturnPopup<ProvisionRatePopup, ProvisionRatePopupData>(this);
+    protected override void OnClickCloseButton() => PopupManager.Required.ReturnPopup<ProvisionRatePopup, ProvisionRatePopupData>(this);
 
     protected override void OnDiscarding()
     {

@@ -64,7 +64,7 @@ public sealed class SettingPopup : BasePopup<SettingPopupData>
     {
     }
 
-    protected override void OnClickCloseButton() => PopupManager.I?.ReturnPopup<SettingPopup, SettingPopupData>(this);
+    protected override void OnClickCloseButton() => PopupManager.Required.ReturnPopup<SettingPopup, SettingPopupData>(this);
 
     protected override void OnDiscarding()
     {

@@ -264,7 +264,7 @@ public sealed class BoxShopScrollerSubCell : BaseShopScrollerSubCell
     {
         SEManager.I?.PlaySE(SEName.Tap);
         if (_eventType != ShopSubCellEventType.Box) return;
-        PopupManager.I?.RentPopup<ProvisionRatePopup, ProvisionRatePopupData>(new ProvisionRatePopupData((int)_subValue));
+        PopupManager.Required.RentPopup<ProvisionRatePopup, ProvisionRatePopupData>(new ProvisionRatePopupData((int)_subValue));
     }
 
     /// <summary>A rewarded ad; when it pays, the item is given once, its press time stored and the button hidden for the cool-down.</summary>

@@ -53,7 +53,7 @@ public sealed class SkillPopup : BasePopup<SkillPopupData>
 
     protected override void OnFinishedEnterAnimation() => Scroller.ChangeScrollPositionTop();
 
-    protected override void OnClickCloseButton() => PopupManager.I?.ReturnPopup<SkillPopup, SkillPopupData>(this);
+    protected override void OnClickCloseButton() => PopupManager.Required.ReturnPopup<SkillPopup, SkillPopupData>(this);
 
     protected override void OnExit()
     {

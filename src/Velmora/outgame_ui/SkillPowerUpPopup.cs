@@ -61,7 +61,7 @@ public sealed class SkillPowerUpPopup : BasePopup<SkillPowerUpPopupData>
         UpdateUpgradeButton();
     }
 
-    protected override void OnClickCloseButton() => PopupManager.I?.ReturnPopup<SkillPowerUpPopup, SkillPowerUpPopupData>(this);
+    protected override void OnClickCloseButton() => PopupManager.Required.ReturnPopup<SkillPowerUpPopup, SkillPowerUpPopupData>(this);
 
     protected override void OnExit()
     {

@@ -95,7 +95,7 @@ public sealed class SkillScrollerCellPresenter : BaseScrollerCellPresenter<Skill
     {
         SEManager.I?.PlaySE(SEName.Tap);
         if (CellModel.PowerUpPopupData is not { } data) return;
-        var popup = PopupManager.I?.RentPopup<SkillPowerUpPopup, SkillPowerUpPopupData>(data);
+        var popup = PopupManager.Required.RentPopup<SkillPowerUpPopup, SkillPowerUpPopupData>(data);
         popup?.SetOnClose(SendData);
     }
 }

@@ -40,6 +40,12 @@ public sealed class SingletonTests
         host.Load("C", () => { });
         host.Step();
         Assert.Null(Manager.I);
+        var error = Assert.Throws<InvalidOperationException>(() => Manager.Required);
+        Assert.StartsWith("Manager is not loaded", error.Message);
+
+        Manager? inD = null;
+        host.Load("D", () => inD = new GameObject("d").AddComponent<Manager>(m => m.IsDontDestroy = false));
+        Assert.Same(inD, Manager.Required);
     }
 
     [Fact]
