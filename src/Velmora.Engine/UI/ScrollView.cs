@@ -170,11 +170,18 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
-    // Offset = how far the content's top sits above the viewport's top.
+    // Offset = how far the content's top sits above the viewport's top, in the viewport's own units. Content placed
+    // directly in the viewport is measured from its placement alone, so a screen that grows from nothing (scale 0, where
+    // no point can be brought back into the viewport's space) does not scroll its list.
     private float CurrentOffset(RectTransform content)
     {
+        if (ReferenceEquals(content.Parent, Viewport))
+        {
+            return content.LocalPosition.Y + (content.Rect.YMax * content.LocalScale.Y) - Viewport.Rect.YMax;
+        }
+
         var top = Viewport.InverseTransformPoint(content.TransformPoint(new Vector3(0f, content.Rect.YMax, 0f)));
-        return top.Y - Viewport.Rect.YMax;
+        return float.IsFinite(top.Y) ? top.Y - Viewport.Rect.YMax : 0f;
     }
 
     private static void Move(RectTransform content, float delta)

@@ -68,6 +68,25 @@ public sealed class LayoutRuleTests(ITestOutputHelper output)
         Assert.Empty(world.Errors);
     }
 
+    [Theory]
+    [InlineData("OutGame.Costume", 320, 568)]
+    [InlineData("OutGame.Map", 960, 540)]
+    [InlineData("OutGame.Costume", 540, 960)]
+    public void A_list_on_a_screen_that_grows_in_opens_at_its_top(string scene, int width, int height)
+    {
+        using var world = new LoadingWorld();
+        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        Velmora.Startup.GameRuntime.Install();
+        SceneManager.LoadScene(scene);
+        Assert.True(world.StepUntil(() => SceneManager.FindAllActive<Engine.UI.ScrollView>().Count > 0, 15), "no list shows");
+        world.World.Engine.Host.Step(60);
+
+        var lists = SceneManager.FindAllActive<Engine.UI.ScrollView>().Where(s => s.MaxOffset > 0f).ToList();
+        Assert.NotEmpty(lists);
+        Assert.All(lists, s => Assert.Equal(0f, s.VerticalOffset, 1));
+        Assert.Empty(world.Errors);
+    }
+
     private static void AssertBeside(Component popup, CostumePanelView panel)
     {
         var card = popup.GameObject.GetComponentsInChildren<Engine.RectTransform>().First(r => r.GameObject.Name == "Card");
