@@ -146,11 +146,12 @@ public static class PopupTemplates
         cost.RichText = true;
         cost.RectTransform.Place(Top, new Vector2(0f, -700f), new Vector2(900f, 90f));
         cost.ShrinkToFit = true;
-        // The condition may take several lines: it has the room down to the button, and shrinks to stay in it.
+        // The condition may take several lines: it has the room between the cost and the top of the Renovate button
+        // (970 below the card's top), and shrinks to stay in it.
         var condition = InGameLook.Text("Condition", face, "", 42f, Palette.InkSoft);
         condition.Wrap = true;
         condition.ShrinkToFit = true;
-        condition.RectTransform.Place(Top, new Vector2(0f, -860f), new Vector2(940f, 170f));
+        condition.RectTransform.Place(Top, new Vector2(0f, -795f), new Vector2(940f, 165f));
         var reward = UIElement.Create("RewardGroup", face).Place(new Vector2(0f, 0f), new Vector2(60f, 200f), new Vector2(300f, 100f), new Vector2(0f, 0f));
         InGameLook.Icon("Box", reward, Icons.Star, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(96f, 96f));
         var rewardText = InGameLook.Text("RewardCount", reward, "", 56f, Palette.Ink, HorizontalAlignment.Left);

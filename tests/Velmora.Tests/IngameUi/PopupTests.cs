@@ -132,6 +132,20 @@ public sealed class PopupTests : IDisposable
         Assert.False(renovate.RenovateBtn.Interactable);
     }
 
+    [Theory]
+    [InlineData("Raise every facility to its top level to renovate.")]
+    [InlineData("Raise every facility to its top level to renovate: 120 levels in all, starting with the Captain's Dining.")]
+    public void The_renovate_condition_keeps_its_lines_clear_of_the_buttons(string condition)
+    {
+        var renovate = _popups._renovatePopup!;
+        _popups.Open(PopupType.Renovate);
+        Settle();
+        renovate._renovateConditionText.Text = condition;
+        renovate._renovateConditionText.GameObject.SetActive(true);
+        _hotel.Step();
+        Assert.Empty(Layout.LayoutRule.Breaches(renovate.GameObject));
+    }
+
     [Fact]
     public void Facility_popup_slot_holds_one_popup_at_a_time()
     {
