@@ -37,7 +37,10 @@ public static class DebugTemplates
     {
         var root = UIElement.Create("DebugList").Stretch();
         PopupKitLook.Box("Dim", root, Palette.Backdrop.WithAlpha(0.3f), 0f, takesPointer: true).RectTransform.Stretch();
-        var face = PopupKitLook.Card(root, CardSize, out var title);
+        // The card keeps its size where the window has room for it and shrinks as a whole where it has not (a landscape window).
+        var room = UIElement.Create("Room", root).Stretch();
+        room.GameObject.AddComponent<RoomFitter>(f => f.DesignSize = new Vector2(CardSize.X, CardSize.Y + 80f));
+        var face = PopupKitLook.Card(room, CardSize, out var title);
         title.Text = "Debug Menu";
         var viewport = UIElement.Create("Viewport", face).Stretch(Style.SpacingLarge, Style.SpacingLarge, 96f + Style.SpacingMedium, Style.SpacingLarge);
         viewport.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
