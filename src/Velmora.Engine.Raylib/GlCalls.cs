@@ -8,8 +8,7 @@ using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The few GL calls raylib does not offer in the form the atlas needs (writing one mipmap level of a texture, setting
-/// its level range), taken as raylib itself calls them (the pointers its GL loader filled in), else from the system GL
-/// library.
+/// its level range), found as the other unwrapped calls are (<see cref="GlEntries"/>).
 /// </summary>
 internal static unsafe class GlCalls
 {
@@ -44,21 +43,10 @@ internal static unsafe class GlCalls
 
     private static Entries Find()
     {
-        nint raylib = 0, system = 0;
-        NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out raylib);
-        foreach (var name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-            if (NativeLibrary.TryLoad(name, out system)) break;
-
-        nint Entry(string name)
-        {
-            if (raylib != 0 && NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot) && *(nint*)slot != 0) return *(nint*)slot;
-            return system != 0 && NativeLibrary.TryGetExport(system, name, out var direct) ? direct : 0;
-        }
-
-        var bind = Entry("glBindTexture");
-        var image = Entry("glTexImage2D");
-        var sub = Entry("glTexSubImage2D");
-        var parameter = Entry("glTexParameteri");
+        var bind = GlEntries.Find("glBindTexture");
+        var image = GlEntries.Find("glTexImage2D");
+        var sub = GlEntries.Find("glTexSubImage2D");
+        var parameter = GlEntries.Find("glTexParameteri");
         if (bind == 0 || image == 0 || sub == 0 || parameter == 0) return default;
         return new Entries
         {

@@ -15,7 +15,7 @@ internal static unsafe class GlEntries
     public static readonly delegate* unmanaged<void> Finish = (delegate* unmanaged<void>)Find("glFinish");
 
     /// <summary>The entry as raylib itself calls it (the pointer its loader filled in), else the system GL library's export.</summary>
-    private static nint Find(string name)
+    internal static nint Find(string name)
     {
         if (NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib) &&
             NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot) && *(nint*)slot != 0)
