@@ -22,14 +22,16 @@ public static class GachaPanelTemplate
     {
         OutGameArt.RegisterForMasterData();
         var (root, view) = OutGameUiTemplates.PanelRoot("GachaPanel");
-        OutGameLook.Box("Sky", view, Sky, 0f, takesPointer: true).RectTransform.Stretch();
-        OutGameLook.Box("Glow", view, SkyGlow, 700f).RectTransform.Place(OutGameLook.Center, new Vector2(0f, 130f), new Vector2(1400f, 1400f));
-        OutGameLook.Box("GlowCore", view, Palette.Lighter(SkyGlow, 0.15f), 450f).RectTransform.Place(OutGameLook.Center, new Vector2(0f, 130f), new Vector2(900f, 900f));
+        // The glow is wider than the column: the sky cuts it at the column's sides, as the window's edges do in portrait.
+        var sky = OutGameLook.Box("Sky", view, Sky, 0f, takesPointer: true).RectTransform.Stretch();
+        sky.GameObject.AddComponent<ClipRect>();
+        OutGameLook.Box("Glow", sky, SkyGlow, 700f).RectTransform.Place(OutGameLook.Center, new Vector2(0f, 130f), new Vector2(1400f, 1400f));
+        OutGameLook.Box("GlowCore", sky, Palette.Lighter(SkyGlow, 0.15f), 450f).RectTransform.Place(OutGameLook.Center, new Vector2(0f, 130f), new Vector2(900f, 900f));
         var random = new Random(7);
         for (var i = 0; i < 40; i++)
         {
             var size = 6f + (float)random.NextDouble() * 10f;
-            OutGameLook.Box("Star" + i, view, Color.White.WithAlpha(0.35f + (float)random.NextDouble() * 0.5f), size / 2f)
+            OutGameLook.Box("Star" + i, sky, Color.White.WithAlpha(0.35f + (float)random.NextDouble() * 0.5f), size / 2f)
                 .RectTransform.Place(Vector2.Zero, new Vector2((float)random.NextDouble() * 1280f, (float)random.NextDouble() * 1920f), new Vector2(size, size));
         }
 

@@ -87,6 +87,33 @@ public sealed class LayoutRuleTests(ITestOutputHelper output)
         Assert.Empty(world.Errors);
     }
 
+    [Theory]
+    [InlineData("OutGame.Gacha")]
+    [InlineData("OutGame.Shop")]
+    [InlineData("OutGame.Costume")]
+    [InlineData("OutGame.Map")]
+    public void A_panel_in_a_landscape_window_draws_nothing_past_the_sides_of_its_column(string scene)
+    {
+        using var world = new LoadingWorld(inGame: true);
+        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (960, 540);
+        SceneManager.LoadScene(scene);
+        Assert.True(world.StepUntil(() => SceneManager.FindAllActive<BasePanelView>().Count > 0, 15), "no panel shows");
+        world.World.Engine.Host.Step(60);
+
+        var drawn = Engine.UI.ScreenTexts.Graphics();
+        var outside = new List<string>();
+        foreach (var panel in SceneManager.FindAllActive<BasePanelView>())
+        {
+            var column = Engine.UI.UISpace.WindowBounds(panel.GetComponent<Engine.RectTransform>()!)!.Value;
+            Assert.True(column.Width < 960f - 1f, $"{panel.GameObject.Name} fills the window instead of a column");
+            outside.AddRange(drawn.Where(d => LayoutRule.IsUnder(d.Graphic, panel.GameObject) && (d.Rect.X < column.XMin - 1f || d.Rect.XMax > column.XMax + 1f))
+                .Select(d => $"{d.Graphic.GameObject.Name} at x {d.Rect.X:0} to {d.Rect.XMax:0}, column {column.XMin:0} to {column.XMax:0}"));
+        }
+
+        Assert.Empty(outside);
+        Assert.Empty(world.Errors);
+    }
+
     private static void AssertBeside(Component popup, CostumePanelView panel)
     {
         var card = popup.GameObject.GetComponentsInChildren<Engine.RectTransform>().First(r => r.GameObject.Name == "Card");
