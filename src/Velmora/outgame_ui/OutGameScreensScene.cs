@@ -88,7 +88,7 @@ public static class OutGameScreensScene
                         card.Id, false, card.Name, card.ThumbnailSprite, card.RarityName, card.FrameColor, CostumeType.Head, card.RarityType));
                     break;
                 case "Costume":
-                    CostumeService.I.UnlockAll();
+                    CostumeService.I.UnlockMissing();
                     panels.ShowPanel(PanelType.Costume);
                     break;
                 case "Skill":

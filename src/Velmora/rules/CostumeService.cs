@@ -126,13 +126,28 @@ public sealed class CostumeService : Singleton<CostumeService>
         CostumeDataObject?.GetCostumeValueData(type, GetPlayerCostumeData(type).RarityType);
 
     /// <summary>One piece of every master accessory, then head, then body costume.</summary>
-    public void UnlockAll()
+    public void UnlockAll() => Unlock(onlyMissing: false);
+
+    /// <summary>One piece of every master costume the player owns no piece of yet: repeating it adds nothing.</summary>
+    public void UnlockMissing() => Unlock(onlyMissing: true);
+
+    private void Unlock(bool onlyMissing)
     {
         var master = CostumeDataObject;
         if (master is null) return;
-        foreach (var c in master.AccessoryCostumeDataArr) AddNewCostume(CostumeType.Accessory, c.Id);
-        foreach (var c in master.HeadCostumeDataArr) AddNewCostume(CostumeType.Head, c.Id);
-        foreach (var c in master.BodyCostumeDataArr) AddNewCostume(CostumeType.Body, c.Id);
+        foreach (var (type, costumes) in new[]
+        {
+            (CostumeType.Accessory, master.AccessoryCostumeDataArr),
+            (CostumeType.Head, master.HeadCostumeDataArr),
+            (CostumeType.Body, master.BodyCostumeDataArr),
+        })
+        {
+            var owned = onlyMissing ? OwnedPieces(type).Select(p => p.Id).ToHashSet() : [];
+            foreach (var c in costumes)
+            {
+                if (!owned.Contains(c.Id)) AddNewCostume(type, c.Id);
+            }
+        }
     }
 
     private IEnumerable<(int Id, string Guid)> OwnedPieces(CostumeType type) => type switch

@@ -32,4 +32,23 @@ public sealed class DeveloperScenesTests
         Assert.Empty(world.Errors);
         Assert.True(!hasInterface || ScreenTexts.Graphics().Count > 3, "the scene shows no interface");
     }
+
+    [Fact]
+    public void The_costume_scene_opened_again_on_the_same_data_owns_one_piece_of_every_costume()
+    {
+        using var world = new LoadingWorld(inGame: true);
+        for (var opening = 0; opening < 2; opening++)
+        {
+            SceneManager.LoadScene("OutGame.Costume");
+            Assert.True(world.StepUntil(() => SceneManager.FindAllActive<Velmora.OutgameUi.CostumeScrollerCellView>().Count > 0, 15), "no costume is listed");
+            world.World.Engine.Host.Step(10);
+        }
+
+        var master = Velmora.Foundation.ResourcesUtility.GetCostumeDataObject()!;
+        var player = Velmora.Database.DBModel.I.Player;
+        Assert.Equal(master.HeadCostumeDataArr.Select(c => c.Id).Order(), player.PlayerHeadCostume.Values!.Select(r => r.HeadId).Order());
+        Assert.Equal(master.BodyCostumeDataArr.Select(c => c.Id).Order(), player.PlayerBodyCostume.Values!.Select(r => r.BodyId).Order());
+        Assert.Equal(master.AccessoryCostumeDataArr.Select(c => c.Id).Order(), player.PlayerAccessoryCostume.Values!.Select(r => r.AccessoryId).Order());
+        Assert.Empty(world.Errors);
+    }
 }

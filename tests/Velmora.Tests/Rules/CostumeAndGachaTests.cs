@@ -210,6 +210,18 @@ public sealed class CostumeAndGachaTests : IDisposable
     }
 
     [Fact]
+    public void Unlocking_the_missing_costumes_skips_those_owned_so_a_repeat_adds_nothing()
+    {
+        CostumeService.I.AddNewCostume(CostumeType.Head, 2);
+
+        CostumeService.I.UnlockMissing();
+        CostumeService.I.UnlockMissing();
+
+        Assert.Equal([2, 1, 3], KD.M.Player.PlayerHeadCostume.Values!.Select(r => r.HeadId));
+        Assert.Equal([1, 2], KD.M.Player.PlayerBodyCostume.Values!.Select(r => r.BodyId));
+    }
+
+    [Fact]
     public void Box_openings_are_counted_per_name()
     {
         Assert.Equal(1, GachaService.I.SavePlayerGachaDTO("SmallBox"));
