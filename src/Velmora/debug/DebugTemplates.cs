@@ -21,6 +21,9 @@ public static class DebugTemplates
     public static readonly Vector2 CardSize = new(600f, 980f);
     public static readonly Vector2 RowSize = new(536f, 76f);
 
+    /// <summary>The height of the card's cream title band.</summary>
+    private const float TitleBandHeight = 96f;
+
     private static readonly Color RowFace = Palette.Ink;
     private static readonly Color RowLip = Palette.Darker(Palette.Ink, 0.4f);
 
@@ -42,7 +45,7 @@ public static class DebugTemplates
         room.GameObject.AddComponent<RoomFitter>(f => f.DesignSize = new Vector2(CardSize.X, CardSize.Y + 80f));
         var face = PopupKitLook.Card(room, CardSize, out var title);
         title.Text = "Debug Menu";
-        var viewport = UIElement.Create("Viewport", face).Stretch(Style.SpacingLarge, Style.SpacingLarge, 96f + Style.SpacingMedium, Style.SpacingLarge);
+        var viewport = UIElement.Create("Viewport", face).Stretch(Style.SpacingLarge, Style.SpacingLarge, TitleBandHeight + Style.SpacingMedium, Style.SpacingLarge);
         viewport.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
         var content = UIElement.Create("Content", viewport).TopStretch(0f);
         content.GameObject.AddComponent<VerticalLayoutGroup>(l =>
@@ -52,7 +55,11 @@ public static class DebugTemplates
         });
         content.GameObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
         var scroll = viewport.GameObject.AddComponent<ScrollView>(s => s.Content = content);
+        // The close button sits at the title band's right end, inside the card: the card reaches up to the header, and a
+        // button standing out of its corner would cover the header's gear.
         var close = PopupKitLook.CloseButton(face.Parent!);
+        var closeRect = close.GetComponent<RectTransform>()!;
+        closeRect.AnchoredPosition = new Vector2(-Style.SpacingLarge - closeRect.SizeDelta.X / 2f, -Style.OutlineWidth - TitleBandHeight / 2f);
         root.GameObject.AddComponent<DebugListView>(v =>
         {
             v._scroll = scroll;
