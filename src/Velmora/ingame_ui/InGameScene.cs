@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Content;
 using Velmora.Content.Look;
+using Velmora.Database;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
@@ -29,9 +30,19 @@ public static class InGameScene
         }
     }
 
-    /// <summary>Builds the scene's objects; the presenter starts the stage on the first frame.</summary>
+    /// <summary>
+    /// Builds the scene's objects; the presenter starts the stage on the first frame. Opened before start-up has loaded the
+    /// player's data (a developer's first scene), it runs start-up first: "Loading" opens this scene again when it is done.
+    /// </summary>
     public static void Build()
     {
+        if (DBModel.I.Player.PlayerData.Value is null)
+        {
+            Log.Info($"\"{GlobalSceneName.InGame}\" was opened before start-up loaded the player's data: start-up runs first.");
+            _ = SceneManager.LoadSceneAsync(GlobalSceneName.Loading);
+            return;
+        }
+
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.ClearColor = Palette.Lighter(Palette.Hotel, 0.55f);

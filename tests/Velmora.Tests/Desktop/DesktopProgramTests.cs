@@ -94,6 +94,22 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
+    public void The_in_game_scene_asked_for_first_on_a_fresh_folder_runs_start_up_before_it()
+    {
+        using (var run = new DesktopProcess(_home, null, "--headless", "--frames", "100000000", "--scene", "InGame"))
+        {
+            run.WaitFor("First \"InGame\" frame");
+            run.Signal(DesktopProcess.SIGTERM);
+            Assert.Equal(0, run.WaitForExit());
+            Assert.DoesNotContain(run.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
+        }
+
+        var player = DesktopProcess.PlayerData(_home);
+        Assert.True(player.HasInitFirstData);
+        Assert.Equal(DesktopProcess.Number(_home, "SELECT start_coin FROM stage_info WHERE id = 1;"), DesktopProcess.StoredCoins(_home));
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_data_folder_says_the_game_runs_and_touches_no_file()
     {
         DesktopProcess.StartAndKill(_home);
