@@ -11,6 +11,17 @@ public static class MainThread
     /// <summary>Queues <paramref name="action"/> for the next pump on the main thread; safe from any thread.</summary>
     public static void Post(Action action) => Context.Post(static s => ((Action)s!)(), action);
 
+    /// <summary>
+    /// Runs <paramref name="work"/> on a worker thread and hands its outcome back on the main thread. Until the outcome is
+    /// queued there, the work counts in <see cref="MainThreadContext.WorkOffLoop"/>, so a driver that steps the loop itself
+    /// can wait for it and have the outcome land on the same frame on every run.
+    /// </summary>
+    public static Task<T> RunOffLoop<T>(Func<Task<T>> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        return Context.RunOffLoop(work);
+    }
+
     /// <summary>Makes the engine context current on the calling thread (the thread that runs the loop).</summary>
     public static void Install()
     {
@@ -70,6 +81,10 @@ public sealed class MainThreadContext : SynchronizationContext
     private Queue<(SendOrPostCallback Callback, object? State)> _queue = new();
     private Queue<(SendOrPostCallback Callback, object? State)> _running = new();
     private int _threadId = Environment.CurrentManagedThreadId;
+    private int _workOffLoop;
+
+    /// <summary>Work started by <see cref="MainThread.RunOffLoop{T}"/> whose outcome is not yet queued for the main thread.</summary>
+    public int WorkOffLoop => Volatile.Read(ref _workOffLoop);
 
     public int PendingCount
     {
@@ -125,6 +140,50 @@ public sealed class MainThreadContext : SynchronizationContext
     }
 
     public override SynchronizationContext CreateCopy() => this;
+
+    internal Task<T> RunOffLoop<T>(Func<Task<T>> work)
+    {
+        var outcome = new TaskCompletionSource<T>();
+        Interlocked.Increment(ref _workOffLoop);
+        Task<T> running;
+        try
+        {
+            running = Task.Run(work);
+        }
+        catch
+        {
+            Interlocked.Decrement(ref _workOffLoop);
+            throw;
+        }
+
+        running.ContinueWith(
+            done =>
+            {
+                // Queued first, counted off after, so whoever sees the count at 0 finds the outcome in the queue.
+                Post(_ => HandOver(done, outcome), null);
+                Interlocked.Decrement(ref _workOffLoop);
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+        return outcome.Task;
+    }
+
+    private static void HandOver<T>(Task<T> done, TaskCompletionSource<T> outcome)
+    {
+        if (done.IsCanceled)
+        {
+            outcome.SetCanceled();
+        }
+        else if (done.Exception is { } failure)
+        {
+            outcome.SetException(failure.InnerExceptions);
+        }
+        else
+        {
+            outcome.SetResult(done.Result);
+        }
+    }
 
     internal void BindToCurrentThread() => _threadId = Environment.CurrentManagedThreadId;
 

@@ -191,13 +191,12 @@ public sealed class Autoplayer
     {
         _session = new GameSession(folder, _clock, _options.Window, _options.FrameStep);
         _player = new Player(_session, _options, _out, OnTap);
-        // Start-up talks to the content server on real threads: give it wall time, not just frames.
+        // Start-up talks to the content server on real threads (each frame waits for what it awaits); the bound is in wall time.
         var end = DateTime.UtcNow.AddSeconds(60);
         while (!(SceneManager.ActiveSceneName == GlobalSceneName.InGame && InGameIsUp()))
         {
             StepFrame();
             _player.Think(Now, startUp: true);
-            Thread.Sleep(1);
             if (DateTime.UtcNow > end) throw Stuck($"start-up did not reach the hotel within 60 s (scene {SceneManager.ActiveSceneName})");
         }
 

@@ -1,13 +1,19 @@
+using Velmora.Engine;
 using Velmora.Engine.Backend;
 
 namespace Velmora.Autoplay;
 
 /// <summary>
 /// A window, or the headless stand-in, whose pointer is the machine player's: presses, moves and releases it scripts
-/// reach the engine as a mouse would, every frame steps the same fixed time, and a quit is the window's close.
+/// reach the engine as a mouse would, every frame steps the same fixed time, and a quit is the window's close. A frame
+/// begins only once the work the game awaits off the loop (downloads, file reads) has come back, so that work lands on
+/// the same frame however long the threads take, and a seeded run plays the same every time.
 /// </summary>
 internal sealed class DrivenBackend(IPlatformBackend inner, float fixedDelta) : ForwardingBackend(inner)
 {
+    /// <summary>How long a frame waits for work off the loop before it goes on without it (the game's own time-outs then decide).</summary>
+    private static readonly TimeSpan OffLoopPatience = TimeSpan.FromSeconds(60);
+
     private readonly Queue<Action<InputSnapshot>> _scripted = new();
     private float _x;
     private float _y;
@@ -27,6 +33,7 @@ internal sealed class DrivenBackend(IPlatformBackend inner, float fixedDelta) : 
 
     public override float BeginFrame()
     {
+        if (MainThread.Context.WorkOffLoop > 0) SpinWait.SpinUntil(static () => MainThread.Context.WorkOffLoop == 0, OffLoopPatience);
         base.BeginFrame();
         return fixedDelta;
     }

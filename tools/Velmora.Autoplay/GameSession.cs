@@ -50,7 +50,6 @@ internal sealed class GameSession : IDisposable
         while (!reset.IsCompleted && DateTime.UtcNow < end)
         {
             Loop.Step();
-            Thread.Sleep(1);
         }
 
         reset.GetAwaiter().GetResult();

@@ -217,9 +217,9 @@ internal sealed class Player
             || SceneManager.ActiveSceneName != Foundation.GlobalSceneName.InGame;
         UselessInARow = useful ? 0 : UselessInARow + 1;
         if (!useful && IsInTheHotel(target)) _missedInTheHotel.Add(target.Path);
+        // The trace only looks: it steps no frame of its own, so a traced run plays as an untraced one.
         if (_options.Trace && !useful && target.Owner<FacilityView>() is { } facility)
         {
-            for (var i = 0; i < 6; i++) _session.Step();
             foreach (var b in facility.GameObject.GetComponentsInChildren<Button>())
             {
                 if (UISpace.WindowBounds(b.RectTransform) is { } r)

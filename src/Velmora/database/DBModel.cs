@@ -156,7 +156,7 @@ public sealed class DBModel : Singleton<DBModel>
 
         try
         {
-            var bytes = await File.ReadAllBytesAsync(PackagedKeyFile, token);
+            var bytes = await MainThread.RunOffLoop(() => File.ReadAllBytesAsync(PackagedKeyFile, token));
             var copy = SaveFileUtility._dataPath;
             if (File.Exists(copy) && File.ReadAllBytes(copy).AsSpan().SequenceEqual(bytes))
             {

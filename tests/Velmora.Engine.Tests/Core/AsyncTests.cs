@@ -33,6 +33,39 @@ public class AsyncTests
             journal);
     }
 
+    [Fact]
+    public void Work_off_the_loop_counts_until_its_outcome_is_queued_and_resumes_on_the_next_frame_on_the_main_thread()
+    {
+        using var host = new SceneTestHost();
+        using var gate = new ManualResetEventSlim();
+        var loopThread = Environment.CurrentManagedThreadId;
+        var resumed = new List<(int Frame, bool OnLoop, string Outcome)>();
+        MainThread.RunAsync(async ct =>
+        {
+            var value = await MainThread.RunOffLoop(() => Task.Run(() => { gate.Wait(); return "done"; }));
+            resumed.Add((Time.FrameCount, Environment.CurrentManagedThreadId == loopThread, value));
+            try
+            {
+                await MainThread.RunOffLoop<string>(() => throw new IOException("disk gone"));
+            }
+            catch (IOException e)
+            {
+                resumed.Add((Time.FrameCount, Environment.CurrentManagedThreadId == loopThread, e.Message));
+            }
+        }, CancellationToken.None);
+
+        host.Step(3);
+        Assert.Empty(resumed);
+        Assert.Equal(1, MainThread.Context.WorkOffLoop);
+
+        gate.Set();
+        SpinWait.SpinUntil(() => MainThread.Context.WorkOffLoop == 0, TimeSpan.FromSeconds(10));
+        host.Step();
+        SpinWait.SpinUntil(() => MainThread.Context.WorkOffLoop == 0, TimeSpan.FromSeconds(10));
+        host.Step();
+        Assert.Equal([(4, true, "done"), (5, true, "disk gone")], resumed);
+    }
+
     [Theory]
     [InlineData(0.1f, 1.0, 10)]
     [InlineData(0.3f, 1.0, 4)]

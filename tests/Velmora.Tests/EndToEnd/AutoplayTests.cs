@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Velmora.Autoplay;
 using Velmora.MasterTool.Balance;
 
@@ -21,6 +23,46 @@ public sealed class AutoplayTests
         var first = Assert.Single(result.Stages);
         Assert.True(first.Purchases > 10);
         Assert.True(first.CoinsAtRenovation >= 12_600);
+    }
+
+    [Fact]
+    public void Two_runs_of_the_machine_player_with_the_same_seed_give_the_same_report_however_the_threads_run()
+    {
+        // Two programs at once, each on a fresh data folder of its own: they share the cores, so their threads
+        // (downloads, file reads, the content server) run at different speeds.
+        var folder = Directory.CreateTempSubdirectory("velmora-autoplay-reports-").FullName;
+        try
+        {
+            var runs = new[] { "a", "b" }.Select(name => RunTool(Path.Combine(folder, name + ".json"), "--stages", "1", "--seed", "11")).ToArray();
+            var reports = runs.Select(run => run.GetAwaiter().GetResult()).ToArray();
+
+            Assert.True(reports[0]["succeeded"]!.GetValue<bool>(), reports[0]["failure"]?.ToString());
+            Assert.Equal(1, reports[0]["restarts"]!.GetValue<int>());
+            Assert.Equal(reports[0].ToJsonString(), reports[1].ToJsonString());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Runs the built machine player as a process and returns its report without the wall time.</summary>
+    private static async Task<JsonObject> RunTool(string report, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.Autoplay.dll"));
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        info.ArgumentList.Add("--report");
+        info.ArgumentList.Add(report);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("the machine player did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+        await process.WaitForExitAsync(patience.Token);
+        Assert.True(File.Exists(report), $"no report; the machine player wrote:\n{await output}\n{await errors}");
+        var json = JsonNode.Parse(await File.ReadAllTextAsync(report))!.AsObject();
+        json.Remove("wallSeconds");
+        return json;
     }
 
     [Fact]

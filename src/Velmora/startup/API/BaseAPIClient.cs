@@ -99,8 +99,8 @@ public class BaseAPIClient
             deadline.CancelAfter(TimeSpan.FromSeconds(_timeout));
             using var request = makeRequest();
 
-            // The network work runs off the loop; only the outcome comes back to the caller's context.
-            return await Task.Run(
+            // The network work runs off the loop; only the outcome comes back to the loop.
+            return await MainThread.RunOffLoop(
                 async () =>
                 {
                     using var answer = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
@@ -115,8 +115,7 @@ public class BaseAPIClient
                     return body is null
                         ? new WebResponse(status, null, $"the body is over the limit of {limit} bytes")
                         : new WebResponse(status, new DownloadHandler(body), null);
-                },
-                CancellationToken.None);
+                });
         }
         catch (OperationCanceledException) when (!token.IsCancellationRequested)
         {
