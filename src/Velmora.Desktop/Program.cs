@@ -49,6 +49,7 @@ internal static class Program
             var loop = new EngineLoop(backend);
             if (window is not null) DisplayLossWatch.Install(loop.Shutdown);
             Velmora.Debug.DebugMenuInstaller.Install();
+            MemoryTrim.Install();
             SceneManager.LoadScene(options.Scene);
             Run(loop, options, window);
             var status = 0;
