@@ -1,20 +1,24 @@
 namespace Velmora.Engine.Audio;
 
 /// <summary>
-/// A mono sound held in memory as float samples in -1..1 at <see cref="AudioMixer.SampleRate"/>. A synthesised clip
-/// (<see cref="Synthesised"/>) knows its length at once and makes its samples on a worker thread.
+/// A mono sound at <see cref="AudioMixer.SampleRate"/>, made from float samples in -1..1 and held in memory as 16-bit
+/// samples (half the room of floats, and as fine as the output can play). A synthesised clip (<see cref="Synthesised"/>)
+/// knows its length at once and makes its samples on a worker thread.
 /// </summary>
 public sealed class AudioClip
 {
-    private float[]? _samples;
-    private readonly Lazy<float[]>? _synthesis;
+    /// <summary>The 16-bit sample of a level of 1.</summary>
+    public const float FullScale = short.MaxValue;
+
+    private short[]? _samples;
+    private readonly Lazy<short[]>? _synthesis;
 
     public AudioClip(string name, float[] samples)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(samples);
         Name = name;
-        _samples = samples;
+        _samples = ToSamples(samples);
         FrameCount = samples.Length;
     }
 
@@ -22,12 +26,12 @@ public sealed class AudioClip
     {
         Name = name;
         FrameCount = frameCount;
-        _synthesis = new Lazy<float[]>(() =>
+        _synthesis = new Lazy<short[]>(() =>
         {
             var samples = synthesise();
             if (samples.Length != frameCount)
                 throw new InvalidOperationException($"Clip '{name}' was made with {samples.Length} frames, not the {frameCount} it announced.");
-            return samples;
+            return ToSamples(samples);
         }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
@@ -47,8 +51,8 @@ public sealed class AudioClip
 
     public string Name { get; }
 
-    /// <summary>The samples; for a synthesised clip not yet made, this waits for them.</summary>
-    public float[] Samples => _samples ??= _synthesis!.Value;
+    /// <summary>The 16-bit samples (<see cref="FullScale"/> is a level of 1); for a synthesised clip not yet made, this waits for them.</summary>
+    public short[] Samples => _samples ??= _synthesis!.Value;
 
     /// <summary>Whether the samples are there to mix without waiting.</summary>
     public bool IsReady => _samples is not null || _synthesis is { IsValueCreated: true };
@@ -58,6 +62,17 @@ public sealed class AudioClip
     public float Length => FrameCount / (float)AudioMixer.SampleRate;
 
     public override string ToString() => $"{Name} ({Length:0.00} s)";
+
+    /// <summary>The 16-bit sample nearest <paramref name="level"/>: levels past -1..1 are clipped, and one that is not a number is silence.</summary>
+    public static short ToSample(float level) =>
+        float.IsNaN(level) ? (short)0 : (short)MathF.Round(Math.Clamp(level, -1f, 1f) * FullScale);
+
+    private static short[] ToSamples(float[] levels)
+    {
+        var samples = new short[levels.Length];
+        for (var i = 0; i < levels.Length; i++) samples[i] = ToSample(levels[i]);
+        return samples;
+    }
 
     private void SynthesiseAhead()
     {

@@ -131,9 +131,10 @@ public sealed class AudioVoice
         }
     }
 
-    private static void Accumulate(Span<float> output, ReadOnlySpan<float> source, float level)
+    private static void Accumulate(Span<float> output, ReadOnlySpan<short> source, float level)
     {
-        for (int i = 0; i < source.Length; i++) output[i] += source[i] * level;
+        float scale = level / AudioClip.FullScale;
+        for (int i = 0; i < source.Length; i++) output[i] += source[i] * scale;
     }
 
     private sealed class OneShot(AudioClip clip, float scale)

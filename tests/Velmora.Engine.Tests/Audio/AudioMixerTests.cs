@@ -65,6 +65,15 @@ public sealed class AudioMixerTests
         Assert.All(output.Take(4), v => Assert.InRange(v, 0.9f, 1f));
     }
 
+    [Theory]
+    [InlineData(0f, 0), InlineData(0.5f, 16384), InlineData(-0.5f, -16384), InlineData(1f, 32767), InlineData(-1f, -32767)]
+    [InlineData(1.7f, 32767), InlineData(-40f, -32767), InlineData(float.PositiveInfinity, 32767), InlineData(float.NaN, 0)]
+    public void Levels_are_kept_as_16_bit_samples_clipped_at_full_scale(float level, short sample)
+    {
+        Assert.Equal(sample, new AudioClip("c", [level]).Samples[0]);
+        Assert.Equal(sample, AudioClip.Synthesised("s", 1, () => [level]).Samples[0]);
+    }
+
     [Fact]
     public void Without_a_device_time_still_moves_the_voices()
     {
@@ -105,7 +114,7 @@ public sealed class AudioMixerTests
         Assert.Equal(8, clip.FrameCount);
 
         gate.Set();
-        Assert.Equal(0.25f, clip.Samples[0]); // waits for the worker, or makes them itself
+        Assert.Equal(AudioClip.ToSample(0.25f), clip.Samples[0]); // waits for the worker, or makes them itself
         mixer.Mix(output);
         Assert.All(output, v => Assert.Equal(0.5f, v, 3)); // the main clip and the one-shot
         Assert.Equal(4, heard.Position);
