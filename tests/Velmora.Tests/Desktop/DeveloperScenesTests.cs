@@ -51,4 +51,33 @@ public sealed class DeveloperScenesTests
         Assert.Equal(master.AccessoryCostumeDataArr.Select(c => c.Id).Order(), player.PlayerAccessoryCostume.Values!.Select(r => r.AccessoryId).Order());
         Assert.Empty(world.Errors);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(320, 568)]
+    public void The_costume_lineup_stands_whole_in_the_window_below_its_thumbnails(int width, int height)
+    {
+        using var world = new LoadingWorld(inGame: true);
+        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        SceneManager.LoadScene("Costumes");
+        world.World.Engine.Host.Step(5);
+
+        var thumbnails = GameObject.Find("Thumbnails")!.GetComponentsInChildren<Image>();
+        var stripBottom = thumbnails.Min(t => UISpace.WindowBounds(t.RectTransform)!.Value.YMin);
+        var camera = Engine.Rendering.Camera.Main!;
+        var misplaced = new List<string>();
+        for (var i = 0; i < 10; i++)
+        {
+            var spot = GameObject.Find("Spot" + i)!.Transform.Position;
+            foreach (var point in new[] { spot + new System.Numerics.Vector3(0.45f, 0f, 0f), spot + new System.Numerics.Vector3(-0.45f, 1.8f, 0f) })
+            {
+                var seen = camera.WorldToScreenPoint(point);
+                if (seen.X < 0f || seen.X > width || seen.Y < 0f || seen.Y > stripBottom) misplaced.Add($"Spot{i} at {seen.X:0},{seen.Y:0}");
+            }
+        }
+
+        Assert.Empty(misplaced);
+        Assert.Empty(world.Errors);
+    }
 }
