@@ -50,7 +50,8 @@ public static class OutGameScreensScene
             if (!manager.isSetting) await manager.InitSetting(token);
             if (!KD.M.IsCompleteLoadMasterData) await KD.M.LoadMasterData(CommonService.I.SetMasterEnv(), null, token);
             DataObjectAssets.Register();
-            PlayerService.I.FirstLaunchAction();
+            // As start-up does: the first launch's defaults once, so a player's progress is never set back here.
+            if (!PlayerService.I.HasInitFirstData) LoadingPresenter.FirstLaunch(ResourcesUtility.GetOutGameParamDataObject());
             if (PlayerService.I.Gem.Value < 80) PlayerService.I.SetGem(80);
 
             new GameObject("se").AddComponent<SEManager>(m => m.seData = SEManager.CreateDefaultTable());

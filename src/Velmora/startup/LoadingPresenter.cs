@@ -243,7 +243,8 @@ public sealed class LoadingPresenter : Behaviour
         Step = LoadingStep.Done;
     }
 
-    private static void FirstLaunch(OutGameParamDataObject? outGame)
+    /// <summary>The first launch's defaults: progress, pause time, sound and vibration, the first costumes worn and a name.</summary>
+    internal static void FirstLaunch(OutGameParamDataObject? outGame)
     {
         PlayerService.I.FirstLaunchAction();
         OfflineBonusService.I.SaveApplicationPauseTime();

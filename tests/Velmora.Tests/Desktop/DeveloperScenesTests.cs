@@ -49,6 +49,29 @@ public sealed class DeveloperScenesTests
         Assert.Equal(master.HeadCostumeDataArr.Select(c => c.Id).Order(), player.PlayerHeadCostume.Values!.Select(r => r.HeadId).Order());
         Assert.Equal(master.BodyCostumeDataArr.Select(c => c.Id).Order(), player.PlayerBodyCostume.Values!.Select(r => r.BodyId).Order());
         Assert.Equal(master.AccessoryCostumeDataArr.Select(c => c.Id).Order(), player.PlayerAccessoryCostume.Values!.Select(r => r.AccessoryId).Order());
+        // A fresh install gets the first launch's defaults, as start-up gives them.
+        Assert.Matches("^Player[0-9]{6}$", Velmora.Rules.PlayerService.I.PlayerName);
+        Assert.NotEqual(0, player.PlayerCostume.Value!.EquipHeadId);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void An_out_game_scene_opened_on_a_played_install_keeps_its_progress()
+    {
+        using var world = new LoadingWorld(inGame: true);
+        world.Start();
+        Assert.True(world.StepUntil(() => SceneManager.ActiveSceneName == Velmora.Foundation.GlobalSceneName.InGame));
+        var row = Velmora.Database.DBModel.I.Player.PlayerData;
+        (row.Value!.StageLevel, row.Value.MapLevel) = (3, 2);
+        row.SaveAll();
+        var name = Velmora.Rules.PlayerService.I.PlayerName;
+
+        SceneManager.LoadScene("OutGame.Map");
+        Assert.True(world.StepUntil(() => SceneManager.FindAllActive<Velmora.OutgameUi.MapIcon>().Count > 0, 15), "the map does not show");
+
+        Assert.True(row.Record2Cache());
+        Assert.Equal((3, 2), (row.Value!.StageLevel, row.Value.MapLevel));
+        Assert.Equal(name, Velmora.Rules.PlayerService.I.PlayerName);
         Assert.Empty(world.Errors);
     }
 
