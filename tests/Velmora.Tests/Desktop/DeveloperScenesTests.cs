@@ -76,15 +76,10 @@ public sealed class DeveloperScenesTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(960, 540)]
-    [InlineData(320, 568)]
+    [MemberData(nameof(WindowSizes))]
     public void The_costume_lineup_stands_whole_in_the_window_below_its_thumbnails(int width, int height)
     {
-        using var world = new LoadingWorld(inGame: true);
-        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
-        SceneManager.LoadScene("Costumes");
-        world.World.Engine.Host.Step(5);
+        using var world = OpenIn("Costumes", width, height);
 
         var thumbnails = GameObject.Find("Thumbnails")!.GetComponentsInChildren<Image>();
         var stripBottom = thumbnails.Min(t => UISpace.WindowBounds(t.RectTransform)!.Value.YMin);
@@ -102,5 +97,40 @@ public sealed class DeveloperScenesTests
 
         Assert.Empty(misplaced);
         Assert.Empty(world.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_gallery_shows_whole_in_one_column_with_its_characters_over_it(int width, int height)
+    {
+        using var world = OpenIn("Gallery", width, height);
+
+        var canvas = GameObject.Find("Gallery canvas")!;
+        var column = UISpace.WindowBounds(GameObject.Find("Room")!.GetComponent<Engine.RectTransform>()!)!.Value;
+        var outside = ScreenTexts.Graphics().Where(d => Velmora.Tests.Layout.LayoutRule.IsUnder(d.Graphic, canvas) && d.Rect.Width > 0.5f && d.Rect.Height > 0.5f
+                && (d.Rect.X < column.XMin - 1f || d.Rect.XMax > column.XMax + 1f || d.Rect.Y < -1f || d.Rect.YMax > height + 1f))
+            .Select(d => $"{d.Graphic.GameObject.Name} at {d.Rect.X:0},{d.Rect.Y:0} {d.Rect.Width:0}×{d.Rect.Height:0}").ToList();
+        var camera = Engine.Rendering.Camera.Main!;
+        foreach (var state in Velmora.Content.Look.CharacterAnimation.States)
+        {
+            var seen = camera.WorldToScreenPoint(GameObject.Find(state)!.Transform.Position);
+            if (seen.X < column.XMin || seen.X > column.XMax) outside.Add($"the {state} character at x {seen.X:0}");
+        }
+
+        Assert.Empty(outside);
+        Assert.Empty(world.Errors);
+    }
+
+    /// <summary>Portrait, landscape and a small window.</summary>
+    public static TheoryData<int, int> WindowSizes() => new() { { 540, 960 }, { 960, 540 }, { 320, 568 } };
+
+    /// <summary>The scene opened on a fresh install in a window of the given size, a few frames on.</summary>
+    private static LoadingWorld OpenIn(string scene, int width, int height)
+    {
+        var world = new LoadingWorld(inGame: true);
+        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        SceneManager.LoadScene(scene);
+        world.World.Engine.Host.Step(5);
+        return world;
     }
 }

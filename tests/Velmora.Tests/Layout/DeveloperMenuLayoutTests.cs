@@ -11,9 +11,7 @@ namespace Velmora.Tests.Layout;
 public sealed class DeveloperMenuLayoutTests
 {
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(960, 540)]
-    [InlineData(320, 568)]
+    [MemberData(nameof(Desktop.DeveloperScenesTests.WindowSizes), MemberType = typeof(Desktop.DeveloperScenesTests))]
     public void The_menu_close_button_lies_on_its_card_and_covers_no_header_button(int width, int height)
     {
         using var world = new LoadingWorld(inGame: true);

@@ -27,7 +27,13 @@ public static class GalleryScene
         GalleryWorld.Build(camera);
 
         var canvas = UIElement.CreateCanvas("Gallery canvas", Canvas.KitReference);
-        var root = canvas.Transform;
+        // Laid out for a portrait window: a wider one shows it as a column the height of the window, over the world's column.
+        var root = UIElement.Create("Room", canvas.Transform).Stretch();
+        root.GameObject.AddComponent<RoomFitter>(f =>
+        {
+            f.DesignSize = Canvas.KitReference;
+            f.KeepDesignWidth = true;
+        });
         Header(root);
 
         var panel = UIElement.Create("Panel", root).Stretch(top: PanelTop);

@@ -48,8 +48,9 @@ internal static class GalleryWorld
 
         CoinBubble(camera, OnGround(camera, 0.5f + (1.5f / (states.Count - firstRow) - 0.5f) * 0.94f, 0.665f));
         new GameObject("Captions").AddComponent<Captions>();
-        Stage(OnGround(camera, 0.5f, 0.8f), 9.2f);
-        Stage(OnGround(camera, 0.5f, 0.665f), 8.0f);
+        var columnWidth = 2f * camera.OrthographicSize * camera.Aspect * ColumnShare(camera);
+        Stage(OnGround(camera, 0.5f, 0.8f), MathF.Min(9.2f, columnWidth));
+        Stage(OnGround(camera, 0.5f, 0.665f), MathF.Min(8.0f, columnWidth));
 
         (string Name, ParticleSettings Settings)[] bursts =
             [("Coins", ParticlePresets.Coins), ("Smoke", ParticlePresets.Smoke), ("Confetti", ParticlePresets.Confetti), ("Sparkles", ParticlePresets.Sparkles)];
@@ -131,9 +132,17 @@ internal static class GalleryWorld
         bubble.GameObject.AddComponent<Button>().OnClick.Set(burst.Play);
     }
 
-    /// <summary>Where the ground (y = 0) shows at a viewport point of the camera.</summary>
+    /// <summary>
+    /// The share of the window's width the gallery's column takes: all of a portrait window, and in a wider one the
+    /// width of a portrait window of the same height, as the interface's column.
+    /// </summary>
+    private static float ColumnShare(Camera camera) =>
+        MathF.Min(1f, camera.PixelHeight * Canvas.KitReference.X / Canvas.KitReference.Y / MathF.Max(1f, camera.PixelWidth));
+
+    /// <summary>Where the ground (y = 0) shows at a point of the column, given as a viewport point of a portrait window.</summary>
     private static Vector3 OnGround(Camera camera, float vx, float vy)
     {
+        vx = 0.5f + (vx - 0.5f) * ColumnShare(camera);
         var near = camera.ViewportToWorldPoint(new Vector3(vx, vy, 0f));
         var forward = camera.Transform.Forward;
         return near + forward * (-near.Y / forward.Y);
