@@ -4,6 +4,7 @@ using Velmora.Engine.Backend;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Raylib;
 using Velmora.Foundation;
+using Velmora.Startup.Platform;
 
 namespace Velmora.Autoplay;
 
@@ -29,9 +30,12 @@ internal sealed class GameSession : IDisposable
         values["TIME_ZONE"] = "Etc/UTC";
         values["DEBUG_MENU"] = "false";
         Settings.Current = Settings.FromValues(values);
-        // A new process starts with a fresh ad service; one left from an earlier run in this process may never answer.
-        Velmora.Startup.AdService.I.UseSdk(new Velmora.Startup.Platform.AdMediationSdk(
-            Velmora.Startup.Platform.StandInSwitches.Read(Settings.Current, Velmora.Startup.Platform.AdMediationSdk.Group)));
+        // A new process starts with fresh services: an ad service left from an earlier run in this process may never
+        // answer, and remote configuration that arrived there would spare this start its wait.
+        Velmora.Startup.AdService.I.UseSdk(new AdMediationSdk(StandInSwitches.Read(Settings.Current, AdMediationSdk.Group)));
+        Velmora.Startup.AnalyticsService.I.Sdk = AnalyticsSdk.Instance = new AnalyticsSdk(StandInSwitches.Read(Settings.Current, AnalyticsSdk.Group));
+        Velmora.Startup.FirebaseService.I.Sdk = RemoteConfigSdk.Instance = new RemoteConfigSdk(StandInSwitches.Read(Settings.Current, RemoteConfigSdk.Group));
+        AttributionSdk.Reset();
         KZTimeUtil.Clock = clock;
         clock.SessionSeconds = () => Time.ElapsedDouble;
         _server = EmbeddedMasterServer.StartUnlessConfigured();

@@ -28,9 +28,23 @@ public sealed class AnalyticsService : Singleton<AnalyticsService>
     private long _playStartAt;
     private bool _isLoadRemoteConfig;
     private IDisposable? _timeoutDisposable;
+    private AnalyticsSdk _sdk = AnalyticsSdk.Instance;
 
-    /// <summary>The service used; the process-wide stand-in unless a test gives its own.</summary>
-    public AnalyticsSdk Sdk { get; set; } = AnalyticsSdk.Instance;
+    /// <summary>
+    /// The service used; the process-wide stand-in unless a test gives its own. A new one has sent no remote configuration
+    /// yet, so it is waited for again, as in a new process.
+    /// </summary>
+    public AnalyticsSdk Sdk
+    {
+        get => _sdk;
+        set
+        {
+            _sdk = value;
+            _timeoutDisposable?.Dispose();
+            _timeoutDisposable = null;
+            _isLoadRemoteConfig = false;
+        }
+    }
 
     /// <summary>The total stage level that reward events carry; the stage rules set it.</summary>
     public Func<int> TotalStageLevel { get; set; } = () => 0;

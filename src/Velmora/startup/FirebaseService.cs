@@ -21,9 +21,21 @@ public sealed class FirebaseService : Singleton<FirebaseService>
     };
 
     private bool _isLoadRemoteConfig;
+    private RemoteConfigSdk _sdk = RemoteConfigSdk.Instance;
 
-    /// <summary>The service used; the process-wide stand-in unless a test gives its own.</summary>
-    public RemoteConfigSdk Sdk { get; set; } = RemoteConfigSdk.Instance;
+    /// <summary>
+    /// The service used; the process-wide stand-in unless a test gives its own. A new one has fetched nothing yet, so its
+    /// remote values are waited for again, as in a new process.
+    /// </summary>
+    public RemoteConfigSdk Sdk
+    {
+        get => _sdk;
+        set
+        {
+            _sdk = value;
+            _isLoadRemoteConfig = false;
+        }
+    }
 
     public bool IsLoadRemoteConfig => _isLoadRemoteConfig;
 

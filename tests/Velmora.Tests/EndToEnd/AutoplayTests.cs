@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Velmora.Autoplay;
@@ -28,41 +29,24 @@ public sealed class AutoplayTests
     [Fact]
     public void Two_runs_of_the_machine_player_with_the_same_seed_give_the_same_report_however_the_threads_run()
     {
-        // Two programs at once, each on a fresh data folder of its own: they share the cores, so their threads
-        // (downloads, file reads, the content server) run at different speeds.
+        // One run in a program of its own, started fresh; the other at the same time in this process, after a short play
+        // here. They share the cores, so their threads (downloads, file reads, the content server) run at different speeds.
         var folder = Directory.CreateTempSubdirectory("velmora-autoplay-reports-").FullName;
         try
         {
-            var runs = new[] { "a", "b" }.Select(name => RunTool(Path.Combine(folder, name + ".json"), "--stages", "1", "--seed", "11")).ToArray();
-            var reports = runs.Select(run => run.GetAwaiter().GetResult()).ToArray();
+            Assert.True(new Autoplayer(new AutoplayOptions { Stages = 0, Seed = 5, EarnAfterLastSeconds = 1 }, TextWriter.Null).Run().Succeeded);
+            using var own = new ToolRun(Path.Combine(folder, "own.json"), "--stages", "1", "--seed", "11");
+            var here = new Autoplayer(new AutoplayOptions { Stages = 1, Seed = 11 }, TextWriter.Null).Run();
+            var ownReport = own.Report();
 
-            Assert.True(reports[0]["succeeded"]!.GetValue<bool>(), reports[0]["failure"]?.ToString());
-            Assert.Equal(1, reports[0]["restarts"]!.GetValue<int>());
-            Assert.Equal(reports[0].ToJsonString(), reports[1].ToJsonString());
+            Assert.True(here.Succeeded, here.Failure);
+            Assert.Equal(1, here.Restarts);
+            Assert.Equal(WithoutWallTime(Report.Json(here)).ToJsonString(), ownReport.ToJsonString());
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    /// <summary>Runs the built machine player as a process and returns its report without the wall time.</summary>
-    private static async Task<JsonObject> RunTool(string report, params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.Autoplay.dll"));
-        foreach (var arg in args) info.ArgumentList.Add(arg);
-        info.ArgumentList.Add("--report");
-        info.ArgumentList.Add(report);
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("the machine player did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(3));
-        await process.WaitForExitAsync(patience.Token);
-        Assert.True(File.Exists(report), $"no report; the machine player wrote:\n{await output}\n{await errors}");
-        var json = JsonNode.Parse(await File.ReadAllTextAsync(report))!.AsObject();
-        json.Remove("wallSeconds");
-        return json;
     }
 
     [Fact]
@@ -77,5 +61,55 @@ public sealed class AutoplayTests
         // The first stage takes the balance's 15 to 30 minutes of play; the later stages' ratios vary with the VIPs' offers
         // and the offline bonus from run to run, and are measured with the machine player rather than held here.
         Assert.InRange(result.Stages[0].GameMinutes, BalanceEstimate.FirstStageMinMinutes, BalanceEstimate.FirstStageMaxMinutes);
+    }
+
+    private static JsonObject WithoutWallTime(string report)
+    {
+        var json = JsonNode.Parse(report)!.AsObject();
+        json.Remove("wallSeconds");
+        return json;
+    }
+
+    /// <summary>The built machine player run as a program of its own, writing its report to <paramref name="report"/>.</summary>
+    private sealed class ToolRun : IDisposable
+    {
+        private readonly Process _process;
+        private readonly ConcurrentQueue<string> _lines = new();
+        private readonly string _report;
+
+        public ToolRun(string report, params string[] args)
+        {
+            _report = report;
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.Autoplay.dll"));
+            foreach (var arg in args) info.ArgumentList.Add(arg);
+            info.ArgumentList.Add("--report");
+            info.ArgumentList.Add(report);
+            _process = Process.Start(info) ?? throw new InvalidOperationException("the machine player did not start");
+            _process.OutputDataReceived += (_, e) => Keep(e.Data);
+            _process.ErrorDataReceived += (_, e) => Keep(e.Data);
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        /// <summary>Waits for the end and returns the report without the wall time.</summary>
+        public JsonObject Report()
+        {
+            Assert.True(_process.WaitForExit(TimeSpan.FromMinutes(3)), "the machine player did not end");
+            _process.WaitForExit();
+            Assert.True(File.Exists(_report), "no report; the machine player wrote:\n" + string.Join('\n', _lines));
+            return WithoutWallTime(File.ReadAllText(_report));
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill();
+            _process.Dispose();
+        }
+
+        private void Keep(string? line)
+        {
+            if (line is not null) _lines.Enqueue(line);
+        }
     }
 }
