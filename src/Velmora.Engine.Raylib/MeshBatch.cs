@@ -17,7 +17,8 @@ using Raylib = Raylib_cs.Raylib;
 /// what moved and can be seen is written again and uploaded, and the indices, which list the renderers in view, are
 /// rebuilt only when that list changes or what is in view moved. The indices list only the triangles that face the
 /// camera: the view never looks along anything but its own direction, so the faces GL would cull are left out on the CPU,
-/// from the positions just written, and never reach the GPU's vertex and set-up stages.
+/// from the positions just written, and never reach the GPU's vertex and set-up stages. A mesh with a coarse stand-in is
+/// drawn as the stand-in where it shows smaller on screen than the stand-in's size.
 /// </summary>
 internal sealed unsafe class MeshBatch : IDisposable
 {
@@ -46,6 +47,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     private bool _indicesChanged;
     private bool _facingChanged;
     private Vector3 _toEye;
+    private float _unitsPerPixel;
     private uint _vao;
     private uint _vbo;
     private uint _ebo;
@@ -72,10 +74,14 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>A vertex's position as placed in the buffer (raylib's mirrored world).</summary>
     internal Vector3 PositionAt(uint vertex) => _vertices[vertex].Position;
 
-    /// <summary>Opens a frame for a camera looking along <paramref name="forward"/> (in the engine's world).</summary>
-    public void Begin(Vector3 forward)
+    /// <summary>
+    /// Opens a frame for a camera looking along <paramref name="forward"/> (in the engine's world) that shows
+    /// <paramref name="unitsPerPixel"/> world units per screen pixel (zero: every mesh at full detail).
+    /// </summary>
+    public void Begin(Vector3 forward, float unitsPerPixel = 0f)
     {
         _used = 0;
+        _unitsPerPixel = unitsPerPixel;
         _inView.Clear();
         // The buffer holds raylib's mirrored positions; a triangle faces the camera when it winds anticlockwise there.
         var toEye = -CameraMapping.Mirror(forward);
@@ -88,7 +94,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>Takes the renderer into this frame's batch; it is drawn when <paramref name="inView"/>.</summary>
     public void Add(MeshRenderer renderer, in Matrix4x4 world, bool inView)
     {
-        var mesh = renderer.Mesh!;
+        var mesh = Detailed(renderer.Mesh!, world);
         var tint = renderer.Tint;
         if (_used < _count)
         {
@@ -186,6 +192,18 @@ internal sealed unsafe class MeshBatch : IDisposable
         if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
         if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
         _vbo = _ebo = _vao = 0;
+    }
+
+    /// <summary>The mesh itself or its coarse stand-in, by how many pixels one unit of the mesh covers as placed.</summary>
+    private EngineMesh Detailed(EngineMesh mesh, in Matrix4x4 world)
+    {
+        if (mesh.Coarse is null || !(_unitsPerPixel > 0f)) return mesh;
+        // The longest of the placement's axes: a mesh stretched one way keeps the detail its longest side needs.
+        var scale = MathF.Max(MathF.Max(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
+            new Vector3(world.M31, world.M32, world.M33).LengthSquared());
+        return mesh.AtScale(MathF.Sqrt(scale) / _unitsPerPixel);
     }
 
     private void Append(MeshRenderer renderer, EngineMesh mesh, Matrix4x4 world, EngineColor tint)

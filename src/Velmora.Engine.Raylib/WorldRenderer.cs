@@ -155,8 +155,9 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
         _transparent.Clear();
         _large.Clear();
         var batch = BatchOf(camera);
-        batch.Begin(forward);
-        var view = camera.View.Rectangle;
+        var shown = camera.View;
+        batch.Begin(forward, shown.UnitsPerPixel);
+        var view = shown.Rectangle;
         foreach (var renderer in RenderRegistry.Renderers)
         {
             if (renderer.Mesh is not { } mesh || !renderer.IsActiveAndEnabled || !camera.Draws(renderer.GameObject)) continue;

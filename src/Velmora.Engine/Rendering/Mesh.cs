@@ -46,6 +46,32 @@ public sealed class Mesh
     /// <summary>Changes whenever the vertex data was edited in place and announced with <see cref="MarkChanged"/>.</summary>
     public int Version { get; private set; }
 
+    /// <summary>A simpler mesh of the same shape drawn in this one's place where it shows small; null when there is none.</summary>
+    public Mesh? Coarse { get; private set; }
+
+    /// <summary>Pixels on screen per unit of this mesh's own space below which <see cref="Coarse"/> is drawn instead.</summary>
+    public float CoarseBelow { get; private set; }
+
+    /// <summary>
+    /// Gives the mesh a simpler stand-in, drawn where one unit of the mesh covers fewer than
+    /// <paramref name="belowPixelsPerUnit"/> pixels; returns this mesh.
+    /// </summary>
+    public Mesh WithCoarse(Mesh coarse, float belowPixelsPerUnit)
+    {
+        ArgumentNullException.ThrowIfNull(coarse);
+        if (!(belowPixelsPerUnit > 0f) || !float.IsFinite(belowPixelsPerUnit))
+            throw new ArgumentOutOfRangeException(nameof(belowPixelsPerUnit), belowPixelsPerUnit, "The size must be a finite number of pixels above zero.");
+        for (var m = coarse; m is not null; m = m.Coarse)
+            if (ReferenceEquals(m, this)) throw new ArgumentException($"Mesh '{Name}' cannot stand in for itself.", nameof(coarse));
+        Coarse = coarse;
+        CoarseBelow = belowPixelsPerUnit;
+        return this;
+    }
+
+    /// <summary>The mesh to draw where one unit of this mesh's space covers <paramref name="pixelsPerUnit"/> pixels on screen.</summary>
+    public Mesh AtScale(float pixelsPerUnit) =>
+        Coarse is { } coarse && pixelsPerUnit < CoarseBelow ? coarse.AtScale(pixelsPerUnit) : this;
+
     /// <summary>Call after editing the arrays in place so the backend uploads the mesh again.</summary>
     public void MarkChanged()
     {

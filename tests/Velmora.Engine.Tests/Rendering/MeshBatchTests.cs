@@ -83,6 +83,53 @@ public sealed class MeshBatchTests
         Assert.False(batch.Opaque);
     }
 
+    public static TheoryData<string, float, Matrix4x4, bool> Sizes => new()
+    {
+        // The stand-in is for below 40 pixels per unit: 5 / 0.1 = 50 pixels per unit as placed, 4 / 0.1 = 40.
+        { "large on screen", 0.1f, Matrix4x4.CreateScale(5f), false },
+        { "at the size itself", 0.1f, Matrix4x4.CreateScale(4f), false },
+        { "small on screen", 0.1f, Matrix4x4.CreateScale(3f) * Matrix4x4.CreateRotationY(0.7f), true },
+        { "zoomed out", 0.2f, Matrix4x4.CreateScale(5f), true },
+        { "stretched along one side", 0.1f, Matrix4x4.CreateScale(1f, 5f, 1f), false },
+        { "no camera size", 0f, Matrix4x4.CreateScale(0.01f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_mesh_with_a_coarse_stand_in_is_drawn_as_the_stand_in_only_where_it_shows_smaller(
+        string placement, float unitsPerPixel, Matrix4x4 world, bool coarse)
+    {
+        using var host = new SceneTestHost();
+        var small = Mesh.Box(Vector3.One, Color.White);
+        var full = new MeshBuilder().AddSphere(0.5f, Color.White, 10, 6).Build("ball").WithCoarse(small, 40f);
+        MeshRenderer renderer = null!;
+        host.Load("Batch", () => renderer = new GameObject("ball").AddComponent<MeshRenderer>(r => r.Mesh = full));
+        var batch = new MeshBatch();
+
+        batch.Begin(Vector3.UnitZ, unitsPerPixel);
+        batch.Add(renderer, world, inView: true);
+        batch.End();
+
+        Assert.True((coarse ? small : full).VertexCount == batch.VertexCount, $"{placement}: {batch.VertexCount} vertices written");
+
+        // Zooming in on the same renderer brings the full mesh back.
+        batch.Begin(Vector3.UnitZ, unitsPerPixel / 100f);
+        batch.Add(renderer, world, inView: true);
+        batch.End();
+        Assert.Equal(full.VertexCount, batch.VertexCount);
+    }
+
+    [Fact]
+    public void A_stand_in_needs_a_size_above_zero_and_cannot_lead_back_to_its_own_mesh()
+    {
+        var a = Mesh.Box(Vector3.One, Color.White);
+        var b = Mesh.Box(Vector3.One, Color.White).WithCoarse(a, 10f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => a.WithCoarse(b, 0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => a.WithCoarse(b, float.NaN));
+        Assert.Throws<ArgumentException>(() => a.WithCoarse(b, 20f));
+        Assert.Null(a.Coarse);
+    }
+
     private static MeshRenderer Renderer(SceneTestHost host)
     {
         MeshRenderer renderer = null!;

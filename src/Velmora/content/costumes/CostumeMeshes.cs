@@ -39,8 +39,9 @@ internal static class CostumeMeshes
     public static Mesh? Head(string path) => path switch
     {
         "StaffCap" => Done(new MeshBuilder()
-            .AddSphere(1f, Palette.Primary, Seg, 7, Squash(0.232f, 0.16f, 0.232f, 0f, 0.1f, -0.01f))
-            .AddBox(new Vector3(0.24f, 0.025f, 0.16f), Palette.PrimaryDark, TurnX(0.12f, 0f, 0.08f, 0.2f))
+            // The crown reaches over the fringe and the hair at the sides, and the peak is wide enough to cover the fringe's ends.
+            .AddSphere(1f, Palette.Primary, Seg, 7, Squash(0.25f, 0.16f, 0.25f, 0f, 0.1f, 0f))
+            .AddBox(new Vector3(0.34f, 0.025f, 0.16f), Palette.PrimaryDark, TurnX(0.12f, 0f, 0.08f, 0.23f))
             .AddSphere(0.025f, Palette.PrimaryDark, 6, 4, At(0f, 0.26f, -0.01f)), "staff cap"),
         "WelcomeBeret" => Done(new MeshBuilder()
             .AddCylinder(0.255f, 0.07f, Palette.Hex(0xC7374A), Seg, TurnZ(-0.22f, 0.03f, 0.18f, -0.01f))
