@@ -13,7 +13,8 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// Many small opaque meshes drawn in one call: the renderers handed to <see cref="Add"/> each frame are written, placed by
 /// their object's matrix on the CPU and coloured by their tint, into one vertex buffer drawn with 32-bit indices. A
-/// renderer keeps its place in the buffer from frame to frame (until the sequence of renderers changes before it); only
+/// renderer keeps its place in the buffer from frame to frame (until the sequence of renderers changes before it other
+/// than by renderers going, which leave their vertices unused until a quarter of the buffer is); only
 /// what moved and can be seen is written again and uploaded, and the indices, which list the renderers in view, are
 /// rebuilt only when that list changes or what is in view moved. The indices list only the triangles that face the
 /// camera: the view never looks along anything but its own direction, so the faces GL would cull are left out on the CPU,
@@ -24,6 +25,9 @@ internal sealed unsafe class MeshBatch : IDisposable
 {
     /// <summary>Meshes larger than this draw on their own (their upload once beats writing them every frame).</summary>
     public const int MaxMeshVertices = 4096;
+
+    /// <summary>How many slots ahead a renderer is looked for when the one in its place is gone.</summary>
+    private const int LookAhead = 32;
 
     private const uint GlTriangles = 0x0004;
     private const uint GlUnsignedInt = 0x1405;
@@ -40,6 +44,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     private uint[] _indices = new uint[32_768];
     private int _used;       // slots matched or added this frame
     private int _count;      // slots kept from the last frame
+    private int _unused;     // vertices in the buffer that no kept slot holds (left by renderers that went)
     private int _vertexCount;
     private int _indexCount;
     private int _dirtyFrom = int.MaxValue;
@@ -99,7 +104,8 @@ internal sealed unsafe class MeshBatch : IDisposable
         if (_used < _count)
         {
             var slot = _slots[_used];
-            if (ReferenceEquals(slot.Renderer, renderer) && ReferenceEquals(slot.Mesh, mesh) && slot.Version == mesh.Version)
+            if (!Holds(slot, renderer, mesh) && SkipGone(renderer, mesh)) slot = _slots[_used];
+            if (Holds(slot, renderer, mesh))
             {
                 // Out of view, a moved renderer keeps its old place in the buffer; it is written when it comes back.
                 if (inView && slot.World != world) WritePositions(slot, world);
@@ -240,7 +246,46 @@ internal sealed unsafe class MeshBatch : IDisposable
 
         if (keep < _count) _vertexCount = _slots[keep].FirstVertex;
         _count = keep;
+        _unused = _vertexCount;
+        for (var i = 0; i < keep; i++) _unused -= _slots[i].Mesh!.VertexCount;
         _layoutChanged = true;
+    }
+
+    private static bool Holds(Slot slot, MeshRenderer renderer, EngineMesh mesh) =>
+        ReferenceEquals(slot.Renderer, renderer) && ReferenceEquals(slot.Mesh, mesh) && slot.Version == mesh.Version;
+
+    /// <summary>
+    /// Where the renderers from this slot on up to a later slot holding <paramref name="renderer"/> are gone (an object
+    /// left the world), drops their slots and leaves their vertices unused, so that what follows keeps its place instead
+    /// of being written and uploaded again. At most a quarter of the buffer is left unused this way; past that, the rest is
+    /// laid out afresh.
+    /// </summary>
+    private bool SkipGone(MeshRenderer renderer, EngineMesh mesh)
+    {
+        var end = Math.Min(_count, _used + LookAhead);
+        for (var found = _used + 1; found < end; found++)
+        {
+            if (!Holds(_slots[found], renderer, mesh)) continue;
+            var gone = 0;
+            for (var i = _used; i < found; i++) gone += _slots[i].Mesh!.VertexCount;
+            if ((_unused + gone) * 4 > _vertexCount) return false;
+            for (var i = _used; i < found; i++)
+            {
+                // The slot objects are kept past the end, for renderers added later.
+                var slot = _slots[_used];
+                _slots.RemoveAt(_used);
+                slot.Renderer = null;
+                slot.Mesh = null;
+                _slots.Add(slot);
+            }
+
+            _count -= found - _used;
+            _unused += gone;
+            _layoutChanged = true;
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>

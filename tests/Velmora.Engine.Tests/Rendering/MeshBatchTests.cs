@@ -130,6 +130,64 @@ public sealed class MeshBatchTests
         Assert.Null(a.Coarse);
     }
 
+    [Fact]
+    public void Renderers_that_go_leave_the_rest_in_place_until_a_quarter_of_the_buffer_lies_unused()
+    {
+        using var host = new SceneTestHost();
+        var renderers = new MeshRenderer[5];
+        host.Load("Batch", () =>
+        {
+            for (var i = 0; i < renderers.Length; i++) renderers[i] = new GameObject($"shape {i}").AddComponent<MeshRenderer>(r => r.Mesh = Shape);
+        });
+        var batch = new MeshBatch();
+        var size = Shape.VertexCount;
+        Matrix4x4 Place(int i) => Matrix4x4.CreateTranslation(i * 2f, 0f, 0f);
+
+        void Frame(params int[] present)
+        {
+            batch.Begin(Vector3.Transform(Vector3.UnitZ, StageView));
+            foreach (var i in present) batch.Add(renderers[i], Place(i), inView: true);
+            batch.End();
+        }
+
+        // Each drawn vertex is where its renderer's placement puts it, and every present renderer is drawn whole.
+        void AssertDraws(string when, params int[] present)
+        {
+            var drawn = batch.Indices.ToArray().Select(v => (int)v / size).Distinct().Order().ToArray();
+            Assert.True(drawn.Length == present.Length, $"{when}: {drawn.Length} renderers drawn, not {present.Length}");
+            var single = new MeshBatch();
+            single.Begin(Vector3.Transform(Vector3.UnitZ, StageView));
+            single.Add(renderers[0], Matrix4x4.Identity, inView: true);
+            single.End();
+            Assert.Equal(single.TriangleCount * present.Length, batch.TriangleCount);
+            foreach (var index in batch.Indices)
+            {
+                var expected = Vector3.Transform(Shape.Positions[index % size], Place(0)) * new Vector3(1f, 1f, -1f);
+                var offset = batch.PositionAt(index) - expected;
+                Assert.True(MathF.Abs(offset.Y) < 1e-4f && MathF.Abs(offset.Z) < 1e-4f && present.Contains((int)MathF.Round(offset.X / 2f)),
+                    $"{when}: vertex {index} stands at {batch.PositionAt(index)}");
+            }
+        }
+
+        Frame(0, 1, 2, 3, 4);
+        AssertDraws("all five", 0, 1, 2, 3, 4);
+
+        // One of five goes: the others keep their places (the buffer keeps its length).
+        Frame(0, 2, 3, 4);
+        Assert.Equal(5 * size, batch.VertexCount);
+        AssertDraws("after one went", 0, 2, 3, 4);
+
+        // A second would leave two fifths unused: what follows it is laid out afresh (the first gap stays).
+        Frame(0, 2, 4);
+        Assert.Equal(4 * size, batch.VertexCount);
+        AssertDraws("after a second went", 0, 2, 4);
+
+        // A renderer that comes back is drawn again, after the others.
+        Frame(0, 2, 4, 1);
+        Assert.Equal(5 * size, batch.VertexCount);
+        AssertDraws("after one came back", 0, 1, 2, 4);
+    }
+
     private static MeshRenderer Renderer(SceneTestHost host)
     {
         MeshRenderer renderer = null!;
