@@ -74,6 +74,13 @@ public static class OutGameScreensScene
                         ResourcesUtility.GetGachaDataObject()!.GachaTypeDataArr.First(g => g.ItemCount > 1));
                     break;
                 case "OfflineBonus":
+                    // A player back a day later, past the longest window: the popup shows its full reward.
+                    if (KD.M.Player.PlayerOfflineBonus.Value is { } away)
+                    {
+                        away.ApplicationPauseTime = KZTimeUtil.GetNow() - (long)TimeSpan.FromDays(1).TotalSeconds;
+                        KD.M.Player.PlayerOfflineBonus.SaveAll();
+                    }
+
                     popups.RentPopup<OfflineBonusPopup, OfflineBonusPopupData>(new OfflineBonusPopupData(40f));
                     break;
                 case "Settings":
