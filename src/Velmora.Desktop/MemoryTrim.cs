@@ -6,8 +6,9 @@ namespace Velmora.Desktop;
 /// Gives the memory a scene load used back to the system. Building a scene and the start-up before it allocate far
 /// more than the scene keeps (master data read, documents parsed, pictures and sounds made, the previous scene's
 /// objects); the collector keeps that room committed until it needs it again, which for an idle game is never. Half a
-/// second after each load, once the new scene's first frames have run, one full compacting collection hands the free
-/// room back. A later load before then moves the collection after that one.
+/// second after each load (but the loading scene's, which start-up only passes through), once the new scene's first
+/// frames have run, one full compacting collection hands the free room back. A later load before then moves the
+/// collection after that one.
 /// </summary>
 internal static class MemoryTrim
 {
@@ -18,7 +19,11 @@ internal static class MemoryTrim
 
     public static void Install() => SceneManager.SceneLoaded += OnSceneLoaded;
 
-    private static void OnSceneLoaded(Scene scene) => _ = CollectAfterLoad(++_loads);
+    private static void OnSceneLoaded(Scene scene)
+    {
+        var load = ++_loads;
+        if (scene.Name != Velmora.Foundation.GlobalSceneName.Loading) _ = CollectAfterLoad(load);
+    }
 
     private static async Task CollectAfterLoad(int load)
     {
