@@ -26,42 +26,21 @@ internal static unsafe class GlCalls
     public const uint BaseLevel = 0x813C;
     public const uint MaxLevel = 0x813D;
 
-    private static readonly Lazy<Entries> Found = new(Find);
+    private static readonly GlEntry Bind = new("glBindTexture");
+    private static readonly GlEntry Image = new("glTexImage2D");
+    private static readonly GlEntry SubImage = new("glTexSubImage2D");
+    private static readonly GlEntry Parameter = new("glTexParameteri");
 
     /// <summary>Whether every call was found (they are whenever raylib opened a GL 3.3 window).</summary>
-    public static bool Available => Found.Value.TexSubImage2D != null;
+    public static bool Available => Bind.Current != 0 && Image.Current != 0 && SubImage.Current != 0 && Parameter.Current != 0;
 
-    public static void BindTexture(uint id) => Found.Value.BindTexture(Texture2D, id);
+    public static void BindTexture(uint id) => ((delegate* unmanaged<uint, uint, void>)Bind.Current)(Texture2D, id);
 
     public static void TexImage2D(int level, int width, int height) =>
-        Found.Value.TexImage2D(Texture2D, level, Rgba8, width, height, 0, Rgba, UnsignedByte, null);
+        ((delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Image.Current)(Texture2D, level, Rgba8, width, height, 0, Rgba, UnsignedByte, null);
 
     public static void TexSubImage2D(int level, int x, int y, int width, int height, byte* pixels) =>
-        Found.Value.TexSubImage2D(Texture2D, level, x, y, width, height, Rgba, UnsignedByte, pixels);
+        ((delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)SubImage.Current)(Texture2D, level, x, y, width, height, Rgba, UnsignedByte, pixels);
 
-    public static void TexParameter(uint name, int value) => Found.Value.TexParameteri(Texture2D, name, value);
-
-    private static Entries Find()
-    {
-        var bind = GlEntries.Find("glBindTexture");
-        var image = GlEntries.Find("glTexImage2D");
-        var sub = GlEntries.Find("glTexSubImage2D");
-        var parameter = GlEntries.Find("glTexParameteri");
-        if (bind == 0 || image == 0 || sub == 0 || parameter == 0) return default;
-        return new Entries
-        {
-            BindTexture = (delegate* unmanaged<uint, uint, void>)bind,
-            TexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)image,
-            TexSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)sub,
-            TexParameteri = (delegate* unmanaged<uint, uint, int, void>)parameter,
-        };
-    }
-
-    private struct Entries
-    {
-        public delegate* unmanaged<uint, uint, void> BindTexture;
-        public delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D;
-        public delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexSubImage2D;
-        public delegate* unmanaged<uint, uint, int, void> TexParameteri;
-    }
+    public static void TexParameter(uint name, int value) => ((delegate* unmanaged<uint, uint, int, void>)Parameter.Current)(Texture2D, name, value);
 }

@@ -59,7 +59,7 @@ public sealed class AutoplayTests
         Assert.Equal(6, result.Restarts);
         Assert.Equal(6, result.Stages.Count);
         // The first stage takes the balance's 15 to 30 minutes of play; the later stages' ratios vary with the VIPs' offers
-        // and the offline bonus from run to run, and are measured with the machine player rather than held here.
+        // and the offline bonus from seed to seed, and are measured with the machine player rather than held here.
         Assert.InRange(result.Stages[0].GameMinutes, BalanceEstimate.FirstStageMinMinutes, BalanceEstimate.FirstStageMaxMinutes);
     }
 
