@@ -74,16 +74,20 @@ public sealed class CharacterMeshesTests
     }
 
     [Theory]
-    [InlineData("StaffCap")]
-    [InlineData("WelcomeBeret")]
-    [InlineData("BellhopCap")]
-    [InlineData("CaptainHat")]
-    [InlineData("ChefHat")]
-    public void No_hair_comes_out_through_a_worn_hat(string hat)
+    [InlineData("StaffCap", false)]
+    [InlineData("StaffCap", true)]
+    [InlineData("WelcomeBeret", false)]
+    [InlineData("WelcomeBeret", true)]
+    [InlineData("BellhopCap", false)]
+    [InlineData("CaptainHat", false)]
+    [InlineData("ChefHat", false)]
+    public void No_hair_comes_out_through_a_worn_hat(string hat, bool coarseHead)
     {
         // The hat sits on the head joint at the rig's head costume point; seen from the head's middle, wherever a ray leaves
-        // the hat above the height of the hat's own middle, it must have left the head (hair, fringe) before.
-        var head = CharacterMeshes.For(CharacterColors.Customer(0)).Head;
+        // the hat above the height of the hat's own middle, it must have left the head (hair, fringe) before. Small figures
+        // wear the hat over the coarse head.
+        var full = CharacterMeshes.For(CharacterColors.Customer(0)).Head;
+        var head = coarseHead ? full.Coarse! : full;
         var piece = CostumeMeshes.Head(hat)!;
         var lift = new Vector3(0f, CharacterRig.HeadRadius, 0f);
         var worn = new Mesh([.. piece.Positions.Select(p => p + lift)], piece.Normals, piece.Colors, piece.Indices);
