@@ -12,7 +12,7 @@ namespace Velmora.Bench;
 /// The encrypted database on a temporary file: single operations on a 20-row table (goal: median at most 5 ms) and the
 /// player-table preparation of a later start, 17 creates or migrations, 8 seed counts and 17 reads (goal: under 150 ms),
 /// and the saved-game check of every start (one read of the whole file and one small write) on a file holding the shipped
-/// master tables as well.
+/// master tables as well, and the in-game progress save on that file.
 /// </summary>
 internal static class DatabaseBench
 {
@@ -63,6 +63,17 @@ internal static class DatabaseBench
             var size = new FileInfo(db.DatabasePath).Length / 1024;
             Median($"database: start-up saved-game check, whole-file quick check ({size} KiB file)", 30, () => db.CheckIntegrity());
             Median("database: start-up saved-game check, one small committed write", 30, () => db.CheckWritable());
+
+            // The in-game progress save: the one-row player_data table written whole in one transaction, on this full file.
+            var data = (PlayerDataDAO)tables.Single(t => t is PlayerDataDAO);
+            foreach (var wait in Enum.GetValues<SQLiteHelper.CommitWait>())
+            {
+                Median($"database: progress save (player_data, commit waits for the {wait.ToString().ToLowerInvariant()})", 200, () =>
+                {
+                    data.Value!.Coin++;
+                    db.InOneTransaction(() => data.SaveAll(), wait);
+                });
+            }
         }
         finally
         {

@@ -15,6 +15,7 @@ namespace Velmora.Database;
 public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
 {
     private static readonly byte[] RollBackText = "ROLLBACK;\0"u8.ToArray();
+    private static readonly byte[] SyncToSystemText = "PRAGMA synchronous = OFF;\0"u8.ToArray();
     private readonly string? _databasePath;
     private readonly Func<string> _keySource;
     private int _batchDepth;
@@ -88,13 +89,35 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
         }
     }
 
+    /// <summary>What the commit of <see cref="InOneTransaction(Action, CommitWait)"/> waits for before it returns.</summary>
+    public enum CommitWait
+    {
+        /// <summary>Until the disk holds the change (SQLite's full sync): it outlasts a killed program and a power cut.</summary>
+        Disk,
+
+        /// <summary>
+        /// Until the operating system holds the change, without waiting for the disk. A killed program loses nothing
+        /// committed and never leaves a damaged file: every write has reached the system before the commit returns, and a
+        /// transaction cut short is rolled back from its journal at the next open. A power cut or a system crash soon after
+        /// may take back this commit. For small writes that are repeated every few seconds anyway.
+        /// </summary>
+        System,
+    }
+
     /// <summary>
     /// Runs <paramref name="work"/> with every write it makes going into one transaction on one connection: all of them
     /// are stored, or, when any fails (or the work throws), none. A call inside the work joins the outer transaction. The
     /// work runs also when the file cannot be opened; its writes then fail one by one, as they would alone.
     /// </summary>
     /// <returns><c>SQLITE_OK</c> when everything was committed.</returns>
-    public int InOneTransaction(Action work)
+    public int InOneTransaction(Action work) => InOneTransaction(work, CommitWait.Disk);
+
+    /// <summary>
+    /// <see cref="InOneTransaction(Action)"/> whose commit waits for <paramref name="wait"/>. A call inside an outer
+    /// transaction, or on the connection of <see cref="OnOneConnection"/>, commits as that connection's other work does:
+    /// waiting for the disk.
+    /// </summary>
+    public int InOneTransaction(Action work, CommitWait wait)
     {
         if (_batchDepth > 0)
         {
@@ -107,6 +130,16 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
         {
             work();
             return open;
+        }
+
+        // The setting lasts as long as the connection, so only a connection of this call's own gets it. Should it not
+        // take, the commit waits for the disk.
+        if (wait == CommitWait.System && !_sharing)
+        {
+            fixed (byte* q = SyncToSystemText)
+            {
+                sqlite3_exec(DatabasePtr, q, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
+            }
         }
 
         if (TransactionStart() != Define.SQLITE_OK)

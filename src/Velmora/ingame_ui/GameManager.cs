@@ -1,3 +1,4 @@
+using Velmora.Database;
 using Velmora.Engine;
 using Velmora.Foundation;
 using Velmora.OutgameUi;
@@ -30,8 +31,10 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
             return;
         }
 
+        // Repeated every few seconds of play, so the commit waits for the system, not the disk: a killed program still
+        // keeps it, and the saves on pause and at the end wait for the disk.
         _sinceSave = 0f;
-        PlayerService.I.SaveProgress();
+        PlayerService.I.SaveProgress(wait: SQLiteHelper.CommitWait.System);
     }
 
     protected override void OnApplicationPause(bool pauseStatus)

@@ -78,9 +78,9 @@ public sealed class PlayerService : Singleton<PlayerService>
 
     /// <summary>
     /// Stores what lives only in memory, the coin balance and the boost time left, in one transaction with whatever
-    /// <paramref name="together"/> stores.
+    /// <paramref name="together"/> stores. <paramref name="wait"/> is what the commit waits for: the disk unless said.
     /// </summary>
-    public void SaveProgress(Action? together = null)
+    public void SaveProgress(Action? together = null, SQLiteHelper.CommitWait wait = SQLiteHelper.CommitWait.Disk)
     {
         var row = Row;
         var stored = Table.Db.InOneTransaction(() =>
@@ -89,7 +89,7 @@ public sealed class PlayerService : Singleton<PlayerService>
             WriteCoin(row);
             row.BoostTime = (int)StageService.I.BoostTime;
             Table.SaveAll();
-        });
+        }, wait);
         var coins = ReadStoredCoin(row.Coin, row.CoinFactorial).ToString("R", CultureInfo.InvariantCulture);
         if (stored == SQLiteHelper.Define.SQLITE_OK)
         {

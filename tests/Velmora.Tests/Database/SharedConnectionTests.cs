@@ -65,4 +65,53 @@ public sealed class SharedConnectionTests
         Assert.Equal(IntPtr.Zero, wrong.DatabasePtr);
         Assert.Equal(before, File.ReadAllBytes(db.Path));
     }
+
+    [Theory]
+    [InlineData(SQLiteHelper.CommitWait.Disk, false, 2)]
+    [InlineData(SQLiteHelper.CommitWait.System, false, 0)]
+    [InlineData(SQLiteHelper.CommitWait.System, true, 2)]
+    public void A_transaction_commits_as_asked_and_leaves_a_shared_connection_waiting_for_the_disk(
+        SQLiteHelper.CommitWait wait, bool shared, int syncInside)
+    {
+        using var db = new TempDatabase();
+        var skins = db.Table<PlayerSkinDAO>();
+        Assert.Equal(0, skins.Init());
+        skins.Clear();
+        var inside = -1;
+        var committed = -1;
+        var sharedAfter = -1;
+
+        void Batch()
+        {
+            committed = db.Helper.InOneTransaction(() =>
+            {
+                inside = Synchronous(db.Helper);
+                skins.Add(new PlayerSkinDTO { Id = 1, SkinId = 7 });
+                skins.SaveAll();
+            }, wait);
+        }
+
+        if (shared)
+        {
+            db.Helper.OnOneConnection(() =>
+            {
+                Batch();
+                sharedAfter = Synchronous(db.Helper);
+            });
+            Assert.Equal(2, sharedAfter);
+        }
+        else
+        {
+            Batch();
+        }
+
+        Assert.Equal(SQLiteHelper.Define.SQLITE_OK, committed);
+        Assert.Equal(syncInside, inside);
+        Assert.Equal(2, Synchronous(db.Helper));
+        var reread = new PlayerSkinDAO { Db = new SQLiteHelper(db.Path, () => TempDatabase.Passphrase) };
+        Assert.True(reread.Record2Cache());
+        Assert.Equal(7, Assert.Single(reread.Values!).SkinId);
+    }
+
+    private static int Synchronous(SQLiteHelper helper) => (int)helper.ExecuteQuery("PRAGMA synchronous;").Rows[0]["synchronous"]!;
 }

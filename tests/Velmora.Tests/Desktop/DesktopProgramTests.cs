@@ -65,6 +65,26 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Equal(coins, DesktopProcess.StoredCoins(_home));
     }
 
+    [Fact]
+    public void A_kill_right_after_a_save_during_play_keeps_what_it_stored_in_a_sound_file()
+    {
+        DesktopProcess.StartAndKill(_home);
+        Assert.Equal(SQLiteHelper.Define.SQLITE_OK, DesktopProcess.Database(_home).ExecuteWithTransaction("UPDATE player_facility SET is_unlock = 1 WHERE facility_id = 1;"));
+        var before = DesktopProcess.StoredCoins(_home);
+
+        using (var run = new DesktopProcess(_home))
+        {
+            run.WaitFor("First \"InGame\" frame");
+            var saved = run.WaitFor(l => l.Contains("Progress stored", StringComparison.Ordinal) && StoredCoinsIn(l) > before, "a save holding coins customers paid");
+            run.Signal(9);
+            run.WaitForExit();
+            before = StoredCoinsIn(saved);
+        }
+
+        Assert.True(DesktopProcess.Database(_home).CheckIntegrity().IsSound);
+        Assert.Equal(before, DesktopProcess.StoredCoins(_home));
+    }
+
     private static double StoredCoinsIn(string line) =>
         double.Parse(line.Split("Progress stored: ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
 
