@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace Velmora.Engine;
 
@@ -9,6 +11,7 @@ namespace Velmora.Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> OwnFrameCallbacks = new();
     private bool _enabled = true;
 
     /// <summary>Whether the behaviour takes part in the frame (Start, Update, LateUpdate).</summary>
@@ -38,6 +41,10 @@ public abstract class Behaviour : Component
     internal bool Started { get; set; }
     internal bool EnabledCallbackDone { get; set; }
     internal bool InUpdateList { get; set; }
+
+    /// <summary>Whether this behaviour's type (or a base of it below <see cref="Behaviour"/>) has its own Update and LateUpdate.</summary>
+    internal (bool Update, bool LateUpdate) FrameCallbacks =>
+        OwnFrameCallbacks.GetOrAdd(GetType(), static type => (HasOwn(type, nameof(Update)), HasOwn(type, nameof(LateUpdate))));
 
     protected internal virtual void Awake()
     {
@@ -108,6 +115,20 @@ public abstract class Behaviour : Component
     }
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    private static bool HasOwn(Type type, string callback)
+    {
+        try
+        {
+            var method = type.GetMethod(callback, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            return method is null || method.DeclaringType != typeof(Behaviour);
+        }
+        catch (AmbiguousMatchException)
+        {
+            // A method of that name hides the callback: call it, as before.
+            return true;
+        }
+    }
 
     /// <summary>
     /// Runs an asynchronous step on the main thread, with this behaviour's destroy token. The step runs synchronously up to its

@@ -5,6 +5,12 @@ internal static class World
 {
     private static readonly List<GameObject> Roots = [];
     private static readonly List<Behaviour> Behaviours = [];
+
+    // The behaviours whose type has an Update (or LateUpdate) of its own, in the order of Behaviours: most have none, and
+    // the frame calls only these.
+    private static readonly List<Behaviour> Updating = [];
+    private static readonly List<Behaviour> LateUpdating = [];
+    private static bool _compactDue;
     private static readonly List<Behaviour> PendingStart = [];
     private static readonly List<Behaviour> Deferred = [];
     private static readonly List<object> DestroyQueue = [];
@@ -77,6 +83,16 @@ internal static class World
         {
             b.Awoken = true;
             Behaviours.Add(b);
+            var (update, lateUpdate) = b.FrameCallbacks;
+            if (update)
+            {
+                Updating.Add(b);
+            }
+
+            if (lateUpdate)
+            {
+                LateUpdating.Add(b);
+            }
             Call(b, Callback.Awake);
             if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy)
             {
@@ -298,6 +314,8 @@ internal static class World
 
             go.MarkDestroyed();
         }
+
+        _compactDue = true;
     }
 
     public static void DestroyNow(Component? component)
@@ -330,6 +348,7 @@ internal static class World
 
         component.GameObject.RemoveComponent(component);
         component.MarkDestroyed();
+        _compactDue = true;
     }
 
     public static void RunStarts()
@@ -370,10 +389,11 @@ internal static class World
     public static void RunUpdates(bool late)
     {
         var callback = late ? Callback.LateUpdate : Callback.Update;
-        var count = Behaviours.Count;
+        var list = late ? LateUpdating : Updating;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = Behaviours[i];
+            var b = list[i];
             if (b.Started && b.EnabledCallbackDone && !b.IsDestroyed && b.Enabled)
             {
                 Call(b, callback);
@@ -399,7 +419,19 @@ internal static class World
         }
     }
 
-    public static void Compact() => Behaviours.RemoveAll(b => b.IsDestroyed);
+    /// <summary>Forgets the behaviours destroyed since the last time (nothing to do in a frame that destroyed none).</summary>
+    public static void Compact()
+    {
+        if (!_compactDue)
+        {
+            return;
+        }
+
+        _compactDue = false;
+        Behaviours.RemoveAll(b => b.IsDestroyed);
+        Updating.RemoveAll(b => b.IsDestroyed);
+        LateUpdating.RemoveAll(b => b.IsDestroyed);
+    }
 
     public static GameObject? FindActive(Func<GameObject, bool> predicate)
     {
@@ -447,6 +479,9 @@ internal static class World
 
         Roots.Clear();
         Behaviours.Clear();
+        Updating.Clear();
+        LateUpdating.Clear();
+        _compactDue = false;
         PendingStart.Clear();
         Deferred.Clear();
         DestroyQueue.Clear();

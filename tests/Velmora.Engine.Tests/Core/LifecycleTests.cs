@@ -157,4 +157,42 @@ public class LifecycleTests
             ["0:p.Awake", "0:p.OnEnable", "1:p.Start", "1:p.Update", "1:p.LateUpdate", "1:p.OnDisable", "2:p.OnEnable", "3:p.Update", "3:p.LateUpdate"],
             journal);
     }
+
+    [Fact]
+    public void Update_and_LateUpdate_reach_every_behaviour_with_its_own_or_an_inherited_one_in_creation_order()
+    {
+        using var host = new SceneTestHost();
+        var journal = new List<string>();
+        new GameObject("a").AddComponent<Probe>(p => (p.Journal, p.Label) = (journal, "a"));
+        new GameObject("quiet").AddComponent<Quiet>();
+        new GameObject("b").AddComponent<LateOnly>(p => (p.Journal, p.Label) = (journal, "b"));
+        var c = new GameObject("c").AddComponent<InheritedProbe>(p => (p.Journal, p.Label) = (journal, "c"));
+        host.Step();
+        Assert.Equal(["1:a.Start", "1:b.Start", "1:c.Start", "1:a.Update", "1:c.Update", "1:a.LateUpdate", "1:b.LateUpdate", "1:c.LateUpdate"], journal.Where(l => !l.Contains("Awake") && !l.Contains("OnEnable")));
+
+        // A destroyed behaviour drops out; the others keep their order, also for a behaviour added after it.
+        journal.Clear();
+        GameObject.DestroyImmediate(c.GameObject);
+        new GameObject("d").AddComponent<Probe>(p => (p.Journal, p.Label) = (journal, "d"));
+        host.Step(2);
+        Assert.Equal(
+            ["1:c.OnDisable", "1:c.OnDestroy", "1:d.Awake", "1:d.OnEnable", "2:d.Start", "2:a.Update", "2:d.Update", "2:a.LateUpdate", "2:b.LateUpdate", "2:d.LateUpdate",
+             "3:a.Update", "3:d.Update", "3:a.LateUpdate", "3:b.LateUpdate", "3:d.LateUpdate"],
+            journal);
+    }
+
+    private sealed class Quiet : Behaviour
+    {
+    }
+
+    private sealed class LateOnly : Probe
+    {
+        protected internal override void Update()
+        {
+        }
+    }
+
+    private sealed class InheritedProbe : Probe
+    {
+    }
 }
