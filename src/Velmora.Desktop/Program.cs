@@ -1,6 +1,7 @@
 using Velmora.Engine;
 using Velmora.Engine.Backend;
 using Velmora.Engine.Raylib;
+using Velmora.Foundation;
 
 namespace Velmora.Desktop;
 
@@ -13,6 +14,7 @@ internal static class Program
     private static int Start(DesktopOptions options)
     {
         if (options.CheckScreenshot is { } png) return ScreenshotFile.Check(png, Console.Out);
+        StartupSteps.Mark("program started");
         using var session = DesktopSession.Begin(out var problem, out var alreadyRunning);
         if (session is null)
         {
@@ -23,6 +25,7 @@ internal static class Program
         _ = Velmora.Database.DBModel.PrepareKeyAhead();
 
         Velmora.Startup.GameRuntime.Install();
+        StartupSteps.Mark("game installed");
         if (!SceneManager.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
@@ -31,6 +34,7 @@ internal static class Program
 
         // The content server builds its documents on a worker while the window opens and the loading scene starts.
         using var masterServer = EmbeddedMasterServer.StartUnlessConfigured();
+        StartupSteps.Mark("content server listening");
         RaylibBackend? window = null;
         IPlatformBackend backend;
         try
@@ -46,11 +50,13 @@ internal static class Program
 
         try
         {
+            StartupSteps.Mark(window is null ? "headless backend ready" : "window open");
             var loop = new EngineLoop(backend);
             if (window is not null) DisplayLossWatch.Install(loop.Shutdown);
             Velmora.Debug.DebugMenuInstaller.Install();
             MemoryTrim.Install();
             SceneManager.LoadScene(options.Scene);
+            StartupSteps.Mark($"scene {options.Scene} built");
             Run(loop, options, window);
             var status = 0;
             if (options.Screenshot is { } shot)
@@ -94,6 +100,7 @@ internal static class Program
             if (window is not null)
                 window.Paced = sceneBefore.Name != Velmora.Foundation.GlobalSceneName.Loading || Time.UnscaledElapsedDouble > UnpacedLoadingSeconds;
             if (!loop.Step()) break;
+            if (ran == 0) StartupSteps.Mark("first frame played");
             if (!reportedInGame && sceneBefore == SceneManager.ActiveScene && sceneBefore.Name == Velmora.Foundation.GlobalSceneName.InGame)
             {
                 reportedInGame = true;

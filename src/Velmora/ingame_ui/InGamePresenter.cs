@@ -90,6 +90,7 @@ public class InGamePresenter : Behaviour
         stage.CheckIsMaxLevelAllFacilities();
         SetVIPSpawnStream();
         KAM.I.PlayBGM(true, KZResource.LoadType.BuildIn);
+        StartupSteps.Mark("stage started");
     }
 
     public void UpdateBoostBonus()

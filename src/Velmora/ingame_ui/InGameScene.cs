@@ -102,6 +102,7 @@ public static class InGameScene
         {
             new GameObject(nameof(GameManager)).AddComponent<GameManager>();
         }
+        StartupSteps.Mark("InGame scene built");
     }
 
     /// <summary>Once the stage is open, puts the camera at the near end of the stage's range.</summary>

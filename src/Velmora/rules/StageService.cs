@@ -189,13 +189,20 @@ public sealed class StageService : Singleton<StageService>
     // ----- facility rows -----
 
     /// <summary>Adds the missing rows for facility ids 1..n of the stage, saving once per added row.</summary>
+    /// <summary>A row for each of the stage's facilities that has none yet, all stored in one write.</summary>
     public void CreateFacilities()
     {
         var level = StageLevel;
         var count = (_facilities.Values ?? []).Count(f => f.StageId == level);
+        var added = false;
         for (var id = 1; id <= count; id++)
         {
-            CreatePlayerFacility(id);
+            added |= AddPlayerFacility(id);
+        }
+
+        if (added)
+        {
+            SaveFacility();
         }
     }
 
@@ -253,12 +260,19 @@ public sealed class StageService : Singleton<StageService>
     // ----- upgrade rows -----
 
     /// <summary>Adds the missing rows for upgrade ids 1..n of the stage, saving once per added row.</summary>
+    /// <summary>A row for each of the stage's upgrades that has none yet, all stored in one write.</summary>
     public void CreateUpgrades()
     {
         var count = GetUpgradeCount();
+        var added = false;
         for (var uniqueId = 1; uniqueId <= count; uniqueId++)
         {
-            CreatePlayerUpgrade(uniqueId);
+            added |= AddPlayerUpgrade(uniqueId);
+        }
+
+        if (added)
+        {
+            _playerUpgrades.SaveAll();
         }
     }
 
@@ -395,11 +409,12 @@ public sealed class StageService : Singleton<StageService>
         return true;
     }
 
-    private static void CreatePlayerFacility(int facilityId)
+    /// <summary>Adds the facility's row in memory; false when it has one already.</summary>
+    private static bool AddPlayerFacility(int facilityId)
     {
         if (FindFacility(facilityId) is not null)
         {
-            return;
+            return false;
         }
 
         _playerFacilities.Add(new PlayerFacilityDTO
@@ -414,18 +429,19 @@ public sealed class StageService : Singleton<StageService>
             StarCount = 0,
             IsMaxLevel = false,
         });
-        SaveFacility();
+        return true;
     }
 
-    private static void CreatePlayerUpgrade(int uniqueId)
+    /// <summary>Adds the upgrade's row in memory; false when it has one already.</summary>
+    private static bool AddPlayerUpgrade(int uniqueId)
     {
         if (FindUpgrade(uniqueId) is not null)
         {
-            return;
+            return false;
         }
 
         _playerUpgrades.Add(new PlayerUpgradeDTO { Id = _playerUpgrades.CreateIndex(), UniqueId = uniqueId, IsUpgrade = false });
-        _playerUpgrades.SaveAll();
+        return true;
     }
 
     private static void ResetPlayerFacility()

@@ -59,6 +59,7 @@ public sealed class KZGameManager : KZSingletonBehaviour<KZGameManager>
         Tweening.Init(Ease.OutQuad, AutoPlay.TweensOnly);
 
         await KD.M.Init(token);
+        StartupSteps.Mark("database ready");
 
         CommonService.I.Init();
         PlayerService.I.Init();

@@ -188,19 +188,19 @@ public sealed class LoadingPresenter : Behaviour
     {
         var manager = KM.I ?? throw new InvalidOperationException("The loading scene has no game manager.");
 
-        Step = LoadingStep.Settings;
+        Begin(LoadingStep.Settings);
         await manager.InitSetting(token);
 
-        Step = LoadingStep.Terms;
+        Begin(LoadingStep.Terms);
         await ShowConfirmationOfTermsPopup(token);
 
-        Step = LoadingStep.TrackingPermission;
+        Begin(LoadingStep.TrackingPermission);
         await AttManager.I.ShowAttPopup(token);
 
-        Step = LoadingStep.NotificationRequest;
+        Begin(LoadingStep.NotificationRequest);
         await ShowNotificationRequestPopup(token);
 
-        Step = LoadingStep.MasterData;
+        Begin(LoadingStep.MasterData);
         FirebaseService.I.InitFirebaseSDK();
         AnalyticsService.I.InitAnalyticsSDK();
         await manager.LoadMasterDataAsync(OnFailedDownload, token);
@@ -208,11 +208,11 @@ public sealed class LoadingPresenter : Behaviour
 
         if (VersionService.I.IsForceUpdateAppVersion())
         {
-            Step = LoadingStep.ForceUpdate;
+            Begin(LoadingStep.ForceUpdate);
             await ShowForceUpdateAppPopup(token);
         }
 
-        Step = LoadingStep.Services;
+        Begin(LoadingStep.Services);
         CommonService.I.SaveGameStartTime();
         AdService.I.LoadAdOnBoot();
         AnalyticsService.I.IncreaseAppStartCount();
@@ -221,10 +221,10 @@ public sealed class LoadingPresenter : Behaviour
         PushService.I.DeleteLocalPush();
         PushService.I.SetSubscribe(true);
 
-        Step = LoadingStep.DataSharing;
+        Begin(LoadingStep.DataSharing);
         await ShowGDPRConfigPopup(token);
 
-        Step = LoadingStep.DataObjects;
+        Begin(LoadingStep.DataObjects);
         DataObjectAssets.Register();
         ResourcesUtility.GetCostumeDataObject();
         ResourcesUtility.GetGachaDataObject();
@@ -234,17 +234,35 @@ public sealed class LoadingPresenter : Behaviour
 
         if (!PlayerService.I.HasInitFirstData)
         {
-            Step = LoadingStep.FirstLaunch;
+            Begin(LoadingStep.FirstLaunch);
             FirstLaunch(outGame);
         }
 
-        Step = LoadingStep.LoadInGame;
+        Begin(LoadingStep.LoadInGame);
         LoadInGame();
         Step = LoadingStep.Done;
     }
 
-    /// <summary>The first launch's defaults: progress, pause time, sound and vibration, the first costumes worn and a name.</summary>
+    private void Begin(LoadingStep step)
+    {
+        Step = step;
+        StartupSteps.Mark($"loading step {step}");
+    }
+
+    /// <summary>
+    /// The first launch's defaults: progress, pause time, sound and vibration, the first costumes worn and a name. They are
+    /// stored in one transaction (one open and one commit instead of one for each row): a start that stops half-way stores
+    /// none of them, so the next start is a first start again.
+    /// </summary>
     internal static void FirstLaunch(OutGameParamDataObject? outGame)
+    {
+        if (SQLiteHelper.I.InOneTransaction(() => WriteFirstLaunch(outGame)) != SQLiteHelper.Define.SQLITE_OK)
+        {
+            Log.Error("The first start's rows could not be stored; none of them was written.");
+        }
+    }
+
+    private static void WriteFirstLaunch(OutGameParamDataObject? outGame)
     {
         PlayerService.I.FirstLaunchAction();
         OfflineBonusService.I.SaveApplicationPauseTime();
