@@ -42,8 +42,8 @@ public static class OutGameUiTemplates
     }
 
     /// <summary>
-    /// The panel manager of the scene with every panel that has a template, under its canvas in type order; not yet
-    /// initialised (the in-game set-up does that).
+    /// The panel manager of the scene, with a maker for every panel that has a template: each panel is built under the
+    /// manager's canvas the first time it is shown or asked for. Not yet initialised (the in-game set-up does that).
     /// </summary>
     public static PanelManager CreatePanelManager()
     {
@@ -52,9 +52,8 @@ public static class OutGameUiTemplates
         {
             if (Resources.Load<Template>(PanelPath(type)) is { } template)
             {
-                var panel = GameObject.Instantiate(template, manager.Transform).GetComponent<BasePanelPresenter>()
-                    ?? throw new InvalidOperationException($"The template at {PanelPath(type)} has no panel presenter.");
-                manager.SetPanel(type, panel);
+                manager.SetPanelMaker(type, () => GameObject.Instantiate(template, manager.Transform).GetComponent<BasePanelPresenter>()
+                    ?? throw new InvalidOperationException($"The template at {PanelPath(type)} has no panel presenter."));
             }
         }
 

@@ -5,7 +5,8 @@ namespace Velmora.OutgameUi;
 
 /// <summary>
 /// The out-game panels by type: shows and hides them with their scale animation, keeps the set on screen and gives
-/// each newly shown panel the drawing place above the ones already showing.
+/// each newly shown panel the drawing place above the ones already showing. A panel given as a maker is built, set up
+/// and registered the first time it is shown or asked for, and kept from then on.
 /// </summary>
 public class PanelManager : KZSingletonBehaviour<PanelManager>
 {
@@ -17,6 +18,7 @@ public class PanelManager : KZSingletonBehaviour<PanelManager>
 
     private HashSet<BasePanelPresenter> _showingPanelHashSet = new();
     private Dictionary<PanelType, BasePanelPresenter> _panelMap = new();
+    private readonly Dictionary<PanelType, Func<BasePanelPresenter>> _makers = new();
 
     /// <summary>The panels shown and not yet hidden.</summary>
     public IReadOnlyCollection<BasePanelPresenter> ShowingPanels => _showingPanelHashSet;
@@ -41,11 +43,14 @@ public class PanelManager : KZSingletonBehaviour<PanelManager>
         _panelMap.Add(type, panel);
     }
 
+    /// <summary>Whether the panel of <paramref name="type"/> has been built (a panel given as a maker is built when first needed).</summary>
+    public bool IsBuilt(PanelType type) => _panelMap.ContainsKey(type);
+
     /// <summary>Shows the panel above every panel already showing; its enter flow runs on by itself.</summary>
     /// <exception cref="KeyNotFoundException">No panel of that type was registered.</exception>
     public void ShowPanel(PanelType type)
     {
-        var panel = _panelMap[type];
+        var panel = Panel(type) ?? throw new KeyNotFoundException($"No {type} panel is registered.");
         panel.Transform.SiblingIndex = _showingPanelHashSet.Count;
         _showingPanelHashSet.Add(panel);
         var sortedOrder = _showingPanelHashSet.Count;
@@ -72,8 +77,19 @@ public class PanelManager : KZSingletonBehaviour<PanelManager>
         Flows.Start(() => panel.OnPanelExit(token), $"hiding the panel {panel.GameObject.Name}");
     }
 
+    /// <summary>Hides a showing panel; a panel not built yet is not showing.</summary>
     /// <exception cref="KeyNotFoundException">No panel of that type was registered.</exception>
-    public void HidePanel(PanelType type) => HidePanel(_panelMap[type]);
+    public void HidePanel(PanelType type)
+    {
+        if (_panelMap.TryGetValue(type, out var panel))
+        {
+            HidePanel(panel);
+        }
+        else if (!_makers.ContainsKey(type))
+        {
+            throw new KeyNotFoundException($"No {type} panel is registered.");
+        }
+    }
 
     public void HidePanelAll()
     {
@@ -85,8 +101,18 @@ public class PanelManager : KZSingletonBehaviour<PanelManager>
         _showingPanelHashSet.Clear();
     }
 
-    public T? GetPanel<T>(PanelType type) where T : BasePanelPresenter =>
-        _panelMap.TryGetValue(type, out var panel) ? panel as T : null;
+    /// <summary>The panel as T (built now when it was given as a maker); null when there is none or it is not a T.</summary>
+    public T? GetPanel<T>(PanelType type) where T : BasePanelPresenter => Panel(type) as T;
+
+    /// <summary>
+    /// Gives the panel of <paramref name="type"/> as a maker: it is built the first time it is shown or asked for, then
+    /// set up and registered as a panel placed with <see cref="SetPanel"/> is.
+    /// </summary>
+    public void SetPanelMaker(PanelType type, Func<BasePanelPresenter> make)
+    {
+        SetPanel(type, null);
+        _makers[type] = make;
+    }
 
     /// <summary>Places a panel of the scene under its type, to be registered by <see cref="BindPanel"/>.</summary>
     public void SetPanel(PanelType type, BasePanelPresenter? panel)
@@ -114,6 +140,24 @@ public class PanelManager : KZSingletonBehaviour<PanelManager>
                 Log.Exception(e, $"discarding the panel {panel.GameObject.Name}");
             }
         }
+    }
+
+    private BasePanelPresenter? Panel(PanelType type)
+    {
+        if (_panelMap.TryGetValue(type, out var panel))
+        {
+            return panel;
+        }
+
+        if (!_makers.Remove(type, out var make))
+        {
+            return null;
+        }
+
+        panel = make();
+        SetPanel(type, panel);
+        AddPanel(type, panel);
+        return panel;
     }
 
     private void AddPanelIfSet(PanelType type, BasePanelPresenter? panel)

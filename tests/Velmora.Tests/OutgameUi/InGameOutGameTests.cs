@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.Database;
 using Velmora.Engine;
 using Velmora.Foundation;
@@ -120,5 +121,65 @@ public sealed class InGameOutGameTests
         {
             KZTimeUtil.Clock = saved;
         }
+    }
+
+    [Fact]
+    public void A_panel_is_built_the_first_time_it_is_needed_and_only_then()
+    {
+        using var world = new RulesWorld(Master());
+        TutorialService.I.SetShowedHomeBtn(HomeBtnType.Costume);
+        Start(world);
+        Assert.All(Enum.GetValues<PanelType>(), type => Assert.False(Panels.IsBuilt(type)));
+        Assert.Empty(Panels.GameObject.GetComponentsInChildren<BasePanelPresenter>(includeInactive: true));
+
+        Assert.True(Home.CostumeBtn!.Button.Click());
+        var costume = Panels.GetPanel<CostumePanelPresenter>(PanelType.Costume)!;
+        world.Host.StepSeconds(0.5);
+        Panels.HidePanel(PanelType.Costume);
+        Panels.HidePanel(PanelType.Map);
+        world.Host.StepSeconds(0.5);
+        Panels.ShowPanel(PanelType.Costume);
+        world.Host.StepSeconds(0.5);
+
+        Assert.True(IsShowing(PanelType.Costume));
+        Assert.Same(costume, Panels.GetPanel<CostumePanelPresenter>(PanelType.Costume));
+        Assert.Equal<BasePanelPresenter>([costume], Panels.GameObject.GetComponentsInChildren<BasePanelPresenter>(includeInactive: true));
+        Assert.False(Panels.IsBuilt(PanelType.Map));
+    }
+
+    /// <summary>The first show builds the panel on the spot; it must grow and lay out frame by frame as every later show does.</summary>
+    [Theory]
+    [InlineData(PanelType.Costume)]
+    [InlineData(PanelType.Shop)]
+    [InlineData(PanelType.Map)]
+    public void A_panel_shown_for_the_first_time_plays_its_show_as_it_does_when_shown_again(PanelType type)
+    {
+        using var world = new RulesWorld(Master());
+        Start(world);
+
+        var first = ShowFrames(world, type);
+        Panels.HidePanel(type);
+        world.Host.StepSeconds(1);
+        var again = ShowFrames(world, type);
+
+        Assert.Equal(again, first);
+        Assert.Contains(first, f => f.Scale is > 0f and < 1f);
+        Assert.Equal(1f, first[^1].Scale);
+    }
+
+    private readonly record struct PanelFrame(bool Active, float Scale, Rect Rect, Vector3 Position);
+
+    private static List<PanelFrame> ShowFrames(RulesWorld world, PanelType type)
+    {
+        Panels.ShowPanel(type);
+        var view = Panels.GetPanel<BasePanelPresenter>(type)!.View;
+        var frames = new List<PanelFrame>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            world.Host.Step();
+            frames.Add(new PanelFrame(view.GameObject.ActiveSelf, view.Transform.LocalScale.X, view.RectTransform.Rect, view.Transform.Position));
+        }
+
+        return frames;
     }
 }
