@@ -23,6 +23,8 @@ internal static class Program
         }
         session.HandleEndingSignals();
         _ = Velmora.Database.DBModel.PrepareKeyAhead();
+        // The loading scene's start-up is the first to use the database: it can be prepared while the window opens.
+        if (options.Scene == GlobalSceneName.Loading) Velmora.Startup.KZGameManager.PrepareDatabaseAhead();
 
         Velmora.Startup.GameRuntime.Install();
         StartupSteps.Mark("game installed");

@@ -45,18 +45,41 @@ public sealed class KZGameManager : KZSingletonBehaviour<KZGameManager>
         }
     }
 
+    private static readonly CultureInfo GameCulture = CultureInfo.GetCultureInfo("en-US");
+
+    private static Task? _databaseAhead;
+
+    /// <summary>
+    /// Starts preparing the database (key file, saved-game check, player tables) on a worker thread, so that it runs while
+    /// the window opens and the loading scene is built. The next <see cref="InitSetting"/> waits for that run instead of
+    /// starting its own, and a failure of it stops start-up as the same failure in <see cref="InitSetting"/> would. For the
+    /// program's start only: nothing else may use the database until <see cref="InitSetting"/> has waited for it.
+    /// </summary>
+    public static void PrepareDatabaseAhead() =>
+        _databaseAhead ??= Task.Run(() =>
+        {
+            // This run's own culture (it flows into the run's continuations); InitSetting sets the process's.
+            CultureInfo.CurrentCulture = GameCulture;
+            CultureInfo.CurrentUICulture = GameCulture;
+            return KD.M.Init();
+        });
+
     /// <summary>The boot settings, the database, then the services in their order.</summary>
     public async Task InitSetting(CancellationToken token = default)
     {
-        var culture = CultureInfo.GetCultureInfo("en-US");
-        CultureInfo.CurrentCulture = culture;
-        CultureInfo.CurrentUICulture = culture;
-        CultureInfo.DefaultThreadCurrentCulture = culture;
-        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        CultureInfo.CurrentCulture = GameCulture;
+        CultureInfo.CurrentUICulture = GameCulture;
+        CultureInfo.DefaultThreadCurrentCulture = GameCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = GameCulture;
         Log.ErrorsAlwaysVisible = true;
         Log.Enabled = Settings.Current.GetBool(LogEnabledSetting);
         Application.TargetFrameRate = GlobalParameter.Fps;
         Tweening.Init(Ease.OutQuad, AutoPlay.TweensOnly);
+
+        if (Interlocked.Exchange(ref _databaseAhead, null) is { } ahead)
+        {
+            await ahead.WaitAsync(token);
+        }
 
         await KD.M.Init(token);
         StartupSteps.Mark("database ready");
