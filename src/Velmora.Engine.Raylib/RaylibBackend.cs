@@ -65,8 +65,24 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
     public double InterfaceMs { get; private set; }
 
-    /// <summary>The world's share of <see cref="WorldMs"/>: gathering and writing the batch on the CPU, its draw call, the single meshes.</summary>
-    public (double Gather, double Batch, double Single) WorldParts => (_world.GatherMs, _world.BatchMs, _world.SingleMs);
+    /// <summary>
+    /// The world's share of <see cref="WorldMs"/>: gathering and writing the batch on the CPU, the still layer (drawn again
+    /// when it changed, then copied in), the batch's draw call, the single meshes.
+    /// </summary>
+    public (double Gather, double Still, double Batch, double Single) WorldParts => (_world.GatherMs, _world.StillMs, _world.BatchMs, _world.SingleMs);
+
+    /// <summary>
+    /// Whether the window keeps the still world (renderers marked <see cref="Rendering.MeshRenderer.Still"/>) in a layer
+    /// between frames instead of drawing it every frame; on by default. The picture is the same either way.
+    /// </summary>
+    public bool KeepStill
+    {
+        get => _world.KeepStill;
+        set => _world.KeepStill = value;
+    }
+
+    /// <summary>Whether the last frame drew the still layer again (something still or the view changed).</summary>
+    public bool StillRedrawn => _world.StillRedrawn;
 
     /// <summary>
     /// For measuring only: wait for the GPU after the world and after the interface, so their fill is timed apart from

@@ -15,6 +15,10 @@ using Raylib = Raylib_cs.Raylib;
 /// one (behind what stands on them, so their hidden pixels fail the depth test), then see-through ones, farthest first.
 /// Meshes carry their colour in their vertices, so they are drawn with a shader that samples no texture, and what is fully
 /// opaque is drawn without blending.
+/// The window's camera keeps its still, opaque renderers (<see cref="MeshRenderer.Still"/>) in an off-screen layer of
+/// colour and depth, drawn again only when one of them or the view changes; each frame the layer is copied into the window
+/// and only the rest is drawn over it, depth-tested against the copied depth, so the picture is the one drawing everything
+/// would give.
 /// </summary>
 internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
 {
@@ -23,6 +27,10 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
     private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = [];
     private readonly Dictionary<EngineCamera, MeshBatch> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineCamera> _gone = [];
+    private readonly StillSet _still = new();
+    private readonly StillTarget _stillTarget = new();
+    private readonly MeshBatch _stillBatch = new();
+    private readonly List<MeshRenderer> _stillLarge = [];
     private Material? _material;
 
     private const string FlatVertexShader = """
@@ -63,12 +71,22 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
     /// <summary>Milliseconds of the last frame spent drawing the large and see-through meshes one by one.</summary>
     public double SingleMs { get; private set; }
 
+    /// <summary>Milliseconds of the last frame spent on the still layer: drawing it again when it changed, and copying it in.</summary>
+    public double StillMs { get; private set; }
+
+    /// <summary>Whether the window's camera keeps its still renderers in a layer between frames (on unless turned off, for comparing).</summary>
+    public bool KeepStill { get; set; } = true;
+
+    /// <summary>Whether the still layer was drawn again in the last frame (the still set or the view changed).</summary>
+    public bool StillRedrawn { get; private set; }
+
     /// <summary>Draws the world; returns whether any camera drew to the window (so it was cleared).</summary>
     public void Draw()
     {
         DrawCalls = 0;
         Triangles = 0;
-        GatherMs = BatchMs = SingleMs = 0;
+        GatherMs = BatchMs = SingleMs = StillMs = 0;
+        StillRedrawn = false;
         RenderRegistry.PruneRenderers();
         RenderRegistry.ActiveCameras(_cameras);
         foreach (var camera in _cameras)
@@ -87,8 +105,16 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
             if (camera.TargetTexture is not null) continue;
             if (!cleared)
             {
-                Raylib.ClearBackground(camera.ClearColor.ToRaylib());
                 cleared = true;
+                if (KeepStill && !window.Options.Multisampling && _stillTarget.Ensure(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
+                {
+                    // The layer's copy fills the whole window, colour and depth, so nothing needs clearing.
+                    DrawThrough(camera, _still);
+                    continue;
+                }
+
+                _still.Invalidate();
+                Raylib.ClearBackground(camera.ClearColor.ToRaylib());
             }
             DrawThrough(camera);
         }
@@ -100,6 +126,8 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
     {
         foreach (var batch in _batches.Values) batch.Dispose();
         _batches.Clear();
+        _stillBatch.Dispose();
+        _stillTarget.Dispose();
         if (_material is { } material && material.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(material.Shader);
         _material = null;
     }
@@ -145,7 +173,8 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
         return batch;
     }
 
-    private void DrawThrough(EngineCamera camera)
+    /// <summary>Draws what <paramref name="camera"/> sees; with <paramref name="still"/>, its still renderers come from the kept layer.</summary>
+    private void DrawThrough(EngineCamera camera, StillSet? still = null)
     {
         var started = Stopwatch.GetTimestamp();
         var transform = camera.Transform;
@@ -158,10 +187,18 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
         var shown = camera.View;
         batch.Begin(forward, shown.UnitsPerPixel);
         var view = shown.Rectangle;
+        still?.Begin(camera, _stillTarget.Width, _stillTarget.Height);
         foreach (var renderer in RenderRegistry.Renderers)
         {
             if (renderer.Mesh is not { } mesh || !renderer.IsActiveAndEnabled || !camera.Draws(renderer.GameObject)) continue;
             var world = renderer.Transform.LocalToWorldMatrix;
+            if (still is not null && still.Takes(renderer, world))
+            {
+                // A mesh drawn only when the layer is drawn again stays uploaded meanwhile.
+                if (!MeshBatch.Takes(renderer)) window.Meshes.Get(mesh, window.Frame);
+                continue;
+            }
+
             var inView = view.Overlaps(mesh.BoundsMin, mesh.BoundsMax, world);
             if (MeshBatch.Takes(renderer)) batch.Add(renderer, world, inView);
             else if (!inView) continue;
@@ -169,8 +206,16 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
             else _large.Add(renderer);
         }
         batch.End();
+        still?.End();
         var gathered = Stopwatch.GetTimestamp();
         GatherMs += Stopwatch.GetElapsedTime(started, gathered).TotalMilliseconds;
+        if (still is not null)
+        {
+            DrawStillLayer(camera, still, view, forward, shown.UnitsPerPixel);
+            var copied = Stopwatch.GetTimestamp();
+            StillMs += Stopwatch.GetElapsedTime(gathered, copied).TotalMilliseconds;
+            gathered = copied;
+        }
         if (batch.VertexCount > 0)
         {
             if (batch.Opaque) Rlgl.DisableColorBlend();
@@ -189,6 +234,59 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
         }
         Raylib.EndMode3D();
         SingleMs += Stopwatch.GetElapsedTime(batched).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Puts the still renderers' pixels and depths into the window: drawn into the layer first when they changed, then
+    /// copied in. Where the copy fails they are drawn straight into the window, this frame and every later one.
+    /// </summary>
+    private void DrawStillLayer(EngineCamera camera, StillSet still, in ViewRectangle view, Vector3 forward, float unitsPerPixel)
+    {
+        if (still.Changed)
+        {
+            StillRedrawn = true;
+            _stillTarget.Bind();
+            Raylib.ClearBackground(camera.ClearColor.ToRaylib());
+            DrawStill(still, view, forward, unitsPerPixel);
+            _stillTarget.Unbind();
+        }
+
+        if (_stillTarget.CopyToWindow())
+        {
+            DrawCalls++;
+            return;
+        }
+
+        still.Invalidate();
+        Raylib.ClearBackground(camera.ClearColor.ToRaylib());
+        DrawStill(still, view, forward, unitsPerPixel);
+    }
+
+    /// <summary>The still renderers in their order: the small ones in one batch, then the large ones one by one.</summary>
+    private void DrawStill(StillSet still, in ViewRectangle view, Vector3 forward, float unitsPerPixel)
+    {
+        _stillBatch.Begin(forward, unitsPerPixel);
+        _stillLarge.Clear();
+        for (var i = 0; i < still.Count; i++)
+        {
+            var (renderer, world) = still[i];
+            var mesh = renderer.Mesh!;
+            var inView = view.Overlaps(mesh.BoundsMin, mesh.BoundsMax, world);
+            if (MeshBatch.Takes(renderer)) _stillBatch.Add(renderer, world, inView);
+            else if (inView) _stillLarge.Add(renderer);
+        }
+
+        _stillBatch.End();
+        if (_stillBatch.VertexCount > 0)
+        {
+            Rlgl.DisableColorBlend();
+            _stillBatch.Draw(Material);
+            Rlgl.EnableColorBlend();
+            DrawCalls++;
+            Triangles += _stillBatch.TriangleCount;
+        }
+
+        foreach (var renderer in _stillLarge) DrawMesh(renderer);
     }
 
     private unsafe void DrawMesh(MeshRenderer renderer)

@@ -75,8 +75,10 @@ internal static class StageFrameBench
                 Console.WriteLine($"  draw calls per frame: 3D {frames.MeshDraws}");
                 Console.WriteLine($"  interface per frame: {frames.InterfaceDraws}");
                 Console.WriteLine($"  {Split(host, raylib)}");
+                Console.WriteLine($"  still layer drawn again in {frames.StillRedraws} of {TimedFrames} frames");
                 var shot = Path.Combine(Path.GetTempPath(), $"velmora-stage-window-{factor}x.png");
                 if (raylib.TakeScreenshot(shot)) Console.WriteLine($"  screenshot: {shot}");
+                Console.WriteLine($"  {StillLayerCheck.Compare(raylib, Path.ChangeExtension(shot, null))}");
             }
         }
         finally
@@ -87,7 +89,7 @@ internal static class StageFrameBench
         }
     }
 
-    private static (Spread Simulation, int SlowSimulation, int SlowWithCollection, Spread Drawing, string MeshDraws, Spread World, Spread Interface, string InterfaceDraws) Measure(EngineLoop host, TimedBackend timed, RaylibBackend? raylib)
+    private static (Spread Simulation, int SlowSimulation, int SlowWithCollection, Spread Drawing, string MeshDraws, Spread World, Spread Interface, string InterfaceDraws, int StillRedraws) Measure(EngineLoop host, TimedBackend timed, RaylibBackend? raylib)
     {
         var simulation = new double[TimedFrames];
         var drawing = new double[TimedFrames];
@@ -99,6 +101,7 @@ internal static class StageFrameBench
         var ui = new double[TimedFrames];
         var switches = new int[TimedFrames];
         var batches = new int[TimedFrames];
+        var stillRedraws = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
         for (var i = 0; i < TimedFrames; i++)
@@ -122,6 +125,7 @@ internal static class StageFrameBench
             ui[i] = raylib?.InterfaceMs ?? 0;
             switches[i] = raylib?.InterfaceTextureSwitches ?? 0;
             batches[i] = raylib?.InterfaceBatches ?? 0;
+            if (raylib?.StillRedrawn == true) stillRedraws++;
         }
 
         _allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)TimedFrames;
@@ -131,7 +135,7 @@ internal static class StageFrameBench
         var meshDraws = $"{Range(draws)}, {triangles[TimedFrames / 2]} triangles (median)";
         var interfaceDraws = $"{Range(switches)} texture switches, {Range(batches)} batch draws";
         return (new Spread(simulation), simulation.Count(ms => ms > SimulationGoalMs), slowWithCollection, new Spread(drawing), meshDraws,
-            new Spread(world), new Spread(ui), interfaceDraws);
+            new Spread(world), new Spread(ui), interfaceDraws, stillRedraws);
     }
 
     /// <summary>The spread of a per-frame count: one figure when every frame had it, else lowest..highest and the median.</summary>
@@ -149,7 +153,7 @@ internal static class StageFrameBench
     private static string Split(EngineLoop host, RaylibBackend raylib)
     {
         const int frames = 600;
-        var parts = new double[7][];
+        var parts = new double[8][];
         for (var k = 0; k < parts.Length; k++) parts[k] = new double[frames];
         raylib.FinishEachPart = true;
         try
@@ -159,7 +163,7 @@ internal static class StageFrameBench
                 var start = Stopwatch.GetTimestamp();
                 host.Step();
                 var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                var (gather, batch, single) = raylib.WorldParts;
+                var (gather, still, batch, single) = raylib.WorldParts;
                 parts[0][i] = gather;
                 parts[1][i] = batch;
                 parts[2][i] = single;
@@ -167,6 +171,7 @@ internal static class StageFrameBench
                 parts[4][i] = raylib.InterfaceMs;
                 parts[5][i] = raylib.InterfaceFillMs;
                 parts[6][i] = total;
+                parts[7][i] = still;
             }
         }
         finally
@@ -175,7 +180,7 @@ internal static class StageFrameBench
         }
 
         var m = parts.Select(p => new Spread(p).Median).ToArray();
-        return $"split (medians, waiting for the GPU after each part, {frames} frames): world gather {m[0]:0.00} ms, batch draw call {m[1]:0.00} ms, " +
+        return $"split (medians, waiting for the GPU after each part, {frames} frames): world gather {m[0]:0.00} ms, still layer {m[7]:0.00} ms, batch draw call {m[1]:0.00} ms, " +
                $"single meshes {m[2]:0.00} ms, world rasterising {m[3]:0.00} ms; interface {m[4]:0.00} ms, its rasterising {m[5]:0.00} ms; whole frame {m[6]:0.00} ms";
     }
 

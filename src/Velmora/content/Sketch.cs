@@ -60,6 +60,7 @@ public sealed class Sketch
         var go = new GameObject(name, parent);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = still ? _builder.Build(MeshLighting.Default, name, StageLayout.ViewDirection) : Build(name);
+        renderer.Still = still;
         if (tint is { } t)
         {
             renderer.Tint = t;
