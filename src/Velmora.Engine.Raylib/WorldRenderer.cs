@@ -106,9 +106,9 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
             if (!cleared)
             {
                 cleared = true;
-                if (KeepStill && !window.Options.Multisampling && _stillTarget.Ensure(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
+                if (KeepStill && !window.Options.Multisampling && _stillTarget.Usable)
                 {
-                    // The layer's copy fills the whole window, colour and depth, so nothing needs clearing.
+                    // The layer's copy fills the whole window, colour and depth, so it clears the window too.
                     DrawThrough(camera, _still);
                     continue;
                 }
@@ -187,7 +187,7 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
         var shown = camera.View;
         batch.Begin(forward, shown.UnitsPerPixel);
         var view = shown.Rectangle;
-        still?.Begin(camera, _stillTarget.Width, _stillTarget.Height);
+        still?.Begin(camera, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         foreach (var renderer in RenderRegistry.Renderers)
         {
             if (renderer.Mesh is not { } mesh || !renderer.IsActiveAndEnabled || !camera.Draws(renderer.GameObject)) continue;
@@ -237,12 +237,20 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
     }
 
     /// <summary>
-    /// Puts the still renderers' pixels and depths into the window: drawn into the layer first when they changed, then
-    /// copied in. Where the copy fails they are drawn straight into the window, this frame and every later one.
+    /// Clears the window and puts the still renderers' pixels and depths into it: drawn into the layer first when they
+    /// changed, then copied in. With nothing still the window is only cleared (no layer is made); where the layer cannot be
+    /// made or copied, they are drawn straight into the window, this frame and every later one.
     /// </summary>
     private void DrawStillLayer(EngineCamera camera, StillSet still, in ViewRectangle view, Vector3 forward, float unitsPerPixel)
     {
-        if (still.Changed)
+        if (still.Count == 0)
+        {
+            Raylib.ClearBackground(camera.ClearColor.ToRaylib());
+            return;
+        }
+
+        var made = _stillTarget.Ensure(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (made && still.Changed)
         {
             StillRedrawn = true;
             _stillTarget.Bind();
@@ -251,7 +259,7 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
             _stillTarget.Unbind();
         }
 
-        if (_stillTarget.CopyToWindow())
+        if (made && _stillTarget.CopyToWindow())
         {
             DrawCalls++;
             return;
