@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Velmora.Engine.Raylib;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Testing;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Velmora.Engine.Tests.Rendering;
+
+/// <summary>
+/// The real window under a virtual X display of the test's own: a counter and a floor that stay put, a walker half behind
+/// the counter and a see-through pane in front, drawn through the kept still layer and drawn directly, frame by frame.
+/// </summary>
+public sealed partial class StillLayerWindowTests
+{
+    private const int Width = 270;
+    private const int Height = 480;
+    private static readonly Color FloorColor = new(0.8f, 0.7f, 0.5f);
+    private static readonly Color CounterColor = new(0.2f, 0.3f, 0.8f);
+    private static readonly Color WalkerColor = new(0.9f, 0.1f, 0.1f);
+
+    [Fact]
+    public void The_window_drawn_through_the_still_layer_matches_drawing_everything_directly_as_the_still_world_changes()
+    {
+        using var display = VirtualDisplay.Start();
+        using var host = new SceneTestHost(Width, Height);
+        MeshRenderer counter = null!, walker = null!;
+        Camera camera = null!;
+        host.Load("Counter", () =>
+        {
+            camera = new GameObject("camera").AddComponent<Camera>(c => c.OrthographicSize = 2.5f);
+            camera.Transform.Position = new Vector3(0f, 6f, -6f);
+            camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
+            Piece("floor", new Vector3(8f, 0.1f, 8f), FloorColor, new Vector3(0f, -0.05f, 0f), still: true);
+            counter = Piece("counter", new Vector3(2.4f, 1.1f, 0.5f), CounterColor, new Vector3(0f, 0.55f, -0.6f), still: true);
+            walker = Piece("walker", new Vector3(0.6f, 1.8f, 0.6f), WalkerColor, new Vector3(0.9f, 0.9f, -0.1f), still: false);
+            Piece("pane", new Vector3(1.5f, 1.5f, 0.05f), new Color(0.6f, 0.9f, 1f, 0.45f), new Vector3(-0.9f, 0.75f, -1.5f), still: true);
+        });
+        using var window = new RaylibBackend(new RaylibWindowOptions { Width = Width, Height = Height, TargetFps = 0, Audio = false });
+        var folder = Directory.CreateTempSubdirectory("velmora-still-layer-").FullName;
+        try
+        {
+            var (redrawn, first) = Frame(window, folder, "first");
+            Assert.True(redrawn, "the first frame draws the layer");
+            Assert.Contains(Rgb(WalkerColor), first);
+            Assert.Contains(Rgb(CounterColor), first);
+
+            // The walker moves behind the counter: the layer is kept.
+            walker.Transform.Position += new Vector3(-0.7f, 0f, 0f);
+            Assert.False(Frame(window, folder, "walked").Redrawn, "a moving walker keeps the layer");
+            Assert.False(Frame(window, folder, "unchanged").Redrawn, "an unchanged frame keeps the layer");
+
+            // The counter moves, the camera pans and zooms, the counter is switched off: each time the layer is drawn again.
+            counter.Transform.Position += new Vector3(0.4f, 0f, 0f);
+            Assert.True(Frame(window, folder, "counter moved").Redrawn, "a moved counter draws the layer again");
+            camera.Transform.Position += new Vector3(0f, 0f, 0.3f);
+            camera.OrthographicSize = 2.2f;
+            Assert.True(Frame(window, folder, "panned").Redrawn, "a panned and zoomed camera draws the layer again");
+            counter.GameObject.SetActive(false);
+            var (again, gone) = Frame(window, folder, "counter gone");
+            Assert.True(again, "a counter switched off draws the layer again");
+            Assert.DoesNotContain(Rgb(CounterColor), gone);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// The frame as the window shows it through the layer, checked pixel for pixel against drawing it directly: whether the
+    /// layer was drawn again for it, and the colours it shows.
+    /// </summary>
+    private static (bool Redrawn, HashSet<(byte, byte, byte)> Colours) Frame(RaylibBackend window, string folder, string what)
+    {
+        var kept = Path.Combine(folder, "kept.png");
+        var direct = Path.Combine(folder, "direct.png");
+        Assert.True(window.TakeScreenshot(kept));
+        var redrawn = window.StillRedrawn;
+        window.KeepStill = false;
+        Assert.True(window.TakeScreenshot(direct));
+        window.KeepStill = true;
+        var (a, b) = (Pixels(kept), Pixels(direct));
+        var differing = Enumerable.Range(0, a.Length).Count(i => a[i] != b[i]);
+        Assert.True(differing == 0, $"{what}: {differing} pixels differ between the layer and drawing directly");
+        // Drawing directly forgets the layer; this frame is drawn through it once more, so the next one starts from it.
+        window.Render();
+        window.EndFrame();
+        return (redrawn, a.Select(p => ((byte)(p >> 24), (byte)(p >> 16), (byte)(p >> 8))).ToHashSet());
+    }
+
+    private static (byte, byte, byte) Rgb(Color color)
+    {
+        var c = color.ToRaylib();
+        return (c.R, c.G, c.B);
+    }
+
+    private static unsafe uint[] Pixels(string png)
+    {
+        var image = RaylibApi.LoadImage(png);
+        try
+        {
+            var colors = RaylibApi.LoadImageColors(image);
+            try
+            {
+                var pixels = new uint[image.Width * image.Height];
+                for (var i = 0; i < pixels.Length; i++)
+                {
+                    var c = colors[i];
+                    pixels[i] = (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+                }
+
+                return pixels;
+            }
+            finally
+            {
+                RaylibApi.UnloadImageColors(colors);
+            }
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
+    private static MeshRenderer Piece(string name, Vector3 size, Color color, Vector3 position, bool still)
+    {
+        var renderer = new GameObject(name).AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Box(size, color);
+            r.Still = still;
+        });
+        renderer.Transform.Position = position;
+        return renderer;
+    }
+
+    /// <summary>An X server of the test's own, which the window library finds through the process's DISPLAY.</summary>
+    private sealed partial class VirtualDisplay : IDisposable
+    {
+        private readonly Process _server;
+        private readonly string? _previous;
+
+        private VirtualDisplay(Process server, string? previous)
+        {
+            _server = server;
+            _previous = previous;
+        }
+
+        public static VirtualDisplay Start()
+        {
+            var server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 640x640x24 -nolisten tcp")
+            {
+                UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
+            }) ?? throw new InvalidOperationException("Xvfb did not start.");
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            var number = server.StandardOutput.ReadLine();
+            if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("The X server did not report its display.");
+            var previous = Environment.GetEnvironmentVariable("DISPLAY");
+            // The window library reads the C environment, which Environment.SetEnvironmentVariable does not change.
+            SetEnv("DISPLAY", ":" + number.Trim(), 1);
+            SetEnv("LIBGL_ALWAYS_SOFTWARE", "1", 1);
+            return new VirtualDisplay(server, previous);
+        }
+
+        public void Dispose()
+        {
+            if (_previous is null) UnsetEnv("DISPLAY");
+            else SetEnv("DISPLAY", _previous, 1);
+            _server.Kill();
+            _server.WaitForExit();
+            _server.Dispose();
+        }
+
+        [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+        private static partial int SetEnv(string name, string value, int overwrite);
+
+        [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+        private static partial int UnsetEnv(string name);
+    }
+}
