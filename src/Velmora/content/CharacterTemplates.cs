@@ -62,7 +62,7 @@ public static class CharacterTemplates
         {
             v._canvas = canvas;
             v._timerGage = canvas.GetComponent<CharacterTimerGage>();
-            v._facilityIcon = canvas.GetComponent<CustomerFacilityIcon>();
+            v._facilityIcon = canvas.GetComponent<CustomerFacilityIcon>()!;
             v._costumeList = costumes;
         });
         root.AddComponent<CustomerPresenter>();

@@ -49,8 +49,8 @@ public static class StagePreviewScene
         foreach (var part in stage.GetComponentsInChildren<FacilityPart>(includeInactive: true))
         {
             part.GameObject.SetActive(true);
-            part._unlockGroup?.SetActive(true);
-            part._lockGroup?.SetActive(index % 3 == 2 && index > 3);
+            part._unlockGroup.SetActive(true);
+            part._lockGroup.SetActive(index % 3 == 2 && index > 3);
             if (part is RoomFacilityPart room)
             {
                 room.SwitchRoomView(index % 3 != 1);
@@ -64,13 +64,10 @@ public static class StagePreviewScene
 
         foreach (var view in stage.GetComponentsInChildren<FacilityView>(includeInactive: true))
         {
-            view._openUnlockPopupBtn?.GameObject.SetActive(false);
-            view._notiIcon?.SetActive(false);
-            view._openFrame?.SetActive(false);
-            if (view._facilityIcon is not null)
-            {
-                view._facilityIcon.Sprite = Icons.Facility(view.GetComponent<FacilityPresenter>()!._facilityType.ToString());
-            }
+            view._openUnlockPopupBtn.GameObject.SetActive(false);
+            view._notiIcon.SetActive(false);
+            view._openFrame.SetActive(false);
+            view._facilityIcon.Sprite = Icons.Facility(view.GetComponent<FacilityPresenter>()!._facilityType.ToString());
         }
     }
 }

@@ -143,24 +143,38 @@ public static class StageTemplates
 
     private static FacilityPresenter BuildFacility(StageLayout layout, int index, Transform root, Transform surface)
     {
-        var kind = layout.Facilities[index];
         var room = layout.Room(index);
-        var go = new GameObject($"Facility{index + 1}_{kind}", root);
-        go.Transform.Position = room.Centre;
+        var places = new Vector3[layout.PartsPerFacility];
+        for (var p = 0; p < places.Length; p++)
+        {
+            places[p] = new Vector3((p - (layout.PartsPerFacility - 1) * 0.5f) * room.PartPitch, 0f, room.PartZ);
+        }
+
+        return BuildFacility(layout, layout.Facilities[index], index + 1, room, room.Centre, places, root, surface);
+    }
+
+    /// <summary>
+    /// One facility of <paramref name="kind"/> at <paramref name="position"/>, drawn in <paramref name="room"/>'s size, with a part
+    /// at each of <paramref name="partPlaces"/> (local to the facility): its view, canvas, parts, boxes and looks, as in a hotel.
+    /// </summary>
+    internal static FacilityPresenter BuildFacility(StageLayout layout, FacilityType kind, int id, RoomSlot room, Vector3 position,
+        IReadOnlyList<Vector3> partPlaces, Transform root, Transform surface)
+    {
+        var go = new GameObject($"Facility{id}_{kind}", root);
+        go.Transform.Position = position;
         var presenter = go.AddComponent<FacilityPresenter>();
-        presenter._id = index + 1;
+        presenter._id = id;
         presenter._facilityType = kind;
         var view = go.AddComponent<FacilityView>();
 
         view._unlockGroup = Room(layout, kind, room).Attach("Room", go.Transform, still: true);
-        view._openFrame = Frame(room).Attach("OpenFrame", go.Transform, still: true);
+        view._openFrame = Frame(room).Attach("OpenFrame", go.Transform, still: true)!;
         view._useCoinEffectRoot = Point("UseCoinEffectRoot", go.Transform, new Vector3(0f, 1.6f, 0f), 0f);
         BuildFacilityCanvas(view, kind);
 
-        for (var p = 0; p < layout.PartsPerFacility; p++)
+        for (var p = 0; p < partPlaces.Count; p++)
         {
-            var x = (p - (layout.PartsPerFacility - 1) * 0.5f) * room.PartPitch;
-            presenter._facilityParts.Add(BuildPart(layout, kind, go.Transform, new Vector3(x, 0f, room.PartZ), p, surface));
+            presenter._facilityParts.Add(BuildPart(layout, kind, go.Transform, partPlaces[p], p, surface));
         }
 
         DecorateFacility?.Invoke(view);
@@ -222,19 +236,19 @@ public static class StageTemplates
         switch (part)
         {
             case RoomFacilityPart room:
-                room._cleanObj = furniture.Clean.Attach("Clean", unlockGroup.Transform, still: true);
-                room._useObj = furniture.Used.Attach("Used", unlockGroup.Transform, still: true);
-                room._needCleanIcon = NeedCleanIcon().Attach("NeedCleanIcon", go.Transform);
+                room._cleanObj = furniture.Clean.Attach("Clean", unlockGroup.Transform, still: true)!;
+                room._useObj = furniture.Used.Attach("Used", unlockGroup.Transform, still: true)!;
+                room._needCleanIcon = NeedCleanIcon().Attach("NeedCleanIcon", go.Transform)!;
                 var overlay = furniture.Overlay.Attach("Overlay", unlockGroup.Transform, new Color(1f, 1f, 1f, 0.6f));
                 var pose = Point("Pose", go.Transform, furniture.Pose, 0f);
                 pose.LocalRotation = Transform.FromEuler(furniture.PoseTurn);
                 switch (room)
                 {
                     case BathRoom bath:
-                        (bath._bathTransform, bath._blackObj) = (pose, overlay);
+                        (bath._bathTransform, bath._blackObj) = (pose, overlay!);
                         break;
                     case DarkSleepRoomFacilityPart dark:
-                        (dark._sleepTransform, dark._sleepBlackObj) = (pose, overlay);
+                        (dark._sleepTransform, dark._sleepBlackObj) = (pose, overlay!);
                         break;
                     case SleepRoomFacilityPart sleep:
                         sleep._sleepTransform = pose;
@@ -243,10 +257,10 @@ public static class StageTemplates
 
                 break;
             case BarFacilityPart bar:
-                bar._drinkGroup = furniture.Items.Attach("Drinks", unlockGroup.Transform, still: true);
+                bar._drinkGroup = furniture.Items.Attach("Drinks", unlockGroup.Transform, still: true)!;
                 break;
             case DiningFacilityPart dining:
-                dining._foodGroup = furniture.Items.Attach("Food", unlockGroup.Transform, still: true);
+                dining._foodGroup = furniture.Items.Attach("Food", unlockGroup.Transform, still: true)!;
                 break;
         }
 

@@ -7,28 +7,24 @@ namespace Velmora.Debug;
 /// <summary>A row of the developer list: a title on a button.</summary>
 public class DebugItem : Behaviour
 {
-    public Label? _title;
-    public Button? _btn;
+    [Required] public Label _title = null!;
+    [Required] public Button _btn = null!;
 
-    public string Title => _title?.Text ?? string.Empty;
+    public string Title => _title.Text;
 
     /// <summary>Shows <paramref name="title"/>; a click runs <paramref name="callback"/> when one is given.</summary>
     public virtual void Init(string title, Action? callback)
     {
         SetTitle(title);
-        _btn?.OnClickButton(callback);
+        _btn.OnClickButton(callback);
     }
 
-    public void SetTitle(string title)
-    {
-        if (_title is not null) _title.Text = title;
-    }
+    public void SetTitle(string title) => _title.Text = title;
 
     /// <summary>Shows <paramref name="title"/> tinted white or green; any other value keeps the tint.</summary>
     public void SetTitle(string title, ColorEnum color)
     {
         SetTitle(title);
-        if (_title is null) return;
         switch (color)
         {
             case ColorEnum.White:

@@ -10,10 +10,10 @@ namespace Velmora.Debug;
 /// </summary>
 public sealed class DebugListView : Behaviour
 {
-    public ScrollView? _scroll;
-    public Button? _closeBtn;
+    [Required] public ScrollView _scroll = null!;
+    [Required] public Button _closeBtn = null!;
 
-    protected override void Start() => _closeBtn?.OnClickButton(Close);
+    protected override void Start() => _closeBtn.OnClickButton(Close);
 
     /// <summary>A row that closes the list, then opens another menu.</summary>
     public DebugItem? AddMenu(string title, Action calback)
@@ -85,6 +85,6 @@ public sealed class DebugListView : Behaviour
             return null;
         }
 
-        return GameObject.Instantiate(template, _scroll?.Content ?? Transform);
+        return GameObject.Instantiate(template, _scroll.Content ?? Transform);
     }
 }

@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Tests.Debug;
 using Velmora.Tests.Startup;
 
 namespace Velmora.Tests.Foundation;
@@ -24,8 +25,9 @@ public sealed class TemplateWiringTests
         using var world = new LoadingWorld(inGame: true);
         var faults = new List<string>();
 
-        // The real start reaches the played stage; then every other scene, with every template installed.
+        // The real start reaches the played stage, with the developer menu on; then every other scene, with every template installed.
         world.StartAgreeing();
+        DebugWorld.Install();
         faults.AddRange(Faults(LiveRoots()));
         foreach (var scene in SceneManager.RegisteredNames.Where(n => n != SceneManager.ActiveSceneName))
         {

@@ -1,3 +1,4 @@
+using Velmora.Engine;
 using Velmora.Engine.UI;
 using Velmora.Foundation;
 
@@ -6,11 +7,11 @@ namespace Velmora.Debug.DebugMenu;
 /// <summary>The list of menus, opened by the main button; the order of <see cref="Menus"/> is also that of the number keys.</summary>
 public sealed class MainMenu : Menu
 {
-    public Button? _btn;
+    [Required] public Button _btn = null!;
 
     public Menu[] Menus = [];
 
-    public void Init() => _btn?.OnClickButton(Show);
+    public void Init() => _btn.OnClickButton(Show);
 
     public override void Show()
     {

@@ -14,7 +14,7 @@ public sealed class Time : Menu
 {
     public const string ClockFormat = "yyyy/MM/dd HH:mm:ss";
 
-    public ManualTimeMenu? _manualTimeMenu;
+    [Required] public ManualTimeMenu _manualTimeMenu = null!;
     public DateTime _time;
 
     protected override void Awake() => Title = "時刻設定";
@@ -27,7 +27,7 @@ public sealed class Time : Menu
         var view = CreateList();
         var clock = view.AddItem(ClockText(), (Action?)null);
         view.AddItem("サーバー時刻と同期", () => DebugService.SetManualDateTime(false, 0));
-        view.AddItem("手動設定", () => _manualTimeMenu?.Show());
+        view.AddItem("手動設定", _manualTimeMenu.Show);
         view.AddItem("年を加算する", AddYear);
         view.AddItem("月を加算する", AddMonth);
         view.AddItem("日を加算する", AddDay);

@@ -73,11 +73,11 @@ public sealed class CharacterManager : KZSingletonBehaviour<CharacterManager>
 
     public void SpawnFirstStaff()
     {
-        var staff = SpawnStaff(StageManager.I?.GetFirstStaffSpawnTransform(), isPlayer: true);
+        var staff = SpawnStaff(StageManager.Required.GetFirstStaffSpawnTransform(), isPlayer: true);
         if (staff is not null) _playerStaffPresenter = staff;
     }
 
-    public void SpawnAdditionalStaffBySaveData() => SpawnStaff(StageManager.I?.GetFirstStaffSpawnTransform(), isPlayer: false);
+    public void SpawnAdditionalStaffBySaveData() => SpawnStaff(StageManager.Required.GetFirstStaffSpawnTransform(), isPlayer: false);
 
     public void SpawnAdditionalStaff(Transform trn) => SpawnStaff(trn, isPlayer: false);
 
@@ -101,17 +101,17 @@ public sealed class CharacterManager : KZSingletonBehaviour<CharacterManager>
     /// <summary>A VIP at a random VIP point of the stage.</summary>
     public void CreateVIP()
     {
-        var point = StageManager.I?.GetVIPSpawnTransform();
+        var point = StageManager.Required.GetVIPSpawnTransform();
         if (point is null)
         {
             // No VIP this time; the next timer still runs, so a later point (or stage) is not left without VIPs.
             Log.Warning("The stage has no VIP point; no VIP comes this time.");
-            InGameManager.I?.SetVIPSpawnStream();
+            InGameManager.Required.SetVIPSpawnStream();
             return;
         }
 
         if (Create<VIP>(VIPTemplatePath, point) is { } vip) vip.Init();
-        else InGameManager.I?.SetVIPSpawnStream();
+        else InGameManager.Required.SetVIPSpawnStream();
     }
 
     private StaffPresenter? SpawnStaff(Transform? at, bool isPlayer)

@@ -19,21 +19,18 @@ public sealed class SpawnStaffBox : Behaviour
     public const float EffectHeight = 1f;
     public const double EffectSeconds = 1d;
 
-    public SpawnCanvas? _canvas;
-    public Transform? _arrowTrn;
-    public Transform? _boxTrn;
-    public Button? _spawnBtn;
+    [Required] public SpawnCanvas _canvas = null!;
+    [Required] public Transform _arrowTrn = null!;
+    [Required] public Transform _boxTrn = null!;
+    [Required] public Button _spawnBtn = null!;
 
     public void Init()
     {
-        _canvas?.Init(false);
-        _arrowTrn?.TweenMoveY(ArrowBob, ArrowBobSeconds).SetRelative().SetLoops(-1, LoopType.Yoyo).SetLink(this);
-        if (_boxTrn is { } box)
-        {
-            BoxWiggle.Play(box, this);
-        }
+        _canvas.Init(false);
+        _arrowTrn.TweenMoveY(ArrowBob, ArrowBobSeconds).SetRelative().SetLoops(-1, LoopType.Yoyo).SetLink(this);
+        BoxWiggle.Play(_boxTrn, this);
 
-        _spawnBtn?.OnClickAsObservable().Subscribe(_ =>
+        _spawnBtn.OnClickAsObservable().Subscribe(_ =>
         {
             SpawnStaff();
             GameObject.Destroy(GameObject);

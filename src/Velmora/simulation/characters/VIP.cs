@@ -30,8 +30,8 @@ public sealed class VIP : Behaviour
     public const float SettleSeconds = 0.1f;
     public const float SinkSeconds = 0.3f;
 
-    public CharacterCanvas? _canvas;
-    public Button? _btn;
+    [Required] public CharacterCanvas _canvas = null!;
+    [Required] public Button _btn = null!;
     private Transform _transform = null!;
 
     /// <summary>The in-game popups' door to the VIP offer; none until the popups exist.</summary>
@@ -42,8 +42,8 @@ public sealed class VIP : Behaviour
     public void Init()
     {
         _transform = Transform;
-        _canvas?.Init(false);
-        _btn?.OnClickAsObservable().Subscribe(_ => OnTap()).RegisterTo(DestroyCancellationToken);
+        _canvas.Init(false);
+        _btn.OnClickAsObservable().Subscribe(_ => OnTap()).RegisterTo(DestroyCancellationToken);
 
         var pointY = _transform.Position.Y;
         var position = _transform.Position;
@@ -69,7 +69,7 @@ public sealed class VIP : Behaviour
         if (!opened)
         {
             Log.Warning("The VIP offer could not open; the next VIP is on its way.");
-            InGameManager.I?.SetVIPSpawnStream();
+            InGameManager.Required.SetVIPSpawnStream();
         }
 
         GameObject.Destroy(GameObject);
@@ -81,7 +81,7 @@ public sealed class VIP : Behaviour
         Tweening.Kill(_transform);
         _transform.TweenMoveY(-AnimationDiff, SinkSeconds).SetRelative().SetLink(this).OnComplete(() =>
         {
-            InGameManager.I?.SetVIPSpawnStream();
+            InGameManager.Required.SetVIPSpawnStream();
             GameObject.Destroy(GameObject);
         });
     }

@@ -7,7 +7,7 @@ namespace Velmora.Simulation.Effects;
 public class InGameEffect : Behaviour
 {
     /// <summary>The effect's particles; an effect without them plays without showing anything.</summary>
-    public ParticleBurst? _particleSystem;
+    [Optional("an effect without particles plays without showing anything")] public ParticleBurst? _particleSystem;
 
     public virtual void Play() => _particleSystem?.Play();
 }

@@ -13,13 +13,13 @@ namespace Velmora.Simulation.Facilities;
 public class AddFacilityPartBox : Behaviour
 {
     /// <summary>The camera-facing world canvas of the tap area.</summary>
-    public Canvas? _canvas;
+    [Required] public Canvas _canvas = null!;
 
-    public Transform? _arrowTrn;
+    [Required] public Transform _arrowTrn = null!;
 
-    public Transform? _boxTrn;
+    [Required] public Transform _boxTrn = null!;
 
-    public Button? _spawnBtn;
+    [Required] public Button _spawnBtn = null!;
 
     private Sequence? _boxSequence;
     private Action? _addPartAction;
@@ -27,18 +27,12 @@ public class AddFacilityPartBox : Behaviour
     public void Init(Action? addPartAction)
     {
         _addPartAction = addPartAction;
-        if (_canvas is not null)
-        {
-            _canvas.FacesCamera = true;
-        }
+        _canvas.FacesCamera = true;
 
-        _arrowTrn?.TweenLocalMove(new Vector3(0f, 0.5f, 0f), 0.5f).SetRelative().SetLoops(-1, LoopType.Yoyo).SetLink(this);
-        if (_boxTrn is not null)
-        {
-            _boxSequence = BoxWiggle.Play(_boxTrn, this);
-        }
+        _arrowTrn.TweenLocalMove(new Vector3(0f, 0.5f, 0f), 0.5f).SetRelative().SetLoops(-1, LoopType.Yoyo).SetLink(this);
+        _boxSequence = BoxWiggle.Play(_boxTrn, this);
 
-        _spawnBtn?.OnClick.Set(() =>
+        _spawnBtn.OnClick.Set(() =>
         {
             AddFacilityPart();
             GameObject.Destroy(GameObject);
@@ -56,7 +50,7 @@ public class AddFacilityPartBox : Behaviour
         if (effects is not null)
         {
             var effect = effects.RentSpawnPartEffect();
-            effect.Transform.Position = (_boxTrn ?? Transform).Position + new Vector3(0f, 1f, 0f);
+            effect.Transform.Position = _boxTrn.Position + new Vector3(0f, 1f, 0f);
             effect.Play();
             Observable.Timer(TimeSpan.FromSeconds(1), EngineProviders.GameTime)
                 .Subscribe(_ => effects.ReturnSpawnPartEffect(effect))

@@ -11,37 +11,37 @@ namespace Velmora.Simulation.Facilities;
 /// </summary>
 public abstract class FacilityPart : Behaviour
 {
-    public Transform? _customerDestination;
+    [Required] public Transform _customerDestination = null!;
 
-    public Transform? _staffDestination;
+    [Required] public Transform _staffDestination = null!;
 
     /// <summary>The camera-facing world canvas that carries the floating coin amount.</summary>
-    public Canvas? _canvas;
+    [Required] public Canvas _canvas = null!;
 
     /// <summary>The gauge of a use; given by the in-game screen.</summary>
-    public IObjectTimerGage? _timerGage;
+    [Required] public IObjectTimerGage _timerGage = null!;
 
     /// <summary>The part's tap area, moved under the facility's open-popup button when the part opens.</summary>
-    public Transform? _openPopupRaycastTransform;
+    [Required] public Transform _openPopupRaycastTransform = null!;
 
     /// <summary>Shown while the part waits for its box to be tapped (holds the box).</summary>
-    public GameObject? _lockGroup;
+    [Required] public GameObject _lockGroup = null!;
 
     /// <summary>Shown once the part is open.</summary>
-    public GameObject? _unlockGroup;
+    [Required] public GameObject _unlockGroup = null!;
 
-    public Transform? _worldCoinEffectRoot;
+    [Required] public Transform _worldCoinEffectRoot = null!;
 
-    public AddFacilityPartBox? _addFacilityPartBox;
+    [Required] public AddFacilityPartBox _addFacilityPartBox = null!;
 
     private FacilityPresenter? _facility;
     private FacilityType _facilityType;
 
     /// <summary>Where a customer walks to.</summary>
-    public Transform CustomerDestination => _customerDestination ?? Transform;
+    public Transform CustomerDestination => _customerDestination;
 
     /// <summary>Where a staff member walks to.</summary>
-    public Transform StaffDestination => _staffDestination ?? Transform;
+    public Transform StaffDestination => _staffDestination;
 
     public FacilityType FacilityType => _facilityType;
 
@@ -67,14 +67,10 @@ public abstract class FacilityPart : Behaviour
     {
         _facilityType = type;
         _facility = facility;
-        _lockGroup?.SetActive(false);
-        _unlockGroup?.SetActive(false);
-        if (_canvas is not null)
-        {
-            _canvas.FacesCamera = true;
-        }
-
-        _timerGage?.Init();
+        _lockGroup.SetActive(false);
+        _unlockGroup.SetActive(false);
+        _canvas.FacesCamera = true;
+        _timerGage.Init();
     }
 
     /// <summary>
@@ -97,18 +93,12 @@ public abstract class FacilityPart : Behaviour
 
         if (isBySaveData)
         {
-            _unlockGroup?.SetActive(true);
+            _unlockGroup.SetActive(true);
             Open();
             return;
         }
 
-        _lockGroup?.SetActive(true);
-        if (_addFacilityPartBox is null)
-        {
-            Open();
-            return;
-        }
-
+        _lockGroup.SetActive(true);
         _addFacilityPartBox.Init(Open);
     }
 
@@ -146,7 +136,7 @@ public abstract class FacilityPart : Behaviour
     /// <summary>Seconds a use (or a cleaning) takes: the owning facility's interval.</summary>
     public float GetInterval() => _facility?.Model.GetInterval() ?? 0f;
 
-    public void SetTimerGage(float interval) => _timerGage?.SetProgressGage(interval);
+    public void SetTimerGage(float interval) => _timerGage.SetProgressGage(interval);
 
     /// <summary>A staff member takes (false) or leaves the job; taking it records whether it is the player's own.</summary>
     public void SetIsNeedStaff(bool isNeed, bool isPlayer)
@@ -161,7 +151,7 @@ public abstract class FacilityPart : Behaviour
     public void SetIsExistingStaff(bool isExisting) => IsExistingStaff = isExisting;
 
     /// <summary>The floating amount over the part.</summary>
-    public void CreateCoinEffect(float coin) => EffectManager.I?.PlayUICoinEffect(_canvas?.Transform ?? Transform, coin);
+    public void CreateCoinEffect(float coin) => EffectManager.I?.PlayUICoinEffect(_canvas.Transform, coin);
 
     /// <summary>Coins spring from the part; the effect goes back to its pool a second later.</summary>
     public void CreateWorldCoinEffect()
@@ -172,7 +162,7 @@ public abstract class FacilityPart : Behaviour
             return;
         }
 
-        TimedEffect.PlayUnder(effects.RentWorldCoinEffect(), _worldCoinEffectRoot ?? Transform, effects.ReturnWorldCoinEffect, DestroyCancellationToken);
+        TimedEffect.PlayUnder(effects.RentWorldCoinEffect(), _worldCoinEffectRoot, effects.ReturnWorldCoinEffect, DestroyCancellationToken);
     }
 
     /// <summary>A served or cleaned part's own flag for the characters' states.</summary>
@@ -183,8 +173,8 @@ public abstract class FacilityPart : Behaviour
         IsUnlock = true;
         IsNeedStaff = !isAvailable;
         SetIsAvailable(isAvailable);
-        _lockGroup?.SetActive(false);
-        _unlockGroup?.SetActive(true);
+        _lockGroup.SetActive(false);
+        _unlockGroup.SetActive(true);
         _facility?.SetOpenPopupBtnRaycastTransform(_openPopupRaycastTransform);
     }
 }

@@ -25,14 +25,15 @@ public class FacilityPresenter : Behaviour
     public FacilityType _facilityType;
 
     /// <summary>The parts: index 0 opens with the facility, index n with the n-th extra part an event grants.</summary>
-    public List<FacilityPart> _facilityParts = new();
+    [Required] public List<FacilityPart> _facilityParts = new();
 
-    private FacilityView? _view;
+    private FacilityView _view = null!;
     private IDisposable? _holdUpgradeTimer;
 
     /// <summary>The facility's state; made when the facility is initialised.</summary>
     public FacilityModel Model { get; internal set; } = null!;
 
+    /// <summary>The facility's view, taken from its object at <see cref="Init"/>; none before.</summary>
     public FacilityView? View => _view;
 
     public IReadOnlyList<FacilityPart> FacilityParts => _facilityParts;
@@ -45,8 +46,9 @@ public class FacilityPresenter : Behaviour
         Model.SetIsHapticByUseCoin();
         Model.SetMaxStarCount();
 
-        _view = GetComponent<FacilityView>();
-        _view?.Init(_facilityType, Model.Data, Model.GetAdditionalFacilityData(), Model.UnlockCost, Model.MaxStarCount);
+        _view = GetComponent<FacilityView>()
+            ?? throw new InvalidOperationException($"Facility '{GameObject.Name}' has no FacilityView next to its FacilityPresenter.");
+        _view.Init(_facilityType, Model.Data, Model.GetAdditionalFacilityData(), Model.UnlockCost, Model.MaxStarCount);
         foreach (var part in _facilityParts)
         {
             part.GameObject.SetActive(false);
@@ -55,13 +57,13 @@ public class FacilityPresenter : Behaviour
 
         if (StageService.I.GetPlayerUnlockFacilityCount() != 0)
         {
-            _view?.ActiveOpenFrame();
+            _view.ActiveOpenFrame();
             SetCheckActiveUnlockBtnEvents();
         }
         else
         {
-            _view?.HideOpenUnlockPopupBtn();
-            _view?.HideOpenFrame();
+            _view.HideOpenUnlockPopupBtn();
+            _view.HideOpenFrame();
             SetCheckActiveUnlockFrame(isFirstFacility);
         }
     }
@@ -92,7 +94,7 @@ public class FacilityPresenter : Behaviour
         Model.SetUnlock();
         Model.CheckActiveUnlockFrameStream?.Dispose();
         Model.CheckActiveUnlockFrameStream = null;
-        _view?.UnlockAction();
+        _view.UnlockAction();
         RefreshPopup();
         if (!isBySaveData)
         {
@@ -141,7 +143,7 @@ public class FacilityPresenter : Behaviour
         }
 
         RefreshPopup();
-        _view?.CreateUseCoinEffect();
+        _view.CreateUseCoinEffect();
         CheckCanUpgrade();
         if (Model.IsHapticByUseCoin)
         {
@@ -223,10 +225,10 @@ public class FacilityPresenter : Behaviour
     public void CheckCanUpgrade()
     {
         Model.CanUpgrade = Model.Level < Model.MaxLevel && PlayerService.I.Coin.Value >= (Model.Data?.Cost ?? 0f);
-        _view?.SetCanUpgrade(Model.CanUpgrade);
+        _view.SetCanUpgrade(Model.CanUpgrade);
     }
 
-    public void SetOpenPopupBtnRaycastTransform(Transform? trn) => _view?.SetOpenPopupBtnRaycastTransform(trn);
+    public void SetOpenPopupBtnRaycastTransform(Transform? trn) => _view.SetOpenPopupBtnRaycastTransform(trn);
 
     /// <summary>Runs the events of a level: the comma list of event ids, "0" for none; one gem per event level.</summary>
     public void CheckFacilityEvent(string eventIdStr)
@@ -243,7 +245,7 @@ public class FacilityPresenter : Behaviour
         }
 
         PlayerService.I.AddGem(1);
-        InGameWidgets.GemReward?.PlayGemAnimation(_view?.GemIconRectTransform);
+        InGameWidgets.GemReward?.PlayGemAnimation(_view.GemIconRectTransform);
     }
 
     /// <summary>An event grants one more part: it shows its box and opens when the box is tapped. Nothing when the facility has no free slot.</summary>
@@ -285,7 +287,7 @@ public class FacilityPresenter : Behaviour
         }
 
         RefreshPopup();
-        _view?.SetBonusPopup(kind, order, row.Amount);
+        _view.SetBonusPopup(kind, order, row.Amount);
     }
 
     private void AddFacilityPartBySaveData(int count)
@@ -305,7 +307,7 @@ public class FacilityPresenter : Behaviour
         StageManager.I?.AddUnlockFacilityPart(part);
     }
 
-    private void RefreshPopup() => _view?.SetPopupInfo(Model.Data, Model.GetAdditionalFacilityData());
+    private void RefreshPopup() => _view.SetPopupInfo(Model.Data, Model.GetAdditionalFacilityData());
 
     /// <summary>Before the facility is offered: the first one waits for the stage's first reception, the others for the first unlock.</summary>
     private void SetCheckActiveUnlockFrame(bool isFirstFacility)
@@ -318,7 +320,7 @@ public class FacilityPresenter : Behaviour
             .Take(1)
             .Subscribe(_ =>
             {
-                _view?.ActiveOpenFrame();
+                _view.ActiveOpenFrame();
                 SetCheckActiveUnlockBtnEvents();
             })
             .BindTo(this);
@@ -355,37 +357,37 @@ public class FacilityPresenter : Behaviour
         Model.CheckUnlockStream = PlayerService.I.Coin.Subscribe(coin =>
         {
             var canUnlock = coin >= Model.UnlockCost;
-            if (_view?.UnlockBtn is { } unlockBtn)
+            if (_view.UnlockBtn is { } unlockBtn)
             {
                 unlockBtn.Interactable = canUnlock;
             }
 
             if (canUnlock)
             {
-                _view?.ShowOpenUnlockPopupBtn();
+                _view.ShowOpenUnlockPopupBtn();
             }
             else
             {
-                _view?.HideOpenUnlockPopupBtn();
+                _view.HideOpenUnlockPopupBtn();
             }
         }).BindTo(this);
-        Model.UnlockBtnEventStream = _view?.UnlockBtn?.OnClickAsObservable().Subscribe(_ =>
+        Model.UnlockBtnEventStream = _view.UnlockBtn?.OnClickAsObservable().Subscribe(_ =>
         {
             UnlockByBtn();
             SEManager.I?.PlaySE(SEName.Tap);
-            _view?.HideOpenUnlockPopupBtn();
+            _view.HideOpenUnlockPopupBtn();
         }).BindTo(this);
     }
 
     private void BindButtons()
     {
-        if (_view?.UpgradeBtn is { } upgradeBtn)
+        if (_view.UpgradeBtn is { } upgradeBtn)
         {
             upgradeBtn.OnClickAsObservable().Subscribe(_ => TryUpgrade()).RegisterTo(DestroyCancellationToken);
             upgradeBtn.OnPressAsObservable().Subscribe(_ => StartHoldUpgrade(upgradeBtn)).RegisterTo(DestroyCancellationToken);
         }
 
-        _view?.OpenPopupBtn?.OnClickAsObservable().Subscribe(_ =>
+        _view.OpenPopupBtn.OnClickAsObservable().Subscribe(_ =>
         {
             InGameWidgets.TogglePopup(_view.Popup);
             SEManager.I?.PlaySE(SEName.Tap);

@@ -10,100 +10,94 @@ namespace Velmora.Simulation.Facilities;
 public class FacilityView : Behaviour
 {
     /// <summary>The popup of the unlocked facility; given by the in-game screen.</summary>
-    public IFacilityPopup? _popup;
+    [Required] public IFacilityPopup _popup = null!;
 
     /// <summary>The camera-facing world canvas that carries the facility's buttons.</summary>
-    public Canvas? _canvas;
+    [Required] public Canvas _canvas = null!;
 
     /// <summary>The popup that offers the locked facility; given by the in-game screen.</summary>
-    public IUnlockFacilityPopup? _unlockFacilityPopup;
+    [Required] public IUnlockFacilityPopup _unlockFacilityPopup = null!;
 
-    /// <summary>Objects shown once the facility is unlocked; may be absent.</summary>
-    public GameObject? _unlockGroup;
+    /// <summary>Objects shown once the facility is unlocked.</summary>
+    [Optional("a facility may have nothing of its own to show once unlocked")] public GameObject? _unlockGroup;
 
-    public Button? _openPopupBtn;
+    [Required] public Button _openPopupBtn = null!;
 
     /// <summary>The upgrade badge, shown while an upgrade is affordable.</summary>
-    public GameObject? _notiIcon;
+    [Required] public GameObject _notiIcon = null!;
 
-    public Image? _facilityIcon;
+    [Required] public Image _facilityIcon = null!;
 
-    public Button? _openUnlockPopupBtn;
+    [Required] public Button _openUnlockPopupBtn = null!;
 
     /// <summary>The frame around a locked facility that is offered for unlocking.</summary>
-    public GameObject? _openFrame;
+    [Required] public GameObject _openFrame = null!;
 
-    /// <summary>A second unlock-popup button inside the frame; may be absent.</summary>
-    public Button? _frameOpenUnlockPopupBtn;
+    /// <summary>A second unlock-popup button inside the frame.</summary>
+    [Optional("a frame may have no button of its own; the stage templates give it none")] public Button? _frameOpenUnlockPopupBtn;
 
-    public Transform? _useCoinEffectRoot;
+    [Required] public Transform _useCoinEffectRoot = null!;
 
     private FacilityType _facilityType;
     private bool _prevCanUpgrade;
     private INotiIcon? _unlockNotiIcon;
     private bool _prevCanUnlock;
 
-    public IFacilityPopup? Popup => _popup;
+    public IFacilityPopup Popup => _popup;
 
-    public Button? OpenPopupBtn => _openPopupBtn;
+    public Button OpenPopupBtn => _openPopupBtn;
 
-    public Button? UpgradeBtn => _popup?.UpgradeBtn;
+    public Button? UpgradeBtn => _popup.UpgradeBtn;
 
-    public Button? UnlockBtn => _unlockFacilityPopup?.UnlockBtn;
+    public Button? UnlockBtn => _unlockFacilityPopup.UnlockBtn;
 
-    public RectTransform? GemIconRectTransform => _popup?.GemIconRectTransform;
+    public RectTransform? GemIconRectTransform => _popup.GemIconRectTransform;
 
     public FacilityType FacilityType => _facilityType;
 
     /// <summary>Whether the open-popup button shows (the facility is unlocked).</summary>
-    public bool IsOpenPopupBtnShown => _openPopupBtn?.GameObject.ActiveSelf ?? false;
+    public bool IsOpenPopupBtnShown => _openPopupBtn.GameObject.ActiveSelf;
 
     /// <summary>Whether the unlock-popup button shows (the coins reach the unlock cost).</summary>
-    public bool IsUnlockPopupBtnShown => _openUnlockPopupBtn?.GameObject.ActiveSelf ?? false;
+    public bool IsUnlockPopupBtnShown => _openUnlockPopupBtn.GameObject.ActiveSelf;
 
-    public bool IsOpenFrameShown => _openFrame?.ActiveSelf ?? false;
+    public bool IsOpenFrameShown => _openFrame.ActiveSelf;
 
-    public bool IsUpgradeBadgeShown => _notiIcon?.ActiveSelf ?? false;
+    public bool IsUpgradeBadgeShown => _notiIcon.ActiveSelf;
 
     public void Init(FacilityType type, FacilityData? data, AdditionalFacilityData addData, float unlockCost, int maxStarCount)
     {
         _facilityType = type;
-        _popup?.Init(type, data, addData, maxStarCount);
+        _popup.Init(type, data, addData, maxStarCount);
         if (UnlockBtn is { } unlockBtn)
         {
             unlockBtn.Interactable = false;
         }
 
-        if (_canvas is not null)
-        {
-            _canvas.FacesCamera = true;
-        }
+        _canvas.FacesCamera = true;
 
-        _unlockFacilityPopup?.Init(unlockCost);
-        _notiIcon?.GetComponent<INotiIcon>()?.Init();
-        if (_facilityIcon is not null)
-        {
-            _facilityIcon.Sprite = InGameResourcesUtility.GetFacilityIconSprite(type);
-        }
+        _unlockFacilityPopup.Init(unlockCost);
+        _notiIcon.GetComponent<INotiIcon>()?.Init();
+        _facilityIcon.Sprite = InGameResourcesUtility.GetFacilityIconSprite(type);
 
-        _openPopupBtn?.GameObject.SetActive(false);
-        _notiIcon?.SetActive(false);
-        _openUnlockPopupBtn?.GameObject.SetActive(false);
-        _openFrame?.SetActive(false);
-        _unlockNotiIcon = _openUnlockPopupBtn?.GetComponentInChildren<INotiIcon>(includeInactive: true);
+        _openPopupBtn.GameObject.SetActive(false);
+        _notiIcon.SetActive(false);
+        _openUnlockPopupBtn.GameObject.SetActive(false);
+        _openFrame.SetActive(false);
+        _unlockNotiIcon = _openUnlockPopupBtn.GetComponentInChildren<INotiIcon>(includeInactive: true);
         _unlockNotiIcon?.Init();
         SwitchUnlockGroup(false);
-        _openUnlockPopupBtn?.OnClick.Set(ToggleUnlockPopup);
+        _openUnlockPopupBtn.OnClick.Set(ToggleUnlockPopup);
         _frameOpenUnlockPopupBtn?.OnClick.Set(ToggleUnlockPopup);
     }
 
-    public void ActiveOpenFrame() => _openFrame?.SetActive(true);
+    public void ActiveOpenFrame() => _openFrame.SetActive(true);
 
-    public void HideOpenFrame() => _openFrame?.SetActive(false);
+    public void HideOpenFrame() => _openFrame.SetActive(false);
 
     public void ShowOpenUnlockPopupBtn()
     {
-        _openUnlockPopupBtn?.GameObject.SetActive(true);
+        _openUnlockPopupBtn.GameObject.SetActive(true);
         if (!_prevCanUnlock)
         {
             _unlockNotiIcon?.Restart();
@@ -114,7 +108,7 @@ public class FacilityView : Behaviour
 
     public void HideOpenUnlockPopupBtn()
     {
-        _openUnlockPopupBtn?.GameObject.SetActive(false);
+        _openUnlockPopupBtn.GameObject.SetActive(false);
         if (_prevCanUnlock)
         {
             _unlockNotiIcon?.Pause();
@@ -126,7 +120,7 @@ public class FacilityView : Behaviour
     /// <summary>The look of a facility that has just been unlocked.</summary>
     public void UnlockAction()
     {
-        _openPopupBtn?.GameObject.SetActive(true);
+        _openPopupBtn.GameObject.SetActive(true);
         HideOpenUnlockPopupBtn();
         HideOpenFrame();
         SwitchUnlockGroup(true);
@@ -134,9 +128,9 @@ public class FacilityView : Behaviour
 
     public void SwitchUnlockGroup(bool isShow) => _unlockGroup?.SetActive(isShow);
 
-    public void SetPopupInfo(FacilityData? data, AdditionalFacilityData addData) => _popup?.SetInfo(data, addData);
+    public void SetPopupInfo(FacilityData? data, AdditionalFacilityData addData) => _popup.SetInfo(data, addData);
 
-    public void SetBonusPopup(FacilityEventType type, int order, int amount) => _popup?.SetBonusPopup(type, order, amount);
+    public void SetBonusPopup(FacilityEventType type, int order, int amount) => _popup.SetBonusPopup(type, order, amount);
 
     public void SetCanUpgrade(bool canUpgrade)
     {
@@ -145,8 +139,8 @@ public class FacilityView : Behaviour
             upgradeBtn.Interactable = canUpgrade;
         }
 
-        _notiIcon?.SetActive(canUpgrade);
-        if (canUpgrade != _prevCanUpgrade && _notiIcon?.GetComponent<INotiIcon>() is { } badge)
+        _notiIcon.SetActive(canUpgrade);
+        if (canUpgrade != _prevCanUpgrade && _notiIcon.GetComponent<INotiIcon>() is { } badge)
         {
             if (canUpgrade)
             {
@@ -165,7 +159,7 @@ public class FacilityView : Behaviour
     public void CreateUseCoinEffect()
     {
         var effects = EffectManager.I;
-        if (effects is null || _useCoinEffectRoot is null)
+        if (effects is null)
         {
             return;
         }
@@ -181,10 +175,7 @@ public class FacilityView : Behaviour
             return;
         }
 
-        if (_openPopupBtn is not null)
-        {
-            MoveKeepingPlacement(trn, _openPopupBtn.Transform);
-        }
+        MoveKeepingPlacement(trn, _openPopupBtn.Transform);
 
         if (!InGameParamService.I.GetBool(ParamKeys.InGame.IsOpenPopupByTapFacility) && trn.GameObject.GetComponent<Image>() is { } image)
         {

@@ -10,13 +10,13 @@ namespace Velmora.Simulation.Facilities;
 public abstract class RoomFacilityPart : FacilityPart
 {
     /// <summary>The tidy look.</summary>
-    public GameObject? _cleanObj;
+    [Required] public GameObject _cleanObj = null!;
 
     /// <summary>The used look.</summary>
-    public GameObject? _useObj;
+    [Required] public GameObject _useObj = null!;
 
     /// <summary>The icon over a used room.</summary>
-    public GameObject? _needCleanIcon;
+    [Required] public GameObject _needCleanIcon = null!;
 
     /// <summary>Where the customer is placed during the use.</summary>
     public abstract Transform PoseTransform { get; }
@@ -24,9 +24,9 @@ public abstract class RoomFacilityPart : FacilityPart
     /// <summary>The darkening overlay shown during the use; none for the open-air rooms.</summary>
     protected virtual GameObject? Overlay => null;
 
-    public bool IsCleanLook => _cleanObj?.ActiveSelf ?? !(_useObj?.ActiveSelf ?? false);
+    public bool IsCleanLook => _cleanObj.ActiveSelf;
 
-    public bool IsNeedCleanIconShown => _needCleanIcon?.ActiveSelf ?? false;
+    public bool IsNeedCleanIconShown => _needCleanIcon.ActiveSelf;
 
     public override void Init(FacilityType type, FacilityPresenter facility)
     {
@@ -58,11 +58,11 @@ public abstract class RoomFacilityPart : FacilityPart
 
     public void SwitchRoomView(bool isClean)
     {
-        _cleanObj?.SetActive(isClean);
-        _useObj?.SetActive(!isClean);
+        _cleanObj.SetActive(isClean);
+        _useObj.SetActive(!isClean);
     }
 
-    public void SwitchNeedCleanIcon(bool isShow) => _needCleanIcon?.SetActive(isShow);
+    public void SwitchNeedCleanIcon(bool isShow) => _needCleanIcon.SetActive(isShow);
 
     /// <summary>Sparkles over the room just cleaned.</summary>
     public void CreateCleanEffect() => Effects.EffectManager.I?.PlayRestRoomCleanEffect(Transform);
@@ -71,9 +71,9 @@ public abstract class RoomFacilityPart : FacilityPart
 /// <summary>A room where the customer lies down.</summary>
 public abstract class SleepRoomFacilityPart : RoomFacilityPart
 {
-    public Transform? _sleepTransform;
+    [Required] public Transform _sleepTransform = null!;
 
-    public Transform SleepTransform => _sleepTransform ?? Transform;
+    public Transform SleepTransform => _sleepTransform;
 
     public override Transform PoseTransform => SleepTransform;
 }
@@ -81,18 +81,18 @@ public abstract class SleepRoomFacilityPart : RoomFacilityPart
 /// <summary>An indoor bedroom, dark while its guest sleeps.</summary>
 public abstract class DarkSleepRoomFacilityPart : SleepRoomFacilityPart
 {
-    public GameObject? _sleepBlackObj;
+    [Required] public GameObject _sleepBlackObj = null!;
 
     protected override GameObject? Overlay => _sleepBlackObj;
 }
 
 public sealed class BathRoom : RoomFacilityPart
 {
-    public Transform? _bathTransform;
+    [Required] public Transform _bathTransform = null!;
 
-    public GameObject? _blackObj;
+    [Required] public GameObject _blackObj = null!;
 
-    public Transform BathTransform => _bathTransform ?? Transform;
+    public Transform BathTransform => _bathTransform;
 
     public override Transform PoseTransform => BathTransform;
 

@@ -37,7 +37,7 @@ public abstract class ItemServedFacilityPart : ServedFacilityPart
 /// <summary>A bar seat: drinks come with the staff member.</summary>
 public abstract class BarFacilityPart : ItemServedFacilityPart
 {
-    public GameObject? _drinkGroup;
+    [Required] public GameObject _drinkGroup = null!;
 
     protected override GameObject? ItemGroup => _drinkGroup;
 }
@@ -45,7 +45,7 @@ public abstract class BarFacilityPart : ItemServedFacilityPart
 /// <summary>A dining table: food comes with the staff member.</summary>
 public abstract class DiningFacilityPart : ItemServedFacilityPart
 {
-    public GameObject? _foodGroup;
+    [Required] public GameObject _foodGroup = null!;
 
     protected override GameObject? ItemGroup => _foodGroup;
 }

@@ -1,3 +1,4 @@
+using Velmora.Engine;
 using Velmora.Engine.Tweens;
 using Velmora.Foundation;
 using Velmora.Rules;
@@ -9,8 +10,8 @@ public sealed class CameraManager : KZSingletonBehaviour<CameraManager>
 {
     private const float ZoomSeconds = 2f;
 
-    public CameraSizeUpdater? _cameraSizeUpdater;
-    public CameraController? _cameraController;
+    [Required] public CameraSizeUpdater _cameraSizeUpdater = null!;
+    [Required] public CameraController _cameraController = null!;
 
     /// <summary>Made afresh with every load of the in-game scene.</summary>
     public CameraManager() => IsDontDestroy = false;
@@ -19,19 +20,16 @@ public sealed class CameraManager : KZSingletonBehaviour<CameraManager>
     {
         var stage = StageManager.I;
         var size = StageService.I.IsFirstOfStage ? stage?.GetCamOpenOrthographicSize() : stage?.GetCamFixingOrthographicSize();
-        if (_cameraSizeUpdater is { } updater)
-        {
-            if (size is { } s) updater.SetFixingOrthographicSize(s);
-            updater.UpdateOrthographicSize();
-        }
-
-        _cameraController?.Init();
+        if (size is { } s) _cameraSizeUpdater.SetFixingOrthographicSize(s);
+        _cameraSizeUpdater.UpdateOrthographicSize();
+        _cameraController.Init();
     }
 
     /// <summary>Zooms from the stage's open size to its play size over two seconds.</summary>
     public void SetZoomAnimation()
     {
-        if (StageManager.I is not { } stage || _cameraSizeUpdater is not { } updater) return;
+        if (StageManager.I is not { } stage) return;
+        var updater = _cameraSizeUpdater;
         Tween.Value(stage.GetCamOpenOrthographicSize(), stage.GetCamFixingOrthographicSize(), ZoomSeconds, size =>
             {
                 updater.SetFixingOrthographicSize(size);

@@ -16,7 +16,7 @@ public sealed class CameraSizeUpdater : Behaviour
         Height = 2,
     }
 
-    public Camera? _camera;
+    [Optional("taken from the camera on the same object when unset")] public Camera? _camera;
     public BaseType _baseType = BaseType.Both;
     public float _baseWidth = 1280f;
     public float _baseHeight = 1920f;

@@ -9,11 +9,11 @@ namespace Velmora.Simulation.Stage;
 /// <summary>The play state of the in-game scene, the hand-over to the renovation and the forwards to its presenter.</summary>
 public class InGameManager : KZSingletonBehaviour<InGameManager>
 {
-    /// <summary>Set by the scene.</summary>
-    public InGamePresenter? _inGamePresenter;
+    /// <summary>Set by the in-game scene; absent where the stage runs without its screen, which then has nothing to refresh.</summary>
+    [Optional("the stage runs without its screen")] public InGamePresenter? _inGamePresenter;
 
     /// <summary>The splash of the renovation; given by the in-game screen, found in the scene when unset.</summary>
-    public IRenovateSplashPanel? _renovateSplashPanel;
+    [Optional("found in the scene when unset")] public IRenovateSplashPanel? _renovateSplashPanel;
 
     private Task? _renovation;
 

@@ -10,16 +10,16 @@ namespace Velmora.Simulation.Stage;
 public class Reception : Behaviour
 {
     /// <summary>Where the customer stands or sits.</summary>
-    public Transform? _customerTransform;
+    [Required] public Transform _customerTransform = null!;
 
     /// <summary>Where the serving staff member stands.</summary>
-    public Transform? _staffTransform;
+    [Required] public Transform _staffTransform = null!;
 
     private CustomerModel? _waitingCustomerModel;
 
-    public Transform CustomerTransform => _customerTransform ?? Transform;
+    public Transform CustomerTransform => _customerTransform;
 
-    public Transform StaffTransform => _staffTransform ?? Transform;
+    public Transform StaffTransform => _staffTransform;
 
     public bool IsUnlock { get; private set; }
 

@@ -25,22 +25,22 @@ public class StageData : Behaviour
     public bool _isSitInReception;
 
     /// <summary>The facilities; the first is the stage's first facility.</summary>
-    public List<FacilityPresenter> _facilities = new();
+    [Required] public List<FacilityPresenter> _facilities = new();
 
     /// <summary>The desks, in the order they open.</summary>
-    public List<Reception> _receptionList = new();
+    [Required] public List<Reception> _receptionList = new();
 
-    public Transform? _customerExitTransform;
+    [Required] public Transform _customerExitTransform = null!;
 
-    public Transform? _customerSpawnTransform;
+    [Required] public Transform _customerSpawnTransform = null!;
 
-    public Transform? _firstStaffSpawnTransform;
+    [Required] public Transform _firstStaffSpawnTransform = null!;
 
-    public Transform? _staffSpawnTransformRoot;
+    [Required] public Transform _staffSpawnTransformRoot = null!;
 
-    public Transform? _vipSpawnTransformRoot;
+    [Required] public Transform _vipSpawnTransformRoot = null!;
 
-    public NavSurface? _navMeshSurface;
+    [Required] public NavSurface _navMeshSurface = null!;
 
     private readonly List<Transform> _staffSpawnTransforms = new();
     private readonly List<Transform> _vipSpawnTransforms = new();
@@ -64,7 +64,7 @@ public class StageData : Behaviour
 
         foreach (var desk in _receptionList)
         {
-            StageManager.I?.RegisterReception(desk);
+            StageManager.Required.RegisterReception(desk);
             desk.Init();
         }
 
@@ -135,14 +135,9 @@ public class StageData : Behaviour
         OpenReceptions(1);
     }
 
-    private static void CollectChildren(Transform? root, List<Transform> into)
+    private static void CollectChildren(Transform root, List<Transform> into)
     {
         into.Clear();
-        if (root is null)
-        {
-            return;
-        }
-
         for (var i = 0; i < root.ChildCount; i++)
         {
             into.Add(root.GetChild(i));

@@ -17,7 +17,7 @@ public class StageManager : KZSingletonBehaviour<StageManager>
     private readonly List<FacilityPart> _unlockFacilityPartList = new();
 
     /// <summary>The instantiated stage template's own component.</summary>
-    public StageData? _stageData;
+    [Optional("set by Init; a missing stage template leaves the scene without a stage")] public StageData? _stageData;
 
     /// <summary>Made afresh with every load of the in-game scene: it holds that stage's lists.</summary>
     public StageManager() => IsDontDestroy = false;

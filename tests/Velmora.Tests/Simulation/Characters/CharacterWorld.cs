@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Content;
 using Velmora.Engine;
 using Velmora.Engine.Navigation;
 using Velmora.Rules;
@@ -81,29 +82,23 @@ internal sealed class CharacterWorld : IDisposable
         return desk;
     }
 
-    /// <summary>An unlocked facility of a kind with open parts along x at z = <paramref name="z"/>.</summary>
+    /// <summary>
+    /// An unlocked facility of a kind, built as the hotels build theirs, with open parts along x (3 apart from x = -4) at
+    /// z = <paramref name="z"/>.
+    /// </summary>
     public List<T> AddFacility<T>(FacilityType type, float z, int parts, int id = 1)
         where T : FacilityPart, new()
     {
-        var facilityObject = new GameObject(type.ToString(), _stageRoot.Transform);
-        facilityObject.SetActive(false);
-        var facility = facilityObject.AddComponent<FacilityPresenter>(f =>
-        {
-            f._id = id;
-            f._facilityType = type;
-        });
-        var list = new List<T>();
-        for (var i = 0; i < parts; i++)
-        {
-            var part = new GameObject($"{type} {i}", facilityObject.Transform).AddComponent<T>();
-            part.Transform.Position = new Vector3(-4f + 3f * i, 0f, z);
-            part._customerDestination = Point("Customer", part.Transform, part.Transform.Position + new Vector3(0f, 0f, -0.8f));
-            part._staffDestination = Point("Staff", part.Transform, part.Transform.Position + new Vector3(0.8f, 0f, 0f));
-            facility._facilityParts.Add(part);
-            list.Add(part);
-        }
-
-        facilityObject.SetActive(true);
+        var layout = StageLayouts.All[0];
+        var places = Enumerable.Range(0, parts).Select(i => new Vector3(-4f + 3f * i, 0f, 0f)).ToList();
+        // Built under an inactive holder, as a template is, so every component wakes wired once it joins the stage.
+        var holder = new GameObject("Holder", _stageRoot.Transform);
+        holder.SetActive(false);
+        var facility = StageTemplates.BuildFacility(layout, type, id, layout.Room(0), new Vector3(0f, 0f, z), places, holder.Transform,
+            _stageRoot.Transform);
+        facility.Transform.SetParent(_stageRoot.Transform, worldPositionStays: true);
+        GameObject.Destroy(holder);
+        var list = facility._facilityParts.Cast<T>().ToList();
         facility.Init(false);
         facility.Model.SetUnlock();
         Stage.AddUnlockFacility(facility);

@@ -74,7 +74,7 @@ public abstract class BaseCharacterState : Behaviour, IState
         if (Vector3.Distance(_transform.Position, _checkPos) <= StuckDistance)
         {
             _agent.Enabled = false;
-            if (StageManager.I?.GetRandomStaffSpawnTransform() is { } point) _transform.Position = point.Position;
+            if (StageManager.Required.GetRandomStaffSpawnTransform() is { } point) _transform.Position = point.Position;
             Observable.Timer(TimeSpan.FromSeconds(StuckAgentPauseSeconds), EngineProviders.GameTime)
                 .Subscribe(_ => _agent.Enabled = true)
                 .RegisterTo(DestroyCancellationToken);

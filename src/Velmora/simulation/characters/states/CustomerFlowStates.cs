@@ -40,7 +40,7 @@ public sealed class CustomerReceptionState : BaseCustomerState
     public override void OnStart()
     {
         _agent.Enabled = false;
-        if (StageManager.I?.IsSitInReception() == true)
+        if (StageManager.Required.IsSitInReception())
         {
             _model.EnterPos = _transform.Position;
             _model.EnterRot = _transform.Rotation;
@@ -60,19 +60,19 @@ public sealed class CustomerCompleteReceptionState : BaseCustomerState
     public override void OnStart()
     {
         _view.ShowFacilityIcon();
-        if (StageManager.I?.GetAvailableFacilityPart(_model.FacilityType) is { } part)
+        if (StageManager.Required.GetAvailableFacilityPart(_model.FacilityType) is { } part)
         {
             _model.SetFacilityPart(part);
             _model.SetState(CustomerStateType.GoingFacility);
             return;
         }
 
-        CharacterManager.I?.AddCompleteReceptionWaitingCustomer(_model);
+        CharacterManager.Required.AddCompleteReceptionWaitingCustomer(_model);
     }
 
     public override void OnEnd()
     {
-        if (StageManager.I?.IsSitInReception() == true)
+        if (StageManager.Required.IsSitInReception())
         {
             _transform.Position = _model.EnterPos;
             _transform.Rotation = _model.EnterRot;
@@ -120,7 +120,7 @@ public sealed class CustomerExitState : BaseCustomerState
     public override void OnStart()
     {
         _agent.Enabled = true;
-        _exitTransform = StageManager.I?.GetCustomerExitTransform();
+        _exitTransform = StageManager.Required.GetCustomerExitTransform();
         _model.Animator.Play(CharacterAnimation.Walk);
         SetCheckPositionStream();
     }

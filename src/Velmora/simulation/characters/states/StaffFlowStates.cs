@@ -40,7 +40,7 @@ public sealed class StaffFreeState : BaseStaffState
         var previous = _model.PrevStateType;
         if (previous >= StaffStateType.InRestRoom)
         {
-            _freeDest = StageManager.I?.GetRandomStaffSpawnTransform();
+            _freeDest = StageManager.Required.GetRandomStaffSpawnTransform();
         }
         else if (previous != StaffStateType.Ready)
         {

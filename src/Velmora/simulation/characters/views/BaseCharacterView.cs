@@ -6,8 +6,8 @@ namespace Velmora.Simulation.Characters;
 /// <summary>The canvas and timer gauge over a character; either may be missing on a template.</summary>
 public class BaseCharacterView : Behaviour
 {
-    public CharacterCanvas? _canvas;
-    public CharacterTimerGage? _timerGage;
+    [Optional("a character template may leave its canvas out")] public CharacterCanvas? _canvas;
+    [Optional("a customer template may leave its gauge out; the staff template carries one for the desk")] public CharacterTimerGage? _timerGage;
 
     public virtual void Init()
     {

@@ -8,9 +8,9 @@ namespace Velmora.Simulation.Characters;
 /// <summary>A staff member's look: the player's costume or the default one, worn under the character root.</summary>
 public sealed class StaffView : BaseCharacterView
 {
-    public GameObject? _mop;
-    public AnimatorController? _animatorController;
-    public Transform _characterRoot = null!;
+    [Required] public GameObject _mop = null!;
+    [Required] public AnimatorController _animatorController = null!;
+    [Required] public Transform _characterRoot = null!;
 
     private GameObject? _costume;
 
