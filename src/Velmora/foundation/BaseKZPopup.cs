@@ -72,6 +72,11 @@ public class BaseKZPopup : BaseAnimator
         _onHide.Dispose();
     }
 
+    // A kit popup moves through its animator's "Show" and "Hide" states (their curves are PopupMotions.KitPopup), not
+    // through the out-game panels' scale run (outgame_ui/ScaleAnimation.cs): it is on screen from the moment it is made,
+    // whether or not Show is called, it is destroyed rather than put away when hidden, and it hides only once, so there is
+    // no scale to set up first, no earlier run to cancel and no view to deactivate.
+
     /// <summary>Plays the show animation, then calls <paramref name="ShowCB"/>.</summary>
     public virtual void Show(Action? ShowCB = null) => StartRoutine(PlayRoutine(ShowStateName, ShowCB));
 
