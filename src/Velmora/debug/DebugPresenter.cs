@@ -12,12 +12,14 @@ public sealed class DebugPresenter : KZSingletonBehaviour<DebugPresenter>
 {
     private static readonly KeyCode[] KeyOrder = Enum.GetValues<KeyCode>();
 
-    public MainMenu? _menu;
+    /// <summary>The main menu on the same object, taken at start.</summary>
+    public MainMenu _menu = null!;
 
     protected override void OnStart()
     {
-        _menu = GetComponent<MainMenu>();
-        _menu?.Init();
+        _menu = GetComponent<MainMenu>()
+            ?? throw new InvalidOperationException($"The developer menu '{GameObject.Name}' has no MainMenu next to its DebugPresenter.");
+        _menu.Init();
         SceneManager.SceneLoaded += PlaceOutGameShortcuts;
         PlaceOutGameShortcuts(SceneManager.ActiveScene);
     }
@@ -42,7 +44,7 @@ public sealed class DebugPresenter : KZSingletonBehaviour<DebugPresenter>
             }
         }
 
-        if (Input.GetKeyDown(KeyCode.Space) && _menu?.Root is { ChildCount: > 0 } root)
+        if (Input.GetKeyDown(KeyCode.Space) && _menu.Root is { ChildCount: > 0 } root)
         {
             GameObject.Destroy(root.GetChild(0).GameObject);
         }
@@ -57,7 +59,7 @@ public sealed class DebugPresenter : KZSingletonBehaviour<DebugPresenter>
     public void OnClickKeyBoard(KeyCode code)
     {
         var index = MenuIndex(code);
-        if (index is < 0 or > 9 || _menu is null || _menu.Root is { ChildCount: > 0 }) return;
+        if (index is < 0 or > 9 || _menu.Root is { ChildCount: > 0 }) return;
         if (index < _menu.Menus.Length) _menu.Menus[index].Show();
     }
 

@@ -96,7 +96,6 @@ public sealed partial class FolderDependencyTests
         ("startup", "outgame_ui"),
         ("startup", "rules"),
         ("startup", "simulation/characters"),
-        ("startup", "simulation/effects"),
         ("startup", "simulation/stage"),
     ];
 
@@ -130,6 +129,15 @@ public sealed partial class FolderDependencyTests
             .Order()
             .ToList();
         Assert.True(unexpected.Count == 0, "New dependencies between the game's folders:\n" + string.Join("\n", unexpected));
+    }
+
+    [Fact]
+    public void Every_edge_on_the_allowed_list_is_still_used_by_some_file()
+    {
+        var used = ScanEdges(GameSourceFolder()).Select(e => (e.From, e.To)).ToHashSet();
+
+        var gone = Allowed.Where(edge => !used.Contains(edge)).Select(e => $"{e.From} -> {e.To}").Order().ToList();
+        Assert.True(gone.Count == 0, "No file uses these listed edges any more; take them off the list:\n" + string.Join("\n", gone));
     }
 
     [Fact]
