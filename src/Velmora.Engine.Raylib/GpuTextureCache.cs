@@ -14,8 +14,7 @@ internal readonly record struct TextureSource(Texture2D Texture, int X, int Y, b
 
 /// <summary>
 /// GPU copies of engine textures (written again when their version changes): pictures in the shared atlas, larger ones
-/// and render targets as textures of their own. A painted picture is held once: its CPU pixels are let go once they are
-/// uploaded, and painted again ahead on a worker when its GPU copy is evicted.
+/// and render targets as textures of their own.
 /// </summary>
 internal sealed unsafe class GpuTextureCache(TextureAtlas atlas) : IDisposable
 {
@@ -49,7 +48,6 @@ internal sealed unsafe class GpuTextureCache(TextureAtlas atlas) : IDisposable
         {
             Release(_entries[texture]);
             _entries.Remove(texture);
-            texture.PaintAhead();
         }
         _stale.Clear();
     }
@@ -75,7 +73,6 @@ internal sealed unsafe class GpuTextureCache(TextureAtlas atlas) : IDisposable
                 : atlas.Takes(texture) ? new Entry { Place = atlas.Add(texture), Version = texture.Version, Smooth = true }
                 : Upload(texture);
             _entries.Add(texture, entry);
-            texture.ReleasePixels();
         }
         else if (!texture.IsRenderTarget && entry.Version != texture.Version)
         {

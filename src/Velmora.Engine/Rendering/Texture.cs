@@ -4,12 +4,10 @@ namespace Velmora.Engine.Rendering;
 /// An RGBA picture kept on the CPU (rows from the top). After editing <see cref="Pixels"/> call
 /// <see cref="Apply"/>: the backend uploads again when <see cref="Version"/> changes.
 /// A render target holds no pixels here: a camera draws into it and sprites show it. A painted texture
-/// (<see cref="Painted"/>) fills its pixels when they are first needed, or ahead of that on a worker thread; once a
-/// backend holds its own copy it may let go of these (<see cref="ReleasePixels"/>), and they are painted again if needed.
+/// (<see cref="Painted"/>) fills its pixels when they are first needed, or ahead of that on a worker thread.
 /// </summary>
 public sealed class Texture
 {
-    private readonly Action<byte[]>? _paint;
     private byte[]? _pixels;
     private Lazy<byte[]>? _painting;
 
@@ -29,8 +27,13 @@ public sealed class Texture
             return;
         }
 
-        _paint = paint;
-        _painting = NewPainting();
+        var size = width * height * 4;
+        _painting = new Lazy<byte[]>(() =>
+        {
+            var pixels = new byte[size];
+            paint(pixels);
+            return pixels;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public static Texture RenderTarget(int width, int height, string name = "") => new(width, height, name, renderTarget: true);
@@ -44,7 +47,7 @@ public sealed class Texture
     {
         ArgumentNullException.ThrowIfNull(paint);
         var texture = new Texture(width, height, name, renderTarget: false, paint);
-        texture.QueuePainting();
+        ThreadPool.UnsafeQueueUserWorkItem(static t => t.PaintAhead(), texture, preferLocal: false);
         return texture;
     }
 
@@ -65,28 +68,6 @@ public sealed class Texture
     public int Version { get; private set; }
 
     public void Apply() => Version++;
-
-    /// <summary>
-    /// Lets go of the pixels of a painted texture that was never changed (its <see cref="Version"/> is still 0), for a
-    /// backend that keeps its own copy: they are painted again when next needed. Any other texture keeps its pixels, and
-    /// this returns false.
-    /// </summary>
-    public bool ReleasePixels()
-    {
-        if (_paint is null || Version != 0) return false;
-        if (HasPixels)
-        {
-            _pixels = null;
-            _painting = NewPainting();
-        }
-        return true;
-    }
-
-    /// <summary>Starts painting a painted texture's pixels on a worker thread if they are not there.</summary>
-    public void PaintAhead()
-    {
-        if (_paint is not null && !HasPixels) QueuePainting();
-    }
 
     public Color GetPixel(int x, int y)
     {
@@ -122,24 +103,11 @@ public sealed class Texture
         return pixels;
     }
 
-    private Lazy<byte[]> NewPainting()
-    {
-        var (size, paint) = (Width * Height * 4, _paint!);
-        return new Lazy<byte[]>(() =>
-        {
-            var pixels = new byte[size];
-            paint(pixels);
-            return pixels;
-        }, LazyThreadSafetyMode.ExecutionAndPublication);
-    }
-
-    private void QueuePainting() => ThreadPool.UnsafeQueueUserWorkItem(static t => t.Paint(), this, preferLocal: false);
-
-    private void Paint()
+    private void PaintAhead()
     {
         try
         {
-            _ = _painting?.Value;
+            _ = _painting!.Value;
         }
         catch (Exception e)
         {

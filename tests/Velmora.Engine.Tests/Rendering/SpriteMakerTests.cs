@@ -51,38 +51,6 @@ public class SpriteMakerTests
         Assert.Equal(0, texture.Version);
     }
 
-    [Fact]
-    public void A_painted_texture_lets_go_of_its_pixels_only_while_unchanged_and_paints_them_again_when_needed()
-    {
-        var red = new Color(1f, 0f, 0f);
-        var paints = 0;
-        var painted = Texture.Painted(2, 1, "icon", pixels =>
-        {
-            Interlocked.Increment(ref paints);
-            Texture.Write(pixels, 1, red);
-        });
-        Assert.Equal(red, painted.GetPixel(1, 0));
-
-        Assert.True(painted.ReleasePixels());
-        Assert.False(painted.HasPixels);
-        Assert.Equal(red, painted.GetPixel(1, 0));
-        Assert.True(painted.ReleasePixels());
-        painted.PaintAhead();
-        Assert.True(SpinWait.SpinUntil(() => painted.HasPixels, TimeSpan.FromSeconds(10)));
-        Assert.Equal(3, Volatile.Read(ref paints));
-
-        painted.SetPixel(0, 0, red);
-        painted.Apply();
-        Assert.False(painted.ReleasePixels());
-        Assert.Equal(red, painted.GetPixel(0, 0));
-
-        var plain = new Texture(1, 1);
-        plain.SetPixel(0, 0, red);
-        Assert.False(plain.ReleasePixels());
-        Assert.Equal(red, plain.GetPixel(0, 0));
-        Assert.False(Texture.RenderTarget(4, 4).ReleasePixels());
-    }
-
     private sealed class ColorComparer : IEqualityComparer<Color>
     {
         public bool Equals(Color a, Color b) =>
