@@ -24,6 +24,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     {
         _window = new RaylibWindow(options ?? new RaylibWindowOptions());
         _world = new WorldRenderer(_window);
+        if (!QuickClicks.Install()) Log.Info("Clicks are read once a frame: a press and release between two frames is not seen.");
         if (_window.Options.Audio)
         {
             _audio = true;
@@ -112,9 +113,11 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         input.PointerYFromTop = pointer.Y;
         for (var i = 0; i < Buttons.Length; i++)
         {
+            // A press and its release both since the last frame count as both, so a quick tap is a tap.
+            var (pressed, released) = QuickClicks.Take((int)Buttons[i]);
             input.ButtonHeld[i] = Raylib.IsMouseButtonDown(Buttons[i]);
-            input.ButtonPressed[i] |= Raylib.IsMouseButtonPressed(Buttons[i]);
-            input.ButtonReleased[i] |= Raylib.IsMouseButtonReleased(Buttons[i]);
+            input.ButtonPressed[i] |= pressed || Raylib.IsMouseButtonPressed(Buttons[i]);
+            input.ButtonReleased[i] |= released || Raylib.IsMouseButtonReleased(Buttons[i]);
         }
         input.ScrollDelta += Raylib.GetMouseWheelMove();
         foreach (var (key, raylibKey) in KeyMap.Keys)
@@ -140,6 +143,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         _disposed = true;
         if (_audio) RaylibAudioOutput.Stop(AudioSystem.Shared);
         _world.Dispose();
+        QuickClicks.Uninstall();
         _window.Dispose();
     }
 

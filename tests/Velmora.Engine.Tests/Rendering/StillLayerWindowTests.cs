@@ -136,7 +136,7 @@ public sealed partial class StillLayerWindowTests
     }
 
     /// <summary>An X server of the test's own, which the window library finds through the process's DISPLAY.</summary>
-    private sealed partial class VirtualDisplay : IDisposable
+    internal sealed partial class VirtualDisplay : IDisposable
     {
         private readonly Process _server;
         private readonly string? _previous;
