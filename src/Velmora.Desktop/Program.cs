@@ -37,6 +37,8 @@ internal static class Program
         // The content server builds its documents on a worker while the window opens and the loading scene starts.
         using var masterServer = EmbeddedMasterServer.StartUnlessConfigured();
         StartupSteps.Mark("content server listening");
+        // The version document is asked for now, while the window opens; the loading scene's master-data step takes the answer.
+        if (options.Scene == GlobalSceneName.Loading) Velmora.Startup.KZGameManager.FetchMasterVersionAhead();
         RaylibBackend? window = null;
         IPlatformBackend backend;
         try

@@ -129,17 +129,22 @@ public sealed class DBModel : Singleton<DBModel>
     /// <summary>The address of a master document; an unknown environment name is taken as "prd".</summary>
     public string GetMasterDownloadUrl(string env, MasterType type)
     {
-        env = CommonService.KnownEnvironment(env);
-        var name = type.ToString().ToLowerInvariant();
         if (type == MasterType.Version)
         {
-            return string.Format(CultureInfo.InvariantCulture, URL.VERSION_MASTER_URL, env, name);
+            return GetVersionMasterUrl(env);
         }
+
+        env = CommonService.KnownEnvironment(env);
+        var name = type.ToString().ToLowerInvariant();
 
         return env is GlobalMasterEnv.Stg or GlobalMasterEnv.Prd
             ? string.Format(CultureInfo.InvariantCulture, URL.GAME_MASTER_URL, env, VersionService.I.GetReleasedMasterEntity()?.AppVersion ?? VersionService.AppVersion, name)
             : string.Format(CultureInfo.InvariantCulture, URL.AB_TEST_URL, env, name);
     }
+
+    /// <summary>The address of the version document of <paramref name="env"/>; an unknown environment name is taken as "prd".</summary>
+    public static string GetVersionMasterUrl(string env) =>
+        string.Format(CultureInfo.InvariantCulture, URL.VERSION_MASTER_URL, CommonService.KnownEnvironment(env), MasterType.Version.ToString().ToLowerInvariant());
 
     /// <summary>
     /// Copies the shipped key file into the data folder (readable by its owner only). The shipped file is checked first: one

@@ -11,6 +11,7 @@ using Velmora.OutgameUi;
 using Velmora.OutgameUi.OutGamePopup;
 using Velmora.Simulation.Characters;
 using Velmora.Simulation.Stage;
+using Velmora.Startup.API;
 using Velmora.Startup.Platform;
 
 namespace Velmora.Startup;
@@ -96,6 +97,7 @@ public static class GameRuntime
         AdService.I.UseSdk(AdMediationSdk.Instance = new AdMediationSdk(StandInSwitches.Read(Settings.Current, AdMediationSdk.Group)));
         AnalyticsService.I.Sdk = AnalyticsSdk.Instance = new AnalyticsSdk(StandInSwitches.Read(Settings.Current, AnalyticsSdk.Group));
         FirebaseService.I.Sdk = RemoteConfigSdk.Instance = new RemoteConfigSdk(StandInSwitches.Read(Settings.Current, RemoteConfigSdk.Group));
+        BaseAPIClient.ForgetFetchedAhead();
         PersistentData.UseFolder(null);
     }
 }

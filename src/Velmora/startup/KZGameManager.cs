@@ -6,6 +6,7 @@ using Velmora.Engine.Tweens;
 using Velmora.IngameUi;
 using Velmora.Foundation;
 using Velmora.Rules;
+using Velmora.Startup.API;
 
 namespace Velmora.Startup;
 
@@ -63,6 +64,14 @@ public sealed class KZGameManager : KZSingletonBehaviour<KZGameManager>
             CultureInfo.CurrentUICulture = GameCulture;
             return KD.M.Init();
         });
+
+    /// <summary>
+    /// Starts downloading the version document while the window opens, so that the master-data step finds the answer
+    /// waiting. It is the document of the environment start-up chooses when remote configuration names no other ("prd");
+    /// the step uses it only when it asks for that very address, and checks it there as its own download. For the
+    /// program's start only, once the content server address is set.
+    /// </summary>
+    public static void FetchMasterVersionAhead() => new MasterAPIClient().FetchAhead(DBModel.GetVersionMasterUrl(GlobalMasterEnv.Prd));
 
     /// <summary>The boot settings, the database, then the services in their order.</summary>
     public async Task InitSetting(CancellationToken token = default)

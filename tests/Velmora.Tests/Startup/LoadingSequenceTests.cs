@@ -108,6 +108,47 @@ public sealed class LoadingSequenceTests
     }
 
     [Fact]
+    public void The_version_fetched_while_the_window_opens_is_the_one_the_master_data_step_loads()
+    {
+        using var world = new LoadingWorld();
+        KZGameManager.FetchMasterVersionAhead();
+        Assert.True(world.StepUntil(() => world.World.Server.Requests.Count == 1));
+
+        world.Start();
+
+        Assert.True(world.Presenter.HasRequestedInGame);
+        Assert.True(KD.M.IsCompleteReady);
+        Assert.Single(world.World.Server.Requests, r => r.Path.EndsWith(VersionPath, StringComparison.Ordinal));
+        Assert.DoesNotContain(world.Errors, e => e.Contains("failed", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(ServerFault.ServerError, "failed: HTTP status 500")]
+    [InlineData(ServerFault.CorruptZip, "not a readable zip archive")]
+    public void A_version_fetched_ahead_that_failed_stops_at_the_master_data_step_and_Retry_asks_again(ServerFault fault, string cause)
+    {
+        using var world = new LoadingWorld();
+        world.World.Server.SetFault(VersionPath, fault);
+        KZGameManager.FetchMasterVersionAhead();
+        Assert.True(world.StepUntil(() => world.World.Server.Requests.Count == 1));
+        world.World.Server.ClearFaults();
+        world.StepSeconds(0.5);
+        Assert.Empty(world.Errors); // the answer is checked by the step, not when it arrives
+
+        world.Start(LoadingStep.Stopped);
+        world.StepSeconds(3);
+
+        Assert.Contains(world.Errors, e => e.Contains(cause, StringComparison.Ordinal));
+        Assert.Contains(world.Errors, e => e.Contains("at step MasterData", StringComparison.Ordinal));
+        Assert.Equal("Network is unstable...", world.Presenter.StopPopup!._description!.Text);
+        Assert.True(world.Presenter.StopPopup!._yesBtn!.Click());
+        world.World.Engine.Host.Step(2);
+        world.RunTo();
+        Assert.True(world.Presenter.HasRequestedInGame);
+        Assert.Equal(2, world.World.Server.Requests.Count(r => r.Path.EndsWith(VersionPath, StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_forced_update_stops_start_up_and_OK_opens_the_store_once()
     {
         using var world = new LoadingWorld(appVersion: "0.9.0");

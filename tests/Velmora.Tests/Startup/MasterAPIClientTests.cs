@@ -111,6 +111,27 @@ public sealed class MasterAPIClientTests : IDisposable
     }
 
     [Fact]
+    public void An_answer_fetched_ahead_is_taken_once_by_a_download_of_the_same_address_only()
+    {
+        const string OtherPath = "master/dev/version.json.encrypted.zip";
+        _server.Serve(OtherPath, Zip(("v.json", Encoding.UTF8.GetBytes(MasterAPIClient.Unmask("{\"gameMaster\":{}}", MasterMask.Default)))));
+        new MasterAPIClient().FetchAhead(_server.RootUrl + GamePath);
+        Assert.True(_engine.StepUntil(() => _server.Requests.Count == 1, 5));
+
+        // Another address asks the server itself; the answer fetched ahead waits for its own.
+        Assert.False(Download(new MasterAPIClient(), OtherPath).Failed);
+        Assert.Equal(2, _server.Requests.Count);
+        var (node, failed, _) = Download(new MasterAPIClient(), GamePath);
+        Assert.False(failed);
+        Assert.Equal("Grüß dich 🏨", node!["word"]![2]![2]!.GetValue<string>());
+        Assert.Equal(2, _server.Requests.Count);
+
+        // Taken once: the next download of that address asks again.
+        Assert.False(Download(new MasterAPIClient(), GamePath).Failed);
+        Assert.Equal(3, _server.Requests.Count);
+    }
+
+    [Fact]
     public void Only_the_first_entry_is_read_and_unmasking_works_on_characters()
     {
         // "é" is two bytes in UTF-8: masking the bytes instead of the characters would give other text.

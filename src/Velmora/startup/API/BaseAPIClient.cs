@@ -26,11 +26,60 @@ public class BaseAPIClient
     /// <summary>The largest body read; a longer one is refused before it is held in memory.</summary>
     protected virtual long MaxBodyBytes => 16 * 1024 * 1024;
 
+    /// <summary>How long an answer fetched ahead stays good for the <see cref="Get"/> that takes it; an older one is fetched again.</summary>
+    public static readonly TimeSpan AheadFreshFor = TimeSpan.FromSeconds(10);
+
+    private static readonly object AheadGate = new();
+    private static FetchedAhead? _ahead;
+
+    private sealed record FetchedAhead(string Url, Task<WebResponse> Answer, long StartedAt);
+
+    /// <summary>
+    /// Starts the GET of <paramref name="url"/> now, off the loop, so that the first <see cref="Get"/> of the same address
+    /// within <see cref="AheadFreshFor"/> takes its answer instead of asking again: the answer is checked, and a failure
+    /// reported, by that <see cref="Get"/> as if it had sent the request itself. Its time stamp is the time it was sent.
+    /// One address at a time: a new call drops an answer nobody took.
+    /// </summary>
+    public void FetchAhead(string url)
+    {
+        var answer = Send(url, () => new HttpRequestMessage(HttpMethod.Get, KZUtil.GetTimeStampUrl(url)), CancellationToken.None);
+        lock (AheadGate)
+        {
+            _ahead = new FetchedAhead(url, answer, System.Diagnostics.Stopwatch.GetTimestamp());
+        }
+    }
+
+    /// <summary>Drops an answer fetched ahead that no <see cref="Get"/> took.</summary>
+    public static void ForgetFetchedAhead()
+    {
+        lock (AheadGate)
+        {
+            _ahead = null;
+        }
+    }
+
     /// <summary>Fetches the address with the "t" time stamp; one of the callbacks runs when the request ends.</summary>
     public virtual async Task Get(string url, Action<DownloadHandler>? onSuccess, Action? onFail, CancellationToken token = default)
     {
-        var response = await Send(url, () => new HttpRequestMessage(HttpMethod.Get, KZUtil.GetTimeStampUrl(url)), token);
+        var response = TakeFetchedAhead(url) is { } ahead
+            ? await ahead.WaitAsync(token)
+            : await Send(url, () => new HttpRequestMessage(HttpMethod.Get, KZUtil.GetTimeStampUrl(url)), token);
         Finish(url, response, onSuccess, onFail);
+    }
+
+    // The answer fetched ahead for this very address, once, while it is fresh.
+    private static Task<WebResponse>? TakeFetchedAhead(string url)
+    {
+        lock (AheadGate)
+        {
+            if (_ahead is not { } ahead || !string.Equals(ahead.Url, url, StringComparison.Ordinal))
+            {
+                return null;
+            }
+
+            _ahead = null;
+            return System.Diagnostics.Stopwatch.GetElapsedTime(ahead.StartedAt) <= AheadFreshFor ? ahead.Answer : null;
+        }
     }
 
     /// <summary>Posts form fields to the address as it is (no time stamp).</summary>
