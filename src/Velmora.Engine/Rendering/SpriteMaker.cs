@@ -6,9 +6,18 @@ namespace Velmora.Engine.Rendering;
 public static class SpriteMaker
 {
     private static Sprite? _white;
+    private static Sprite? _roundCorners;
 
     /// <summary>A small white square: tint it to fill a rectangle with any colour.</summary>
     public static Sprite White => _white ??= Solid(4, 4, new Color(1, 1, 1, 1), "white");
+
+    /// <summary>
+    /// A white rounded square nine-sliced at its corners' radius (<see cref="RoundCornerRadius"/> pixels): tinted and
+    /// sliced with a border scale of radius / <see cref="RoundCornerRadius"/>, it fills a rounded rectangle that can turn.
+    /// </summary>
+    public static Sprite RoundCorners => _roundCorners ??= RoundedRect(2 * (int)RoundCornerRadius + 2, 2 * (int)RoundCornerRadius + 2, RoundCornerRadius, new Color(1, 1, 1, 1), name: "round corners");
+
+    public const float RoundCornerRadius = 31f;
 
     public static Sprite Solid(int width, int height, Color color, string name = "")
     {

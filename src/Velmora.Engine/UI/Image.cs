@@ -75,6 +75,19 @@ public sealed class Image : Graphic
 
         var sprite = Sprite;
         var (rect, rotation) = context.Place(node, local);
+        if (sprite is null && Type != ImageType.Filled && rotation != 0f && CornerRadius > 0f)
+        {
+            // A rounded rectangle cannot turn: a turned one is the rounded white sprite, sliced at the corners' radius.
+            var radius = MathF.Min(CornerRadius * node.PixelScale, MathF.Min(rect.Width, rect.Height) * 0.5f);
+            context.Painter.DrawSprite(SpriteMaker.RoundCorners, rect, color, new SpriteDrawOptions
+            {
+                Mode = SpriteDrawMode.Sliced,
+                BorderScale = radius / SpriteMaker.RoundCornerRadius,
+                Rotation = rotation,
+            });
+            return;
+        }
+
         if (sprite is null && Type != ImageType.Filled && rotation == 0f)
         {
             if (CornerRadius > 0f)

@@ -24,6 +24,33 @@ public class DrawingTests
         Assert.Equal(["fill 0.1", "clip 0,660,300,200", "fill 0.2", "unclip", "fill 0.3"], painter.Calls);
     }
 
+    [Fact]
+    public void A_rounded_flat_image_keeps_its_round_corners_while_it_is_turned()
+    {
+        using var ui = new UIScene();
+        var badge = ui.Box("badge", 100, 100, 40, 40);
+        badge.GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(0.9f, 0.2f, 0.2f);
+            i.CornerRadius = 20f;
+        });
+        var painter = new RecordingPainter(new Vector2(UIScene.Width, UIScene.Height));
+        ui.Host.Backend.OnRender = () => OverlayRegistry.DrawAll(painter);
+        ui.Step();
+        Assert.Equal(["rounded 20"], painter.Calls);
+
+        // A badge's wiggle turns it by a few degrees: it stays a disc, not a square.
+        painter.Calls.Clear();
+        badge.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 10f * MathF.PI / 180f);
+        ui.Step();
+        Assert.Equal(["sprite"], painter.Calls);
+        var (sprite, options) = painter.LastSprite!.Value;
+        Assert.Equal(SpriteDrawMode.Sliced, options.Mode);
+        Assert.NotEqual(0f, options.Rotation);
+        Assert.Equal(0f, sprite.Texture.GetPixel(0, 0).A);
+        Assert.Equal(20f, sprite.Border.Left * options.EffectiveBorderScale, 0.01f);
+    }
+
     private static void Solid(RectTransform rect, float grey) => rect.GameObject.AddComponent<Image>(i => i.Color = new Color(grey, grey, grey));
 
     private sealed class RecordingPainter(Vector2 size) : IPainter2D
@@ -40,7 +67,9 @@ public class DrawingTests
             }
         }
 
-        public void FillRoundedRect(Rect rect, float radius, Color color) => FillRect(rect, color);
+        public (Sprite Sprite, SpriteDrawOptions Options)? LastSprite { get; private set; }
+
+        public void FillRoundedRect(Rect rect, float radius, Color color) => Calls.Add($"rounded {radius:0.#}");
 
         public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Calls.Add("line");
 
@@ -48,7 +77,11 @@ public class DrawingTests
 
         public void DrawCircle(Vector2 centre, float radius, float thickness, Color color) => Calls.Add("circle");
 
-        public void DrawSprite(Sprite sprite, Rect rect, Color tint, in SpriteDrawOptions options = default) => Calls.Add("sprite");
+        public void DrawSprite(Sprite sprite, Rect rect, Color tint, in SpriteDrawOptions options = default)
+        {
+            Calls.Add("sprite");
+            LastSprite = (sprite, options);
+        }
 
         public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color) => Calls.Add("text " + text.ToString());
 
