@@ -18,6 +18,13 @@ public sealed class HotelShell
     public static readonly Color Water = Palette.Hex(0x3E9BD6);
     public static readonly Color Glass = Palette.Hex(0xB5E6FF);
 
+    /// <summary>
+    /// How far either side of the hotel the ground, the water and the strips that cross the view (road, pavement, quay)
+    /// run. The camera keeps its height and widens with the window, and it is widest zoomed out for the opening: half
+    /// 19.6 units tall, so 78.4 units either side on a window four times as wide as tall, wider than any monitor.
+    /// </summary>
+    public const float Reach = 80f;
+
     private readonly Transform _surface;
 
     internal HotelShell(StageLayout layout, Transform surface)
@@ -47,6 +54,19 @@ public sealed class HotelShell
     public HotelShell Ground(Color color, float x0, float z0, float x1, float z1, float y = -0.35f)
     {
         Mesh.Box((x0 + x1) * 0.5f, y - 0.3f, (z0 + z1) * 0.5f, x1 - x0, 0.3f, z1 - z0, color);
+        return this;
+    }
+
+    /// <summary>A flat strip across the whole view, from <see cref="Reach"/> on the left to the right.</summary>
+    public HotelShell Strip(float z0, float z1, Color color, float y = 0f) => Floor(-Reach, z0, Reach, z1, color, y);
+
+    /// <summary>
+    /// A dashed line across the whole view: dashes <paramref name="length"/> long, one every <paramref name="step"/>, one
+    /// of them starting at <paramref name="from"/>.
+    /// </summary>
+    public HotelShell Dashes(float z0, float z1, Color color, float y, float length, float step, float from = 0f)
+    {
+        for (var x = from - MathF.Floor((from + Reach) / step) * step; x + length <= Reach; x += step) Floor(x, z0, x + length, z1, color, y);
         return this;
     }
 

@@ -48,12 +48,11 @@ public static partial class StagePlans
     private static void DrawBeachResort(HotelShell s)
     {
         var t = s.Theme;
-        s.Ground(Sand, -40f, -45f, 40f, 36.5f);
-        s.Floor(-40f, 35.6f, 40f, 36.6f, Palette.Hex(0xE3C98F), -0.02f);
-        s.Lake(-40f, 36.5f, 40f, 90f, Sea, -0.3f);
-        for (var x = -12f; x < 12f; x += 2.5f) s.Floor(x, 36.8f, x + 1.8f, 37.1f, White, -0.28f);
-        s.Floor(-40f, -9f, 40f, -4.6f, Palette.Hex(0xCFC6B2));
-        for (var x = -12f; x < 12f; x += 3f) s.Floor(x, -6.85f, x + 1.6f, -6.65f, White, 0.01f);
+        s.Ground(Sand, -HotelShell.Reach, -45f, HotelShell.Reach, 36.5f);
+        s.Strip(35.6f, 36.6f, Palette.Hex(0xE3C98F), -0.02f);
+        s.Lake(-HotelShell.Reach, 36.5f, HotelShell.Reach, 90f, Sea, -0.3f);
+        s.Dashes(36.8f, 37.1f, White, -0.28f, 1.8f, 2.5f, from: -12f);
+        s.Strip(-9f, -4.6f, Palette.Hex(0xCFC6B2)).Dashes(-6.85f, -6.65f, White, 0.01f, 1.6f, 3f);
 
         // Palms along the promenade and scattered over the sand.
         foreach (var x in new[] { -8f, -4.6f, 4.6f, 8f }) s.Palm(x, -3.9f, 2.8f);
@@ -143,11 +142,10 @@ public static partial class StagePlans
     private static void DrawCasinoHotel(HotelShell s)
     {
         var t = s.Theme;
-        s.Ground(t.Ground, -40f, -45f, 40f, 80f);
-        s.Floor(-40f, -11f, 40f, -5.2f, Palette.Hex(0x3A3A48));
-        for (var x = -12f; x < 12f; x += 3f) s.Floor(x, -8.2f, x + 1.6f, -8f, Palette.Accent, 0.01f);
+        s.Ground(t.Ground, -HotelShell.Reach, -45f, HotelShell.Reach, 80f);
+        s.Strip(-11f, -5.2f, Palette.Hex(0x3A3A48)).Dashes(-8.2f, -8f, Palette.Accent, 0.01f, 1.6f, 3f);
         s.Car(4.5f, -6.6f, Palette.Hex(0xF2C94C)).Car(-4f, -9.6f, Palette.Hex(0x1E1E24));
-        s.Checker(-12f, -5.2f, 12f, -1.7f, Palette.Hex(0x4A3A5A), Palette.Hex(0x3E3050), 1.2f);
+        s.Checker(-HotelShell.Reach, -5.2f, HotelShell.Reach, -1.7f, Palette.Hex(0x4A3A5A), Palette.Hex(0x3E3050), 1.2f);
         s.Floor(-1.3f, -5.2f, 1.3f, -1.2f, Palette.Danger, 0.02f);
         foreach (var x in new[] { -7.8f, 7.8f }) s.Palm(x, -3.4f, 2.6f);
         foreach (var x in new[] { -3.4f, 3.4f }) s.Lamp(x, -2.4f, Gold, Palette.CoinLight, 2.4f);
@@ -260,11 +258,11 @@ public static partial class StagePlans
     private static void DrawCruiseShip(HotelShell s)
     {
         var t = s.Theme;
-        s.Lake(-40f, -4f, 40f, 90f, Ocean, -2f);
+        s.Lake(-HotelShell.Reach, -4f, HotelShell.Reach, 90f, Ocean, -2f);
 
         // The quay: concrete, bollards, crates, a lamp.
-        s.Slab(-40f, -45f, 40f, -4f, Palette.Hex(0x8A8A84), 2f);
-        s.Checker(-12f, -11f, 12f, -4f, Palette.Hex(0xB8B8B0), Palette.Hex(0xAEAEA6), 1.6f);
+        s.Slab(-HotelShell.Reach, -45f, HotelShell.Reach, -4f, Palette.Hex(0x8A8A84), 2f);
+        s.Checker(-HotelShell.Reach, -11f, HotelShell.Reach, -4f, Palette.Hex(0xB8B8B0), Palette.Hex(0xAEAEA6), 1.6f);
         foreach (var x in new[] { -6f, -3f, 3f, 6f }) s.Mesh.Cylinder(x, 0f, -4.4f, 0.25f, 0.5f, Palette.Hex(0x2A2A2A), 8);
         s.Block(-9.6f, -4.7f, -1.2f, -4f).Block(1.2f, -4.7f, 9.6f, -4f);
         s.Mesh.Box(-7.4f, 0f, -9.6f, 1.4f, 1.2f, 1.4f, Palette.Hex(0xB7764A)).Box(-5.8f, 0f, -9.8f, 1.2f, 0.9f, 1.2f, Palette.Hex(0xC98B5A))

@@ -50,13 +50,12 @@ public static partial class StagePlans
     private static void DrawStreetInn(HotelShell s)
     {
         var t = s.Theme;
-        s.Ground(t.Ground, -40f, -45f, 40f, 80f);
+        s.Ground(t.Ground, -HotelShell.Reach, -45f, HotelShell.Reach, 80f);
 
         // The street: road with its centre line, kerb, pavement, lamps and a parked car.
-        s.Floor(-40f, -11f, 40f, -4.8f, Asphalt);
-        for (var x = -14f; x < 14f; x += 3f) s.Floor(x, -7.95f, x + 1.6f, -7.75f, White, 0.01f);
-        s.Mesh.Box(0f, 0f, -4.75f, 80f, 0.12f, 0.2f, Palette.Hex(0xBDB6AA));
-        s.Checker(-12f, -4.6f, 12f, -1.9f, Paving, Palette.Darker(Paving, 0.06f), 0.9f);
+        s.Strip(-11f, -4.8f, Asphalt).Dashes(-7.95f, -7.75f, White, 0.01f, 1.6f, 3f, from: -14f);
+        s.Mesh.Box(0f, 0f, -4.75f, 2f * HotelShell.Reach, 0.12f, 0.2f, Palette.Hex(0xBDB6AA));
+        s.Checker(-HotelShell.Reach, -4.6f, HotelShell.Reach, -1.9f, Paving, Palette.Darker(Paving, 0.06f), 0.9f);
         s.Car(4.5f, -6.4f, Palette.Hex(0x4C8DD8)).Car(-11f, -9.2f, Palette.Hex(0xE5534B));
         s.Lamp(-7f, -4.3f, Palette.Hex(0x3A3A44), Palette.CoinLight).Lamp(1.2f, -4.3f, Palette.Hex(0x3A3A44), Palette.CoinLight)
             .Lamp(8f, -4.3f, Palette.Hex(0x3A3A44), Palette.CoinLight);
@@ -106,7 +105,7 @@ public static partial class StagePlans
         s.Tree(-11f, 4f).Tree(-11.5f, 14f).Tree(-11f, 24f);
 
         // The back lane and the neighbours' houses beyond it.
-        s.Floor(-40f, 31.4f, 40f, 34.2f, Paving);
+        s.Strip(31.4f, 34.2f, Paving);
         float[][] houses = [[-10.5f, 4f, 0xC7374A], [-5.6f, 4.6f, 0x4C8DD8], [-0.6f, 4f, 0xF28C38], [4.4f, 4.8f, 0x6CA85A], [9.6f, 4.2f, 0xB36CE8]];
         foreach (var house in houses)
         {
@@ -165,7 +164,7 @@ public static partial class StagePlans
     private static void DrawPineLodge(HotelShell s)
     {
         var t = s.Theme;
-        s.Ground(t.Ground, -40f, -45f, 40f, 80f);
+        s.Ground(t.Ground, -HotelShell.Reach, -45f, HotelShell.Reach, 80f);
         s.Floor(-6.5f, -12f, 6.5f, -2.6f, Gravel).Floor(-3f, -2.7f, 3f, -1.2f, Palette.Hex(0xA87C55), 0.02f);
         s.Car(-1.6f, -10.6f, Palette.Hex(0x3F6E4A));
 
@@ -267,10 +266,10 @@ public static partial class StagePlans
     {
         var t = s.Theme;
         var lake = Palette.Hex(0x4AA8D8);
-        s.Ground(t.Ground, -40f, -45f, 1.2f, 29f).Ground(t.Ground, 1.2f, -45f, 40f, -3.6f);
-        s.Lake(1.2f, -3.6f, 40f, 80f, lake).Lake(-40f, 29f, 1.2f, 80f, lake);
-        s.Floor(-40f, -8.2f, 40f, -4.5f, Gravel);
-        s.Floor(1.2f, -4.5f, 40f, -3.6f, Palette.Hex(0xE6D3A8), -0.05f);
+        s.Ground(t.Ground, -HotelShell.Reach, -45f, 1.2f, 29f).Ground(t.Ground, 1.2f, -45f, HotelShell.Reach, -3.6f);
+        s.Lake(1.2f, -3.6f, HotelShell.Reach, 80f, lake).Lake(-HotelShell.Reach, 29f, 1.2f, 80f, lake);
+        s.Strip(-8.2f, -4.5f, Gravel);
+        s.Floor(1.2f, -4.5f, HotelShell.Reach, -3.6f, Palette.Hex(0xE6D3A8), -0.05f);
 
         // The hotel: clapboard walls, big lake windows, the desks against the left wall.
         s.Slab(-8.75f, -2.8f, 1.15f, 7.3f, Palette.Darker(t.Floor, 0.25f));

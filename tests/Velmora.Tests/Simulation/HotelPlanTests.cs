@@ -12,7 +12,8 @@ namespace Velmora.Tests.Simulation;
 /// <summary>
 /// The rules every hotel's floor plan keeps, checked on the built template: each point a customer or staff member walks
 /// to is on the walk mask and reachable from where they appear, facilities keep apart, VIPs rise on free floor, and the
-/// camera's range shows every tap area between the header and the home buttons, without running on past the hotel.
+/// camera's range shows every tap area between the header and the home buttons, without running on past the hotel, and the
+/// surroundings fill every window the camera can be given.
 /// </summary>
 public sealed class HotelPlanTests
 {
@@ -141,11 +142,129 @@ public sealed class HotelPlanTests
         if (data._maxCamPosZ > data._minCamPosZ) Assert.InRange(portraitFar.WorldToViewport(icon).Y, 0.6f, BandTop);
     }
 
+    /// <summary>
+    /// Windows of every shape: phones, the default portrait window, monitors from 4:3 to 32:9, and one landscape window
+    /// the size of a small phone.
+    /// </summary>
+    public static TheoryData<int, int, int> StagesAndWindows()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var stage in Enumerable.Range(0, StageLayouts.All.Count))
+        foreach (var (w, h) in new[] { (540, 960), (1080, 2400), (320, 568), (800, 600), (960, 540), (2560, 1080), (3840, 1080), (568, 320) })
+            data.Add(stage, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(StagesAndWindows))]
+    public void The_ground_and_the_road_quay_and_promenade_strips_reach_both_sides_of_the_window(int stage, int width, int height)
+    {
+        using var hotel = new BuiltHotel(stage);
+        var data = hotel.Data;
+        var floor = new FloorTops(hotel.Shell);
+        // A portrait window shows the plan and a little beyond (|x| up to about 9.6); past that lie the ground, the water
+        // and the strips that cross the whole view (road, pavement, quay). Along every row from there to the window's
+        // edge, from the bottom of the window to its top, zoomed out for the opening and in for play, something must show,
+        // and no surface may show bare where a strip lies over it elsewhere on the row: that is a strip's end.
+        var failures = new List<string>();
+        foreach (var fixing in new[] { data._openOrthographicSize, data._fixingOrthographicSize })
+        foreach (var camZ in new[] { data._minCamPosZ, data._maxCamPosZ })
+        {
+            var view = View(data, camZ, width, height, fixing);
+            var (nearZ, farZ) = (FloorZ(view, 0f), FloorZ(view, 1f));
+            var edge = view.Size * view.Aspect - 0.05f;
+            var zoom = fixing == data._openOrthographicSize ? "opening" : "play";
+            for (var z = nearZ; z <= farZ; z += 0.25f)
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var (bare, covered) = (new HashSet<Color>(), new HashSet<Color>());
+                for (var x = 9.6f; x <= edge; x += 0.15f)
+                {
+                    var stack = floor.StackAt(side * x, z);
+                    if (stack.Count == 0)
+                    {
+                        failures.Add($"z {z:0.0} x {side * x:0.0} ({zoom}): nothing, the backdrop shows");
+                        break;
+                    }
+
+                    bare.Add(stack[0].Color);
+                    if (stack[0].Deep) covered.UnionWith(stack.Where(f => f.Y < stack[0].Y - 0.001f).Select(f => f.Color));
+                }
+
+                if (bare.FirstOrDefault(covered.Contains) is { A: > 0f } end)
+                    failures.Add($"z {z:0.0} {(side < 0 ? "left" : "right")} ({zoom}): {end} shows bare where a strip covers it");
+            }
+        }
+
+        Assert.True(failures.Count == 0,
+            $"{hotel.Layout.Path} {width}x{height}: {failures.Count} edge points, e.g. " + string.Join("; ", failures.Take(4)));
+    }
+
+    /// <summary>The floor z the view's centre column meets at a viewport height (0 bottom, 1 top).</summary>
+    private static float FloorZ(OrthographicView view, float viewportY)
+    {
+        var from = view.ViewportToWorld(new Vector3(0.5f, viewportY, 0f));
+        return from.Z - from.Y / view.Forward.Y * view.Forward.Z;
+    }
+
+    /// <summary>
+    /// The flat, upward faces at floor level (ground, water, strips, floors) of the hotel's mesh, by where they lie. Thin
+    /// faces along z are lines painted on a surface (road dashes, ripples), not strips over it.
+    /// </summary>
+    private sealed class FloorTops
+    {
+        private const float Cell = 2f;
+        private readonly Dictionary<(int, int), List<Face>> _cells = [];
+
+        public FloorTops(MeshRenderer shell)
+        {
+            var mesh = shell.Mesh!;
+            var toWorld = shell.Transform.LocalToWorldMatrix;
+            for (var i = 0; i < mesh.Indices.Length; i += 3)
+            {
+                var (a, b, c) = (Vector3.Transform(mesh.Positions[mesh.Indices[i]], toWorld),
+                    Vector3.Transform(mesh.Positions[mesh.Indices[i + 1]], toWorld), Vector3.Transform(mesh.Positions[mesh.Indices[i + 2]], toWorld));
+                var up = Vector3.TransformNormal(mesh.Normals[mesh.Indices[i]], toWorld);
+                if (up.Y < 0.99f * up.Length() || MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) > 0.2f) continue;
+                var (z0, z1) = (MathF.Min(a.Z, MathF.Min(b.Z, c.Z)), MathF.Max(a.Z, MathF.Max(b.Z, c.Z)));
+                var face = new Face(new(a.X, a.Z), new(b.X, b.Z), new(c.X, c.Z), (a.Y + b.Y + c.Y) / 3f, mesh.Colors[mesh.Indices[i]], z1 - z0 > 0.5f);
+                for (var cx = Index(MathF.Min(a.X, MathF.Min(b.X, c.X))); cx <= Index(MathF.Max(a.X, MathF.Max(b.X, c.X))); cx++)
+                for (var cz = Index(z0); cz <= Index(z1); cz++)
+                {
+                    if (!_cells.TryGetValue((cx, cz), out var list)) _cells[(cx, cz)] = list = [];
+                    list.Add(face);
+                }
+            }
+        }
+
+        /// <summary>The faces above a point, highest first.</summary>
+        public List<Face> StackAt(float x, float z)
+        {
+            if (!_cells.TryGetValue((Index(x), Index(z)), out var faces)) return [];
+            var p = new Vector2(x, z);
+            return faces.Where(f => f.Covers(p)).OrderByDescending(f => f.Y).ToList();
+        }
+
+        private static int Index(float v) => (int)MathF.Floor(v / Cell);
+    }
+
+    private readonly record struct Face(Vector2 A, Vector2 B, Vector2 C, float Y, Color Color, bool Deep)
+    {
+        public bool Covers(Vector2 p)
+        {
+            static float Side(Vector2 p, Vector2 a, Vector2 b) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+            // A hair of slack, so a point on the seam between two tiles lies on both.
+            const float Slack = 1e-3f;
+            var (d1, d2, d3) = (Side(p, A, B), Side(p, B, C), Side(p, C, A));
+            return (d1 >= -Slack && d2 >= -Slack && d3 >= -Slack) || (d1 <= Slack && d2 <= Slack && d3 <= Slack);
+        }
+    }
+
     /// <summary>The in-game camera's pose at a z, sized for the window as the size updater sizes it.</summary>
-    private static OrthographicView View(StageData data, float z, int width, int height)
+    private static OrthographicView View(StageData data, float z, int width, int height, float? fixing = null)
     {
         var aspect = height / (float)width;
-        var size = (data._fixingOrthographicSize + 9.6f) * MathF.Max(aspect / 1.5f, 1f);
+        var size = ((fixing ?? data._fixingOrthographicSize) + 9.6f) * MathF.Max(aspect / 1.5f, 1f);
         return new OrthographicView(new Vector3(0f, StageLayout.CameraHeight, z),
             Transform.FromEuler(new Vector3(StageLayout.CameraPitch, 0f, 0f)), size, width, height);
     }
@@ -175,6 +294,9 @@ public sealed class HotelPlanTests
         public StageLayout Layout { get; }
 
         public StageData Data { get; }
+
+        /// <summary>The one mesh of the building and its surroundings.</summary>
+        public MeshRenderer Shell => _root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Single(r => r.GameObject.Name == "Hotel");
 
         public void Dispose()
         {
