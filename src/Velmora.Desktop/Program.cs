@@ -22,6 +22,8 @@ internal static class Program
             return alreadyRunning ? 0 : 1;
         }
         session.HandleEndingSignals();
+        // Only a start that plays into the game records what a start compiles: another scene would record other code.
+        if (options.Scene == GlobalSceneName.Loading) StartupCompilation.Begin(Velmora.Engine.Platform.PersistentData.Folder);
         _ = Velmora.Database.DBModel.PrepareKeyAhead();
         // The loading scene's start-up is the first to use the database: it can be prepared while the window opens.
         if (options.Scene == GlobalSceneName.Loading) Velmora.Startup.KZGameManager.PrepareDatabaseAhead();
@@ -110,6 +112,7 @@ internal static class Program
                 reportedInGame = true;
                 var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 Console.WriteLine($"First \"InGame\" frame {sinceStart.TotalMilliseconds:0} ms after process start (frame {Time.FrameCount}).");
+                StartupCompilation.End();
             }
         }
     }

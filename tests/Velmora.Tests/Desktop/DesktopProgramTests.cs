@@ -129,6 +129,34 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Equal(DesktopProcess.Number(_home, "SELECT start_coin FROM stage_info WHERE id = 1;"), DesktopProcess.StoredCoins(_home));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    [InlineData(4096)]
+    public void A_damaged_record_of_what_a_start_compiles_is_passed_over_and_written_afresh(int damagedLength)
+    {
+        using (var first = new DesktopProcess(_home))
+        {
+            first.WaitFor("First \"InGame\" frame");
+            first.Signal(DesktopProcess.SIGTERM);
+            Assert.Equal(0, first.WaitForExit());
+        }
+
+        var record = Path.Combine(DesktopProcess.DataFolder(_home), "startup.jitprofile");
+        var damaged = new byte[damagedLength];
+        new Random(damagedLength).NextBytes(damaged);
+        if (damagedLength > 8) File.ReadAllBytes(record).AsSpan(0, 8).CopyTo(damaged); // its header kept, the rest garbage
+        File.WriteAllBytes(record, damaged);
+
+        using var run = new DesktopProcess(_home);
+        run.WaitFor("First \"InGame\" frame");
+        run.Signal(DesktopProcess.SIGTERM);
+        Assert.Equal(0, run.WaitForExit());
+        Assert.DoesNotContain(run.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
+        Assert.NotEqual(damaged, File.ReadAllBytes(record));
+        Assert.True(new FileInfo(record).Length > 1024);
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_data_folder_says_the_game_runs_and_touches_no_file()
     {

@@ -1,0 +1,34 @@
+using System.Runtime;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// The methods the runtime still compiles while the game starts (what the ahead-of-time images leave out, such as generic
+/// code shared between libraries) are written down in the data folder, and the next start compiles them on a background
+/// thread, in the order they were needed, so that the main thread finds most of them ready. The record covers one start:
+/// it ends, and is written, once the first in-game frame has played. A record that is missing, stale or damaged costs
+/// only that background work: the runtime skips what it cannot use and records afresh.
+/// </summary>
+internal static class StartupCompilation
+{
+    public const string FileName = "startup.jitprofile";
+
+    private static int _recording;
+
+    /// <summary>Compiles what the last start recorded (when there is a record) and records this start; once, early.</summary>
+    public static void Begin(string dataFolder)
+    {
+        ProfileOptimization.SetProfileRoot(dataFolder);
+        ProfileOptimization.StartProfile(FileName);
+        _recording = 1;
+    }
+
+    /// <summary>
+    /// Ends the record and writes it, off the main thread; once. (A run that ends before writes it as it ends, unless it is
+    /// killed; the next start then records again.)
+    /// </summary>
+    public static void End()
+    {
+        if (Interlocked.Exchange(ref _recording, 0) == 1) ThreadPool.UnsafeQueueUserWorkItem(static _ => ProfileOptimization.StartProfile(null), null);
+    }
+}
