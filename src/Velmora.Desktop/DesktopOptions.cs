@@ -65,12 +65,19 @@ internal sealed record DesktopOptions
 
     private static DesktopOptions Size(DesktopOptions options, string text)
     {
+        var (width, height) = ParseSize(text);
+        return options with { Width = width, Height = height };
+    }
+
+    /// <summary>A window size given as WIDTHxHEIGHT, each 200 to 8192 pixels.</summary>
+    internal static (int Width, int Height) ParseSize(string text)
+    {
         var parts = text.Split('x', 'X');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w is >= 200 and <= 8192 && h is >= 200 and <= 8192)
-            return options with { Width = w, Height = h };
+            return (w, h);
         throw new UsageException($"--size needs WIDTHxHEIGHT in pixels, each 200 to 8192, not '{text}'.");
     }
 

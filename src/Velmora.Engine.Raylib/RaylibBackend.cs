@@ -127,6 +127,16 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
             if (Raylib.IsKeyPressed(raylibKey)) input.KeysPressed.Add(key);
             if (Raylib.IsKeyReleased(raylibKey)) input.KeysReleased.Add(key);
         }
+        // A key pressed and let go again between two frames shows in neither state; raylib queues every press.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            foreach (var (key, raylibKey) in KeyMap.Keys)
+            {
+                if ((int)raylibKey != pressed) continue;
+                input.KeysPressed.Add(key);
+                if (!Raylib.IsKeyDown(raylibKey)) input.KeysReleased.Add(key);
+            }
+        }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (Rune.IsValid(c)) input.Text.Append(new Rune(c).ToString());
     }

@@ -9,6 +9,11 @@ internal sealed record AutoplayOptions
     public int Stages { get; init; } = 6;
     public int Seed { get; init; } = 1;
     public bool Window { get; init; }
+
+    /// <summary>The window's size in pixels (headless or real).</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
     public string? Report { get; init; }
     public string? DataFolder { get; init; }
     public string? Screenshot { get; init; }
@@ -50,6 +55,7 @@ internal sealed record AutoplayOptions
           --stages N        renovations to play (default 6: through the first map into the next)
           --seed S          fixes the player's choices and the game's random source (default 1)
           --window          play in the real window (under xvfb-run -a on a machine without a display)
+          --size WxH        play on a window W by H pixels (default 540x960; e.g. 960x540 landscape)
           --report FILE     write the per-stage table as JSON
           --data DIR        play in this data folder (default: a fresh temporary one, removed afterwards)
           --screenshot FILE where a stuck run's screenshot goes with --window (default autoplay-stuck.png)
@@ -73,6 +79,7 @@ internal sealed record AutoplayOptions
                 "--stages" => options with { Stages = Whole(arg, reader.Value(), 0) },
                 "--seed" => options with { Seed = Whole(arg, reader.Value(), int.MinValue) },
                 "--window" => options with { Window = true },
+                "--size" => Size(options, reader.Value()),
                 "--report" => options with { Report = reader.Value() },
                 "--data" => options with { DataFolder = reader.Value() },
                 "--screenshot" => options with { Screenshot = reader.Value() },
@@ -87,6 +94,12 @@ internal sealed record AutoplayOptions
         }
 
         return options;
+    }
+
+    private static AutoplayOptions Size(AutoplayOptions options, string text)
+    {
+        var (width, height) = DesktopOptions.ParseSize(text);
+        return options with { Width = width, Height = height };
     }
 
     private static int Whole(string option, string text, int min) =>

@@ -189,7 +189,7 @@ public sealed class Autoplayer
 
     private void StartSession(string folder, Snapshot? checkAgainst)
     {
-        _session = new GameSession(folder, _clock, _options.Window, _options.FrameStep);
+        _session = new GameSession(folder, _clock, _options.Window, _options.FrameStep, _options.Width, _options.Height);
         _player = new Player(_session, _options, _out, OnTap);
         // Start-up talks to the content server on real threads (each frame waits for what it awaits); the bound is in wall time.
         var end = DateTime.UtcNow.AddSeconds(60);

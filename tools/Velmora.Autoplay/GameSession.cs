@@ -20,7 +20,7 @@ internal sealed class GameSession : IDisposable
     private readonly Settings _previousSettings;
     private readonly string _previousKeyFile;
 
-    public GameSession(string dataFolder, GameClock clock, bool window, float fixedDelta)
+    public GameSession(string dataFolder, GameClock clock, bool window, float fixedDelta, int width = 540, int height = 960)
     {
         EngineLoop.ResetAll();
         PersistentData.UseFolder(dataFolder);
@@ -41,8 +41,8 @@ internal sealed class GameSession : IDisposable
         _server = EmbeddedMasterServer.StartUnlessConfigured();
 
         IPlatformBackend inner = window
-            ? _window = new RaylibBackend(new RaylibWindowOptions { TargetFps = 0, Audio = false })
-            : new HeadlessBackend(540, 960, fixedDelta);
+            ? _window = new RaylibBackend(new RaylibWindowOptions { Width = width, Height = height, TargetFps = 0, Audio = false })
+            : new HeadlessBackend(width, height, fixedDelta);
         Backend = new DrivenBackend(inner, fixedDelta);
         Loop = new EngineLoop(Backend);
         Velmora.Startup.GameRuntime.Install();

@@ -7,10 +7,10 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Velmora.Engine.Tests.Core;
 
 /// <summary>
-/// Clicks sent to the real window through the X server's test extension, as a mouse or touchpad sends them, and read
-/// back frame by frame as the engine reads input.
+/// Clicks and key presses sent to the real window through the X server's test extension, as a mouse, touchpad or
+/// keyboard sends them, and read back frame by frame as the engine reads input.
 /// </summary>
-public sealed partial class WindowClickTests
+public sealed partial class WindowInputTests
 {
     [Fact]
     public void A_click_whose_press_and_release_arrive_between_two_frames_reads_as_a_press_and_a_release()
@@ -37,6 +37,31 @@ public sealed partial class WindowClickTests
         Assert.Equal([(true, false, true)], held);
         Assert.Equal([(false, true, false)], let);
     }
+
+    [Fact]
+    public void A_key_pressed_and_let_go_between_two_frames_reads_as_pressed_and_released()
+    {
+        using var display = StillLayerWindowTests.VirtualDisplay.Start();
+        using var window = new RaylibBackend(new RaylibWindowOptions { Width = 200, Height = 200, TargetFps = 0, Audio = false });
+        using var x = new FakeInput();
+        var input = new InputSnapshot();
+        Frames(window, input, 3);
+
+        x.Key(EscapeKeysym, pressed: true);
+        x.Key(EscapeKeysym, pressed: false);
+        var pressed = new List<(bool, bool)>();
+        for (var i = 0; i < 10; i++)
+        {
+            Frames(window, input, 1);
+            if (input.KeysPressed.Count > 0 || input.KeysReleased.Count > 0)
+                pressed.Add((input.KeysPressed.Contains(KeyCode.Escape), input.KeysReleased.Contains(KeyCode.Escape)));
+        }
+
+        Assert.Equal([(true, true)], pressed);
+        Assert.DoesNotContain(KeyCode.Escape, input.KeysHeld);
+    }
+
+    private const ulong EscapeKeysym = 0xFF1B;
 
     /// <summary>Runs frames and returns the left button's (pressed, released, held) of each frame that saw an edge.</summary>
     private static List<(bool Pressed, bool Released, bool Held)> Frames(RaylibBackend window, InputSnapshot input, int count)
@@ -80,6 +105,12 @@ public sealed partial class WindowClickTests
             XSync(_display, 0);
         }
 
+        public void Key(ulong keysym, bool pressed)
+        {
+            XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, keysym), pressed ? 1 : 0, 0);
+            XSync(_display, 0);
+        }
+
         public void Dispose() => XCloseDisplay(_display);
 
         [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
@@ -93,6 +124,12 @@ public sealed partial class WindowClickTests
 
         [LibraryImport("libXtst.so.6")]
         private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+
+        [LibraryImport("libX11.so.6")]
+        private static partial byte XKeysymToKeycode(nint display, ulong keysym);
+
+        [LibraryImport("libXtst.so.6")]
+        private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
 
         [LibraryImport("libXtst.so.6")]
         private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
