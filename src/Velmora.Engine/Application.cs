@@ -55,12 +55,19 @@ public static class Application
 
         if (hasFocus != IsFocused)
         {
-            IsFocused = hasFocus;
-            Raise(() => FocusChanged?.Invoke(hasFocus), "focus handler");
-            World.Broadcast(b => b.OnApplicationFocus(hasFocus), "OnApplicationFocus");
+            ChangeFocus(hasFocus);
         }
 
         SetPaused(!hasFocus || minimised);
+    }
+
+    // Apart from the checks that run every frame: the handlers capture the flag, and a capture in the checking method would
+    // cost it an allocation on every call.
+    private static void ChangeFocus(bool hasFocus)
+    {
+        IsFocused = hasFocus;
+        Raise(() => FocusChanged?.Invoke(hasFocus), "focus handler");
+        World.Broadcast(b => b.OnApplicationFocus(hasFocus), "OnApplicationFocus");
     }
 
     /// <summary>The program is ending: pause (when not paused yet), then quit.</summary>
@@ -90,11 +97,14 @@ public static class Application
 
     private static void SetPaused(bool paused)
     {
-        if (paused == IsPaused)
+        if (paused != IsPaused)
         {
-            return;
+            ChangePause(paused);
         }
+    }
 
+    private static void ChangePause(bool paused)
+    {
         IsPaused = paused;
         Raise(() => Paused?.Invoke(paused), "pause handler");
         World.Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");

@@ -65,7 +65,9 @@ internal static class StageFrameBench
                                   $"{(window ? "in the window" : "headless")}, {TimedFrames} frames:");
                 Console.WriteLine($"  simulation {frames.Simulation}; {frames.SlowSimulation} frames over {SimulationGoalMs:0.#} ms " +
                                   $"({frames.SlowWithCollection} of them with a garbage collection; {_slowWorking} of them over " +
-                                  $"{SimulationGoalMs:0.#} ms of the main thread's processor time, the rest waited for the processor)");
+                                  $"{SimulationGoalMs:0.#} ms of the main thread's processor time, the rest waited for the processor; " +
+                                  $"{_slowSaves} of them wrote the database)");
+                if (_slowFrames.Count > 0) Console.WriteLine($"  frames over {SimulationGoalMs:0.#} ms: {string.Join("; ", _slowFrames.Take(12))}");
                 Console.WriteLine($"  {_allocated:0} bytes allocated per frame on the main thread, {_collections} gen-0 collections");
                 Console.WriteLine($"  paths: {(pathfinder?.PreparedCount ?? 0) - prepared} read off the ways to fixed spots, " +
                                   $"{(pathfinder?.SearchCount ?? 0) - searches} searched");
@@ -102,20 +104,29 @@ internal static class StageFrameBench
         var switches = new int[TimedFrames];
         var batches = new int[TimedFrames];
         var stillRedraws = 0;
+        var slowSaves = 0;
+        var slowFrames = new List<string>();
+        var database = Database.SQLiteHelper.I.DatabasePath;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
         for (var i = 0; i < TimedFrames; i++)
         {
             var collections = GC.CollectionCount(0);
+            var written = File.GetLastWriteTimeUtc(database);
             var cpu = ThreadCpu.Milliseconds();
             var start = Stopwatch.GetTimestamp();
             host.Step();
             var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (total - timed.LastDrawMs > SimulationGoalMs)
             {
-                if (GC.CollectionCount(0) > collections) slowWithCollection++;
+                var collected = GC.CollectionCount(0) > collections;
                 var worked = (raylib is null ? ThreadCpu.Milliseconds() : timed.RenderStartCpuMs) - cpu;
+                var saved = File.GetLastWriteTimeUtc(database) != written;
+                if (collected) slowWithCollection++;
                 if (worked > SimulationGoalMs) slowWorking++;
+                if (saved) slowSaves++;
+                var what = string.Join(", ", new[] { saved ? "wrote the database" : null, collected ? "collected garbage" : null }.OfType<string>());
+                slowFrames.Add($"#{i} {total - timed.LastDrawMs:0.00} ms ({worked:0.00} ms CPU{(what.Length > 0 ? ", " + what : "")})");
             }
             drawing[i] = timed.LastDrawMs;
             simulation[i] = total - timed.LastDrawMs;
@@ -131,6 +142,8 @@ internal static class StageFrameBench
         _allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)TimedFrames;
         _collections = GC.CollectionCount(0) - collectionsBefore;
         _slowWorking = slowWorking;
+        _slowSaves = slowSaves;
+        _slowFrames = slowFrames;
         Array.Sort(triangles);
         var meshDraws = $"{Range(draws)}, {triangles[TimedFrames / 2]} triangles (median)";
         var interfaceDraws = $"{Range(switches)} texture switches, {Range(batches)} batch draws";
@@ -207,6 +220,8 @@ internal static class StageFrameBench
     private static double _allocated;
     private static int _collections;
     private static int _slowWorking;
+    private static int _slowSaves;
+    private static List<string> _slowFrames = [];
 
     private static void Play(EngineLoop host, ContentServer.ContentServer server)
     {

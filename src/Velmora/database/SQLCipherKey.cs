@@ -88,9 +88,17 @@ internal static class SQLCipherKey
     {
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            // A bare handle: a stream would allocate a read buffer for these few bytes at every open.
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             var salt = new byte[SaltLength];
-            return stream.ReadAtLeast(salt, SaltLength, throwOnEndOfStream: false) == SaltLength ? salt : null;
+            var read = 0;
+            int got;
+            while (read < SaltLength && (got = RandomAccess.Read(handle, salt.AsSpan(read), read)) > 0)
+            {
+                read += got;
+            }
+
+            return read == SaltLength ? salt : null;
         }
         catch (FileNotFoundException)
         {

@@ -182,14 +182,30 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
             return Fail($"\"{t}\" is not a table name.");
         }
 
-        return Connected(() => IsExistTable(t) switch
+        return Connected(() =>
+        {
+            // Most calls find the table already there: one probe of its columns answers both questions then.
+            if (nameList.Count > 0 && TryStoredColumnCount(t, nameList[0], out var stored))
+            {
+                return stored >= nameList.Count
+                    ? Define.SQLITE_OK
+                    : InTransaction(() => AlterTable(stored, t, QueryBuilder.GetInsertAttriList(attrList, defaultList), nameList));
+            }
+
+            return CreateOrMigrate(t, attrList, nameList, defaultList);
+        });
+    }
+
+    private int CreateOrMigrate(string t, IReadOnlyList<string> attrList, IReadOnlyList<string> nameList, IReadOnlyList<string> defaultList)
+    {
+        return IsExistTable(t) switch
         {
             TableState.EXIST_TABLE => AddMissingColumns(t, QueryBuilder.GetInsertAttriList(attrList, defaultList), nameList),
             TableState.NOT_EXIST_TABLE => QueryBuilder.CreateTableQuery(t, attrList, nameList, defaultList) is { Length: > 0 } query
                 ? Run(query, $"{t}: the table could not be created")
                 : Fail($"{t}: the column declaration is empty or has an empty name or type."),
             _ => Define.SQLITE_ERROR,
-        });
+        };
     }
 
     /// <summary>Drops the table; true when one was dropped.</summary>
@@ -547,6 +563,13 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
 
     internal int Prepare(string query, out IntPtr statement)
     {
+        var result = PrepareQuietly(query, out statement);
+        return result == Define.SQLITE_OK ? result : Fail("A statement could not be prepared", result);
+    }
+
+    /// <summary>Prepares <paramref name="query"/> without reporting a failure; a statement that failed is finalized.</summary>
+    private int PrepareQuietly(string query, out IntPtr statement)
+    {
         var bytes = Utf8(query);
         int result;
         fixed (byte* q = bytes)
@@ -554,15 +577,10 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
             result = sqlite3_prepare_v2(DatabasePtr, q, bytes.Length - 1, out statement, IntPtr.Zero);
         }
 
-        if (result != Define.SQLITE_OK)
+        if (result != Define.SQLITE_OK && statement != IntPtr.Zero)
         {
-            if (statement != IntPtr.Zero)
-            {
-                sqlite3_finalize(statement);
-                statement = IntPtr.Zero;
-            }
-
-            return Fail("A statement could not be prepared", result);
+            sqlite3_finalize(statement);
+            statement = IntPtr.Zero;
         }
 
         return result;
@@ -927,7 +945,7 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
     /// </summary>
     private int AddMissingColumns(string t, IReadOnlyList<string> attrsWithDefaults, IReadOnlyList<string> nameList)
     {
-        if (Prepare("SELECT * FROM " + t + " WHERE " + nameList[0] + " = 1", out var probe) != Define.SQLITE_OK)
+        if (Prepare(ColumnProbe(t, nameList[0]), out var probe) != Define.SQLITE_OK)
         {
             return Define.SQLITE_ERROR;
         }
@@ -943,6 +961,25 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
         }
 
         return stored >= nameList.Count ? Define.SQLITE_OK : InTransaction(() => AlterTable(stored, t, attrsWithDefaults, nameList));
+    }
+
+    private static string ColumnProbe(string t, string firstColumn) => "SELECT * FROM " + t + " WHERE " + firstColumn + " = 1";
+
+    /// <summary>
+    /// The number of columns the stored table has, read from the probe statement without running it; false, and nothing
+    /// reported, when the probe cannot be prepared (no such table, or any other failure the slower path then names).
+    /// </summary>
+    private bool TryStoredColumnCount(string t, string firstColumn, out int stored)
+    {
+        stored = 0;
+        if (PrepareQuietly(ColumnProbe(t, firstColumn), out var probe) != Define.SQLITE_OK)
+        {
+            return false;
+        }
+
+        stored = sqlite3_column_count(probe);
+        sqlite3_finalize(probe);
+        return true;
     }
 
     private int AlterTable(int storedCount, string t, IReadOnlyList<string> attrsWithDefaults, IReadOnlyList<string> nameList)

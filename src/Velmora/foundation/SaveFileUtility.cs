@@ -16,8 +16,27 @@ public static class SaveFileUtility
     /// <summary>The key file in the persistent-data folder.</summary>
     public static string _dataPath => Path.Combine(PersistentData.Folder, KeyFileName);
 
-    /// <summary>The database key. A missing file or tag throws the save file's error, which names neither the key nor its value.</summary>
-    public static string GetDBKey() => SaveFile.Load<string>(_dataPath + "?tag=DBKey");
+    private static KeyRead? _lastKey;
+
+    /// <summary>
+    /// The database key. A missing file or tag throws the save file's error, which names neither the key nor its value. The
+    /// file is read again only when its size or time of writing has changed since the last read, since every database
+    /// operation asks for the key.
+    /// </summary>
+    public static string GetDBKey()
+    {
+        var path = _dataPath;
+        var file = new FileInfo(path);
+        var stamp = file.Exists ? (file.Length, file.LastWriteTimeUtc) : default;
+        if (file.Exists && Volatile.Read(ref _lastKey) is { } last && last.Path == path && last.Stamp == stamp)
+        {
+            return last.Key;
+        }
+
+        var key = SaveFile.Load<string>(path + "?tag=DBKey");
+        Volatile.Write(ref _lastKey, file.Exists ? new KeyRead(path, stamp, key) : null);
+        return key;
+    }
 
     public static string GetServerTimeIV() => SaveFile.Load<string>(_dataPath + "?tag=ServerTimeIV");
 
@@ -57,7 +76,11 @@ public static class SaveFileUtility
     /// <summary>
     /// Writes the key file's bytes to the persistent copy, replacing an earlier one; the copy is readable by its owner only.
     /// </summary>
-    public static void StoreKeyFile(ReadOnlySpan<byte> bytes) => SecureFile.WriteAllBytes(_dataPath, bytes);
+    public static void StoreKeyFile(ReadOnlySpan<byte> bytes)
+    {
+        Volatile.Write(ref _lastKey, null);
+        SecureFile.WriteAllBytes(_dataPath, bytes);
+    }
 
     private static T GetOrStore<T>(string key, T defaultValue)
     {
@@ -68,5 +91,15 @@ public static class SaveFileUtility
 
         SaveFile.Save(key, defaultValue);
         return defaultValue;
+    }
+
+    /// <summary>The key as last read, with the file it came from (never shown: it has no text form of its own).</summary>
+    private sealed class KeyRead(string path, (long Length, DateTime Written) stamp, string key)
+    {
+        public string Path { get; } = path;
+
+        public (long Length, DateTime Written) Stamp { get; } = stamp;
+
+        public string Key { get; } = key;
     }
 }

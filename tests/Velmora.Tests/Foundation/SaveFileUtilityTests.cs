@@ -39,6 +39,28 @@ public sealed class SaveFileUtilityTests
     }
 
     [Fact]
+    public void The_key_follows_its_file_when_the_file_is_rewritten_removed_or_stored_anew()
+    {
+        using var host = GameHost.Start();
+        var identifier = SaveFileUtility._dataPath + "?tag=DBKey";
+        SaveFile.Save(identifier, "first-key");
+        Assert.Equal("first-key", SaveFileUtility.GetDBKey());
+
+        // Rewritten behind the game's back: longer, then the same length with another text and another time.
+        SaveFile.Save(identifier, "second-longer-key");
+        Assert.Equal("second-longer-key", SaveFileUtility.GetDBKey());
+        SaveFile.Save(identifier, "third--longer-key");
+        File.SetLastWriteTimeUtc(SaveFileUtility._dataPath, DateTime.UtcNow.AddMinutes(1));
+        Assert.Equal("third--longer-key", SaveFileUtility.GetDBKey());
+
+        File.Delete(SaveFileUtility._dataPath);
+        Assert.Throws<FileNotFoundException>(SaveFileUtility.GetDBKey);
+
+        SaveFileUtility.StoreKeyFile(File.ReadAllBytes(SaveFileUtility.PackagedKeyFilePath));
+        Assert.Equal(SaveFile.Load<string>(identifier), SaveFileUtility.GetDBKey());
+    }
+
+    [Fact]
     public void Download_addresses_are_built_from_the_server_settings()
     {
         var previous = Settings.Current;

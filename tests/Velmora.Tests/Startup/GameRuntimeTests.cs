@@ -32,9 +32,11 @@ public sealed class GameRuntimeTests
         "Velmora.IngameUi.InGameLook._bar",
         "Velmora.IngameUi.InGameLook._disc",
         "Velmora.OutgameUi.OutGameArt.Cache",
-        // Worked out once per input: derived database keys, the required fields of each component type, which frame
+        // Worked out once per input: derived database keys, the key as read from its file (read again when the file
+        // changes), the required fields of each component type, which frame
         // callbacks each behaviour type has of its own.
         "Velmora.Database.SQLCipherKey.Derived",
+        "Velmora.Foundation.SaveFileUtility._lastKey",
         "Velmora.Engine.Wiring.RequiredFields",
         "Velmora.Engine.Behaviour.OwnFrameCallbacks",
         // Keyed to the loop that last ran them: a new loop starts them over.

@@ -180,9 +180,25 @@ public class StageManager : KZSingletonBehaviour<StageManager>
     /// <summary>A random VIP point; none when the stage has none.</summary>
     public Transform? GetVIPSpawnTransform() => _stageData?.GetRandomVipSpawnTransform();
 
+    /// <summary>
+    /// A random item among those that match, each as likely, with one draw of the game's random numbers when any match.
+    /// Free staff ask every frame, so the matches are counted and then walked to rather than gathered into a new list.
+    /// </summary>
     private static T? PickRandom<T>(List<T> items, Func<T, bool> match) where T : class
     {
-        var matching = items.Where(match).ToList();
-        return matching.Count == 0 ? null : CommonUtility.GetRandomElement(matching);
+        var count = 0;
+        foreach (var item in items)
+        {
+            if (match(item)) count++;
+        }
+
+        if (count == 0) return null;
+        var pick = GameRandom.Range(0, count);
+        foreach (var item in items)
+        {
+            if (match(item) && pick-- == 0) return item;
+        }
+
+        return null;
     }
 }
