@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Velmora.Engine;
 
 namespace Velmora.Desktop;
@@ -7,10 +8,11 @@ namespace Velmora.Desktop;
 /// more than the scene keeps (master data read, documents parsed, pictures and sounds made, the previous scene's
 /// objects); the collector keeps that room committed until it needs it again, which for an idle game is never. Half a
 /// second after each load (but the loading scene's, which start-up only passes through), once the new scene's first
-/// frames have run, one full compacting collection hands the free room back. A later load before then moves the
-/// collection after that one.
+/// frames have run, one full compacting collection hands the free room back, and the C library is asked to return the
+/// native heap's free pages too (the window's driver, the font and the database free far more at start-up than they
+/// keep). A later load before then moves the collection after that one.
 /// </summary>
-internal static class MemoryTrim
+internal static partial class MemoryTrim
 {
     /// <summary>Frames a scene runs after its load before the collection.</summary>
     public const int FramesAfterLoad = 30;
@@ -30,5 +32,25 @@ internal static class MemoryTrim
         await Wait.Frames(FramesAfterLoad);
         if (load != _loads) return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        TrimNativeHeap();
     }
+
+    private static bool _noNativeTrim;
+
+    /// <summary>glibc's malloc_trim: free pages of every malloc arena go back to the system. Other C libraries lack it.</summary>
+    private static void TrimNativeHeap()
+    {
+        if (_noNativeTrim || !OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = malloc_trim(0);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            _noNativeTrim = true;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
 }

@@ -7,6 +7,13 @@ public static class FloatExtensions
 {
     internal static readonly CultureInfo NumberCulture = CultureInfo.GetCultureInfo("en-US");
 
+    /// <summary>
+    /// A rate as a whole percentage, the sign right after the number ("25%", "1,250%"). Written out rather than "P0",
+    /// whose layout comes from the culture's tables: the program runs without the system's culture tables, and there
+    /// "P0" reads "25 %".
+    /// </summary>
+    internal const string PercentFormat = "#,##0%";
+
     // Largest first. Reaching is tested against the single-precision threshold; the quotient is
     // taken in double against the exact power of ten.
     private static readonly (float Threshold, double Divisor, string Format)[] Units =

@@ -15,7 +15,7 @@ public static class SkillAbilityText
     public static string GetAbilityValue(SkillValueType type, float value) => type switch
     {
         SkillValueType.None => string.Format(FloatExtensions.NumberCulture, "{0}", value),
-        SkillValueType.Percent => string.Format(FloatExtensions.NumberCulture, "{0:P0}", value),
+        SkillValueType.Percent => string.Format(FloatExtensions.NumberCulture, "{0:" + FloatExtensions.PercentFormat + "}", value),
         SkillValueType.Multiple => string.Format(FloatExtensions.NumberCulture, "x{0}", value),
         SkillValueType.Coin => string.Format(FloatExtensions.NumberCulture, "{0}{1}", TextDefine.CoinIcon, value),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Not a skill value type."),

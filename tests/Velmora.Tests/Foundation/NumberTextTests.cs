@@ -53,6 +53,18 @@ public sealed class NumberTextTests
         Assert.Equal(text, value.ToUnitString());
     }
 
+    // The program runs without the system's culture tables, where "en-US" carries the invariant culture's data.
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("")]
+    public void A_percentage_reads_the_same_with_or_without_the_culture_tables(string culture)
+    {
+        var format = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        Assert.Equal(
+            ["25%", "0%", "-5%", "1,250%"],
+            new[] { 0.25f, 0.004f, -0.05f, 12.5f }.Select(rate => rate.ToString(FloatExtensions.PercentFormat, format)));
+    }
+
     [Theory]
     [InlineData(0.5f, 1)]
     [InlineData(9.99f, 1)]
