@@ -32,23 +32,29 @@ public static class PopupTemplates
         backdrop.RectTransform.Stretch();
         var backgroundButton = backdrop.GameObject.AddComponent<Button>(b => b.DisabledTint = Color.White);
         backdrop.GameObject.AddComponent<OpacityGroup>();
-        // The cards stand in the room below the header, smaller where a short (landscape) window leaves less of it.
-        var cards = UIElement.Create("Cards", layer).Stretch();
-        cards.GameObject.AddComponent<RoomFitter>(f =>
-        {
-            f.Top = HeaderTemplate.Height + 20f;
-            f.Bottom = 20f;
-            f.DesignSize = new Vector2(1200f, 1520f);
-        });
+        var cards = CardRoom("Cards", layer);
         var manager = layer.GameObject.AddComponent<PopupManager>(m =>
         {
             m._backGroundBtn = backgroundButton;
             m._upgradePopup = BuildUpgradePopup(cards);
             m._renovatePopup = BuildRenovatePopup(cards);
             m._vipPopup = BuildVipPopup(cards);
-            m._openHotelPopup = BuildOpenHotelPopup(cards);
+            m._openHotelPopup = BuildOpenHotelPopup(layer);
         });
         return manager;
+    }
+
+    /// <summary>The room below the header the cards stand in, smaller where a short (landscape) window leaves less of it.</summary>
+    private static RectTransform CardRoom(string name, Transform parent)
+    {
+        var room = UIElement.Create(name, parent).Stretch();
+        room.GameObject.AddComponent<RoomFitter>(f =>
+        {
+            f.Top = HeaderTemplate.Height + 20f;
+            f.Bottom = 20f;
+            f.DesignSize = new Vector2(1200f, 1520f);
+        });
+        return room;
     }
 
     private static RectTransform Card(string name, Transform parent, Vector2 size, string title, out Button close)
@@ -205,8 +211,10 @@ public static class PopupTemplates
     private static OpenHotelPopup BuildOpenHotelPopup(Transform layer)
     {
         var root = UIElement.Create("OpenHotelPopup", layer).Stretch();
-        InGameLook.Box("Dim", root, Palette.Backdrop, 0f, takesPointer: true).RectTransform.Stretch();
-        var card = InGameLook.Box("Card", root, Palette.Panel, 44f).RectTransform.Place(InGameLook.Center, Vector2.Zero, new Vector2(900f, 1000f));
+        // The dim reaches the window's sides and bottom; the header above it stays bright and in reach.
+        InGameLook.Box("Dim", root, Palette.Backdrop, 0f, takesPointer: true).RectTransform.Stretch(top: HeaderTemplate.Height);
+        var room = CardRoom("Room", root);
+        var card = InGameLook.Box("Card", room, Palette.Panel, 44f).RectTransform.Place(InGameLook.Center, Vector2.Zero, new Vector2(900f, 1000f));
         InGameLook.Box("Ribbon", card, Palette.Primary, 40f).RectTransform.TopStretch(160f);
         InGameLook.Text("Title", card, "Grand Opening!", 72f, Palette.InkOnDark, outlined: true).RectTransform.TopStretch(160f);
         var icon = UIElement.Create<Image>("Icon", card, i => { i.Sprite = Icons.Facility("RestRoom"); i.PreserveAspect = true; i.RaycastTarget = false; });
