@@ -22,25 +22,27 @@ internal static class Program
             return alreadyRunning ? 0 : 1;
         }
         session.HandleEndingSignals();
+        var loading = options.Scene == GlobalSceneName.Loading;
         // Only a start that plays into the game records what a start compiles: another scene would record other code.
-        if (options.Scene == GlobalSceneName.Loading) StartupCompilation.Begin(Velmora.Engine.Platform.PersistentData.Folder);
+        if (loading) StartupCompilation.Begin(Velmora.Engine.Platform.PersistentData.Folder);
         _ = Velmora.Database.DBModel.PrepareKeyAhead();
         // The loading scene's start-up is the first to use the database: it can be prepared while the window opens.
-        if (options.Scene == GlobalSceneName.Loading) Velmora.Startup.KZGameManager.PrepareDatabaseAhead();
+        if (loading) Velmora.Startup.KZGameManager.PrepareDatabaseAhead();
 
-        Velmora.Startup.GameRuntime.Install();
-        StartupSteps.Mark("game installed");
-        if (!SceneManager.IsRegistered(options.Scene))
+        // Starting the content server and registering the game need no window: a worker does both while it opens (the
+        // server first, so that the version document is asked for at once). Another scene is looked up before the window
+        // opens, so that a wrong name opens none.
+        using var prepared = new WindowlessWork(loading);
+        if (!loading)
         {
-            Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
-            return 2;
+            prepared.Wait();
+            if (!SceneManager.IsRegistered(options.Scene))
+            {
+                Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
+                return 2;
+            }
         }
 
-        // The content server builds its documents on a worker while the window opens and the loading scene starts.
-        using var masterServer = EmbeddedMasterServer.StartUnlessConfigured();
-        StartupSteps.Mark("content server listening");
-        // The version document is asked for now, while the window opens; the loading scene's master-data step takes the answer.
-        if (options.Scene == GlobalSceneName.Loading) Velmora.Startup.KZGameManager.FetchMasterVersionAhead();
         RaylibBackend? window = null;
         IPlatformBackend backend;
         try
@@ -54,6 +56,7 @@ internal static class Program
             return 1;
         }
 
+        prepared.Wait();
         try
         {
             StartupSteps.Mark(window is null ? "headless backend ready" : "window open");
@@ -114,6 +117,41 @@ internal static class Program
                 Console.WriteLine($"First \"InGame\" frame {sinceStart.TotalMilliseconds:0} ms after process start (frame {Time.FrameCount}).");
                 StartupCompilation.End();
             }
+        }
+    }
+
+    /// <summary>
+    /// What a start does before its first scene that needs no window, run on a worker: the embedded content server started
+    /// (and, for the loading scene, the version document asked for), then the game installed. Ending it stops the server.
+    /// </summary>
+    private sealed class WindowlessWork(bool loading) : IDisposable
+    {
+        private readonly Task<Velmora.ContentServer.ContentServer?> _work = Task.Run(() =>
+        {
+            var server = EmbeddedMasterServer.StartUnlessConfigured();
+            StartupSteps.Mark("content server listening");
+            // The loading scene's master-data step takes the answer.
+            if (loading) Velmora.Startup.KZGameManager.FetchMasterVersionAhead();
+            Velmora.Startup.GameRuntime.Install();
+            StartupSteps.Mark("game installed");
+            return server;
+        });
+
+        /// <summary>Waits for the work to end; a failure of it is thrown here.</summary>
+        public void Wait() => _work.GetAwaiter().GetResult();
+
+        public void Dispose()
+        {
+            try
+            {
+                _work.Wait();
+            }
+            catch (AggregateException)
+            {
+                return; // thrown where it was waited for
+            }
+
+            _work.Result?.Dispose();
         }
     }
 }

@@ -158,6 +158,15 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
+    public void An_unknown_scene_is_named_and_the_program_ends_without_opening_a_window()
+    {
+        using var run = new DesktopProcess(_home, new Dictionary<string, string> { ["DISPLAY"] = ":none" }, "--scene", "Nowhere");
+
+        Assert.Equal(2, run.WaitForExit());
+        Assert.Contains("Unknown scene 'Nowhere'.", run.Lines);
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_data_folder_says_the_game_runs_and_touches_no_file()
     {
         DesktopProcess.StartAndKill(_home);
