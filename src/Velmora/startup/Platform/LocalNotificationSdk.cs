@@ -32,7 +32,7 @@ public static class LocalNotificationSdk
     {
         var state = Read();
         var channels = state.Channels.Where(c => c.Id != channel.Id).Append(channel).ToList();
-        Write(channels, state.Scheduled);
+        Write(state, channels, state.Scheduled);
     }
 
     /// <summary>Schedules a notification on a channel; a channel that was never registered is refused.</summary>
@@ -45,14 +45,14 @@ public static class LocalNotificationSdk
             return false;
         }
 
-        Write(state.Channels, state.Scheduled.Append((channel, notification)).ToList());
+        Write(state, state.Channels, state.Scheduled.Append((channel, notification)).ToList());
         return true;
     }
 
     public static void CancelAllScheduledNotifications()
     {
         var state = Read();
-        Write(state.Channels, []);
+        Write(state, state.Channels, []);
     }
 
     /// <summary>Nothing is shown on the desktop; due notifications left in the schedule count as shown and go too.</summary>
@@ -60,14 +60,17 @@ public static class LocalNotificationSdk
     {
         var state = Read();
         var now = DateTime.Now;
-        Write(state.Channels, state.Scheduled.Where(s => s.Notification.FireTime > now).ToList());
+        Write(state, state.Channels, state.Scheduled.Where(s => s.Notification.FireTime > now).ToList());
     }
 
-    private static (List<NotificationChannel> Channels, List<(string Channel, LocalNotification Notification)> Scheduled) Read()
+    /// <summary>What the file holds; <see cref="Stored.Exists"/> is false when there is no file or it cannot be read.</summary>
+    private readonly record struct Stored(bool Exists, List<NotificationChannel> Channels, List<(string Channel, LocalNotification Notification)> Scheduled);
+
+    private static Stored Read()
     {
         if (!File.Exists(FilePath))
         {
-            return ([], []);
+            return new Stored(false, [], []);
         }
 
         try
@@ -79,17 +82,23 @@ public static class LocalNotificationSdk
             var scheduled = root["scheduled"]!.AsArray()
                 .Select(n => ((string)n!["channel"]!, new LocalNotification((string)n["title"]!, (string)n["text"]!, (string)n["smallIcon"]!, (DateTime)n["fireTime"]!, (int)n["number"]!)))
                 .ToList();
-            return (channels, scheduled);
+            return new Stored(true, channels, scheduled);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException or FormatException)
         {
             Engine.Log.Warning($"{FileName} could not be read ({e.GetType().Name}); it starts empty.");
-            return ([], []);
+            return new Stored(false, [], []);
         }
     }
 
-    private static void Write(IEnumerable<NotificationChannel> channels, IEnumerable<(string Channel, LocalNotification Notification)> scheduled)
+    /// <summary>Rewrites the file with <paramref name="channels"/> and <paramref name="scheduled"/>, unless the file holds them already.</summary>
+    private static void Write(Stored stored, List<NotificationChannel> channels, List<(string Channel, LocalNotification Notification)> scheduled)
     {
+        if (stored.Exists && channels.SequenceEqual(stored.Channels) && scheduled.SequenceEqual(stored.Scheduled))
+        {
+            return;
+        }
+
         var root = new JsonObject
         {
             ["channels"] = new JsonArray(channels.Select(c => (JsonNode)new JsonObject
