@@ -12,7 +12,7 @@ namespace Velmora.Bench;
 /// The encrypted database on a temporary file: single operations on a 20-row table (goal: median at most 5 ms) and the
 /// player-table preparation of a later start, 17 creates or migrations, 8 seed counts and 17 reads (goal: under 150 ms),
 /// and the saved-game check of every start (one read of the whole file and one small write) on a file holding the shipped
-/// master tables as well, and the in-game progress save on that file.
+/// master tables as well, and, on that file, the floor of any operation (a count) and the in-game progress save.
 /// </summary>
 internal static class DatabaseBench
 {
@@ -63,6 +63,10 @@ internal static class DatabaseBench
             var size = new FileInfo(db.DatabasePath).Length / 1024;
             Median($"database: start-up saved-game check, whole-file quick check ({size} KiB file)", 30, () => db.CheckIntegrity());
             Median("database: start-up saved-game check, one small committed write", 30, () => db.CheckWritable());
+
+            // The floor of any operation on this file: open, key, the schema read that the first statement makes SQLite
+            // do on every new connection, one count and close.
+            Median("database: floor on this file, a count (open, key, schema read, close)", 200, () => db.CountAllData("player_data"));
 
             // The in-game progress save: the one-row player_data table written whole in one transaction, on this full file.
             var data = (PlayerDataDAO)tables.Single(t => t is PlayerDataDAO);

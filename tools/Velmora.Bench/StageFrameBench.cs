@@ -112,6 +112,7 @@ internal static class StageFrameBench
         for (var i = 0; i < TimedFrames; i++)
         {
             var collections = GC.CollectionCount(0);
+            var (gen1, gen2, paused) = (GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
             var written = File.GetLastWriteTimeUtc(database);
             var cpu = ThreadCpu.Milliseconds();
             var start = Stopwatch.GetTimestamp();
@@ -125,7 +126,7 @@ internal static class StageFrameBench
                 if (collected) slowWithCollection++;
                 if (worked > SimulationGoalMs) slowWorking++;
                 if (saved) slowSaves++;
-                var what = string.Join(", ", new[] { saved ? "wrote the database" : null, collected ? "collected garbage" : null }.OfType<string>());
+                var what = string.Join(", ", new[] { saved ? "wrote the database" : null, collected ? $"collected garbage: gen {(GC.CollectionCount(2) > gen2 ? 2 : GC.CollectionCount(1) > gen1 ? 1 : 0)}, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.00} ms, {GC.GetGCMemoryInfo(GCKind.Any).PromotedBytes / 1024} KiB kept" : null }.OfType<string>());
                 slowFrames.Add($"#{i} {total - timed.LastDrawMs:0.00} ms ({worked:0.00} ms CPU{(what.Length > 0 ? ", " + what : "")})");
             }
             drawing[i] = timed.LastDrawMs;

@@ -72,18 +72,34 @@ public sealed class AnimatorController
 /// <summary>Stable ids for state and parameter names (FNV-1a over the UTF-16 code units).</summary>
 public static class AnimatorIds
 {
+    private const uint Seed = 2166136261;
+
     public static int Of(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        unchecked
-        {
-            uint hash = 2166136261;
-            foreach (char c in name)
-            {
-                hash = (hash ^ c) * 16777619;
-            }
-
-            return (int)hash;
-        }
+        return (int)Mix(Seed, name);
     }
+
+    /// <summary>
+    /// The id of <paramref name="layer"/> + "." + <paramref name="state"/>, the same as <see cref="Of"/> of that text, without
+    /// making the text: animators ask for it every frame.
+    /// </summary>
+    public static int OfPath(string layer, string state)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        ArgumentNullException.ThrowIfNull(state);
+        return (int)Mix(Mix(Mix(Seed, layer), '.'), state);
+    }
+
+    private static uint Mix(uint hash, string text)
+    {
+        foreach (char c in text)
+        {
+            hash = Mix(hash, c);
+        }
+
+        return hash;
+    }
+
+    private static uint Mix(uint hash, char c) => unchecked((hash ^ c) * 16777619);
 }

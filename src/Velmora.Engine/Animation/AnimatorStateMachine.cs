@@ -183,7 +183,7 @@ public sealed class AnimatorStateMachine
     }
 
     private static AnimatorStateInfo Info(LayerState layer, AnimatorStateDefinition state, float time) =>
-        new(state.Name, state.NameHash, AnimatorIds.Of(layer.Definition.Name + "." + state.Name), time, state.Length, state.Loop);
+        new(state.Name, state.NameHash, AnimatorIds.OfPath(layer.Definition.Name, state.Name), time, state.Length, state.Loop);
 
     private static float Sanitise(float time) => float.IsFinite(time) ? time : 0f;
 

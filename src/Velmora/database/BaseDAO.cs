@@ -88,10 +88,7 @@ public abstract class BaseDAO<T> : IDatabaseTable
             return Db.Fail($"{TableName}: the cache was not read completely, so it is not written over the stored table.");
         }
 
-        var created = Db.CreateTable(TableName, _attrList, _nameList, _defaultList);
-        return created != SQLiteHelper.Define.SQLITE_OK
-            ? created
-            : Db.InsertData(TableName, _attrList, _nameList, QueryBuilder.CreateDataList(Cache, _columns), wholeTable: true);
+        return CreateThenWrite(Cache, wholeTable: true);
     }
 
     /// <summary>Reads the whole table into a new cache, in ascending id. Returns false, with an empty cache, when it cannot be read.</summary>
@@ -141,10 +138,7 @@ public abstract class BaseDAO<T> : IDatabaseTable
     public int Save(IReadOnlyList<T> dtos)
     {
         EnsureColumns();
-        var created = Db.CreateTable(TableName, _attrList, _nameList, _defaultList);
-        return created != SQLiteHelper.Define.SQLITE_OK
-            ? created
-            : Db.InsertData(TableName, _attrList, _nameList, QueryBuilder.CreateDataList(dtos, _columns), wholeTable: false);
+        return CreateThenWrite(dtos, wholeTable: false);
     }
 
     protected void SetColumn(string name, string attr, string defaultVal, Func<T, int> get, Action<T, int> set) =>
@@ -161,6 +155,24 @@ public abstract class BaseDAO<T> : IDatabaseTable
 
     protected void SetColumn(string name, string attr, string defaultVal, Func<T, string> get, Action<T, string> set) =>
         AddColumn(new StringColumn<T>(name, attr, defaultVal, get, set), AttrType.Text);
+
+    /// <summary>
+    /// Creates or migrates the table, then writes the records. Both run on one connection, so a write pays for one open,
+    /// key and schema read instead of two; each still commits or fails as it would alone.
+    /// </summary>
+    private int CreateThenWrite(IReadOnlyList<T> records, bool wholeTable)
+    {
+        var result = SQLiteHelper.Define.SQLITE_OK;
+        Db.OnOneConnection(() =>
+        {
+            result = Db.CreateTable(TableName, _attrList, _nameList, _defaultList);
+            if (result == SQLiteHelper.Define.SQLITE_OK)
+            {
+                result = Db.InsertData(TableName, _attrList, _nameList, QueryBuilder.CreateDataList(records, _columns), wholeTable);
+            }
+        });
+        return result;
+    }
 
     /// <summary>Sets a record's field from a stored or delivered value, by the table kind's conversion rules.</summary>
     protected abstract void ReadField(ColumnBinding<T> column, T record, object? value);

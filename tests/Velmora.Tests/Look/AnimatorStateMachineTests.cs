@@ -113,6 +113,26 @@ public sealed class AnimatorStateMachineTests
         Assert.NotEqual(animator.GetCurrentStateInfo(1).FullPathHash, animator.GetCurrentStateInfo(0).FullPathHash);
     }
 
+    [Theory]
+    [InlineData("Base", "Walk")]
+    [InlineData("", "")]
+    [InlineData("Upper.Body", "Café ✓")]
+    public void A_full_path_id_is_the_id_of_the_layer_and_state_names_joined_by_a_dot(string layer, string state) =>
+        Assert.Equal(AnimatorIds.Of(layer + "." + state), AnimatorIds.OfPath(layer, state));
+
+    [Fact]
+    public void Reading_what_a_layer_plays_allocates_nothing()
+    {
+        var animator = Character();
+        animator.CrossFade("Walk", 0.5f);
+        animator.GetCurrentStateInfo(0);
+        animator.GetPreviousStateInfo(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var hashes = animator.GetCurrentStateInfo(0).FullPathHash ^ animator.GetPreviousStateInfo(0)!.Value.FullPathHash;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(AnimatorIds.Of(CharacterAnimation.BaseLayer + ".Walk") ^ AnimatorIds.Of(CharacterAnimation.BaseLayer + ".Idle"), hashes);
+    }
+
     [Fact]
     public void The_upper_layer_moves_arms_but_not_legs()
     {
