@@ -23,6 +23,8 @@ public sealed class NavPathfinder
     private readonly bool[] _closed;
     private readonly PriorityQueue<int, float> _open = new();
     private readonly List<int> _chain = [];
+    private readonly List<Vector3> _raw = [];
+    private readonly List<Vector3> _turns = [];
     private int _generation;
 
     public NavPathfinder(WalkMask mask)
@@ -77,7 +79,9 @@ public sealed class NavPathfinder
         var endsAtPoint = reached && (endWalkable || WalkMask.FlatDistanceSquared(end, Mask.CenterOf(to)) <= SnapDistance * SnapDistance);
 
         // Raw corners: the start, the centres of the cells walked (not the start's own cell), then the end point.
-        var raw = new List<Vector3>(_chain.Count + 2) { start };
+        var raw = _raw;
+        raw.Clear();
+        raw.Add(start);
         for (var i = startWalkable ? 1 : 0; i < _chain.Count; i++) raw.Add(Mask.CenterOf(_chain[i]));
         if (endsAtPoint)
         {
@@ -175,10 +179,13 @@ public sealed class NavPathfinder
     /// <summary>String-pulls the corners between <paramref name="first"/> and <paramref name="last"/>; the legs outside stay.</summary>
     private List<Vector3> Smooth(List<Vector3> raw, int first, int last)
     {
-        var result = new List<Vector3>(raw.Count);
+        // The path keeps the result; the raw corners and the turns are working lists used again by the next search.
+        var result = new List<Vector3>(Math.Min(raw.Count, 16));
         for (var i = 0; i <= first && i < raw.Count; i++) result.Add(raw[i]);
         // Only the cells where the walk turns can become corners; straight runs between them add nothing.
-        var turns = new List<Vector3>(raw.Count) { raw[first] };
+        var turns = _turns;
+        turns.Clear();
+        turns.Add(raw[first]);
         for (var i = first + 1; i < last; i++)
         {
             var before = raw[i] - raw[i - 1];

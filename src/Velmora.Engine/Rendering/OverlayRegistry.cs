@@ -39,13 +39,31 @@ public sealed class OverlayList
     public void Add(IOverlayDrawer drawer)
     {
         ArgumentNullException.ThrowIfNull(drawer);
-        if (_entries.Exists(e => ReferenceEquals(e.Drawer, drawer))) return;
+        if (IndexOf(drawer) >= 0) return;
         _entries.Add((drawer, _sequence++));
     }
 
-    public bool Remove(IOverlayDrawer drawer) => _entries.RemoveAll(e => ReferenceEquals(e.Drawer, drawer)) > 0;
+    public bool Remove(IOverlayDrawer drawer)
+    {
+        var index = IndexOf(drawer);
+        if (index < 0) return false;
+        _entries.RemoveAt(index); // Add keeps one entry per drawer
+        return true;
+    }
 
     public void Clear() => _entries.Clear();
+
+    // A loop, not a predicate: the interface adds each of its drawers every frame, and a predicate capturing the drawer
+    // would be allocated at each call.
+    private int IndexOf(IOverlayDrawer drawer)
+    {
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            if (ReferenceEquals(_entries[i].Drawer, drawer)) return i;
+        }
+
+        return -1;
+    }
 
     /// <summary>Draws every overlay; drawers added or removed meanwhile take effect from the next frame.</summary>
     public void DrawAll(IPainter2D painter)
