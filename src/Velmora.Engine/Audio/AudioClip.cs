@@ -3,7 +3,9 @@ namespace Velmora.Engine.Audio;
 /// <summary>
 /// A mono sound at <see cref="AudioMixer.SampleRate"/>, made from float samples in -1..1 and held in memory as 16-bit
 /// samples (half the room of floats, and as fine as the output can play). A synthesised clip (<see cref="Synthesised"/>)
-/// knows its length at once and makes its samples on a worker thread.
+/// knows its length at once and makes its samples only when they are wanted: ahead on a worker thread once asked to
+/// (<see cref="PrepareAhead"/>; the audio system asks while a sound device can play them), or when they are read.
+/// Without a device nothing is heard, so nothing is made.
 /// </summary>
 public sealed class AudioClip
 {
@@ -12,6 +14,7 @@ public sealed class AudioClip
 
     private short[]? _samples;
     private readonly Lazy<short[]>? _synthesis;
+    private int _preparing;
 
     public AudioClip(string name, float[] samples)
     {
@@ -36,17 +39,22 @@ public sealed class AudioClip
     }
 
     /// <summary>
-    /// A clip of <paramref name="frameCount"/> frames whose samples <paramref name="synthesise"/> makes; it starts at once
-    /// on a worker thread. Until <see cref="IsReady"/>, a voice playing it holds its place instead of waiting.
+    /// A clip of <paramref name="frameCount"/> frames whose samples <paramref name="synthesise"/> makes when they are
+    /// wanted. Until <see cref="IsReady"/>, a voice playing it to a device holds its place instead of waiting.
     /// </summary>
     public static AudioClip Synthesised(string name, int frameCount, Func<float[]> synthesise)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(synthesise);
         ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
-        var clip = new AudioClip(name, frameCount, synthesise);
-        ThreadPool.UnsafeQueueUserWorkItem(static c => c.SynthesiseAhead(), clip, preferLocal: false);
-        return clip;
+        return new AudioClip(name, frameCount, synthesise);
+    }
+
+    /// <summary>Starts making a synthesised clip's samples on a worker thread (once); a clip that has them is left alone.</summary>
+    public void PrepareAhead()
+    {
+        if (_synthesis is null || _synthesis.IsValueCreated || Interlocked.Exchange(ref _preparing, 1) != 0) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static c => c.SynthesiseAhead(), this, preferLocal: false);
     }
 
     public string Name { get; }

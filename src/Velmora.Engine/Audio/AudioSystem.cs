@@ -28,13 +28,14 @@ public sealed class AudioSystem : IDisposable
 
     public bool HasDevice => Output.IsAvailable;
 
-    /// <summary>Installs the backend's output; the old one is disposed.</summary>
+    /// <summary>Installs the backend's output; the old one is disposed. With a device, the clips make their samples ahead.</summary>
     public void UseOutput(IAudioOutput output)
     {
         ArgumentNullException.ThrowIfNull(output);
         if (ReferenceEquals(output, Output)) return;
         Output.Dispose();
         Output = output;
+        Clips.PrepareAhead = output.IsAvailable;
     }
 
     /// <summary>Plays a registered clip once on the effect voice; false when no such clip exists.</summary>
@@ -57,5 +58,6 @@ public sealed class AudioSystem : IDisposable
     {
         Output.Dispose();
         Output = new SilentAudioOutput();
+        Clips.PrepareAhead = false;
     }
 }

@@ -97,11 +97,12 @@ public sealed class AudioVoice
 
     /// <summary>
     /// Adds this voice's next frames into output (or only advances when output is empty). A clip whose samples are still
-    /// being made holds its place while it is heard, so it plays whole once ready.
+    /// to be made holds its place while it is heard (and starts being made), so it plays whole once ready.
     /// </summary>
     internal void Render(Span<float> output, int frames, float gain)
     {
-        if (IsPlaying && _clip is { } clip && (output.IsEmpty || clip.IsReady))
+        if (IsPlaying && _clip is { } heard && !output.IsEmpty && !heard.IsReady) heard.PrepareAhead();
+        else if (IsPlaying && _clip is { } clip)
         {
             float level = _volume * gain;
             int written = 0;
@@ -122,7 +123,11 @@ public sealed class AudioVoice
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             var shot = _oneShots[i];
-            if (!output.IsEmpty && !shot.Clip.IsReady) continue;
+            if (!output.IsEmpty && !shot.Clip.IsReady)
+            {
+                shot.Clip.PrepareAhead();
+                continue;
+            }
             int count = Math.Min(frames, shot.Clip.FrameCount - shot.Position);
             float level = _volume * gain * shot.Scale;
             if (!output.IsEmpty && level > 0f) Accumulate(output[..count], shot.Clip.Samples.AsSpan(shot.Position, count), level);

@@ -126,4 +126,41 @@ public sealed class AudioMixerTests
         mixer.Advance(4);
         Assert.Equal(4, silent.Position);
     }
+
+    [Fact]
+    public void Synthesised_clips_are_made_once_a_device_can_play_them_and_not_before()
+    {
+        var audio = new AudioSystem();
+        var made = 0;
+        AudioClip Counted(string name) => AudioClip.Synthesised(name, 4, () =>
+        {
+            Interlocked.Increment(ref made);
+            return new float[4];
+        });
+        audio.Clips.Register("tune", () => Counted("tune"));
+        audio.Clips.Register("tap", () => Counted("tap"));
+        var tune = audio.Clips.Get("tune")!;
+        audio.Music.Play(tune);
+        for (int i = 0; i < 10; i++) audio.Update(1 / 60f);
+        Thread.Sleep(50);
+        Assert.Equal(0, Volatile.Read(ref made)); // silent: nothing is heard, so nothing is made
+
+        audio.UseOutput(new Device());
+        var tap = audio.Clips.Get("tap")!;
+        Assert.True(SpinWait.SpinUntil(() => tune.IsReady && tap.IsReady, TimeSpan.FromSeconds(10)));
+        Assert.Equal(2, Volatile.Read(ref made));
+    }
+
+    private sealed class Device : IAudioOutput
+    {
+        private readonly float[] _buffer = new float[64];
+
+        public bool IsAvailable => true;
+
+        public void Pump(AudioMixer mixer, double elapsedSeconds) => mixer.Mix(_buffer);
+
+        public void Dispose()
+        {
+        }
+    }
 }
