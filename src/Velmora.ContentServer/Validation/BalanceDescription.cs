@@ -17,18 +17,22 @@ public sealed record BalanceDescription
     {
         var path = Path.Combine(contentFolder, FileName);
         var text = File.ReadAllText(path);
-        return JsonSerializer.Deserialize<BalanceDescription>(text, JsonOptions)
+        return JsonSerializer.Deserialize(text, BalanceJson.Default.BalanceDescription)
             ?? throw new FormatException($"{path}: empty balance description");
     }
-
-    public static JsonSerializerOptions JsonOptions { get; } = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
 }
+
+/// <summary>
+/// How balance.json is read, written out at build time: read by reflection, the description would cost every start of
+/// the content server its own serializer metadata, emitted accessors and compiled code.
+/// </summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSerializable(typeof(BalanceDescription))]
+internal sealed partial class BalanceJson : JsonSerializerContext;
 
 public sealed record StageBalance
 {

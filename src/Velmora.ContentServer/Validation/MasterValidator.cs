@@ -223,7 +223,7 @@ public sealed partial class MasterValidator
 
         foreach (var r in RowsOf("released_master"))
         {
-            if (!System.Text.RegularExpressions.Regex.IsMatch(Text("released_master", r, "app_version"), @"^\d+\.\d+\.\d+$"))
+            if (!AppVersion().IsMatch(Text("released_master", r, "app_version")))
             {
                 Error("released_master", r, "app_version", "must be a version such as 1.0.0");
             }
@@ -306,4 +306,7 @@ public sealed partial class MasterValidator
             }
         }
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\d+\.\d+\.\d+$")]
+    private static partial System.Text.RegularExpressions.Regex AppVersion();
 }
