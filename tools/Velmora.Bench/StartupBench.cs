@@ -32,10 +32,15 @@ internal static partial class StartupBench
         var hello = Repeat(() => Start([bench, StartupFloors.ProcessArgument], null, null).Milliseconds);
         Console.WriteLine($"startup: floor, a dotnet process that prints and ends: {Describe(hello)}");
         var emptyWindowMemory = new List<double>();
+        var drawingWindowMemory = new List<double>();
         if (hasDisplay)
         {
             var window = Repeat(() => Record(Start([bench, StartupFloors.WindowArgument], null, MemoryAfter), emptyWindowMemory));
             Console.WriteLine($"startup: floor, an empty raylib window's first frame: {Describe(window)}; its memory {DescribeMegabytes(emptyWindowMemory)}");
+            _ = Repeat(() => Record(Start([bench, StartupFloors.DrawingWindowArgument], null, MemoryAfter), drawingWindowMemory));
+            Console.WriteLine(
+                $"startup: floor, a raylib window drawing a cube, a picture and a line of text: its memory {DescribeMegabytes(drawingWindowMemory)}, " +
+                $"{Median(drawingWindowMemory) - Median(emptyWindowMemory):0.0} MB above the empty window (the renderer's shader compiler)");
         }
 
         Measure(program, "headless", ["--headless"], null);
@@ -50,7 +55,8 @@ internal static partial class StartupBench
         var own = Median(gameMemory) - Median(emptyWindowMemory);
         Console.WriteLine(
             $"startup: the game's memory {MemoryAfter.TotalSeconds:0} s into play {DescribeMegabytes(gameMemory)}; " +
-            $"its own share above the empty window {own:0.0} MB (goal: under 60 MB)");
+            $"its own share above the empty window {own:0.0} MB (goal: under 60 MB); " +
+            $"above the window that draws {Median(gameMemory) - Median(drawingWindowMemory):0.0} MB");
     }
 
     /// <summary>Five first starts and five later ones; memory, when asked for, from the later starts.</summary>
