@@ -70,6 +70,9 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>Triangles in view, drawn by the next <see cref="Draw"/>.</summary>
     public int TriangleCount => _indexCount / 3;
 
+    /// <summary>Bytes of vertices and indices the last <see cref="Draw"/> sent to the GPU.</summary>
+    public int UploadedBytes { get; private set; }
+
     /// <summary>Whether every vertex the next <see cref="Draw"/> draws is fully opaque, so it needs no blending.</summary>
     public bool Opaque { get; private set; } = true;
 
@@ -157,6 +160,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>Uploads what changed and draws the batch with the material's shader inside the current 3D mode.</summary>
     public void Draw(Material material)
     {
+        UploadedBytes = 0;
         if (_indexCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         if (_vao == 0) _vao = Rlgl.LoadVertexArray();
@@ -367,12 +371,16 @@ internal sealed unsafe class MeshBatch : IDisposable
             if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
             _vboCapacity = _vertices.Length;
             fixed (Vertex* data = _vertices) _vbo = Rlgl.LoadVertexBuffer(data, _vboCapacity * stride, true);
+            UploadedBytes += _vboCapacity * stride;
         }
         else if (_dirtyFrom < _dirtyTo)
         {
             var to = Math.Min(_dirtyTo, _vertexCount);
             if (_dirtyFrom < to)
+            {
                 fixed (Vertex* data = &_vertices[_dirtyFrom]) Rlgl.UpdateVertexBuffer(_vbo, data, (to - _dirtyFrom) * stride, _dirtyFrom * stride);
+                UploadedBytes += (to - _dirtyFrom) * stride;
+            }
         }
 
         if (_eboCapacity < _indexCount)
@@ -380,10 +388,12 @@ internal sealed unsafe class MeshBatch : IDisposable
             if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
             _eboCapacity = _indices.Length;
             fixed (uint* data = _indices) _ebo = Rlgl.LoadVertexBufferElement(data, _eboCapacity * sizeof(uint), true);
+            UploadedBytes += _eboCapacity * sizeof(uint);
         }
         else if (_indicesChanged)
         {
             fixed (uint* data = _indices) Rlgl.UpdateVertexBufferElements(_ebo, data, _indexCount * sizeof(uint), 0);
+            UploadedBytes += _indexCount * sizeof(uint);
         }
 
         _dirtyFrom = int.MaxValue;

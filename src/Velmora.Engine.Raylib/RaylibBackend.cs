@@ -61,6 +61,9 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     /// <summary>Triangles of the last frame's mesh draws.</summary>
     public int Triangles => _world.Triangles;
 
+    /// <summary>Bytes of vertices and indices the last frame's batched meshes sent to the GPU.</summary>
+    public int WorldUploadBytes => _world.UploadedBytes;
+
     /// <summary>Milliseconds the last frame spent submitting the world and the interface (before presenting).</summary>
     public double WorldMs { get; private set; }
 

@@ -62,6 +62,9 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
     /// <summary>Triangles handed to the GPU in the last frame (before it drops those facing away).</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Bytes of vertices and indices the last frame's batches sent to the GPU.</summary>
+    public int UploadedBytes { get; private set; }
+
     /// <summary>Milliseconds of the last frame spent gathering renderers and writing the batch on the CPU.</summary>
     public double GatherMs { get; private set; }
 
@@ -85,6 +88,7 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
+        UploadedBytes = 0;
         GatherMs = BatchMs = SingleMs = StillMs = 0;
         StillRedrawn = false;
         RenderRegistry.PruneRenderers();
@@ -223,6 +227,7 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
             Rlgl.EnableColorBlend();
             DrawCalls++;
             Triangles += batch.TriangleCount;
+            UploadedBytes += batch.UploadedBytes;
         }
         var batched = Stopwatch.GetTimestamp();
         BatchMs += Stopwatch.GetElapsedTime(gathered, batched).TotalMilliseconds;
@@ -292,6 +297,7 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
             Rlgl.EnableColorBlend();
             DrawCalls++;
             Triangles += _stillBatch.TriangleCount;
+            UploadedBytes += _stillBatch.UploadedBytes;
         }
 
         foreach (var renderer in _stillLarge) DrawMesh(renderer);

@@ -76,6 +76,7 @@ internal static class StageFrameBench
                 Console.WriteLine($"    of which submitting the world: {frames.World}; the interface: {frames.Interface}");
                 Console.WriteLine($"  draw calls per frame: 3D {frames.MeshDraws}");
                 Console.WriteLine($"  interface per frame: {frames.InterfaceDraws}");
+                Console.WriteLine($"  {_slowest}");
                 Console.WriteLine($"  {Split(host, raylib)}");
                 Console.WriteLine($"  still layer drawn again in {frames.StillRedraws} of {TimedFrames} frames");
                 var shot = Path.Combine(Path.GetTempPath(), $"velmora-stage-window-{factor}x.png");
@@ -107,6 +108,10 @@ internal static class StageFrameBench
         var slowSaves = 0;
         var slowFrames = new List<string>();
         var database = Database.SQLiteHelper.I.DatabasePath;
+        var uploaded = new int[TimedFrames];
+        var batchMs = new double[TimedFrames];
+        var collectedIn = new bool[TimedFrames];
+        var redrawn = new bool[TimedFrames];
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
         for (var i = 0; i < TimedFrames; i++)
@@ -138,7 +143,13 @@ internal static class StageFrameBench
             switches[i] = raylib?.InterfaceTextureSwitches ?? 0;
             batches[i] = raylib?.InterfaceBatches ?? 0;
             if (raylib?.StillRedrawn == true) stillRedraws++;
+            uploaded[i] = raylib?.WorldUploadBytes ?? 0;
+            batchMs[i] = raylib?.WorldParts.Batch ?? 0;
+            collectedIn[i] = GC.CollectionCount(0) > collections;
+            redrawn[i] = raylib?.StillRedrawn == true;
         }
+
+        _slowest = raylib is null ? "" : Slowest(drawing, world, batchMs, ui, triangles, uploaded, collectedIn, redrawn);
 
         _allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)TimedFrames;
         _collections = GC.CollectionCount(0) - collectionsBefore;
@@ -151,6 +162,32 @@ internal static class StageFrameBench
         return (new Spread(simulation), simulation.Count(ms => ms > SimulationGoalMs), slowWithCollection, new Spread(drawing), meshDraws,
             new Spread(world), new Spread(ui), interfaceDraws, stillRedraws);
     }
+
+    /// <summary>
+    /// The slowest 1% of frames by drawing beside all frames: where their time went (the world's submission and its batch
+    /// call, the interface, the rest is presenting), what they drew and uploaded, and how many met a collection or drew the
+    /// still layer again.
+    /// </summary>
+    private static string Slowest(double[] drawing, double[] world, double[] batch, double[] ui, int[] triangles, int[] uploaded,
+        bool[] collected, bool[] redrawn)
+    {
+        var slow = Enumerable.Range(0, drawing.Length).OrderByDescending(i => drawing[i]).Take(drawing.Length / 100).ToArray();
+        string Medians(int[] frames) =>
+            $"drawing {Median(frames, drawing):0.00} ms (world {Median(frames, world):0.00}, its batch call {Median(frames, batch):0.00}, " +
+            $"interface {Median(frames, ui):0.00}), {Median(frames, triangles.Select(t => (double)t).ToArray()):0} triangles, " +
+            $"{Median(frames, uploaded.Select(b => b / 1024.0).ToArray()):0.0} KB uploaded";
+        return $"medians of all frames: {Medians(Enumerable.Range(0, drawing.Length).ToArray())}\n" +
+               $"  medians of the slowest 1% ({slow.Length} frames): {Medians(slow)}; {slow.Count(i => collected[i])} with a collection, " +
+               $"{slow.Count(i => redrawn[i])} with the still layer drawn again";
+    }
+
+    private static double Median(int[] frames, double[] values)
+    {
+        var picked = frames.Select(i => values[i]).Order().ToArray();
+        return picked.Length == 0 ? 0 : picked[picked.Length / 2];
+    }
+
+    private static string _slowest = "";
 
     /// <summary>The spread of a per-frame count: one figure when every frame had it, else lowest..highest and the median.</summary>
     private static string Range(int[] counts)

@@ -45,7 +45,7 @@ public static class CharacterMeshes
         (int Segments, int Rings) Hips, int Sleeve, int Forearm, int Leg, (int Segments, int Rings) Hand, (int Segments, int Rings) Shoe, bool Covered);
 
     private static readonly Detail Full = new((12, 7), (6, 3), (6, 2), 10, 6, (8, 5), 8, 8, 8, (6, 4), (8, 4), Covered: true);
-    private static readonly Detail Coarse = new((8, 5), (4, 2), (4, 2), 8, 6, (8, 4), 6, 4, 6, (6, 3), (8, 3), Covered: false);
+    private static readonly Detail Coarse = new((8, 5), (4, 2), (4, 2), 8, 6, (8, 3), 6, 4, 6, (6, 2), (8, 3), Covered: false);
 
     public static Parts For(CharacterColors colors)
     {
