@@ -73,22 +73,51 @@ public sealed class CharacterMeshesTests
         }
     }
 
+    [Fact]
+    public void Costume_pieces_with_round_shapes_are_cut_coarser_for_small_figures_in_the_same_bounds()
+    {
+        var pieces = CostumeTemplates.HeadPaths.Select(p => ("head " + p, CostumeMeshes.Head(p)))
+            .Concat(CostumeTemplates.AccessoryPaths.Select(p => ("accessory " + p, CostumeMeshes.Accessory(p).Mesh)))
+            .Concat(CostumeTemplates.BodyPaths.Select(p => ("trim " + p, CostumeMeshes.BodyTrim(p))))
+            .Where(piece => piece.Item2 is not null).ToList();
+        Assert.Contains(pieces, piece => piece.Item1 == "head FlowerCrown");
+        var full = 0;
+        var small = 0;
+        foreach (var (name, mesh) in pieces)
+        {
+            var drawn = mesh!.AtScale(CharacterMeshes.CoarseBelow * 0.9f);
+            Assert.Same(mesh, mesh.AtScale(CharacterMeshes.CoarseBelow));
+            Assert.True(drawn.TriangleCount <= mesh.TriangleCount, $"{name}: {drawn.TriangleCount} coarse triangles against {mesh.TriangleCount}");
+            // Within a pixel where the coarse cut is drawn, on every side.
+            Assert.True(Vector3.Distance(mesh.BoundsMin, drawn.BoundsMin) < 1f / CharacterMeshes.CoarseBelow, $"{name}: low corner {drawn.BoundsMin} against {mesh.BoundsMin}");
+            Assert.True(Vector3.Distance(mesh.BoundsMax, drawn.BoundsMax) < 1f / CharacterMeshes.CoarseBelow, $"{name}: high corner {drawn.BoundsMax} against {mesh.BoundsMax}");
+            full += mesh.TriangleCount;
+            small += drawn.TriangleCount;
+        }
+
+        Assert.True(small * 2 < full, $"{small} coarse triangles against {full}");
+    }
+
     [Theory]
     [InlineData("StaffCap", false)]
     [InlineData("StaffCap", true)]
     [InlineData("WelcomeBeret", false)]
     [InlineData("WelcomeBeret", true)]
     [InlineData("BellhopCap", false)]
+    [InlineData("BellhopCap", true)]
     [InlineData("CaptainHat", false)]
+    [InlineData("CaptainHat", true)]
     [InlineData("ChefHat", false)]
+    [InlineData("ChefHat", true)]
     public void No_hair_comes_out_through_a_worn_hat(string hat, bool coarseHead)
     {
         // The hat sits on the head joint at the rig's head costume point; seen from the head's middle, wherever a ray leaves
         // the hat above the height of the hat's own middle, it must have left the head (hair, fringe) before. Small figures
-        // wear the hat over the coarse head.
+        // wear the coarse hat over the coarse head.
         var full = CharacterMeshes.For(CharacterColors.Customer(0)).Head;
         var head = coarseHead ? full.Coarse! : full;
-        var piece = CostumeMeshes.Head(hat)!;
+        var fullPiece = CostumeMeshes.Head(hat)!;
+        var piece = coarseHead ? fullPiece.Coarse! : fullPiece;
         var lift = new Vector3(0f, CharacterRig.HeadRadius, 0f);
         var worn = new Mesh([.. piece.Positions.Select(p => p + lift)], piece.Normals, piece.Colors, piece.Indices);
         var middle = CharacterMeshes.HeadCentre;
