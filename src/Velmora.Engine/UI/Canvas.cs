@@ -116,8 +116,16 @@ public sealed class Canvas : Behaviour
         rect.AnchoredPosition = Vector2.Zero;
         if (rect.Parent is null)
         {
-            rect.LocalRotation = Quaternion.Identity;
-            rect.LocalScale = new Vector3(scale, scale, 1f);
+            // Set only when they change: setting marks every element below for working out its place again.
+            if (rect.LocalRotation != Quaternion.Identity)
+            {
+                rect.LocalRotation = Quaternion.Identity;
+            }
+
+            if (rect.LocalScale != new Vector3(scale, scale, 1f))
+            {
+                rect.LocalScale = new Vector3(scale, scale, 1f);
+            }
         }
         else
         {
@@ -127,6 +135,12 @@ public sealed class Canvas : Behaviour
             rect.LocalScale = new Vector3(scale / NonZero(parentScale.X), scale / NonZero(parentScale.Y), 1f);
         }
     }
+
+    /// <summary>A world canvas's distance in front of the camera, as of the last layout (farther ones draw first).</summary>
+    internal float DrawDepth { get; set; }
+
+    /// <summary>The sibling indices from the scene root down to this canvas, as of the last layout (earlier ones draw first).</summary>
+    internal List<int> DrawPath { get; } = [];
 
     /// <summary>This canvas's elements as of the last layout, in drawing order.</summary>
     internal List<UINode> Nodes { get; } = [];

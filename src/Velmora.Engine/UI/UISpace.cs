@@ -20,6 +20,32 @@ public static class UISpace
 
     private static Vector3? MainCameraProjection(Vector3 world) => Camera.Main is { } camera ? camera.WorldToScreenPoint(world) : null;
 
+    private static readonly HeldView Held = new();
+
+    /// <summary>
+    /// <see cref="Projection"/> for many points while nothing moves (one layout): the main camera and its view are looked
+    /// up once, not for every point.
+    /// </summary>
+    internal static Func<Vector3, Vector3?> HeldProjection()
+    {
+        if (WorldToWindow is { } own)
+        {
+            return own;
+        }
+
+        Held.View = Camera.Main?.View;
+        return Held.Project;
+    }
+
+    private sealed class HeldView
+    {
+        public OrthographicView? View;
+
+        public HeldView() => Project = world => View is { } view ? view.WorldToScreen(world) : null;
+
+        public Func<Vector3, Vector3?> Project { get; }
+    }
+
     /// <summary>The root canvas an element belongs to, or null.</summary>
     public static Canvas? CanvasOf(Transform element)
     {
@@ -47,7 +73,7 @@ public static class UISpace
         return LocalToWindow(element, canvas.Mode);
     }
 
-    internal static Matrix3x2? LocalToWindow(RectTransform element, CanvasMode mode)
+    internal static Matrix3x2? LocalToWindow(RectTransform element, CanvasMode mode, Func<Vector3, Vector3?>? projection = null)
     {
         var m = element.LocalToWorldMatrix;
         if (mode == CanvasMode.Screen)
@@ -55,7 +81,7 @@ public static class UISpace
             return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
         }
 
-        var project = Projection;
+        var project = projection ?? Projection;
         var origin = project(Vector3.Transform(Vector3.Zero, m));
         var x = project(Vector3.Transform(Vector3.UnitX, m));
         var y = project(Vector3.Transform(Vector3.UnitY, m));

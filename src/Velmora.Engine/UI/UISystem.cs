@@ -18,10 +18,9 @@ internal static class UISystem
     private static readonly List<Canvas> Ordered = [];
     private static readonly Dictionary<int, CanvasDrawer> Drawers = [];
     private static readonly List<int> StaleOrders = [];
-    private static readonly List<int> PathA = [];
-    private static readonly List<int> PathB = [];
     private static readonly HeadlessPainter FallbackMeasurer = new(new Vector2(540f, 960f));
     private static IPainter2D? _lastPainter;
+    private static Func<Vector3, Vector3?>? _projection;
     private static (EngineLoop? Loop, int Frame) _tickFrame = (null, -1);
     private static (EngineLoop? Loop, int Frame) _drawFrame = (null, -1);
 
@@ -86,12 +85,22 @@ internal static class UISystem
             }
         }
 
+        // Everything a canvas is sorted by is worked out once, not again in every comparison.
+        _projection = UISpace.HeldProjection();
+        foreach (var canvas in Ordered)
+        {
+            canvas.DrawDepth = canvas.Mode == CanvasMode.World ? _projection(canvas.Transform.Position)?.Z ?? 0f : 0f;
+            FillPath(canvas.Transform, canvas.DrawPath);
+        }
+
         Ordered.Sort(CompareDrawOrder);
         foreach (var canvas in Ordered)
         {
             canvas.FitScreen((int)window.X, (int)window.Y);
             Build(canvas, window.Y);
         }
+
+        _projection = null;
     }
 
     private static void Draw(IPainter2D painter, int order)
@@ -181,7 +190,7 @@ internal static class UISystem
             interactable = group.IgnoreParentGroups ? group.Interactable : interactable && group.Interactable;
         }
 
-        if (UISpace.LocalToWindow(rect, canvas.Mode) is not { } toWindow)
+        if (UISpace.LocalToWindow(rect, canvas.Mode, _projection) is not { } toWindow)
         {
             return;
         }
@@ -237,34 +246,29 @@ internal static class UISystem
 
         if (a.Mode == CanvasMode.World)
         {
-            var project = UISpace.Projection;
             // Farther world canvases draw first.
-            var da = project(a.Transform.Position)?.Z ?? 0f;
-            var db = project(b.Transform.Position)?.Z ?? 0f;
-            var byDistance = db.CompareTo(da);
+            var byDistance = b.DrawDepth.CompareTo(a.DrawDepth);
             if (byDistance != 0)
             {
                 return byDistance;
             }
         }
 
-        return CompareHierarchy(a.Transform, b.Transform);
+        return CompareHierarchy(a.DrawPath, b.DrawPath);
     }
 
-    private static int CompareHierarchy(Transform a, Transform b)
+    private static int CompareHierarchy(List<int> a, List<int> b)
     {
-        FillPath(a, PathA);
-        FillPath(b, PathB);
-        for (var i = 0; i < Math.Min(PathA.Count, PathB.Count); i++)
+        for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
         {
-            var c = PathA[i].CompareTo(PathB[i]);
+            var c = a[i].CompareTo(b[i]);
             if (c != 0)
             {
                 return c;
             }
         }
 
-        return PathA.Count.CompareTo(PathB.Count);
+        return a.Count.CompareTo(b.Count);
     }
 
     private static void FillPath(Transform t, List<int> path)
