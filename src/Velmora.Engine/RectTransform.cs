@@ -95,7 +95,13 @@ public sealed class RectTransform : Transform
         }
         set
         {
-            RawLocalPosition = new Vector3(0f, 0f, value.Z);
+            if (RawLocalPosition.Z != value.Z)
+            {
+                // Only the depth may change: the place must still be worked out again.
+                RawLocalPosition = new Vector3(0f, 0f, value.Z);
+                MarkDirty();
+            }
+
             AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference();
         }
     }

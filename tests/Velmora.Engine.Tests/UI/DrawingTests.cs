@@ -51,6 +51,41 @@ public class DrawingTests
         Assert.Equal(20f, sprite.Border.Left * options.EffectiveBorderScale, 0.01f);
     }
 
+    [Fact]
+    public void World_canvases_draw_behind_the_screen_farthest_first_and_follow_a_canvas_that_moves()
+    {
+        using var ui = new UIScene();
+        var camera = new GameObject("Camera").AddComponent<Camera>(c => c.OrthographicSize = 10f);
+        camera.GameObject.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        Solid(ui.Box("screen", 0, 0, 10, 10), 0.9f);
+        var near = WorldCanvas("near", 2f, 0.1f);
+        WorldCanvas("far", 5f, 0.2f);
+        // Two at the same depth keep the order they have in the scene; moving one only in depth reorders them.
+        var besideA = WorldCanvas("beside a", 3f, 0.3f);
+        WorldCanvas("beside b", 3f, 0.4f);
+        var painter = new RecordingPainter(new Vector2(UIScene.Width, UIScene.Height));
+        ui.Host.Backend.OnRender = () => OverlayRegistry.DrawAll(painter);
+        ui.Step();
+        Assert.Equal(["fill 0.2", "fill 0.3", "fill 0.4", "fill 0.1", "fill 0.9"], painter.Calls);
+
+        painter.Calls.Clear();
+        near.Transform.Position = new Vector3(0f, 0f, 8f);
+        besideA.Transform.Position = new Vector3(0f, 0f, 1f);
+        ui.Step();
+        Assert.Equal(["fill 0.1", "fill 0.2", "fill 0.4", "fill 0.3", "fill 0.9"], painter.Calls);
+    }
+
+    private static Canvas WorldCanvas(string name, float z, float grey)
+    {
+        var canvas = UIElement.Create<Canvas>(name, null, c => c.Mode = CanvasMode.World);
+        canvas.RectTransform.SizeDelta = new Vector2(100f, 100f);
+        canvas.RectTransform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        canvas.Transform.Position = new Vector3(0f, 0f, z);
+        Solid(UIElement.Create("face", canvas.Transform).Place(Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f)), grey);
+        return canvas;
+    }
+
     private static void Solid(RectTransform rect, float grey) => rect.GameObject.AddComponent<Image>(i => i.Color = new Color(grey, grey, grey));
 
     private sealed class RecordingPainter(Vector2 size) : IPainter2D
