@@ -139,7 +139,10 @@ public sealed class Canvas : Behaviour
     /// <summary>A world canvas's distance in front of the camera, as of the last layout (farther ones draw first).</summary>
     internal float DrawDepth { get; set; }
 
-    /// <summary>The sibling indices from the scene root down to this canvas, as of the last layout (earlier ones draw first).</summary>
+    /// <summary>
+    /// The sibling indices from the scene root down to this canvas (earlier ones draw first), worked out in a layout when
+    /// its order is compared with another's at the same depth; empty until then.
+    /// </summary>
     internal List<int> DrawPath { get; } = [];
 
     /// <summary>This canvas's elements as of the last layout, in drawing order.</summary>

@@ -85,12 +85,13 @@ internal static class UISystem
             }
         }
 
-        // Everything a canvas is sorted by is worked out once, not again in every comparison.
+        // Everything a canvas is sorted by is worked out once, not again in every comparison; its place in the scene
+        // only when a comparison needs it (world canvases rarely lie at the same depth).
         _projection = UISpace.HeldProjection();
         foreach (var canvas in Ordered)
         {
             canvas.DrawDepth = canvas.Mode == CanvasMode.World ? _projection(canvas.Transform.Position)?.Z ?? 0f : 0f;
-            FillPath(canvas.Transform, canvas.DrawPath);
+            canvas.DrawPath.Clear();
         }
 
         Ordered.Sort(CompareDrawOrder);
@@ -254,7 +255,17 @@ internal static class UISystem
             }
         }
 
-        return CompareHierarchy(a.DrawPath, b.DrawPath);
+        return CompareHierarchy(PathOf(a), PathOf(b));
+    }
+
+    private static List<int> PathOf(Canvas canvas)
+    {
+        if (canvas.DrawPath.Count == 0)
+        {
+            FillPath(canvas.Transform, canvas.DrawPath);
+        }
+
+        return canvas.DrawPath;
     }
 
     private static int CompareHierarchy(List<int> a, List<int> b)
