@@ -69,6 +69,16 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
     public double InterfaceMs { get; private set; }
 
+    /// <summary>Reads the calling thread's processor time in milliseconds, for <see cref="InterfaceCpuMs"/>; none by default.</summary>
+    public Func<double>? ThreadClock { get; set; }
+
+    /// <summary>
+    /// The main thread's processor time the last frame's interface took (laying it out and writing its quads), when
+    /// <see cref="ThreadClock"/> is set: unlike <see cref="InterfaceMs"/>, it does not grow while the thread waits for a
+    /// processor on a busy machine.
+    /// </summary>
+    public double InterfaceCpuMs { get; private set; }
+
     /// <summary>
     /// The world's share of <see cref="WorldMs"/>: gathering and writing the batch on the CPU, the still layer (drawn again
     /// when it changed, then copied in), the batch's draw call, the single meshes.
@@ -169,10 +179,12 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         WorldFillMs = FinishEachPart ? Finish() : 0;
         var painter = _window.Painter;
         world = Stopwatch.GetTimestamp();
+        var cpu = ThreadClock?.Invoke() ?? 0;
         painter.Begin(_window.Size, _window.Frame);
         OverlayRegistry.DrawAll(painter);
         painter.End();
         InterfaceMs = Stopwatch.GetElapsedTime(world).TotalMilliseconds;
+        InterfaceCpuMs = ThreadClock is { } clock ? clock() - cpu : 0;
         InterfaceFillMs = FinishEachPart ? Finish() : 0;
     }
 

@@ -42,6 +42,7 @@ internal static class StageFrameBench
         EngineLoop.ResetAll();
         PersistentData.UseFolder(dataFolder);
         using var raylib = window ? new RaylibBackend(new RaylibWindowOptions { TargetFps = 0, Audio = false }) : null;
+        if (raylib is not null) raylib.ThreadClock = ThreadCpu.Milliseconds;
         var timed = new TimedBackend(raylib as IPlatformBackend ?? new HeadlessBackend());
         var host = new EngineLoop(timed);
         try
@@ -73,7 +74,8 @@ internal static class StageFrameBench
                                   $"{(pathfinder?.SearchCount ?? 0) - searches} searched");
                 if (raylib is null) continue;
                 Console.WriteLine($"  drawing {frames.Drawing}");
-                Console.WriteLine($"    of which submitting the world: {frames.World}; the interface: {frames.Interface}");
+                Console.WriteLine($"    of which submitting the world: {frames.World}; the interface: {frames.Interface} " +
+                                  $"(main thread's processor time: {_interfaceCpu})");
                 Console.WriteLine($"  draw calls per frame: 3D {frames.MeshDraws}");
                 Console.WriteLine($"  interface per frame: {frames.InterfaceDraws}");
                 Console.WriteLine($"  {_slowest}");
@@ -102,6 +104,7 @@ internal static class StageFrameBench
         var slowWorking = 0;
         var world = new double[TimedFrames];
         var ui = new double[TimedFrames];
+        var uiCpu = new double[TimedFrames];
         var switches = new int[TimedFrames];
         var batches = new int[TimedFrames];
         var stillRedraws = 0;
@@ -140,6 +143,7 @@ internal static class StageFrameBench
             triangles[i] = raylib?.Triangles ?? 0;
             world[i] = raylib?.WorldMs ?? 0;
             ui[i] = raylib?.InterfaceMs ?? 0;
+            uiCpu[i] = raylib?.InterfaceCpuMs ?? 0;
             switches[i] = raylib?.InterfaceTextureSwitches ?? 0;
             batches[i] = raylib?.InterfaceBatches ?? 0;
             if (raylib?.StillRedrawn == true) stillRedraws++;
@@ -154,6 +158,7 @@ internal static class StageFrameBench
         _allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)TimedFrames;
         _collections = GC.CollectionCount(0) - collectionsBefore;
         _slowWorking = slowWorking;
+        _interfaceCpu = new Spread(uiCpu);
         _slowSaves = slowSaves;
         _slowFrames = slowFrames;
         Array.Sort(triangles);
@@ -258,6 +263,7 @@ internal static class StageFrameBench
     private static double _allocated;
     private static int _collections;
     private static int _slowWorking;
+    private static Spread _interfaceCpu;
     private static int _slowSaves;
     private static List<string> _slowFrames = [];
 
