@@ -68,7 +68,7 @@ internal static class StageFrameBench
                                   $"({frames.SlowWithCollection} of them with a garbage collection; {_slowWorking} of them over " +
                                   $"{SimulationGoalMs:0.#} ms of the main thread's processor time, the rest waited for the processor; " +
                                   $"{_slowSaves} of them wrote the database)");
-                if (_slowFrames.Count > 0) Console.WriteLine($"  frames over {SimulationGoalMs:0.#} ms: {string.Join("; ", _slowFrames.Take(12))}");
+                if (_slowFrames.Count > 0) Console.WriteLine($"  frames over {SimulationGoalMs:0.#} ms that worked that long, wrote the database or collected garbage: {string.Join("; ", _slowFrames.Take(20))}");
                 Console.WriteLine($"  {_allocated:0} bytes allocated per frame on the main thread, {_collections} gen-0 collections");
                 Console.WriteLine($"  paths: {(pathfinder?.PreparedCount ?? 0) - prepared} read off the ways to fixed spots, " +
                                   $"{(pathfinder?.SearchCount ?? 0) - searches} searched");
@@ -135,7 +135,12 @@ internal static class StageFrameBench
                 if (worked > SimulationGoalMs) slowWorking++;
                 if (saved) slowSaves++;
                 var what = string.Join(", ", new[] { saved ? "wrote the database" : null, collected ? $"collected garbage: gen {(GC.CollectionCount(2) > gen2 ? 2 : GC.CollectionCount(1) > gen1 ? 1 : 0)}, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.00} ms, {GC.GetGCMemoryInfo(GCKind.Any).PromotedBytes / 1024} KiB kept" : null }.OfType<string>());
-                slowFrames.Add($"#{i} {total - timed.LastDrawMs:0.00} ms ({worked:0.00} ms CPU{(what.Length > 0 ? ", " + what : "")})");
+                // Only those that worked that long or did something named: on a shared machine the others mostly waited
+                // for the processor.
+                if (worked > SimulationGoalMs || what.Length > 0)
+                {
+                    slowFrames.Add($"#{i} {total - timed.LastDrawMs:0.00} ms ({worked:0.00} ms CPU{(what.Length > 0 ? ", " + what : "")})");
+                }
             }
             drawing[i] = timed.LastDrawMs;
             simulation[i] = total - timed.LastDrawMs;
