@@ -116,7 +116,7 @@ public static class InGameScene
             }
 
             var position = Transform.Position;
-            Transform.Position = position with { Z = StageManager.I.GetMinCamPosZ() };
+            Transform.Position = position with { Z = CameraManager.I?._cameraController.NearEnd ?? StageManager.I.GetMinCamPosZ() };
             Enabled = false;
         }
     }

@@ -25,12 +25,17 @@ public sealed class CameraController : Behaviour, IPointerDownHandler, IPointerU
     public Transform? _cameraTransform;
 
     private Tween? _pan;
+    private Range<float> _stageLimit = new(0f, 0f);
+
+    /// <summary>The camera's z at the near end of its range, where the hotel's front shows.</summary>
+    public float NearEnd => _limit.Min;
 
     public void Init()
     {
         _cameraTransform = InGameUtility.MainCamera()?.Transform;
         var stage = StageManager.I;
-        _limit = new Range<float>(stage?.GetMinCamPosZ() ?? 0f, stage?.GetMaxCamPosZ() ?? 0f);
+        _stageLimit = new Range<float>(stage?.GetMinCamPosZ() ?? 0f, stage?.GetMaxCamPosZ() ?? 0f);
+        _limit = _stageLimit;
         var parameters = InGameParamService.I;
         _sensitivity = parameters.GetFloat(ParamKeys.InGame.CamSensitivity) * 1.5f;
         _friction = parameters.GetFloat(ParamKeys.InGame.CamFriction);
@@ -63,6 +68,22 @@ public sealed class CameraController : Behaviour, IPointerDownHandler, IPointerU
             .SetEase(Ease.OutQuad)
             .SetLink(this);
         return to;
+    }
+
+    /// <summary>
+    /// Lets the near end of the range lie <paramref name="beyond"/> past the stage's own (toward the far end when below
+    /// 0), for a window whose bottom bar covers more of the view than it does in the window the stage was laid out for.
+    /// A camera standing at the near end stays there.
+    /// </summary>
+    public void SetNearEndBeyond(float beyond)
+    {
+        var near = _stageLimit.Min - beyond;
+        if (MathF.Abs(near - _limit.Min) < 1e-4f) return;
+        var wasAtNearEnd = _cameraTransform is { IsDestroyed: false } camera && MathF.Abs(camera.Position.Z - _limit.Min) < 1e-3f;
+        _limit = new Range<float>(near, _stageLimit.Max);
+        if (!wasAtNearEnd || _pan is { IsActive: true }) return;
+        var position = _cameraTransform!.Position;
+        _cameraTransform.Position = position with { Z = near };
     }
 
     public void OnDrag(PointerEventData eventData)

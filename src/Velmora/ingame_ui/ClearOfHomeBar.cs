@@ -1,0 +1,62 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Simulation.Stage;
+
+namespace Velmora.IngameUi;
+
+/// <summary>
+/// Keeps the hotel's front above the home bar in windows of any shape. The bar is sized by the window's shorter side,
+/// while the view keeps the height of the window the stages were laid out for (2:3), so in a wider window the bar
+/// covers more of the view: at 16:9 the front door and the lower lobby. The camera may then go past the near end of
+/// the stage's range by what the bar covers beyond its share in a 2:3 window, so the view at the near end shows just
+/// above the bar what a 2:3 window shows there. In windows of 2:3 and taller nothing changes.
+/// </summary>
+public sealed class ClearOfHomeBar : Behaviour
+{
+    [Required] public HomePanel _panel = null!;
+
+    /// <summary>Window pixels of the view the bar covers beyond its share in a 2:3 window, as last given to the camera.</summary>
+    public float Extra { get; private set; }
+
+    private float _lastBeyond = float.NaN;
+
+    protected override void LateUpdate()
+    {
+        if (CameraManager.I?._cameraController is not { } controller || Camera.Main is not { } camera
+            || StageManager.I?.StageData is null || EngineLoop.ScreenHeight <= 0
+            || _panel.GameObject.GetComponentInParent<Canvas>() is not { } canvas || canvas.ScaleFactor <= 0f)
+        {
+            return;
+        }
+
+        var top = BarTop();
+        var designHeight = MathF.Max(canvas.ReferenceResolution.X, canvas.ReferenceResolution.Y);
+        Extra = top * MathF.Max(0f, 1f - (EngineLoop.ScreenHeight / (designHeight * canvas.ScaleFactor)));
+
+        // Window pixels the hotel moves up the screen for each unit of world z.
+        var at = new Vector3(0f, 0f, controller.NearEnd);
+        var upPerUnit = camera.WorldToScreenPoint(at + Vector3.UnitZ).Y - camera.WorldToScreenPoint(at).Y;
+        if (MathF.Abs(upPerUnit) < 1e-3f) return;
+        var beyond = Extra / upPerUnit;
+        if (MathF.Abs(beyond - _lastBeyond) < 1e-4f) return;
+        _lastBeyond = beyond;
+        controller.SetNearEndBeyond(beyond);
+    }
+
+    /// <summary>
+    /// The highest top edge of the bar's buttons, window pixels from the bottom, whether they show yet or not (a fresh
+    /// hotel shows them only after its opening), so the view does not jump when they appear.
+    /// </summary>
+    private float BarTop()
+    {
+        var top = 0f;
+        foreach (var button in new[] { _panel._costumeBtn, _panel._skillBtn, _panel._upgradeBtn, _panel._renovateBtn, _panel._boostBtn })
+        {
+            if (UISpace.WindowBounds(UIElement.RectOf(button.GameObject)) is { } r) top = MathF.Max(top, r.YMax);
+        }
+
+        return top;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Foundation;
+using Velmora.IngameUi;
+using Velmora.Simulation.Stage;
+using Velmora.Tests.Startup;
+
+namespace Velmora.Tests.Layout;
+
+/// <summary>The view at the near end of the camera's range against the home bar, after a real start-up, in windows of every shape.</summary>
+public sealed class HomeBarViewTests
+{
+    /// <summary>How far (world z) the first desk stands above the home bar's top at the near end, in a window of this size.</summary>
+    private static float DeskAboveBar(int width, int height)
+    {
+        using var world = new LoadingWorld(inGame: true);
+        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        world.Start();
+        Assert.True(world.StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame && StageManager.I?.StageData is not null));
+        // Past the opening zoom.
+        world.World.Engine.Host.Step(200);
+
+        var controller = CameraManager.I!._cameraController;
+        var camera = Camera.Main!;
+        Assert.Equal(controller.NearEnd, camera.Transform.Position.Z, 3);
+        var panel = SceneManager.FindFirstActive<HomePanel>()!;
+        var barTop = new[] { panel._costumeBtn, panel._skillBtn, panel._upgradeBtn, panel._renovateBtn, panel._boostBtn }
+            .Max(b => UISpace.WindowBounds(UIElement.RectOf(b.GameObject))!.Value.YMax);
+        var desk = StageManager.I!.StageData!.Receptions[0].Transform.Position;
+        var deskY = camera.WorldToScreenPoint(desk).Y;
+        var upPerUnit = camera.WorldToScreenPoint(desk + Vector3.UnitZ).Y - deskY;
+        Assert.Empty(world.Errors);
+        return (deskY - barTop) / upPerUnit;
+    }
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(1080, 2400)]
+    [InlineData(320, 568)]
+    public void At_the_near_end_the_desks_stand_as_far_above_the_home_bar_as_in_the_window_the_hotel_was_laid_out_for(int width, int height)
+    {
+        var design = DeskAboveBar(540, 810);
+        var here = DeskAboveBar(width, height);
+        Assert.True(here >= design - 0.05f, $"at {width}x{height} the first desk stands {here:F2} units above the bar, against {design:F2} at 540x810");
+    }
+}
