@@ -213,13 +213,17 @@ public sealed class LoadingPresenter : Behaviour
         }
 
         Begin(LoadingStep.Services);
-        CommonService.I.SaveGameStartTime();
-        AdService.I.LoadAdOnBoot();
-        AnalyticsService.I.IncreaseAppStartCount();
-        StageService.I.InitBoost();
-        SetTenjin();
-        PushService.I.DeleteLocalPush();
-        PushService.I.SetSubscribe(true);
+        // Several stores in a row: one connection serves them all, each still committing its own change.
+        SQLiteHelper.I.OnOneConnection(() =>
+        {
+            CommonService.I.SaveGameStartTime();
+            AdService.I.LoadAdOnBoot();
+            AnalyticsService.I.IncreaseAppStartCount();
+            StageService.I.InitBoost();
+            SetTenjin();
+            PushService.I.DeleteLocalPush();
+            PushService.I.SetSubscribe(true);
+        });
 
         Begin(LoadingStep.DataSharing);
         await ShowGDPRConfigPopup(token);
