@@ -92,6 +92,7 @@ public static class InGameScene
             v._camScrollArea = camScroll;
         });
         var presenter = presenterObject.AddComponent<InGamePresenter>();
+        presenterObject.AddComponent<BackKey>();
         managers.AddComponent<InGameManager>(m =>
         {
             m._inGamePresenter = presenter;

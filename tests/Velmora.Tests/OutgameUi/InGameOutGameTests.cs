@@ -59,6 +59,39 @@ public sealed class InGameOutGameTests
     }
 
     [Fact]
+    public void Escape_closes_the_popup_or_panel_in_front_as_its_close_button_does_and_nothing_else()
+    {
+        using var world = new RulesWorld(Master());
+        TutorialService.I.SetShowedHomeBtn(HomeBtnType.Shop);
+        Start(world);
+        void Escape()
+        {
+            world.Host.Backend.PressKey(KeyCode.Escape);
+            world.Host.Step();
+            world.Host.Backend.ReleaseKey(KeyCode.Escape);
+            world.Host.Step(30);
+        }
+
+        // Over the bare hotel there is nothing to close.
+        Escape();
+        Assert.Empty(Panels.ShowingPanels);
+        Assert.Null(BackKey.FrontCloseButton());
+
+        Assert.True(HeaderPresenter.I!.View!._settingButton!.Click());
+        world.Host.Step(30);
+        var settings = Popups.GetLatestPopup<SettingPopup, SettingPopupData>()!;
+        Assert.True(settings.GameObject.ActiveInHierarchy);
+        Escape();
+        Assert.False(settings.GameObject.ActiveInHierarchy);
+
+        Assert.True(HeaderPresenter.I!.View!._shopButton!.Click());
+        world.Host.Step(30);
+        Assert.True(IsShowing(PanelType.Shop));
+        Escape();
+        Assert.False(IsShowing(PanelType.Shop));
+    }
+
+    [Fact]
     public void The_settings_button_opens_the_settings_popup_without_a_sound()
     {
         using var world = new RulesWorld(Master());
