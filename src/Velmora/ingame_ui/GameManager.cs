@@ -100,9 +100,17 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
         await review.ShowAndroidReview(cancellationToken);
     }
 
+    /// <summary>
+    /// Pays the bonus and stores it at once, in one transaction with the end of the time away it pays for: a crash
+    /// right after can neither lose the coins (which otherwise wait for the next progress save) nor offer them again.
+    /// </summary>
     private static void Pay(float coin, int gem)
     {
         PlayerService.I.AddCoin(coin);
-        PlayerService.I.AddGem(gem);
+        PlayerService.I.SaveProgress(() =>
+        {
+            PlayerService.I.AddGem(gem);
+            OfflineBonusService.I.SaveApplicationPauseTime();
+        });
     }
 }

@@ -22,6 +22,14 @@ public sealed class InGameOutGameTests
             [1, 1, 1, 5, 0, 10, 0, 10], [2, 1, 2, 5, 0, 10, 0, 10])
         .Table("stage1_upgrade", ["id", "upgrade_id", "cost", "cost_factorial"], [1, 1, 400, 2]);
 
+    /// <summary>The coin balance as the database file holds it, read afresh.</summary>
+    private static double StoredCoins()
+    {
+        var table = new Velmora.Database.Player.PlayerDataDAO { Db = KD.M.Player.PlayerData.Db };
+        Assert.True(table.Record2Cache());
+        return PlayerService.ReadStoredCoin(table.Value!.Coin, table.Value.CoinFactorial);
+    }
+
     private static void Start(RulesWorld world) => world.Host.Load(GlobalSceneName.InGame, InGameScene.Build).Step(2);
 
     private static HomePanel Home => SceneManager.FindFirstActive<InGamePresenter>()!.View!.HomePanel!;
@@ -141,6 +149,8 @@ public sealed class InGameOutGameTests
             Assert.Equal(before.Item1 + shown.Coin, PlayerService.I.Coin.Value, 3);
             Assert.Equal(before.Item2 + shown.Gem, PlayerService.I.Gem.Value);
             Assert.Null(Popups.GetLatestPopup<OfflineBonusPopup, OfflineBonusPopupData>());
+            // Already on disk, before the next progress save: a crash now keeps the bonus that will not be offered again.
+            Assert.Equal(PlayerService.I.Coin.Value, StoredCoins(), 3);
 
             // Away for an hour and back: offered again.
             world.Host.Backend.HasFocus = false;
