@@ -354,7 +354,12 @@ public sealed class VIPPopup : BasePopup
         {
             var coin = VIPService.I.GetVIPBonus();
             _bonusText.Text = coin.ToFloatString();
-            Bind(() => PlayerService.I.AddCoin(coin), coinBurst: true);
+            // Stored at once, as the gems are: the offer is gone once taken, so a crash must not take its coins too.
+            Bind(() =>
+            {
+                PlayerService.I.AddCoin(coin);
+                PlayerService.I.SaveProgress();
+            }, coinBurst: true);
         }
     }
 

@@ -100,6 +100,32 @@ public sealed class InGameOutGameTests
     }
 
     [Fact]
+    public void A_visitors_coin_offer_is_on_disk_the_moment_its_ad_pays_it()
+    {
+        using var world = new RulesWorld(Master());
+        var ads = new Velmora.Startup.Platform.AdMediationSdk(Velmora.Startup.Platform.StandInSwitches.Read(Engine.Platform.Settings.Current, Velmora.Startup.Platform.AdMediationSdk.Group));
+        Velmora.Startup.AdService.I.UseSdk(ads);
+        StageService.I.SetFacilityUnlock(1);
+        Start(world);
+        Velmora.Startup.AdService.I.LoadAdOnBoot();
+        Assert.True(world.Host.StepUntil(() => Velmora.Startup.AdService.I.IsRewardReady(), 600));
+
+        var popups = Velmora.IngameUi.InGame.PopupManager.I!;
+        Assert.True(popups.OpenVIPPopup());
+        world.Host.Step(30);
+        var offer = popups._vipPopup;
+        Assert.False(offer.IsGemOffer);
+        var before = PlayerService.I.Coin.Value;
+        Assert.True(offer._getBtn.Click());
+        Assert.True(world.Host.StepUntil(() => ads.Showing is { CanClose: true }, 1200));
+        Assert.True(ads.Showing!.Close());
+        world.Host.Step(2);
+
+        Assert.True(PlayerService.I.Coin.Value > before, "the offer paid nothing");
+        Assert.Equal(PlayerService.I.Coin.Value, StoredCoins(), 3);
+    }
+
+    [Fact]
     public void The_settings_button_opens_the_settings_popup_without_a_sound()
     {
         using var world = new RulesWorld(Master());
