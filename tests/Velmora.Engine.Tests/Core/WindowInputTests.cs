@@ -2,13 +2,12 @@ using System.Runtime.InteropServices;
 using Velmora.Engine.Backend;
 using Velmora.Engine.Raylib;
 using Velmora.Engine.Tests.Rendering;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Velmora.Engine.Tests.Core;
 
 /// <summary>
-/// Clicks and key presses sent to the real window through the X server's test extension, as a mouse, touchpad or
-/// keyboard sends them, and read back frame by frame as the engine reads input.
+/// Clicks and key presses sent to the real window by its X server, as a mouse, touchpad or keyboard sends them, and
+/// read back frame by frame as the engine reads input.
 /// </summary>
 public sealed partial class WindowInputTests
 {
@@ -17,7 +16,7 @@ public sealed partial class WindowInputTests
     {
         using var display = StillLayerWindowTests.VirtualDisplay.Start();
         using var window = new RaylibBackend(new RaylibWindowOptions { Width = 200, Height = 200, TargetFps = 0, Audio = false });
-        using var x = new FakeInput();
+        using var x = new FakeInput(200, 200);
         var input = new InputSnapshot();
         Frames(window, input, 3);
 
@@ -43,7 +42,7 @@ public sealed partial class WindowInputTests
     {
         using var display = StillLayerWindowTests.VirtualDisplay.Start();
         using var window = new RaylibBackend(new RaylibWindowOptions { Width = 200, Height = 200, TargetFps = 0, Audio = false });
-        using var x = new FakeInput();
+        using var x = new FakeInput(200, 200);
         var input = new InputSnapshot();
         Frames(window, input, 3);
 
@@ -81,37 +80,89 @@ public sealed partial class WindowInputTests
         return seen;
     }
 
-    /// <summary>The pointer and left button driven through the X test extension on a connection of the test's own.</summary>
-    private sealed partial class FakeInput : IDisposable
+    /// <summary>
+    /// The pointer, left button and keys of the test's own X server, driven from a connection of the test's own with the
+    /// X library alone: the pointer is warped into the window (the server reports the move to it), and button and key
+    /// events are sent to the window as the server delivers them, each pair before the next frame polls for events.
+    /// </summary>
+    private sealed unsafe partial class FakeInput : IDisposable
     {
+        private const int KeyPress = 2, KeyRelease = 3, ButtonPress = 4, ButtonRelease = 5;
+        private const long KeyPressMask = 1, KeyReleaseMask = 2, ButtonPressMask = 4, ButtonReleaseMask = 8;
+        private const uint Button1Mask = 1 << 8;
         private readonly nint _display = XOpenDisplay(null);
+        private readonly ulong _root;
+        private readonly ulong _window;
+        private int _x;
+        private int _y;
 
-        public FakeInput()
+        public FakeInput(int width, int height)
         {
             if (_display == 0) throw new InvalidOperationException("the test could not connect to its X server.");
+            _root = XDefaultRootWindow(_display);
+            _window = TopWindowOfSize(width, height);
         }
 
         /// <summary>Moves the pointer to a point of the window (pixels from its top left).</summary>
         public void MoveTo(int x, int y)
         {
-            var at = RaylibApi.GetWindowPosition();
-            XTestFakeMotionEvent(_display, -1, (int)at.X + x, (int)at.Y + y, 0);
+            (_x, _y) = (x, y);
+            XWarpPointer(_display, 0, _window, 0, 0, 0, 0, x, y);
             XSync(_display, 0);
         }
 
         public void Button(bool pressed)
         {
-            XTestFakeButtonEvent(_display, 1, pressed ? 1 : 0, 0);
-            XSync(_display, 0);
+            // A release reports the button as held until then, as the server's own does.
+            Send(pressed ? ButtonPress : ButtonRelease, pressed ? ButtonPressMask : ButtonReleaseMask, pressed ? 0u : Button1Mask, detail: 1);
         }
 
-        public void Key(ulong keysym, bool pressed)
-        {
-            XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, keysym), pressed ? 1 : 0, 0);
-            XSync(_display, 0);
-        }
+        public void Key(ulong keysym, bool pressed) =>
+            Send(pressed ? KeyPress : KeyRelease, pressed ? KeyPressMask : KeyReleaseMask, 0u, XKeysymToKeycode(_display, keysym));
 
         public void Dispose() => XCloseDisplay(_display);
+
+        /// <summary>An XButtonEvent or XKeyEvent (the same layout; the button or key code is the detail) sent to the window.</summary>
+        private void Send(int type, long mask, uint state, uint detail)
+        {
+            var e = stackalloc byte[192];
+            new Span<byte>(e, 192).Clear();
+            *(int*)e = type;
+            *(int*)(e + 16) = 1; // sent
+            *(nint*)(e + 24) = _display;
+            *(ulong*)(e + 32) = _window;
+            *(ulong*)(e + 40) = _root;
+            *(int*)(e + 64) = _x;
+            *(int*)(e + 68) = _y;
+            *(int*)(e + 72) = _x;
+            *(int*)(e + 76) = _y;
+            *(uint*)(e + 80) = state;
+            *(uint*)(e + 84) = detail;
+            *(int*)(e + 88) = 1; // same screen
+            if (XSendEvent(_display, _window, 0, mask, e) == 0) throw new InvalidOperationException("the X server took no event.");
+            XSync(_display, 0);
+        }
+
+        /// <summary>The window of this size among the root's children: the one the backend opened (the window library keeps a small hidden one too).</summary>
+        private ulong TopWindowOfSize(int width, int height)
+        {
+            ulong* children = null;
+            try
+            {
+                if (XQueryTree(_display, _root, out _, out _, out children, out var count) == 0) throw new InvalidOperationException("the X server listed no windows.");
+                for (var i = (int)count - 1; i >= 0; i--)
+                {
+                    if (XGetGeometry(_display, children[i], out _, out _, out _, out var w, out var h, out _, out _) != 0 && w == width && h == height)
+                        return children[i];
+                }
+
+                throw new InvalidOperationException($"no {width}x{height} window on the test's X server.");
+            }
+            finally
+            {
+                if (children != null) XFree(children);
+            }
+        }
 
         [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
         private static partial nint XOpenDisplay(string? name);
@@ -120,18 +171,27 @@ public sealed partial class WindowInputTests
         private static partial int XCloseDisplay(nint display);
 
         [LibraryImport("libX11.so.6")]
+        private static partial ulong XDefaultRootWindow(nint display);
+
+        [LibraryImport("libX11.so.6")]
         private static partial int XSync(nint display, int discard);
 
-        [LibraryImport("libXtst.so.6")]
-        private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+        [LibraryImport("libX11.so.6")]
+        private static partial int XWarpPointer(nint display, ulong source, ulong destination, int sourceX, int sourceY, uint sourceWidth, uint sourceHeight, int x, int y);
+
+        [LibraryImport("libX11.so.6")]
+        private static partial int XSendEvent(nint display, ulong window, int propagate, long mask, byte* e);
 
         [LibraryImport("libX11.so.6")]
         private static partial byte XKeysymToKeycode(nint display, ulong keysym);
 
-        [LibraryImport("libXtst.so.6")]
-        private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
+        [LibraryImport("libX11.so.6")]
+        private static partial int XQueryTree(nint display, ulong window, out ulong root, out ulong parent, out ulong* children, out uint count);
 
-        [LibraryImport("libXtst.so.6")]
-        private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
+        [LibraryImport("libX11.so.6")]
+        private static partial int XGetGeometry(nint display, ulong drawable, out ulong root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
+
+        [LibraryImport("libX11.so.6")]
+        private static partial int XFree(void* data);
     }
 }
