@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 
@@ -29,9 +30,11 @@ internal sealed unsafe class RaylibWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        // Raylib carries on past a window library that found no display and then crashes the process, so look first.
+        if (!DisplayReachable()) throw new InvalidOperationException(NoWindow);
         var fonts = Task.Run(SystemFontLocator.Choose); // asks fontconfig and reads the font files while the window opens
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? try xvfb-run).");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException(NoWindow);
         Raylib.SetWindowMinSize(Math.Min(270, options.Width), Math.Min(480, options.Height));
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
         Raylib.SetTargetFPS(0);              // paced in EndFrame instead
@@ -42,7 +45,30 @@ internal sealed unsafe class RaylibWindow : IDisposable
         Painter = new RaylibPainter(Font, Textures, new BatchTally());
     }
 
+    private const string NoWindow = "The window could not be opened (is there a display? try xvfb-run).";
+
     public RaylibWindowOptions Options { get; }
+
+    /// <summary>
+    /// Whether the X server the window library would use answers (on Linux, where it opens windows through X); true where
+    /// that cannot be asked, so the window library is left to try.
+    /// </summary>
+    internal static bool DisplayReachable()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return true;
+            var display = ((delegate* unmanaged<byte*, nint>)open)(null);
+            if (display == 0) return false;
+            ((delegate* unmanaged<nint, int>)close)(display);
+            return true;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
     public GlyphCache Font { get; }
     public GpuMeshCache Meshes { get; } = new();
     public GpuTextureCache Textures { get; }

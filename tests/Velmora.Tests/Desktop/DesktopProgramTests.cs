@@ -10,6 +10,16 @@ public sealed class DesktopProgramTests : IDisposable
 
     public void Dispose() => Directory.Delete(_home, recursive: true);
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":987")]
+    public void Without_a_display_the_window_program_ends_saying_so_instead_of_crashing(string? display)
+    {
+        using var program = new DesktopProcess(_home, new Dictionary<string, string> { ["DISPLAY"] = display ?? "" }, "--frames", "10");
+        Assert.Equal(1, program.WaitForExit());
+        Assert.Contains(program.Lines, l => l.Contains("The window could not be opened", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_kill_right_after_the_first_start_keeps_the_start_coins_and_the_player_can_buy()
     {
