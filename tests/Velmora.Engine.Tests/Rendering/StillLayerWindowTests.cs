@@ -135,19 +135,35 @@ public sealed partial class StillLayerWindowTests
         return renderer;
     }
 
-    /// <summary>An X server of the test's own, which the window library finds through the process's DISPLAY.</summary>
+    /// <summary>
+    /// An X server of the tests' own, which the window library finds through the process's DISPLAY. One server serves
+    /// every window test of the process: the GL library keeps state for the displays it has met, and a window opened on a
+    /// fresh server after an earlier one was killed could bring the test process down.
+    /// </summary>
     internal sealed partial class VirtualDisplay : IDisposable
     {
-        private readonly Process _server;
+        private static readonly Lazy<(Process Server, string Display)> Shared = new(StartServer);
         private readonly string? _previous;
 
-        private VirtualDisplay(Process server, string? previous)
-        {
-            _server = server;
-            _previous = previous;
-        }
+        private VirtualDisplay(string? previous) => _previous = previous;
 
         public static VirtualDisplay Start()
+        {
+            var display = Shared.Value.Display;
+            var previous = Environment.GetEnvironmentVariable("DISPLAY");
+            // The window library reads the C environment, which Environment.SetEnvironmentVariable does not change.
+            SetEnv("DISPLAY", display, 1);
+            SetEnv("LIBGL_ALWAYS_SOFTWARE", "1", 1);
+            return new VirtualDisplay(previous);
+        }
+
+        public void Dispose()
+        {
+            if (_previous is null) UnsetEnv("DISPLAY");
+            else SetEnv("DISPLAY", _previous, 1);
+        }
+
+        private static (Process, string) StartServer()
         {
             var server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 640x640x24 -nolisten tcp")
             {
@@ -157,20 +173,13 @@ public sealed partial class StillLayerWindowTests
             server.BeginErrorReadLine();
             var number = server.StandardOutput.ReadLine();
             if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("The X server did not report its display.");
-            var previous = Environment.GetEnvironmentVariable("DISPLAY");
-            // The window library reads the C environment, which Environment.SetEnvironmentVariable does not change.
-            SetEnv("DISPLAY", ":" + number.Trim(), 1);
-            SetEnv("LIBGL_ALWAYS_SOFTWARE", "1", 1);
-            return new VirtualDisplay(server, previous);
-        }
-
-        public void Dispose()
-        {
-            if (_previous is null) UnsetEnv("DISPLAY");
-            else SetEnv("DISPLAY", _previous, 1);
-            _server.Kill();
-            _server.WaitForExit();
-            _server.Dispose();
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                if (server.HasExited) return;
+                server.Kill();
+                server.WaitForExit();
+            };
+            return (server, ":" + number.Trim());
         }
 
         [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
