@@ -154,6 +154,14 @@ public sealed partial class StillLayerWindowTests
             // The window library reads the C environment, which Environment.SetEnvironmentVariable does not change.
             SetEnv("DISPLAY", display, 1);
             SetEnv("LIBGL_ALWAYS_SOFTWARE", "1", 1);
+            // The server names its display as it starts listening; wait until it takes a connection.
+            var patience = Stopwatch.StartNew();
+            while (!RaylibWindow.DisplayReachable())
+            {
+                if (patience.Elapsed > TimeSpan.FromSeconds(10)) throw new InvalidOperationException($"The X server on {display} took no connection.");
+                Thread.Sleep(20);
+            }
+
             return new VirtualDisplay(previous);
         }
 
