@@ -21,12 +21,13 @@ public sealed class ClearOfHomeBar : Behaviour
     public float Extra { get; private set; }
 
     private float _lastBeyond = float.NaN;
+    private Canvas? _canvas;
 
     protected override void LateUpdate()
     {
         if (CameraManager.I?._cameraController is not { } controller || Camera.Main is not { } camera
             || StageManager.I?.StageData is null || EngineLoop.ScreenHeight <= 0
-            || _panel.GameObject.GetComponentInParent<Canvas>() is not { } canvas || canvas.ScaleFactor <= 0f)
+            || (_canvas ??= _panel.GameObject.GetComponentInParent<Canvas>()) is not { } canvas || canvas.ScaleFactor <= 0f)
         {
             return;
         }
@@ -52,7 +53,7 @@ public sealed class ClearOfHomeBar : Behaviour
     private float BarTop()
     {
         var top = 0f;
-        foreach (var button in new[] { _panel._costumeBtn, _panel._skillBtn, _panel._upgradeBtn, _panel._renovateBtn, _panel._boostBtn })
+        foreach (var button in _panel.Buttons)
         {
             if (UISpace.WindowBounds(UIElement.RectOf(button.GameObject)) is { } r) top = MathF.Max(top, r.YMax);
         }

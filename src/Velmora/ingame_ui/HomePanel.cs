@@ -38,6 +38,9 @@ public class HomePanel : Behaviour
 
     public HomeBtn? SkillBtn => _skillBtn;
 
+    /// <summary>The bar's five buttons, left to right as they stand.</summary>
+    public IEnumerable<HomeBtn> Buttons => [_costumeBtn, _skillBtn, _boostBtn, _upgradeBtn, _renovateBtn];
+
     public Button? FreeBoostBtn => _freeBoostBtn;
 
     public Button? FreeBoxBtn => _freeBoxBtn;

@@ -26,8 +26,7 @@ public sealed class HomeBarViewTests
         var camera = Camera.Main!;
         Assert.Equal(controller.NearEnd, camera.Transform.Position.Z, 3);
         var panel = SceneManager.FindFirstActive<HomePanel>()!;
-        var barTop = new[] { panel._costumeBtn, panel._skillBtn, panel._upgradeBtn, panel._renovateBtn, panel._boostBtn }
-            .Max(b => UISpace.WindowBounds(UIElement.RectOf(b.GameObject))!.Value.YMax);
+        var barTop = panel.Buttons.Max(b => UISpace.WindowBounds(UIElement.RectOf(b.GameObject))!.Value.YMax);
         var desk = StageManager.I!.StageData!.Receptions[0].Transform.Position;
         var deskY = camera.WorldToScreenPoint(desk).Y;
         var upPerUnit = camera.WorldToScreenPoint(desk + Vector3.UnitZ).Y - deskY;
