@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Velmora.Database;
@@ -58,7 +57,8 @@ internal static class SQLCipherKey
                 // Until SQLCipher writes the first page, reuse one salt for this path.
                 if (!PendingSalts.TryGetValue(path, out salt))
                 {
-                    salt = RandomNumberGenerator.GetBytes(SaltLength);
+                    // Only a file not made yet needs a salt; a later start never loads the crypto assembly.
+                    salt = NewSalt();
                     PendingSalts[path] = salt;
                 }
             }
@@ -81,7 +81,10 @@ internal static class SQLCipherKey
 
     /// <summary>SQLCipher's default key derivation: PBKDF2-HMAC-SHA512, 256,000 rounds, 32 bytes.</summary>
     public static byte[] Derive(string passphrase, ReadOnlySpan<byte> salt) =>
-        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(passphrase), salt, KdfIterations, HashAlgorithmName.SHA512, KeyLength);
+        Pbkdf2Sha512.Derive(Encoding.UTF8.GetBytes(passphrase), salt, KdfIterations, KeyLength);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static byte[] NewSalt() => System.Security.Cryptography.RandomNumberGenerator.GetBytes(SaltLength);
 
     /// <summary>The first 16 bytes of the file, or null when it does not exist yet or is shorter.</summary>
     private static byte[]? ReadSalt(string path)
