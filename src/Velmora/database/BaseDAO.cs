@@ -98,6 +98,7 @@ public abstract class BaseDAO<T> : IDatabaseTable
         var list = new List<T>();
         Cache = list;
         IsCacheComplete = false;
+        Db.ForgetUnstored(TableName);
         var table = Db.GetAllData(TableName, _wideColumns);
         if (!table.IsComplete)
         {
@@ -162,6 +163,25 @@ public abstract class BaseDAO<T> : IDatabaseTable
     /// </summary>
     private int CreateThenWrite(IReadOnlyList<T> records, bool wholeTable)
     {
+        if (this is not IPlayerTable)
+        {
+            return Write(records, wholeTable);
+        }
+
+        var db = Db;
+        if (db.HasUnstoredChanges && !db.IsInOneTransaction)
+        {
+            // Earlier changes that could not be stored go into the file with this one, or neither does.
+            var written = SQLiteHelper.Define.SQLITE_ERROR;
+            var stored = db.InOneTransaction(() => written = Write(records, wholeTable));
+            return stored == SQLiteHelper.Define.SQLITE_OK ? written : stored;
+        }
+
+        return Write(records, wholeTable);
+    }
+
+    private int Write(IReadOnlyList<T> records, bool wholeTable)
+    {
         var result = SQLiteHelper.Define.SQLITE_OK;
         Db.OnOneConnection(() =>
         {
@@ -171,6 +191,11 @@ public abstract class BaseDAO<T> : IDatabaseTable
                 result = Db.InsertData(TableName, _attrList, _nameList, QueryBuilder.CreateDataList(records, _columns), wholeTable);
             }
         });
+        if (this is IPlayerTable)
+        {
+            Db.NoteCachedWrite(TableName, SaveAll, result);
+        }
+
         return result;
     }
 

@@ -18,6 +18,8 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
     private static readonly byte[] SyncToSystemText = "PRAGMA synchronous = OFF;\0"u8.ToArray();
     private readonly string? _databasePath;
     private readonly Func<string> _keySource;
+    private readonly Dictionary<string, Func<int>> _unstored = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<int>> _writtenInBatch = new(StringComparer.Ordinal);
     private int _batchDepth;
     private bool _batchFailed;
     private bool _sharing;
@@ -55,6 +57,42 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
 
     /// <summary>True while <see cref="InOneTransaction"/> runs its work.</summary>
     public bool IsInOneTransaction => _batchDepth > 0;
+
+    /// <summary>
+    /// Whether some table's cached changes are not in the file because their write failed (read-only file or folder, full
+    /// disk, ...). They stay in memory, and the next transaction, or the next write of a cached table, stores them too.
+    /// </summary>
+    public bool HasUnstoredChanges => _unstored.Count > 0;
+
+    /// <summary>The tables of <see cref="HasUnstoredChanges"/>, by name.</summary>
+    public IReadOnlyCollection<string> UnstoredTables => _unstored.Keys;
+
+    /// <summary>
+    /// Notes the outcome of a write of a cached table; <paramref name="storeWhole"/> writes the whole cache again. A write
+    /// that failed leaves the table among <see cref="UnstoredTables"/>, one that was stored takes it off. Inside
+    /// <see cref="InOneTransaction"/> the outcome is the transaction's: every table it wrote is stored, or none.
+    /// </summary>
+    public void NoteCachedWrite(string table, Func<int> storeWhole, int result)
+    {
+        if (_batchDepth > 0)
+        {
+            _writtenInBatch[table] = storeWhole;
+        }
+        else if (result == Define.SQLITE_OK)
+        {
+            _unstored.Remove(table);
+        }
+        else
+        {
+            _unstored[table] = storeWhole;
+        }
+    }
+
+    /// <summary>Forgets that <paramref name="table"/> has unstored changes: its cache was read again from the file.</summary>
+    public void ForgetUnstored(string table) => _unstored.Remove(table);
+
+    /// <summary>Forgets every unstored change (a new game, or a test's fresh start).</summary>
+    public void ForgetAllUnstored() => _unstored.Clear();
 
     /// <summary>
     /// Runs <paramref name="work"/> with every operation it makes on one connection, opened and keyed once, instead of one
@@ -151,9 +189,17 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
 
         _batchDepth = 1;
         _batchFailed = false;
+        _writtenInBatch.Clear();
         var committed = false;
         try
         {
+            // What earlier writes could not store goes into this transaction first, so that the file never takes a later
+            // change (a balance) without the earlier one it belongs with (what the coins paid for).
+            foreach (var store in _unstored.Values.ToList())
+            {
+                store();
+            }
+
             work();
             committed = !_batchFailed && TransactionCommit() == Define.SQLITE_OK;
         }
@@ -167,6 +213,12 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
 
             _batchDepth = 0;
             Close();
+            foreach (var (table, store) in _writtenInBatch)
+            {
+                NoteCachedWrite(table, store, committed ? Define.SQLITE_OK : Define.SQLITE_ERROR);
+            }
+
+            _writtenInBatch.Clear();
         }
 
         return committed ? Define.SQLITE_OK : Define.SQLITE_ERROR;

@@ -23,8 +23,12 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
     private float _sinceSave;
     private int _pauseSaveFrame = -1;
 
+    /// <summary>The card that tells the player the game cannot be stored, while it is open.</summary>
+    public CommonPopup? UnstoredCard { get; private set; }
+
     protected override void Update()
     {
+        TellWhenUnstored();
         _sinceSave += Time.UnscaledDeltaTime;
         if (_sinceSave < SaveIntervalSeconds || SceneManager.ActiveSceneName != GlobalSceneName.InGame)
         {
@@ -58,6 +62,42 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
         {
             PlayerService.I.SaveProgress();
         }
+    }
+
+    /// <summary>
+    /// Stores everything the player did that is not yet in the file: the coins and boost time, and with them every table
+    /// an earlier write could not store.
+    /// </summary>
+    public static void RetryStoring() => PlayerService.I.SaveProgress();
+
+    /// <summary>
+    /// While play cannot be stored, one card says so, with Retry (store everything now) and Quit. Saves that fail while it
+    /// is open add no card; a Retry that fails again brings it back.
+    /// </summary>
+    private void TellWhenUnstored()
+    {
+        var db = DBModel.I.Player.PlayerData.Db;
+        if (!db.HasUnstoredChanges || UnstoredCard is { IsDestroyed: false } || SceneManager.ActiveSceneName == GlobalSceneName.Loading)
+        {
+            return;
+        }
+
+        if (KZPopupManager.I is not { } kit)
+        {
+            return;
+        }
+
+        Log.Error($"Play cannot be stored ({string.Join(", ", db.UnstoredTables)}): {db.LastError}");
+        UnstoredCard = kit.Create<CommonPopup>(Popup.Common);
+        if (UnstoredCard is null)
+        {
+            return;
+        }
+
+        UnstoredCard.Init(GlobalWord.FailDownloadMasterdataTitle, GlobalWord.StorageFailedWord, GlobalWord.RetryText, GlobalWord.QuitText);
+        UnstoredCard.YesEvent += RetryStoring;
+        UnstoredCard.NoEvent += Application.Quit;
+        UnstoredCard.Show();
     }
 
     /// <summary>Offers the offline bonus when the player was away longer than the free minutes, in the in-game scene only.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmora.Content;
+using Velmora.Database;
 using Velmora.Content.Look;
 using Velmora.Content.Look.Gallery;
 using Velmora.Engine;
@@ -99,5 +100,6 @@ public static class GameRuntime
         FirebaseService.I.Sdk = RemoteConfigSdk.Instance = new RemoteConfigSdk(StandInSwitches.Read(Settings.Current, RemoteConfigSdk.Group));
         BaseAPIClient.ForgetFetchedAhead();
         PersistentData.UseFolder(null);
+        SQLiteHelper.I.ForgetAllUnstored();
     }
 }

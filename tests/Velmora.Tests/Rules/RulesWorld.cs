@@ -52,6 +52,12 @@ internal sealed class RulesWorld : IDisposable
 
     public SceneTestHost Host { get; }
 
+    /// <summary>The file the player and master tables of this world live in.</summary>
+    public string DatabasePath => _database.Path;
+
+    /// <summary>The same file opened on its own, to read what is really stored.</summary>
+    public SQLiteHelper OnDisk() => new(_database.Path, () => TempDatabase.Passphrase);
+
     public static PlayerModel Player => DBModel.I.Player;
 
     /// <summary>Reads every player table back from the file, as a restart would.</summary>

@@ -1,4 +1,6 @@
+using Velmora.Database.Player;
 using Velmora.Engine;
+using Velmora.Foundation;
 using Velmora.IngameUi;
 using Velmora.Rules;
 using Velmora.Simulation.Stage;
@@ -75,5 +77,63 @@ public sealed class ProgressSaveTests
         HotelWorld.Coins = 777;
         world.Rules.Host.StepSeconds(2);
         Assert.Equal(777, StoredCoins);
+    }
+
+    public static TheoryData<string> Unwritable => ["read-only tmp.png", "full disk"];
+
+    /// <summary>
+    /// A purchase made while the file refuses writes shows done, and it is neither lost nor split from its payment: the
+    /// player is told once (not at every save), the next save that can write stores the purchase with its payment, and
+    /// Retry stores everything.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void Play_that_cannot_be_stored_is_told_once_kept_in_memory_and_stored_whole_once_the_file_takes_writes(string cause)
+    {
+        using var world = new HotelWorld().Open();
+        PopupKitTemplates.EnsureManager();
+        var manager = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
+        var facility = HotelWorld.Facility(1);
+        HotelWorld.Coins = 200;
+        PlayerService.I.SaveCoin();
+        using var unwritable = new Unwritable(Path.GetDirectoryName(world.Rules.DatabasePath)!);
+        if (cause == "full disk") unwritable.FillDisk(); else unwritable.ReadOnly(world.Rules.DatabasePath);
+
+        facility.UnlockByBtn();
+        Assert.True(facility.Model.IsUnlock);
+        Assert.Equal(190, HotelWorld.Coins);
+        world.Rules.Host.StepSeconds(2 * GameManager.SaveIntervalSeconds + 1);
+        var card = Assert.Single(SceneManager.FindAllActive<CommonPopup>());
+        Assert.Same(manager.UnstoredCard, card);
+        Assert.Equal((GlobalWord.StorageFailedWord, "Retry", "Quit"), (card._description!.Text, card._yesTxt!.Text, card._noTxt!.Text));
+        Assert.Equal((200, false), Stored(world));
+
+        // Retry while the file still refuses: the card comes back, still one.
+        Assert.True(card._yesBtn!.Click());
+        world.Rules.Host.StepSeconds(1);
+        card = Assert.Single(SceneManager.FindAllActive<CommonPopup>());
+        Assert.Equal((200, false), Stored(world));
+
+        // Writable again: the next progress save takes the unlock along with the coins it cost.
+        unwritable.Unlock();
+        HotelWorld.Coins = 250;
+        world.Rules.Host.StepSeconds(GameManager.SaveIntervalSeconds);
+        Assert.Equal((250, true), Stored(world));
+
+        // Retry finds nothing left to store and the card goes for good.
+        Assert.True(card._yesBtn!.Click());
+        world.Rules.Host.StepSeconds(1);
+        Assert.Empty(SceneManager.FindAllActive<CommonPopup>());
+        Assert.False(RulesWorld.Player.PlayerData.Db.HasUnstoredChanges);
+    }
+
+    /// <summary>The coins and whether facility 1 is unlocked, as the file holds them.</summary>
+    private static (double Coins, bool Unlocked) Stored(HotelWorld world)
+    {
+        var db = world.Rules.OnDisk();
+        var data = new PlayerDataDAO { Db = db };
+        var facilities = new PlayerFacilityDAO { Db = db };
+        Assert.True(data.Record2Cache() && facilities.Record2Cache());
+        return (PlayerService.ReadStoredCoin(data.Value!.Coin, data.Value.CoinFactorial), facilities.Values!.Any(f => f.FacilityId == 1 && f.IsUnlock));
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Velmora.Database;
 using Velmora.Engine;
 using Velmora.Foundation;
@@ -14,8 +13,9 @@ public sealed class StartupFailureTests : IDisposable
 {
     private const string Key = "velmora-startup-test-key";
     private readonly string _install = Directory.CreateTempSubdirectory("velmora-install-").FullName;
-    private readonly List<(string Path, string How)> _locked = [];
-    private bool _mounted;
+    private readonly Unwritable _unwritable;
+
+    public StartupFailureTests() => _unwritable = new Unwritable(_install);
 
     private string Database => Path.Combine(_install, SQLiteHelper.Define.DB_NAME);
 
@@ -82,9 +82,9 @@ public sealed class StartupFailureTests : IDisposable
         var before = File.ReadAllBytes(Database);
         switch (cause)
         {
-            case "read-only tmp.png": ReadOnly(Database); break;
-            case "read-only data folder": ReadOnly(_install); break;
-            case "full disk": FillDisk(); break;
+            case "read-only tmp.png": _unwritable.ReadOnly(Database); break;
+            case "read-only data folder": _unwritable.ReadOnly(_install); break;
+            case "full disk": _unwritable.FillDisk(); break;
         }
 
         using var world = new LoadingWorld(dataFolder: _install);
@@ -92,7 +92,7 @@ public sealed class StartupFailureTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(Database));
         Assert.Contains(world.Errors, e => e.Contains("tmp.png cannot be ", StringComparison.Ordinal) || Fail(world.Errors));
 
-        Unlock();
+        _unwritable.Unlock();
         Click(world, popup._yesBtn!);
         world.RunTo();
         Assert.True(KD.M.IsCompleteReady, string.Join("\n", world.Errors));
@@ -132,12 +132,7 @@ public sealed class StartupFailureTests : IDisposable
 
     public void Dispose()
     {
-        Unlock();
-        if (_mounted)
-        {
-            Run("umount", "-l", _install);
-        }
-
+        _unwritable.Dispose();
         Directory.Delete(_install, recursive: true);
     }
 
@@ -200,127 +195,5 @@ public sealed class StartupFailureTests : IDisposable
     {
         using var stream = new FileStream(file, FileMode.Open, FileAccess.ReadWrite);
         stream.SetLength(length);
-    }
-
-    /// <summary>
-    /// Makes a file or folder unwritable, also for root (which file modes do not stop): immutable where the file system
-    /// allows it, else a read-only bind mount of it over itself.
-    /// </summary>
-    private void ReadOnly(string path)
-    {
-        if (Environment.UserName != "root")
-        {
-            _locked.Add((path, "mode"));
-            if (!OperatingSystem.IsWindows())
-            {
-                File.SetUnixFileMode(path, Directory.Exists(path) ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead);
-            }
-        }
-        else if (TryRun("chattr", "+i", path))
-        {
-            _locked.Add((path, "chattr"));
-        }
-        else
-        {
-            Run("mount", "--bind", path, path);
-            _locked.Add((path, "mount"));
-            Run("mount", "-o", "remount,ro,bind", path);
-        }
-    }
-
-    private void Unlock()
-    {
-        if (_filler is not null)
-        {
-            File.Delete(_filler);
-            _filler = null;
-        }
-
-        foreach (var (path, how) in _locked)
-        {
-            switch (how)
-            {
-                case "chattr": Run("chattr", "-i", path); break;
-                case "mount": Run("umount", path); break;
-                default:
-                    if (!OperatingSystem.IsWindows())
-                    {
-                        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | (Directory.Exists(path) ? UnixFileMode.UserExecute : 0));
-                    }
-
-                    break;
-            }
-        }
-
-        _locked.Clear();
-    }
-
-    /// <summary>
-    /// Puts the install on a small disk of its own and fills it, so every write fails with "no space left"; <see cref="Unlock"/>
-    /// frees the space again. Where no disk can be mounted, the journal is pointed at /dev/full instead.
-    /// </summary>
-    private void FillDisk()
-    {
-        var saved = Directory.CreateTempSubdirectory("velmora-install-copy-").FullName;
-        foreach (var file in Directory.GetFiles(_install))
-        {
-            File.Copy(file, Path.Combine(saved, Path.GetFileName(file)));
-        }
-
-        if (!TryRun("mount", "-t", "tmpfs", "-o", "size=2m", "tmpfs", _install))
-        {
-            // No disk of its own to fill (not root): every write to the journal lands on /dev/full, "no space left".
-            Directory.Delete(saved, recursive: true);
-            _filler = Database + "-journal";
-            File.CreateSymbolicLink(_filler, "/dev/full");
-            return;
-        }
-
-        _mounted = true;
-        foreach (var file in Directory.GetFiles(saved))
-        {
-            File.Copy(file, Path.Combine(_install, Path.GetFileName(file)));
-        }
-
-        Directory.Delete(saved, recursive: true);
-        var filler = Path.Combine(_install, "filler");
-        _filler = filler;
-        try
-        {
-            using var stream = new FileStream(filler, FileMode.Create, FileAccess.Write);
-            var block = new byte[4096];
-            while (true)
-            {
-                stream.Write(block);
-                stream.Flush();
-            }
-        }
-        catch (IOException)
-        {
-            // the disk is full
-        }
-    }
-
-    private string? _filler;
-
-    private static void Run(string program, params string[] args) =>
-        Assert.True(TryRun(program, args, out var error), $"{program} {string.Join(' ', args)}: {error}");
-
-    private static bool TryRun(string program, params string[] args) => TryRun(program, args, out _);
-
-    private static bool TryRun(string program, string[] args, out string error)
-    {
-        try
-        {
-            using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true })!;
-            error = process.StandardError.ReadToEnd();
-            process.WaitForExit();
-            return process.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            error = e.Message; // the program is not installed
-            return false;
-        }
     }
 }
