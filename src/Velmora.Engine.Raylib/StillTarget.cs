@@ -11,6 +11,9 @@ using Raylib = Raylib_cs.Raylib;
 /// window's own depth and stencil sizes (a copy needs matching formats); where the window's formats cannot be matched, a
 /// copy fails or the GL lacks a call (the copy, or choosing the origin, a GL 4.5 call that Mesa offers in every context), the
 /// target reports itself unusable and the caller draws directly.
+/// Its colour is kept in the window's channel order (blue first, as X keeps 32-bit pixels) and the copy takes depth and
+/// stencil together when the window has both, so the copy is a plain copy of memory: Mesa's software renderer otherwise
+/// builds and compiles copy shaders at the first copy of each process (~85 ms in the first frame that shows the layer).
 /// </summary>
 internal sealed unsafe class StillTarget : IDisposable
 {
@@ -38,6 +41,11 @@ internal sealed unsafe class StillTarget : IDisposable
     private const uint GlLowerLeft = 0x8CA1;
     private const uint GlUpperLeft = 0x8CA2;
     private const uint GlNegativeOneToOne = 0x935E;
+    private const uint GlStencilBufferBit = 0x0400;
+    private const uint GlTexture2D = 0x0DE1;
+    private const int GlRgba = 0x1908;
+    private const uint GlBgra = 0x80E1;
+    private const uint GlUnsignedByte = 0x1401;
 
     private uint _framebuffer;
     private uint _color;
@@ -60,6 +68,10 @@ internal sealed unsafe class StillTarget : IDisposable
         if (_depthFormat == 0 && (_depthFormat = WindowDepthFormat()) == 0) return Fail("the window's colour or depth buffer has no format a copy can match");
         _framebuffer = Rlgl.LoadFramebuffer();
         _color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        // Given as blue first, the unsized format is stored blue first (the window's order): the copy then converts nothing.
+        Rlgl.EnableTexture(_color);
+        Gl.TexImage2D(GlTexture2D, 0, GlRgba, width, height, 0, GlBgra, GlUnsignedByte, null);
+        Rlgl.DisableTexture();
         Rlgl.FramebufferAttach(_framebuffer, _color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         uint depth;
         Gl.GenRenderbuffers(1, &depth);
@@ -108,7 +120,9 @@ internal sealed unsafe class StillTarget : IDisposable
         Rlgl.BindFramebuffer(GlReadFramebuffer, _framebuffer);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
         // Drawn with the window's origin, the layer stands upside down in the target's own rows: the copy turns it back.
-        Gl.BlitFramebuffer(0, 0, Width, Height, 0, Height, Width, 0, GlColorBufferBit | GlDepthBufferBit, GlNearest);
+        // Nothing draws with the stencil; copied along with the depth it shares its buffer with, the depth is copied whole.
+        var depth = _depthFormat == GlDepth24Stencil8 ? GlDepthBufferBit | GlStencilBufferBit : GlDepthBufferBit;
+        Gl.BlitFramebuffer(0, 0, Width, Height, 0, Height, Width, 0, GlColorBufferBit | depth, GlNearest);
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
         var error = Gl.GetError();
         return error == 0 || Fail($"the GL refused the copy (error 0x{error:X})");
@@ -175,12 +189,13 @@ internal sealed unsafe class StillTarget : IDisposable
         private static readonly GlEntry BlitFramebufferEntry = new("glBlitFramebuffer");
         private static readonly GlEntry GetErrorEntry = new("glGetError");
         private static readonly GlEntry ClipControlEntry = new("glClipControl");
+        private static readonly GlEntry TexImage2DEntry = new("glTexImage2D");
 
         public static bool Found =>
             GenRenderbuffersEntry.Current != 0 && DeleteRenderbuffersEntry.Current != 0 && BindRenderbufferEntry.Current != 0 &&
             RenderbufferStorageEntry.Current != 0 && FramebufferRenderbufferEntry.Current != 0 &&
             GetFramebufferAttachmentParameterivEntry.Current != 0 && BlitFramebufferEntry.Current != 0 && GetErrorEntry.Current != 0 &&
-            ClipControlEntry.Current != 0;
+            ClipControlEntry.Current != 0 && TexImage2DEntry.Current != 0;
 
         public static delegate* unmanaged<int, uint*, void> GenRenderbuffers => (delegate* unmanaged<int, uint*, void>)GenRenderbuffersEntry.Current;
         public static delegate* unmanaged<int, uint*, void> DeleteRenderbuffers => (delegate* unmanaged<int, uint*, void>)DeleteRenderbuffersEntry.Current;
@@ -191,5 +206,6 @@ internal sealed unsafe class StillTarget : IDisposable
         public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer => (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)BlitFramebufferEntry.Current;
         public static delegate* unmanaged<uint> GetError => (delegate* unmanaged<uint>)GetErrorEntry.Current;
         public static delegate* unmanaged<uint, uint, void> ClipControl => (delegate* unmanaged<uint, uint, void>)ClipControlEntry.Current;
+        public static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D => (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)TexImage2DEntry.Current;
     }
 }
