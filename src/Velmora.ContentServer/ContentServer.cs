@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using System.Web;
 using Velmora.ContentServer.Master;
 
 namespace Velmora.ContentServer;
@@ -137,7 +136,7 @@ public sealed class ContentServer : IDisposable
                 var (method, target) = head.Value;
                 var query = target.Contains('?') ? target[(target.IndexOf('?') + 1)..] : "";
                 var path = DocumentPath(target.Split('?')[0]);
-                var stamp = HttpUtility.ParseQueryString(query)["t"];
+                var stamp = QueryValue(query, "t");
                 var fault = method == "GET" ? _faults.GetValueOrDefault(path) : ServerFault.None;
                 var status = method == "GET" ? 200 : 405;
                 if (fault == ServerFault.Delay)
@@ -175,6 +174,23 @@ public sealed class ContentServer : IDisposable
             }
         }
     }
+
+    /// <summary>The value of a query parameter, decoded (several joined by commas); null when it is not there.</summary>
+    internal static string? QueryValue(string query, string name)
+    {
+        string? value = null;
+        foreach (var pair in query.Split('&'))
+        {
+            var equals = pair.IndexOf('=');
+            if (equals < 0 || Decode(pair[..equals]) != name) continue;
+            var decoded = Decode(pair[(equals + 1)..]);
+            value = value is null ? decoded : value + "," + decoded;
+        }
+
+        return value;
+    }
+
+    private static string Decode(string text) => Uri.UnescapeDataString(text.Replace('+', ' '));
 
     // Reads "METHOD target HTTP/1.1" and the header lines up to the blank line.
     private async Task<(string Method, string Target)?> ReadRequestHead(NetworkStream stream)

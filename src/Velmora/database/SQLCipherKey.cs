@@ -57,7 +57,6 @@ internal static class SQLCipherKey
                 // Until SQLCipher writes the first page, reuse one salt for this path.
                 if (!PendingSalts.TryGetValue(path, out salt))
                 {
-                    // Only a file not made yet needs a salt; a later start never loads the crypto assembly.
                     salt = NewSalt();
                     PendingSalts[path] = salt;
                 }
@@ -83,8 +82,20 @@ internal static class SQLCipherKey
     public static byte[] Derive(string passphrase, ReadOnlySpan<byte> salt) =>
         Pbkdf2Sha512.Derive(Encoding.UTF8.GetBytes(passphrase), salt, KdfIterations, KeyLength);
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static byte[] NewSalt() => System.Security.Cryptography.RandomNumberGenerator.GetBytes(SaltLength);
+    /// <summary>
+    /// 16 bytes from the runtime's own secure random source: two random GUIDs (each 122 random bits), hashed so that
+    /// no byte keeps their fixed version bits. The crypto assembly's generator would load it (and a later start, which
+    /// replays what the first one compiled, would load it again) for these few bytes.
+    /// </summary>
+    private static byte[] NewSalt()
+    {
+        Span<byte> seed = stackalloc byte[32];
+        Guid.NewGuid().TryWriteBytes(seed);
+        Guid.NewGuid().TryWriteBytes(seed[16..]);
+        Span<byte> hash = stackalloc byte[64];
+        Pbkdf2Sha512.Hash(seed, hash);
+        return hash[..SaltLength].ToArray();
+    }
 
     /// <summary>The first 16 bytes of the file, or null when it does not exist yet or is shorter.</summary>
     private static byte[]? ReadSalt(string path)

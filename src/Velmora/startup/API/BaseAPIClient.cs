@@ -13,11 +13,6 @@ namespace Velmora.Startup.API;
 /// </summary>
 public class BaseAPIClient
 {
-    private static readonly HttpClient Http = new(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.None })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
-
     /// <summary>Seconds a request may take from start to the last byte of its body.</summary>
     protected virtual int _timeout => 30;
 
@@ -42,7 +37,7 @@ public class BaseAPIClient
     /// </summary>
     public void FetchAhead(string url)
     {
-        var answer = Send(url, () => new HttpRequestMessage(HttpMethod.Get, KZUtil.GetTimeStampUrl(url)), CancellationToken.None);
+        var answer = Send(url, form: null, CancellationToken.None);
         lock (AheadGate)
         {
             _ahead = new FetchedAhead(url, answer, System.Diagnostics.Stopwatch.GetTimestamp());
@@ -63,7 +58,7 @@ public class BaseAPIClient
     {
         var response = TakeFetchedAhead(url) is { } ahead
             ? await ahead.WaitAsync(token)
-            : await Send(url, () => new HttpRequestMessage(HttpMethod.Get, KZUtil.GetTimeStampUrl(url)), token);
+            : await Send(url, form: null, token);
         Finish(url, response, onSuccess, onFail);
     }
 
@@ -85,8 +80,7 @@ public class BaseAPIClient
     /// <summary>Posts form fields to the address as it is (no time stamp).</summary>
     public virtual async Task Post(string url, IEnumerable<KeyValuePair<string, string>> form, Action<DownloadHandler>? onSuccess, Action? onFail, CancellationToken token = default)
     {
-        var fields = form.ToList();
-        var response = await Send(url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(fields) }, token);
+        var response = await Send(url, form.ToList(), token);
         Finish(url, response, onSuccess, onFail);
     }
 
@@ -134,37 +128,27 @@ public class BaseAPIClient
         onFail?.Invoke();
     }
 
-    private async Task<WebResponse> Send(string url, Func<HttpRequestMessage> makeRequest, CancellationToken token)
+    /// <summary>A GET of the address with the time stamp when <paramref name="form"/> is null, else a POST of the form.</summary>
+    private async Task<WebResponse> Send(string url, IReadOnlyList<KeyValuePair<string, string>>? form, CancellationToken token)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
         {
             return new WebResponse(0, null, "the content server address is not an http or https address (check CLOUD_FRONT_URL)");
         }
 
+        var target = form is null ? new Uri(KZUtil.GetTimeStampUrl(url)) : address;
         var limit = MaxBodyBytes;
         try
         {
             using var deadline = CancellationTokenSource.CreateLinkedTokenSource(token);
             deadline.CancelAfter(TimeSpan.FromSeconds(_timeout));
-            using var request = makeRequest();
 
-            // The network work runs off the loop; only the outcome comes back to the loop.
+            // The network work runs off the loop; only the outcome comes back to the loop. A GET of an http address
+            // needs no more than a socket; the HTTP client is loaded only for https and for posts.
             return await MainThread.RunOffLoop(
-                async () =>
-                {
-                    using var answer = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
-                    var status = (int)answer.StatusCode;
-                    if (answer.Content.Headers.ContentLength is { } announced && announced > limit)
-                    {
-                        return new WebResponse(status, null, $"the body of {announced} bytes is over the limit of {limit} bytes");
-                    }
-
-                    await using var content = await answer.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
-                    var body = await ReadBounded(content, limit, deadline.Token).ConfigureAwait(false);
-                    return body is null
-                        ? new WebResponse(status, null, $"the body is over the limit of {limit} bytes")
-                        : new WebResponse(status, new DownloadHandler(body), null);
-                });
+                () => form is null && target.Scheme == Uri.UriSchemeHttp
+                    ? PlainHttpGet.Get(target, limit, https => ThroughHttpClient.Send(https, null, limit, deadline.Token), deadline.Token)
+                    : ThroughHttpClient.Send(target, form, limit, deadline.Token));
         }
         catch (OperationCanceledException) when (!token.IsCancellationRequested)
         {
@@ -173,6 +157,35 @@ public class BaseAPIClient
         catch (Exception e) when (e is not OperationCanceledException)
         {
             return new WebResponse(0, null, Describe(e));
+        }
+    }
+
+    /// <summary>Requests through the system's HTTP client, made on first use.</summary>
+    private static class ThroughHttpClient
+    {
+        private static readonly HttpClient Http = new(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.None })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        public static async Task<WebResponse> Send(Uri target, IReadOnlyList<KeyValuePair<string, string>>? form, long limit, CancellationToken token)
+        {
+            using var request = form is null
+                ? new HttpRequestMessage(HttpMethod.Get, target)
+                : new HttpRequestMessage(HttpMethod.Post, target) { Content = new FormUrlEncodedContent(form) };
+            using var answer = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var status = (int)answer.StatusCode;
+            if (answer.Content.Headers.ContentLength is { } announced && announced > limit)
+            {
+                return new WebResponse(status, null, $"the body of {announced} bytes is over the limit of {limit} bytes");
+            }
+
+            await using var content = await answer.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            var body = await ReadBounded(content, limit, token).ConfigureAwait(false);
+            return body is null
+                ? new WebResponse(status, null, $"the body is over the limit of {limit} bytes")
+                : new WebResponse(status, new DownloadHandler(body), null);
         }
     }
 
