@@ -98,6 +98,12 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     /// <summary>Whether the last frame drew the still layer again (something still or the view changed).</summary>
     public bool StillRedrawn => _world.StillRedrawn;
 
+    /// <summary>How many of the still layer's pixels the last frame drew again.</summary>
+    public int StillRedrawnPixels => _world.StillRedrawnPixels;
+
+    /// <summary>The window's pixels as drawn (its render width times height).</summary>
+    public int WindowPixels => Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
+
     /// <summary>
     /// For measuring only: wait for the GPU after the world and after the interface, so their fill is timed apart from
     /// their submission (<see cref="WorldFillMs"/>, <see cref="InterfaceFillMs"/>). It costs the overlap of CPU and GPU.

@@ -10,30 +10,47 @@ namespace Velmora.Engine.Raylib;
 /// The still renderers a camera drew its kept layer from, and the view it drew them in. Each frame the renderers are
 /// noted again in drawing order; the layer must be drawn again when anything it shows differs from the last drawing: a
 /// renderer added, gone or in another place in the order, another mesh or mesh version, another matrix or tint, or the
-/// camera moved, turned, zoomed, resized or cleared to another colour.
+/// camera moved, turned, zoomed, resized or cleared to another colour. Where only some renderers changed (a piece of
+/// furniture switched for another, one moved) and the others kept their order, only the pixels those could cover, as they
+/// were and as they are, need drawing again: <see cref="Part"/>.
 /// </summary>
 internal sealed class StillSet
 {
-    private readonly List<Entry> _entries = [];
+    /// <summary>Past this share of the window, a part is drawn as the whole layer.</summary>
+    private const float WholeShare = 0.5f;
+
+    private List<Entry> _drawn = [];
+    private List<Entry> _noting = [];
+    private readonly Dictionary<MeshRenderer, int> _drawnAt = new(ReferenceEqualityComparer.Instance);
     private View _view;
+    private ViewRectangle _rectangle;
     private int _noted;
     private bool _changed = true;
+    private bool _viewChanged = true;
 
     /// <summary>The renderers of the last frame, in drawing order, with the matrix each was placed by.</summary>
-    public int Count => _noted;
+    public int Count => _drawn.Count;
 
-    public (MeshRenderer Renderer, Matrix4x4 World) this[int index] => (_entries[index].Renderer, _entries[index].World);
+    public (MeshRenderer Renderer, Matrix4x4 World) this[int index] => (_drawn[index].Renderer, _drawn[index].World);
 
     /// <summary>Whether the layer drawn last no longer shows what this frame would (set by <see cref="End"/>).</summary>
     public bool Changed { get; private set; } = true;
+
+    /// <summary>
+    /// When <see cref="Changed"/>, the pixels to draw again (from the window's top left): all of them, or those that the
+    /// changed renderers covered or cover now.
+    /// </summary>
+    public PixelRect Part { get; private set; }
 
     /// <summary>Opens a frame for <paramref name="camera"/> drawing into a target of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Begin(EngineCamera camera, int width, int height)
     {
         var transform = camera.Transform;
         var view = new View(camera, transform.Position, transform.Rotation, camera.OrthographicSize, width, height, camera.ClearColor);
-        _changed = view != _view;
+        _viewChanged = view != _view;
+        _changed = _viewChanged;
         _view = view;
+        _rectangle = camera.View.Rectangle;
         _noted = 0;
     }
 
@@ -50,34 +67,20 @@ internal sealed class StillSet
 
     private void Note(MeshRenderer renderer, EngineMesh mesh, in Matrix4x4 world)
     {
-        if (_noted < _entries.Count)
-        {
-            var entry = _entries[_noted];
-            if (!ReferenceEquals(entry.Renderer, renderer) || !ReferenceEquals(entry.Mesh, mesh) || entry.Version != mesh.Version ||
-                entry.World != world || entry.Tint != renderer.Tint)
-            {
-                _entries[_noted] = new Entry(renderer, mesh, mesh.Version, world, renderer.Tint);
-                _changed = true;
-            }
-        }
-        else
-        {
-            _entries.Add(new Entry(renderer, mesh, mesh.Version, world, renderer.Tint));
-            _changed = true;
-        }
-
+        var entry = new Entry(renderer, mesh, mesh.Version, world, renderer.Tint);
+        if (_noted < _noting.Count) _noting[_noted] = entry;
+        else _noting.Add(entry);
+        if (!_changed && (_noted >= _drawn.Count || _drawn[_noted] != entry)) _changed = true;
         _noted++;
     }
 
     public void End()
     {
-        if (_noted < _entries.Count)
-        {
-            _entries.RemoveRange(_noted, _entries.Count - _noted);
-            _changed = true;
-        }
-
+        if (_noted < _noting.Count) _noting.RemoveRange(_noted, _noting.Count - _noted);
+        if (_noted != _drawn.Count) _changed = true;
         Changed = _changed;
+        if (_changed) Part = _viewChanged ? Whole : ChangedPart();
+        (_drawn, _noting) = (_noting, _drawn);
     }
 
     /// <summary>Forgets the last drawing, so the next frame draws the layer again (its pixels were lost or never made).</summary>
@@ -85,9 +88,83 @@ internal sealed class StillSet
     {
         _view = default;
         Changed = true;
+        Part = Whole;
+    }
+
+    private PixelRect Whole => new(0, 0, _view.Width, _view.Height);
+
+    /// <summary>
+    /// The pixels the renderers that differ between the last drawing and this frame cover, before and after; the whole
+    /// window when the renderers that stayed changed their order (what lies at the same depth could show the other one now).
+    /// </summary>
+    private PixelRect ChangedPart()
+    {
+        _drawnAt.Clear();
+        for (var i = 0; i < _drawn.Count; i++) _drawnAt[_drawn[i].Renderer] = i;
+        var found = new bool[_drawn.Count];
+        var last = -1;
+        var part = PixelRect.Empty;
+        foreach (var entry in _noting)
+        {
+            if (_drawnAt.TryGetValue(entry.Renderer, out var at))
+            {
+                if (at < last) return Whole;
+                last = at;
+                found[at] = true;
+                if (_drawn[at] == entry) continue;
+                part = part.Union(Covered(_drawn[at]));
+            }
+
+            part = part.Union(Covered(entry));
+        }
+
+        for (var i = 0; i < _drawn.Count; i++)
+            if (!found[i]) part = part.Union(Covered(_drawn[i]));
+        part = part.Within(Whole);
+        return (float)part.Width * part.Height > WholeShare * _view.Width * _view.Height ? Whole : part;
+    }
+
+    /// <summary>The pixels a renderer's mesh can cover, with a pixel to spare on each side.</summary>
+    private PixelRect Covered(in Entry entry)
+    {
+        var (left, right, bottom, top) = _rectangle.Span(entry.Mesh.BoundsMin, entry.Mesh.BoundsMax, entry.World);
+        var perPixel = _view.Height > 0 ? 2f * _rectangle.HalfHeight / _view.Height : 0f;
+        if (!(perPixel > 0f)) return Whole;
+        // Distances along the view's right and up from its centre, turned into pixels from the window's top left.
+        var x0 = (int)MathF.Floor((left + _rectangle.HalfWidth) / perPixel) - 1;
+        var x1 = (int)MathF.Ceiling((right + _rectangle.HalfWidth) / perPixel) + 1;
+        var y0 = (int)MathF.Floor((_rectangle.HalfHeight - top) / perPixel) - 1;
+        var y1 = (int)MathF.Ceiling((_rectangle.HalfHeight - bottom) / perPixel) + 1;
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     private readonly record struct Entry(MeshRenderer Renderer, EngineMesh Mesh, int Version, Matrix4x4 World, EngineColor Tint);
 
     private readonly record struct View(EngineCamera? Camera, Vector3 Position, Quaternion Rotation, float Size, int Width, int Height, EngineColor Clear);
+}
+
+/// <summary>A rectangle of pixels from the top left; empty when it has no width or height.</summary>
+internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public static PixelRect Empty => default;
+
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    public PixelRect Union(PixelRect other)
+    {
+        if (other.IsEmpty) return this;
+        if (IsEmpty) return other;
+        var x = Math.Min(X, other.X);
+        var y = Math.Min(Y, other.Y);
+        return new PixelRect(x, y, Math.Max(X + Width, other.X + other.Width) - x, Math.Max(Y + Height, other.Y + other.Height) - y);
+    }
+
+    public PixelRect Within(PixelRect bounds)
+    {
+        var x = Math.Max(X, bounds.X);
+        var y = Math.Max(Y, bounds.Y);
+        var right = Math.Min(X + Width, bounds.X + bounds.Width);
+        var bottom = Math.Min(Y + Height, bounds.Y + bounds.Height);
+        return right <= x || bottom <= y ? Empty : new PixelRect(x, y, right - x, bottom - y);
+    }
 }

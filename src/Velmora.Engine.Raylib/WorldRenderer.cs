@@ -16,7 +16,8 @@ using Raylib = Raylib_cs.Raylib;
 /// Meshes carry their colour in their vertices, so they are drawn with a shader that samples no texture, and what is fully
 /// opaque is drawn without blending.
 /// The window's camera keeps its still, opaque renderers (<see cref="MeshRenderer.Still"/>) in an off-screen layer of
-/// colour and depth, drawn again only when one of them or the view changes; each frame the layer is copied into the window
+/// colour and depth, drawn again only when one of them or the view changes (where a few of them changed, only the pixels
+/// those covered before and cover now); each frame the layer is copied into the window
 /// and only the rest is drawn over it, depth-tested against the copied depth, so the picture is the one drawing everything
 /// would give.
 /// </summary>
@@ -83,6 +84,9 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
     /// <summary>Whether the still layer was drawn again in the last frame (the still set or the view changed).</summary>
     public bool StillRedrawn { get; private set; }
 
+    /// <summary>How many of the layer's pixels the last frame drew again (all of them, or the part that changed).</summary>
+    public int StillRedrawnPixels { get; private set; }
+
     /// <summary>Draws the world; returns whether any camera drew to the window (so it was cleared).</summary>
     public void Draw()
     {
@@ -91,6 +95,7 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
         UploadedBytes = 0;
         GatherMs = BatchMs = SingleMs = StillMs = 0;
         StillRedrawn = false;
+        StillRedrawnPixels = 0;
         RenderRegistry.PruneRenderers();
         RenderRegistry.ActiveCameras(_cameras);
         foreach (var camera in _cameras)
@@ -255,12 +260,30 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
         }
 
         var made = _stillTarget.Ensure(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        if (made && still.Changed)
+        // A change wholly outside the window leaves every pixel of the layer as it is.
+        if (made && still.Changed && !still.Part.IsEmpty)
         {
             StillRedrawn = true;
+            var part = still.Part;
+            StillRedrawnPixels = part.Width * part.Height;
             _stillTarget.Bind();
+            var whole = part == new PixelRect(0, 0, _stillTarget.Width, _stillTarget.Height);
+            if (!whole)
+            {
+                // The target's rows run from the top (it is drawn with the window's origin), as the part's do.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(part.X, part.Y, part.Width, part.Height);
+            }
+
             Raylib.ClearBackground(camera.ClearColor.ToRaylib());
-            DrawStill(still, view, forward, unitsPerPixel);
+            DrawStill(still, whole ? view : PartOf(view, part, _stillTarget.Height), forward, unitsPerPixel);
+            if (!whole)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+            }
+
             _stillTarget.Unbind();
         }
 
@@ -273,6 +296,14 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
         still.Invalidate();
         Raylib.ClearBackground(camera.ClearColor.ToRaylib());
         DrawStill(still, view, forward, unitsPerPixel);
+    }
+
+    /// <summary>The part of the view that shows the pixels of <paramref name="part"/> (counted from the top left) in a target <paramref name="height"/> pixels tall.</summary>
+    private static ViewRectangle PartOf(in ViewRectangle view, PixelRect part, int height)
+    {
+        var perPixel = 2f * view.HalfHeight / height;
+        return view.Part(part.X * perPixel - view.HalfWidth, (part.X + part.Width) * perPixel - view.HalfWidth,
+            view.HalfHeight - (part.Y + part.Height) * perPixel, view.HalfHeight - part.Y * perPixel);
     }
 
     /// <summary>The still renderers in their order: the small ones in one batch, then the large ones one by one.</summary>

@@ -80,7 +80,7 @@ internal static class StageFrameBench
                 Console.WriteLine($"  interface per frame: {frames.InterfaceDraws}");
                 Console.WriteLine($"  {_slowest}");
                 Console.WriteLine($"  {Split(host, raylib)}");
-                Console.WriteLine($"  still layer drawn again in {frames.StillRedraws} of {TimedFrames} frames");
+                Console.WriteLine($"  still layer drawn again in {frames.StillRedraws} of {TimedFrames} frames{_stillParts}");
                 var shot = Path.Combine(Path.GetTempPath(), $"velmora-stage-window-{factor}x.png");
                 if (raylib.TakeScreenshot(shot)) Console.WriteLine($"  screenshot: {shot}");
                 Console.WriteLine($"  {StillLayerCheck.Compare(raylib, Path.ChangeExtension(shot, null))}");
@@ -115,6 +115,7 @@ internal static class StageFrameBench
         var batchMs = new double[TimedFrames];
         var collectedIn = new bool[TimedFrames];
         var redrawn = new bool[TimedFrames];
+        var redrawnPixels = new int[TimedFrames];
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
         for (var i = 0; i < TimedFrames; i++)
@@ -156,7 +157,10 @@ internal static class StageFrameBench
             batchMs[i] = raylib?.WorldParts.Batch ?? 0;
             collectedIn[i] = GC.CollectionCount(0) > collections;
             redrawn[i] = raylib?.StillRedrawn == true;
+            redrawnPixels[i] = raylib?.StillRedrawnPixels ?? 0;
         }
+
+        _stillParts = raylib is null ? "" : StillParts(drawing, redrawn, redrawnPixels, raylib.WindowPixels);
 
         _slowest = raylib is null ? "" : Slowest(drawing, world, batchMs, ui, triangles, uploaded, collectedIn, redrawn);
 
@@ -198,6 +202,17 @@ internal static class StageFrameBench
     }
 
     private static string _slowest = "";
+    private static string _stillParts = "";
+
+    /// <summary>Of the frames that drew the still layer again, how many drew only a part of it, how large, and their drawing.</summary>
+    private static string StillParts(double[] drawing, bool[] redrawn, int[] pixels, int windowPixels)
+    {
+        var frames = Enumerable.Range(0, drawing.Length).Where(i => redrawn[i]).ToArray();
+        if (frames.Length == 0) return "";
+        var parts = frames.Where(i => pixels[i] < windowPixels).ToArray();
+        var share = parts.Length == 0 ? 0 : 100.0 * Median(parts, pixels.Select(p => (double)p).ToArray()) / windowPixels;
+        return $" ({parts.Length} of them only a part, median {share:0.0}% of the window; their drawing median {Median(frames, drawing):0.00} ms)";
+    }
 
     /// <summary>The spread of a per-frame count: one figure when every frame had it, else lowest..highest and the median.</summary>
     private static string Range(int[] counts)

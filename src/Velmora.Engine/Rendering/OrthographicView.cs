@@ -60,17 +60,29 @@ public readonly record struct ViewRectangle(Vector3 Position, Vector3 Right, Vec
     /// </summary>
     public bool Overlaps(Vector3 min, Vector3 max, in Matrix4x4 localToWorld)
     {
+        var (left, right, bottom, top) = Span(min, max, localToWorld);
+        return left <= HalfWidth && right >= -HalfWidth && bottom <= HalfHeight && top >= -HalfHeight;
+    }
+
+    /// <summary>
+    /// How far the placed box reaches from the rectangle's centre line along <see cref="Right"/> (left to right) and
+    /// <see cref="Up"/> (bottom to top), in world units: every point of it lies within these.
+    /// </summary>
+    public (float Left, float Right, float Bottom, float Top) Span(Vector3 min, Vector3 max, in Matrix4x4 localToWorld)
+    {
         var centre = Vector3.Transform((min + max) * 0.5f, localToWorld) - Position;
         var half = (max - min) * 0.5f;
         var axisX = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13) * half.X;
         var axisY = new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23) * half.Y;
         var axisZ = new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33) * half.Z;
-        return Reaches(centre, axisX, axisY, axisZ, Right, HalfWidth) && Reaches(centre, axisX, axisY, axisZ, Up, HalfHeight);
+        var across = Vector3.Dot(centre, Right);
+        var up = Vector3.Dot(centre, Up);
+        var reachAcross = MathF.Abs(Vector3.Dot(axisX, Right)) + MathF.Abs(Vector3.Dot(axisY, Right)) + MathF.Abs(Vector3.Dot(axisZ, Right));
+        var reachUp = MathF.Abs(Vector3.Dot(axisX, Up)) + MathF.Abs(Vector3.Dot(axisY, Up)) + MathF.Abs(Vector3.Dot(axisZ, Up));
+        return (across - reachAcross, across + reachAcross, up - reachUp, up + reachUp);
     }
 
-    private static bool Reaches(Vector3 centre, Vector3 x, Vector3 y, Vector3 z, Vector3 axis, float half)
-    {
-        var reach = MathF.Abs(Vector3.Dot(x, axis)) + MathF.Abs(Vector3.Dot(y, axis)) + MathF.Abs(Vector3.Dot(z, axis));
-        return MathF.Abs(Vector3.Dot(centre, axis)) <= half + reach;
-    }
+    /// <summary>The part of this rectangle between the given distances from its centre line (as <see cref="Span"/> gives them).</summary>
+    public ViewRectangle Part(float left, float right, float bottom, float top) =>
+        new(Position + Right * ((left + right) * 0.5f) + Up * ((bottom + top) * 0.5f), Right, Up, (right - left) * 0.5f, (top - bottom) * 0.5f);
 }

@@ -10,7 +10,8 @@ namespace Velmora.Engine.Tests.Rendering;
 
 /// <summary>
 /// The real window under a virtual X display of the test's own: a counter and a floor that stay put, a walker half behind
-/// the counter and a see-through pane in front, drawn through the kept still layer and drawn directly, frame by frame.
+/// the counter, a vase on it and a see-through pane in front, drawn through the kept still layer and drawn directly, frame
+/// by frame.
 /// </summary>
 public sealed partial class StillLayerWindowTests
 {
@@ -19,13 +20,15 @@ public sealed partial class StillLayerWindowTests
     private static readonly Color FloorColor = new(0.8f, 0.7f, 0.5f);
     private static readonly Color CounterColor = new(0.2f, 0.3f, 0.8f);
     private static readonly Color WalkerColor = new(0.9f, 0.1f, 0.1f);
+    private static readonly Color VaseColor = new(0.1f, 0.7f, 0.2f);
+    private static readonly Color CupColor = new(0.9f, 0.8f, 0.1f);
 
     [Fact]
     public void The_window_drawn_through_the_still_layer_matches_drawing_everything_directly_as_the_still_world_changes()
     {
         using var display = VirtualDisplay.Start();
         using var host = new SceneTestHost(Width, Height);
-        MeshRenderer counter = null!, walker = null!;
+        MeshRenderer counter = null!, walker = null!, vase = null!, cup = null!;
         Camera camera = null!;
         host.Load("Counter", () =>
         {
@@ -34,6 +37,9 @@ public sealed partial class StillLayerWindowTests
             camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
             Piece("floor", new Vector3(8f, 0.1f, 8f), FloorColor, new Vector3(0f, -0.05f, 0f), still: true);
             counter = Piece("counter", new Vector3(2.4f, 1.1f, 0.5f), CounterColor, new Vector3(0f, 0.55f, -0.6f), still: true);
+            vase = Piece("vase", new Vector3(0.25f, 0.4f, 0.25f), VaseColor, new Vector3(-0.6f, 1.3f, -0.6f), still: true);
+            cup = Piece("cup", new Vector3(0.2f, 0.2f, 0.2f), CupColor, new Vector3(-0.6f, 1.2f, -0.6f), still: true);
+            cup.GameObject.SetActive(false);
             walker = Piece("walker", new Vector3(0.6f, 1.8f, 0.6f), WalkerColor, new Vector3(0.9f, 0.9f, -0.1f), still: false);
             Piece("pane", new Vector3(1.5f, 1.5f, 0.05f), new Color(0.6f, 0.9f, 1f, 0.45f), new Vector3(-0.9f, 0.75f, -1.5f), still: true);
         });
@@ -41,7 +47,7 @@ public sealed partial class StillLayerWindowTests
         var folder = Directory.CreateTempSubdirectory("velmora-still-layer-").FullName;
         try
         {
-            var (redrawn, first) = Frame(window, folder, "first");
+            var (redrawn, _, first) = Frame(window, folder, "first");
             Assert.True(redrawn, "the first frame draws the layer");
             Assert.Contains(Rgb(WalkerColor), first);
             Assert.Contains(Rgb(CounterColor), first);
@@ -51,14 +57,26 @@ public sealed partial class StillLayerWindowTests
             Assert.False(Frame(window, folder, "walked").Redrawn, "a moving walker keeps the layer");
             Assert.False(Frame(window, folder, "unchanged").Redrawn, "an unchanged frame keeps the layer");
 
+            // The vase on the counter is swapped for a cup, as furniture shows a room's state: only the pixels around them
+            // are drawn again, and the picture is the whole one.
+            vase.GameObject.SetActive(false);
+            cup.GameObject.SetActive(true);
+            var swapped = Frame(window, folder, "vase swapped for a cup");
+            Assert.True(swapped.Redrawn, "a swapped piece draws the layer again");
+            Assert.InRange(swapped.Pixels, 1, Width * Height / 10);
+            Assert.Contains(Rgb(CupColor), swapped.Colours);
+            Assert.DoesNotContain(Rgb(VaseColor), swapped.Colours);
+
             // The counter moves, the camera pans and zooms, the counter is switched off: each time the layer is drawn again.
             counter.Transform.Position += new Vector3(0.4f, 0f, 0f);
             Assert.True(Frame(window, folder, "counter moved").Redrawn, "a moved counter draws the layer again");
             camera.Transform.Position += new Vector3(0f, 0f, 0.3f);
             camera.OrthographicSize = 2.2f;
-            Assert.True(Frame(window, folder, "panned").Redrawn, "a panned and zoomed camera draws the layer again");
+            var panned = Frame(window, folder, "panned");
+            Assert.True(panned.Redrawn, "a panned and zoomed camera draws the layer again");
+            Assert.Equal(Width * Height, panned.Pixels);
             counter.GameObject.SetActive(false);
-            var (again, gone) = Frame(window, folder, "counter gone");
+            var (again, _, gone) = Frame(window, folder, "counter gone");
             Assert.True(again, "a counter switched off draws the layer again");
             Assert.DoesNotContain(Rgb(CounterColor), gone);
         }
@@ -70,14 +88,14 @@ public sealed partial class StillLayerWindowTests
 
     /// <summary>
     /// The frame as the window shows it through the layer, checked pixel for pixel against drawing it directly: whether the
-    /// layer was drawn again for it, and the colours it shows.
+    /// layer was drawn again for it, how many of its pixels, and the colours it shows.
     /// </summary>
-    private static (bool Redrawn, HashSet<(byte, byte, byte)> Colours) Frame(RaylibBackend window, string folder, string what)
+    private static (bool Redrawn, int Pixels, HashSet<(byte, byte, byte)> Colours) Frame(RaylibBackend window, string folder, string what)
     {
         var kept = Path.Combine(folder, "kept.png");
         var direct = Path.Combine(folder, "direct.png");
         Assert.True(window.TakeScreenshot(kept));
-        var redrawn = window.StillRedrawn;
+        var (redrawn, pixels) = (window.StillRedrawn, window.StillRedrawnPixels);
         window.KeepStill = false;
         Assert.True(window.TakeScreenshot(direct));
         window.KeepStill = true;
@@ -87,7 +105,7 @@ public sealed partial class StillLayerWindowTests
         // Drawing directly forgets the layer; this frame is drawn through it once more, so the next one starts from it.
         window.Render();
         window.EndFrame();
-        return (redrawn, a.Select(p => ((byte)(p >> 24), (byte)(p >> 16), (byte)(p >> 8))).ToHashSet());
+        return (redrawn, pixels, a.Select(p => ((byte)(p >> 24), (byte)(p >> 16), (byte)(p >> 8))).ToHashSet());
     }
 
     private static (byte, byte, byte) Rgb(Color color)
