@@ -39,8 +39,8 @@ public static class CostumePanelTemplate
 
     private static GameObject Build()
     {
-        var (root, view) = OutGameUiTemplates.PanelRoot("CostumePanel");
-        var body = OutGameLook.PanelSheet(view, Title, out var close, out _);
+        var (root, view, column) = OutGameUiTemplates.PanelRoot("CostumePanel");
+        var body = OutGameLook.PanelSheet(column, Title, out var close, out _);
 
         var nameEdit = BuildNameRow(body);
         var (previewImage, infoButton) = BuildPreviewFrame(body);

@@ -21,9 +21,9 @@ public static class GachaPanelTemplate
     private static GameObject Build()
     {
         OutGameArt.RegisterForMasterData();
-        var (root, view) = OutGameUiTemplates.PanelRoot("GachaPanel");
+        var (root, view, column) = OutGameUiTemplates.PanelRoot("GachaPanel");
         // The glow is wider than the column: the sky cuts it at the column's sides, as the window's edges do in portrait.
-        var sky = OutGameLook.Box("Sky", view, Sky, 0f, takesPointer: true).RectTransform.Stretch();
+        var sky = OutGameLook.Box("Sky", column, Sky, 0f, takesPointer: true).RectTransform.Stretch();
         sky.GameObject.AddComponent<ClipRect>();
         OutGameLook.Box("Glow", sky, SkyGlow, 700f).RectTransform.Place(OutGameLook.Center, new Vector2(0f, 130f), new Vector2(1400f, 1400f));
         OutGameLook.Box("GlowCore", sky, Palette.Lighter(SkyGlow, 0.15f), 450f).RectTransform.Place(OutGameLook.Center, new Vector2(0f, 130f), new Vector2(900f, 900f));
@@ -35,13 +35,13 @@ public static class GachaPanelTemplate
                 .RectTransform.Place(Vector2.Zero, new Vector2((float)random.NextDouble() * 1280f, (float)random.NextDouble() * 1920f), new Vector2(size, size));
         }
 
-        var box = BuildBox(view);
-        var offer = OutGameLook.Text("OfferText", view, "Tap to open!", Style.FontHeading * OutGameLook.Scale * 0.8f, Palette.InkOnDark);
+        var box = BuildBox(column);
+        var offer = OutGameLook.Text("OfferText", column, "Tap to open!", Style.FontHeading * OutGameLook.Scale * 0.8f, Palette.InkOnDark);
         offer.RectTransform.Place(OutGameLook.Center, new Vector2(0f, -260f), new Vector2(1000f, 120f));
         offer.ShadowColor = Palette.Shadow;
-        var cardRoot = UIElement.Create("CardRoot", view).Stretch();
+        var cardRoot = UIElement.Create("CardRoot", column).Stretch();
 
-        var close = OutGameLook.CloseButton(view, new Vector2(-90f, -90f), Vector2.One);
+        var close = OutGameLook.CloseButton(column, new Vector2(-90f, -90f), Vector2.One);
         var animation = view.GameObject.AddComponent<GachaAnimation>(a =>
         {
             a._cardRoot = cardRoot;

@@ -36,8 +36,8 @@ public static class MapPanelTemplate
 
     private static GameObject Build()
     {
-        var (root, view) = OutGameUiTemplates.PanelRoot("MapPanel");
-        var body = OutGameLook.PanelSheet(view, Title, out var close, out _);
+        var (root, view, column) = OutGameUiTemplates.PanelRoot("MapPanel");
+        var body = OutGameLook.PanelSheet(column, Title, out var close, out _);
         var list = OutGameLook.ScrollList<GridLayoutGroup>("Stages", body, g =>
         {
             g.CellSize = CardSize;

@@ -108,7 +108,8 @@ public sealed class OfflineBonusPopup : BasePopup<OfflineBonusPopupData>
     internal static GameObject Build()
     {
         var root = OutGameUiTemplates.PopupRoot(nameof(OfflineBonusPopup));
-        var face = OutGameLook.PopupCard(root, new Vector2(960f, 1100f), "Welcome Back!", out var close, out _);
+        // The card stands below the header, whose coin and gem counters take what it pays.
+        var face = OutGameLook.PopupCard(root, new Vector2(960f, 1100f), "Welcome Back!", out var close, out _, keepClearOfTop: HeaderTemplate.Height);
         var s = OutGameLook.Scale;
         var caption = OutGameLook.Text("Caption", face, "Your hotel kept earning while you were away.", Style.FontBody * s, Palette.InkSoft);
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(860f, 100f), new Vector2(0.5f, 1f));

@@ -41,12 +41,19 @@ public static class OutGameLook
         return UIElement.Create("Body", view).Stretch(top: TitleBandHeight);
     }
 
-    /// <summary>A popup card centred on the popup's root: shadow, border, white face and title band. Returns the face.</summary>
-    public static RectTransform PopupCard(RectTransform root, Vector2 size, string title, out Button closeButton, out Label titleLabel)
+    /// <summary>
+    /// A popup card centred on the popup's root (below the top <paramref name="keepClearOfTop"/> canvas units when given):
+    /// shadow, border, white face and title band. Returns the face.
+    /// </summary>
+    public static RectTransform PopupCard(RectTransform root, Vector2 size, string title, out Button closeButton, out Label titleLabel, float keepClearOfTop = 0f)
     {
         // The card keeps a margin to the window's edges, and shrinks where a short (landscape) window leaves less room.
         var room = UIElement.Create("Room", root).Stretch();
-        room.GameObject.AddComponent<RoomFitter>(f => f.DesignSize = size + new Vector2(80f, 80f));
+        room.GameObject.AddComponent<RoomFitter>(f =>
+        {
+            f.DesignSize = size + new Vector2(80f, 80f);
+            f.Top = keepClearOfTop;
+        });
         var card = UIElement.Create("Card", room).Place(Center, Vector2.Zero, size);
         var radius = Style.RadiusLarge * Scale;
         var outline = Style.OutlineWidth * Scale;

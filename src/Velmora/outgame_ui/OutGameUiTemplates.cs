@@ -68,19 +68,31 @@ public static class OutGameUiTemplates
         return manager;
     }
 
-    /// <summary>A panel's root (full screen, with its presenter) and its view below, which carries the panel's look.</summary>
-    public static (RectTransform Root, RectTransform View) PanelRoot(string name)
+    /// <summary>
+    /// A panel's root (full screen, with its presenter), its view below (full screen: it carries the view component and
+    /// grows and shrinks as one), and the column in the view that carries the panel's look.
+    /// </summary>
+    public static (RectTransform Root, RectTransform View, RectTransform Column) PanelRoot(string name)
     {
         var root = UIElement.Create(name).Stretch();
-        // A panel is laid out for a portrait screen: a landscape window shows it as a column the height of the window.
-        var room = UIElement.Create("Room", root).Stretch();
+        var view = UIElement.Create("View", root).Stretch();
+        // A panel is laid out for a portrait screen: a landscape window shows it as a column the height of the window,
+        // over a dim that covers the rest of the window and takes its taps, so nothing beside the column reacts.
+        var cover = OutGameLook.Box("Cover", view, Palette.Backdrop.WithAlpha(0f), 0f, takesPointer: true);
+        cover.RectTransform.Stretch();
+        var room = UIElement.Create("Room", view).Stretch();
         room.GameObject.AddComponent<RoomFitter>(f =>
         {
             f.DesignSize = Canvas.GameReference;
             f.KeepDesignWidth = true;
         });
-        var view = UIElement.Create("View", room).Stretch();
-        return (root, view);
+        cover.GameObject.AddComponent<PanelCover>(c =>
+        {
+            c._image = cover;
+            c._column = room;
+        });
+        var column = UIElement.Create("Column", room).Stretch();
+        return (root, view, column);
     }
 
     /// <summary>A popup's root: full screen, so it scales about the screen's centre; the card goes below it.</summary>

@@ -30,8 +30,8 @@ public static class ShopPanelTemplate
     private static GameObject Build()
     {
         OutGameArt.RegisterForMasterData();
-        var (root, view) = OutGameUiTemplates.PanelRoot("ShopPanel");
-        var body = OutGameLook.PanelSheet(view, Title, out var close, out _);
+        var (root, view, column) = OutGameUiTemplates.PanelRoot("ShopPanel");
+        var body = OutGameLook.PanelSheet(column, Title, out var close, out _);
         var listRoot = UIElement.Create("ShopScroller", body).Stretch();
         var list = OutGameLook.ScrollList<VerticalLayoutGroup>("Sections", listRoot, g =>
         {

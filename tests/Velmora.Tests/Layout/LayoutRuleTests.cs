@@ -104,9 +104,11 @@ public sealed class LayoutRuleTests(ITestOutputHelper output)
         var outside = new List<string>();
         foreach (var panel in SceneManager.FindAllActive<BasePanelView>())
         {
-            var column = Engine.UI.UISpace.WindowBounds(panel.GetComponent<Engine.RectTransform>()!)!.Value;
+            // The column; only the dim under it reaches the window's sides.
+            var room = panel.GetComponent<Engine.RectTransform>()!.Children.OfType<Engine.RectTransform>().Single(r => r.GetComponent<Engine.UI.RoomFitter>() is not null);
+            var column = Engine.UI.UISpace.WindowBounds(room)!.Value;
             Assert.True(column.Width < 960f - 1f, $"{panel.GameObject.Name} fills the window instead of a column");
-            outside.AddRange(drawn.Where(d => LayoutRule.IsUnder(d.Graphic, panel.GameObject) && (d.Rect.X < column.XMin - 1f || d.Rect.XMax > column.XMax + 1f))
+            outside.AddRange(drawn.Where(d => LayoutRule.IsUnder(d.Graphic, room.GameObject) && (d.Rect.X < column.XMin - 1f || d.Rect.XMax > column.XMax + 1f))
                 .Select(d => $"{d.Graphic.GameObject.Name} at x {d.Rect.X:0} to {d.Rect.XMax:0}, column {column.XMin:0} to {column.XMax:0}"));
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Database;
 using Velmora.Engine;
+using Velmora.Engine.UI;
 using Velmora.Foundation;
 using Velmora.IngameUi;
 using Velmora.OutgameUi;
@@ -192,6 +193,32 @@ public sealed class InGameOutGameTests
         }
     }
 
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(540, 960)]
+    [InlineData(320, 568)]
+    public void The_welcome_back_card_stands_whole_in_the_window_below_the_header_it_pays_into(int width, int height)
+    {
+        using var world = new RulesWorld(Master());
+        (world.Host.Backend.ScreenWidth, world.Host.Backend.ScreenHeight) = (width, height);
+        Start(world);
+        StageService.I.SetFacilityUnlock(1);
+        KZTimeUtil.Clock = Foundation.FixedClock.AtLocal(Noon.AddHours(-1));
+        OfflineBonusService.I.SaveApplicationPauseTime();
+        KZTimeUtil.Clock = Foundation.FixedClock.AtLocal(Noon);
+        Start(world);
+        var popup = Popups.GetLatestPopup<OfflineBonusPopup, OfflineBonusPopupData>()!;
+        world.Host.Step(30);
+
+        var card = popup.GetComponentsInChildren<Engine.RectTransform>().Single(r => r.GameObject.Name == "Card");
+        var shown = UISpace.WindowBounds(card)!.Value;
+        var header = ClearOfHeader.HeaderBottom()!.Value;
+        Assert.True(shown.YMax <= header, $"the card's top at {shown.YMax:0} reaches into the header, which ends at {header:0}");
+        Assert.True(shown.XMin >= 0f && shown.XMax <= width && shown.YMin >= 0f, $"the card at {shown} leaves the {width}x{height} window");
+    }
+
     [Fact]
     public void A_panel_is_built_the_first_time_it_is_needed_and_only_then()
     {
@@ -234,6 +261,50 @@ public sealed class InGameOutGameTests
         Assert.Equal(again, first);
         Assert.Contains(first, f => f.Scale is > 0f and < 1f);
         Assert.Equal(1f, first[^1].Scale);
+    }
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(540, 960)]
+    public void An_open_panel_takes_every_tap_in_the_window_and_dims_what_its_column_leaves_bare(int width, int height)
+    {
+        using var world = new RulesWorld(Master());
+        (world.Host.Backend.ScreenWidth, world.Host.Backend.ScreenHeight) = (width, height);
+        TutorialService.I.SetShowedHomeBtn(HomeBtnType.Costume);
+        Start(world);
+        StageService.I.SetFacilityUnlock(1);
+        Start(world);
+        world.Host.Step(60);
+        var costume = UISpace.WindowBounds(Home.CostumeBtn!.Button.RectTransform)!.Value;
+        Assert.True(Velmora.Tests.EndToEnd.InstallRun.IsOnTop(Home.CostumeBtn.Button), Autoplay.Eyes.DescribeTop(costume.Center));
+        var landscape = width * 3 > height * 2;
+        var reached = new List<string>();
+        foreach (var type in new[] { PanelType.Shop, PanelType.Map, PanelType.Gacha, PanelType.Costume })
+        {
+            Panels.ShowPanel(type);
+            world.Host.Step(30);
+            var panel = Panels.GetPanel<BasePanelPresenter>(type)!;
+            for (var x = 0.5f; x < width; x += width / 12f)
+            {
+                for (var y = 0.5f; y < height; y += height / 8f)
+                {
+                    var hit = EventSystem.HitTest(new Vector2(x, y));
+                    if (hit is null || !hit.Transform.IsChildOf(panel.Transform)) reached.Add($"{type}: {hit?.Name ?? "nothing"} at {x:0},{y:0}");
+                }
+            }
+
+            Assert.Equal(landscape, panel.GetComponentInChildren<PanelCover>()!.IsDimShown);
+            // A real tap on the home bar's costume button, at its left end (beside the column in a landscape window).
+            world.Host.Tap(costume.XMin + 4f, height - costume.Center.Y);
+            world.Host.Step(30);
+            Assert.Same(panel, Assert.Single(Panels.ShowingPanels));
+            Panels.HidePanel(type);
+            world.Host.Step(30);
+        }
+
+        Assert.Empty(reached);
     }
 
     private readonly record struct PanelFrame(bool Active, float Scale, Rect Rect, Vector3 Position);

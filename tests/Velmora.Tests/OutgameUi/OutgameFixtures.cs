@@ -46,9 +46,9 @@ internal sealed class TestPanelPresenter : BasePanelPresenter
 
     public static TestPanelPresenter Create(string name, Transform parent)
     {
-        var (root, view) = OutGameUiTemplates.PanelRoot(name);
+        var (root, view, column) = OutGameUiTemplates.PanelRoot(name);
         root.SetParent(parent, false);
-        OutGameLook.PanelSheet(view, name, out var close, out _);
+        OutGameLook.PanelSheet(column, name, out var close, out _);
         var panelView = view.GameObject.AddComponent<TestPanelView>(v => v._closeButton = close);
         return root.GameObject.AddComponent<TestPanelPresenter>(p => p._view = panelView);
     }
