@@ -40,11 +40,15 @@ public static class Application
     /// <summary>Asks the loop to end as closing the window does (pause, then quit). Safe to call from any thread.</summary>
     public static void Quit() => _quitRequested = true;
 
-    /// <summary>Opens an https or mailto address in the desktop's handler; anything else is refused. Every call is logged.</summary>
-    public static bool OpenUrl(string url) => UrlOpener.Open(url);
+    /// <summary>
+    /// Opens an https or mailto address in the desktop's handler; anything else is refused. Every call is logged. When
+    /// the address was not opened (refused, no handler, or a handler with nothing to open it), <paramref name="notOpened"/>
+    /// runs on the main thread.
+    /// </summary>
+    public static bool OpenUrl(string url, Action? notOpened = null) => UrlOpener.Open(url, notOpened);
 
-    /// <summary>Opens a mail the game composed (recipient, subject and body; no other header passes).</summary>
-    public static bool OpenMail(string mailUrl) => UrlOpener.OpenMail(mailUrl);
+    /// <summary>Opens a mail the game composed (recipient, subject and body; no other header passes), as <see cref="OpenUrl"/> does.</summary>
+    public static bool OpenMail(string mailUrl, Action? notOpened = null) => UrlOpener.OpenMail(mailUrl, notOpened);
 
     internal static void UpdateFromWindow(bool hasFocus, bool minimised)
     {

@@ -11,15 +11,26 @@ namespace Velmora.Engine.Platform;
 /// </summary>
 public static class UrlOpener
 {
-    /// <summary>What actually opens an accepted address; tests replace it.</summary>
-    public static Func<string, bool> Launcher { get; set; } = XdgOpen;
+    /// <summary>
+    /// What actually opens an accepted address: false when the handler could not be started. A handler that started
+    /// and then finds nothing to open the address with (no browser, no mail program) runs the given action, from any
+    /// thread. Tests replace it.
+    /// </summary>
+    public static Func<string, Action, bool> Launcher { get; set; } = XdgOpen;
+
+    /// <summary>How long after a request the handler's report that it failed still counts as that request's failure.</summary>
+    public static readonly TimeSpan HandlerReportTime = TimeSpan.FromSeconds(20);
 
     public static bool IsAllowed(string? url) => TryParse(url, out _);
 
-    public static bool Open(string? url) => Open(url, keepMailFields: false);
+    /// <summary>
+    /// Opens <paramref name="url"/>; false when it was refused or the handler could not be started. When it was not
+    /// opened, now or by the handler's later report, <paramref name="notOpened"/> runs on the main thread, once.
+    /// </summary>
+    public static bool Open(string? url, Action? notOpened = null) => Open(url, keepMailFields: false, notOpened);
 
     /// <summary>Opens a mail the game composed: its recipient, and of its headers only "subject" and "body".</summary>
-    public static bool OpenMail(string? mailUrl) => Open(mailUrl, keepMailFields: true);
+    public static bool OpenMail(string? mailUrl, Action? notOpened = null) => Open(mailUrl, keepMailFields: true, notOpened);
 
     /// <summary>
     /// A mailto address reduced to its first recipient, with the "subject" and "body" fields when
@@ -44,22 +55,38 @@ public static class UrlOpener
         return fields.Length == 0 ? "mailto:" + recipient : "mailto:" + recipient + "?" + fields;
     }
 
-    private static bool Open(string? url, bool keepMailFields)
+    private static bool Open(string? url, bool keepMailFields, Action? notOpened)
     {
         if (!TryParse(url, out var uri))
         {
             Log.Warning($"Refused to open address {Describe(url)}: only https and mailto addresses are opened.");
+            notOpened?.Invoke();
             return false;
         }
 
         Log.Info($"Opening address {Describe(uri)}");
+        var context = MainThread.Context;
+        var reported = 0;
+        var asked = DateTime.UtcNow;
+        void Failed(string why, bool later)
+        {
+            if (Interlocked.Exchange(ref reported, 1) != 0 || (later && DateTime.UtcNow - asked > HandlerReportTime)) return;
+            Log.Error($"Could not open address {Describe(uri)}: {why}");
+            if (notOpened is null) return;
+            if (later) context.Post(static s => ((Action)s!)(), notOpened);
+            else notOpened();
+        }
+
         try
         {
-            return Launcher(uri.Scheme == Uri.UriSchemeMailto ? ReduceMail(uri, keepMailFields) : uri.AbsoluteUri);
+            var started = Launcher(uri.Scheme == Uri.UriSchemeMailto ? ReduceMail(uri, keepMailFields) : uri.AbsoluteUri,
+                () => Failed("the desktop's handler found nothing to open it with", later: true));
+            if (!started) Failed("the desktop's handler could not be started", later: false);
+            return started;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Error($"Could not open address {Describe(uri)}: {e.Message}");
+            Failed(e.Message, later: false);
             return false;
         }
     }
@@ -108,7 +135,7 @@ public static class UrlOpener
         return $"\"{cut}\"";
     }
 
-    private static bool XdgOpen(string url)
+    private static bool XdgOpen(string url, Action failed)
     {
         var start = new ProcessStartInfo("xdg-open")
         {
@@ -117,7 +144,37 @@ public static class UrlOpener
             RedirectStandardError = true,
         };
         start.ArgumentList.Add(url);
-        using var process = Process.Start(start);
-        return process is not null;
+        var process = new Process { StartInfo = start };
+        try
+        {
+            if (!process.Start())
+            {
+                process.Dispose();
+                return false;
+            }
+        }
+        catch
+        {
+            process.Dispose();
+            throw;
+        }
+
+        // Its output is read and dropped, so a handler that writes much (a browser it runs in its place) never blocks on it.
+        process.OutputDataReceived += static (_, _) => { };
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        _ = WatchHandler(process, failed);
+        return true;
+    }
+
+    /// <summary>xdg-open ends with a code other than 0 when no program could open the address.</summary>
+    private static async Task WatchHandler(Process process, Action failed)
+    {
+        using (process)
+        {
+            await process.WaitForExitAsync().ConfigureAwait(false);
+            if (process.ExitCode != 0) failed();
+        }
     }
 }

@@ -74,8 +74,8 @@ public sealed class SettingPopup : BasePopup<SettingPopupData>
     {
         _vibrationToggle.Initialize(PlayerService.I.SaveVibrationSetting, PlayerService.I.IsEnabledVibration);
         _soundToggle.Initialize(OnSoundSwitched, PlayerService.I.IsEnabledSound);
-        _termsOfUseButton.OnClickButton(() => Application.OpenUrl(GlobalWord.TermsURL));
-        _privacyButton.OnClickButton(() => Application.OpenUrl(GlobalWord.PrivacyPolicyURL));
+        _termsOfUseButton.OnClickButton(() => WebPages.Open(GlobalWord.TermsURL));
+        _privacyButton.OnClickButton(() => WebPages.Open(GlobalWord.PrivacyPolicyURL));
         _contactUsButton.OnClickButton(GDPRService.I.OpenContactUsMailer);
         _dataSettingButton.OnClickButton(() => KZPopupManager.I?.Create<BaseKZPopup>(Popup.GDPRConfigPopup)?.Show());
     }

@@ -72,8 +72,8 @@ public sealed class ConfirmationOfTermsPopup : BaseKZPopup
     protected override void Awake()
     {
         base.Awake();
-        ConsentPopups.Throttled(_termsOfUseBtn, InputInterval).Subscribe(_ => Application.OpenUrl(GlobalWord.TermsURL)).RegisterTo(DestroyCancellationToken);
-        ConsentPopups.Throttled(_privacyPolicyUseBtn, InputInterval).Subscribe(_ => Application.OpenUrl(GlobalWord.PrivacyPolicyURL)).RegisterTo(DestroyCancellationToken);
+        ConsentPopups.Throttled(_termsOfUseBtn, InputInterval).Subscribe(_ => WebPages.Open(GlobalWord.TermsURL)).RegisterTo(DestroyCancellationToken);
+        ConsentPopups.Throttled(_privacyPolicyUseBtn, InputInterval).Subscribe(_ => WebPages.Open(GlobalWord.PrivacyPolicyURL)).RegisterTo(DestroyCancellationToken);
 
         _agreeAllToggle.ObserveIsOn().Subscribe(isOn =>
         {
@@ -142,7 +142,7 @@ public sealed class PartnerLinkCell : Behaviour
         _btnText.Text = title;
     }
 
-    public void OnClickLink() => Application.OpenUrl(_url);
+    public void OnClickLink() => WebPages.Open(_url);
 
     protected override void Awake()
     {
@@ -189,9 +189,9 @@ public sealed class ConfigPopup : BaseKZPopup, IDataSettingPopup
         On(_dataSettingBtn, InputInterval, () => _onClickDataSetting.OnNext(Unit.Default));
     }
 
-    public void OnClickTermsofUse() => Application.OpenUrl(GlobalWord.TermsURL);
+    public void OnClickTermsofUse() => WebPages.Open(GlobalWord.TermsURL);
 
-    public void OnClickPrivacyPolicy() => Application.OpenUrl(GlobalWord.PrivacyPolicyURL);
+    public void OnClickPrivacyPolicy() => WebPages.Open(GlobalWord.PrivacyPolicyURL);
 
     public void OnClickContactUs() => GDPRService.I.OpenContactUsMailer();
 

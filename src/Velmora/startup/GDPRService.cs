@@ -39,7 +39,7 @@ public sealed class GDPRService : Singleton<GDPRService>
         OpenMailer(Word("delete_all_my_data_mail_adress"), Word("delete_all_my_data_mail_subject"), Word("delete_all_my_data_mail_body"));
 
     /// <summary>Opens the mail client with the mail <see cref="MailUrl"/> composes.</summary>
-    public void OpenMailer(string address, string subject, string body) => Application.OpenMail(MailUrl(address, subject, body));
+    public void OpenMailer(string address, string subject, string body) => WebPages.OpenMail(MailUrl(address, subject, body));
 
     /// <summary>
     /// The "mailto:" address of a mail: the body's placeholders "{os_name}", "{app_version}", "{model}" and "{idfa}" filled in,

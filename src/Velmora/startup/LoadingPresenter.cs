@@ -141,7 +141,7 @@ public sealed class LoadingPresenter : Behaviour
         StopPopup = Common(GlobalWord.ForceUpdateTitle, GlobalWord.ForceUpdateDesc);
         if (StopPopup is not null)
         {
-            StopPopup.YesEvent = () => Application.OpenUrl(VersionService.I.ForceUpdateLink);
+            StopPopup.YesEvent = () => WebPages.Open(VersionService.I.ForceUpdateLink);
         }
 
         return Wait.Until(static () => false, token);

@@ -215,6 +215,58 @@ public class PlatformTests
         Assert.DoesNotContain("secret", logged[^1]);
     }
 
+    public enum HandlerOutcome
+    {
+        Opens,
+        CannotStart,
+        Throws,
+        ReportsFailureLater,
+        Refused,
+    }
+
+    [Theory]
+    [InlineData(HandlerOutcome.Opens, 0)]
+    [InlineData(HandlerOutcome.CannotStart, 1)]
+    [InlineData(HandlerOutcome.Throws, 1)]
+    [InlineData(HandlerOutcome.ReportsFailureLater, 1)]
+    [InlineData(HandlerOutcome.Refused, 1)]
+    public void The_caller_learns_once_on_the_main_thread_when_an_address_was_not_opened(HandlerOutcome outcome, int told)
+    {
+        using var host = new SceneTestHost();
+        Action? report = null;
+        using var opener = new CapturedOpener((_, failedLater) =>
+        {
+            report = failedLater;
+            return outcome switch
+            {
+                HandlerOutcome.CannotStart => false,
+                HandlerOutcome.Throws => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"),
+                _ => true,
+            };
+        });
+        var mainThread = Environment.CurrentManagedThreadId;
+        var calls = new List<int>();
+        var opened = Application.OpenUrl(outcome == HandlerOutcome.Refused ? "http://example.com/" : "https://example.com/terms", () => calls.Add(Environment.CurrentManagedThreadId));
+        Assert.Equal(outcome is HandlerOutcome.Opens or HandlerOutcome.ReportsFailureLater, opened);
+        if (outcome == HandlerOutcome.ReportsFailureLater)
+        {
+            // The handler's process ends on a worker thread; its report reaches the caller on the loop, and only once.
+            var worker = new Thread(() =>
+            {
+                report!();
+                report!();
+            });
+            worker.Start();
+            worker.Join();
+            Assert.Empty(calls);
+        }
+
+        host.Step(2);
+        Assert.Equal(told, calls.Count);
+        Assert.All(calls, thread => Assert.Equal(mainThread, thread));
+        Assert.Equal(told > 0, opener.Logged.Any(line => line.StartsWith("Could not open address", StringComparison.Ordinal) || line.StartsWith("Refused", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("1.2.3+abcdef", "1.2.3")]
     [InlineData("2.0", "2.0.0")]
@@ -245,14 +297,15 @@ public class PlatformTests
     /// <summary>Takes the place of the system's address opener and the log for one test: what was launched and logged.</summary>
     private sealed class CapturedOpener : IDisposable
     {
-        private readonly Func<string, bool> _previous = UrlOpener.Launcher;
+        private readonly Func<string, Action, bool> _previous = UrlOpener.Launcher;
 
-        public CapturedOpener()
+        /// <param name="launch">What the stand-in handler does with an address (default: opens it).</param>
+        public CapturedOpener(Func<string, Action, bool>? launch = null)
         {
-            UrlOpener.Launcher = u =>
+            UrlOpener.Launcher = (u, failedLater) =>
             {
                 Launched.Add(u);
-                return true;
+                return launch?.Invoke(u, failedLater) ?? true;
             };
             Log.MessageLogged += Capture;
         }

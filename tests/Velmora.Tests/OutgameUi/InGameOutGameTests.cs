@@ -145,6 +145,50 @@ public sealed class InGameOutGameTests
     }
 
     [Fact]
+    public void A_page_of_the_settings_that_nothing_on_the_machine_opens_is_shown_by_its_address_and_the_settings_stay()
+    {
+        using var world = new RulesWorld(Master());
+        var launched = new List<string>();
+        var saved = Engine.Platform.UrlOpener.Launcher;
+        var works = true;
+        Engine.Platform.UrlOpener.Launcher = (url, _) =>
+        {
+            launched.Add(url);
+            return works;
+        };
+        try
+        {
+            Start(world);
+            Assert.True(HeaderPresenter.I!.View!._settingButton!.Click());
+            world.Host.Step(30);
+            var settings = Popups.GetLatestPopup<SettingPopup, SettingPopupData>()!;
+
+            // Where a browser opens it, the page is all there is.
+            Assert.True(settings.TermsOfUseButton!.Click());
+            world.Host.Step(30);
+            Assert.Equal([GlobalWord.TermsURL], launched);
+            Assert.Null(SceneManager.FindFirstActive<CommonPopup>());
+
+            works = false;
+            Assert.True(settings._privacyButton.Click());
+            world.Host.Step(30);
+            var message = SceneManager.FindFirstActive<CommonPopup>()!;
+            Assert.Equal(WebPages.PageNotOpenedTitle, message._title.Text);
+            Assert.Contains(GlobalWord.PrivacyPolicyURL, message._description!.Text);
+            Assert.StartsWith("https://", GlobalWord.PrivacyPolicyURL);
+
+            Assert.True(message._yesBtn!.Click());
+            world.Host.Step(60);
+            Assert.True(message.IsDestroyed);
+            Assert.True(settings.IsOpen && settings.GameObject.ActiveInHierarchy);
+        }
+        finally
+        {
+            Engine.Platform.UrlOpener.Launcher = saved;
+        }
+    }
+
+    [Fact]
     public void The_offline_bonus_is_offered_at_the_start_and_on_resume_and_each_opening_pays_once()
     {
         using var world = new RulesWorld(Master());

@@ -53,6 +53,35 @@ public sealed class ConsentTests
         Assert.Null(SceneManager.FindFirstActive<ConfirmationOfTermsPopup>());
     }
 
+    [Fact]
+    public void A_mail_that_no_program_on_the_machine_opens_is_shown_by_the_address_to_write_to()
+    {
+        using var world = new LoadingWorld(timeZone: "Europe/London");
+        // The handler starts, then finds no mail program: it reports that from its own thread.
+        UrlOpener.Launcher = (_, failedLater) =>
+        {
+            new Thread(() => failedLater()).Start();
+            return true;
+        };
+        world.Start(LoadingStep.Terms);
+        Assert.True(world.StepUntil(() => SceneManager.FindFirstActive<ConfirmationOfTermsPopup>() is not null));
+        var terms = world.Popup<ConfirmationOfTermsPopup>();
+        world.StepSeconds(1);
+        terms._agreeAllToggle!.IsOn = true;
+        Assert.True(terms._yesBtn!.Click());
+        CommonService.I.SetShareMyData(false);
+        Assert.True(world.StepUntil(() => SceneManager.FindFirstActive<GDPRConfigPopup>() is not null));
+        var sharing = world.Popup<GDPRConfigPopup>();
+        world.World.Engine.Host.Step(2);
+
+        Assert.True(sharing._deleteAllMyDataBtn!.Click());
+        Assert.True(world.StepUntil(() => SceneManager.FindFirstActive<CommonPopup>() is not null));
+        var message = world.Popup<CommonPopup>();
+        Assert.Equal(WebPages.MailNotOpenedTitle, message._title.Text);
+        Assert.EndsWith("\nprivacy@velmora.example", message._description!.Text);
+        Assert.False(sharing.IsDestroyed);
+    }
+
     [Theory]
     [InlineData("Europe/London", true)]
     [InlineData("Europe/Zurich", true)]

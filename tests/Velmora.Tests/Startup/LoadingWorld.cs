@@ -15,7 +15,7 @@ internal sealed class LoadingWorld : IDisposable
 {
     private readonly bool _logEnabled = Log.Enabled;
     private readonly bool _errorsVisible = Log.ErrorsAlwaysVisible;
-    private readonly Func<string, bool> _launcher = UrlOpener.Launcher;
+    private readonly Func<string, Action, bool> _launcher = UrlOpener.Launcher;
     private readonly Action<LogLevel, string> _onLog;
 
     /// <param name="inGame">
@@ -55,7 +55,7 @@ internal sealed class LoadingWorld : IDisposable
         GDPRService.I.DecideTimeZone();
         Ads = new AdMediationSdk(StandInSwitches.Read(Settings.Current, AdMediationSdk.Group));
         AdService.I.UseSdk(Ads);
-        UrlOpener.Launcher = url =>
+        UrlOpener.Launcher = (url, _) =>
         {
             Opened.Add(url);
             return true;
