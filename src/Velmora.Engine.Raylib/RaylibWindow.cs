@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 
@@ -30,10 +29,17 @@ internal sealed unsafe class RaylibWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        // Raylib carries on past a window library that found no display and then crashes the process, so look first.
-        if (!DisplayReachable()) throw new InvalidOperationException(NoWindow);
-        var fonts = Task.Run(SystemFontLocator.Choose); // asks fontconfig and reads the font files while the window opens
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // Raylib carries on past a window library that found no display and then crashes the process, so look first, and
+        // keep that connection until the window library has its own: an X server whose last client leaves resets itself
+        // and turns away a client that connects meanwhile, as the window library would if this one closed first.
+        Task<FontChoice> fonts;
+        using (var display = DisplayConnection.Open())
+        {
+            if (!display.Answered) throw new InvalidOperationException(NoWindow);
+            fonts = Task.Run(SystemFontLocator.Choose); // asks fontconfig and reads the font files while the window opens
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException(NoWindow);
         Raylib.SetWindowMinSize(Math.Min(270, options.Width), Math.Min(480, options.Height));
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
@@ -49,26 +55,6 @@ internal sealed unsafe class RaylibWindow : IDisposable
 
     public RaylibWindowOptions Options { get; }
 
-    /// <summary>
-    /// Whether the X server the window library would use answers (on Linux, where it opens windows through X); true where
-    /// that cannot be asked, so the window library is left to try.
-    /// </summary>
-    internal static bool DisplayReachable()
-    {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return true;
-            var display = ((delegate* unmanaged<byte*, nint>)open)(null);
-            if (display == 0) return false;
-            ((delegate* unmanaged<nint, int>)close)(display);
-            return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
-    }
     public GlyphCache Font { get; }
     public GpuMeshCache Meshes { get; } = new();
     public GpuTextureCache Textures { get; }

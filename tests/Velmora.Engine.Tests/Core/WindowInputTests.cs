@@ -11,7 +11,7 @@ namespace Velmora.Engine.Tests.Core;
 /// </summary>
 public sealed partial class WindowInputTests
 {
-    [Fact(Skip = "Sending X events to a second and third window of one test process now and then brings the process down; skipped until the cause is found")]
+    [Fact]
     public void A_click_whose_press_and_release_arrive_between_two_frames_reads_as_a_press_and_a_release()
     {
         using var display = StillLayerWindowTests.VirtualDisplay.Start();
@@ -37,7 +37,7 @@ public sealed partial class WindowInputTests
         Assert.Equal([(false, true, false)], let);
     }
 
-    [Fact(Skip = "Sending X events to a second and third window of one test process now and then brings the process down; skipped until the cause is found")]
+    [Fact]
     public void A_key_pressed_and_let_go_between_two_frames_reads_as_pressed_and_released()
     {
         using var display = StillLayerWindowTests.VirtualDisplay.Start();

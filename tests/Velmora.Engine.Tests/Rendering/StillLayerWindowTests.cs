@@ -155,31 +155,28 @@ public sealed partial class StillLayerWindowTests
 
     /// <summary>
     /// An X server of the tests' own, which the window library finds through the process's DISPLAY. One server serves
-    /// every window test of the process: the GL library keeps state for the displays it has met, and a window opened on a
-    /// fresh server after an earlier one was killed could bring the test process down.
+    /// every window test of the process, and the process keeps one connection to it throughout: an X server resets itself
+    /// whenever its last client leaves and turns away a client that connects meanwhile, so without it a window opened
+    /// right after another closed could find no display. The server ends at its first reset, when that connection
+    /// closes with the process, even a process that crashed.
     /// </summary>
     internal sealed partial class VirtualDisplay : IDisposable
     {
-        private static readonly Lazy<(Process Server, string Display)> Shared = new(StartServer);
+        private static readonly Lazy<(Process Server, DisplayConnection Kept, string Display)> Shared = new(StartShared);
         private readonly string? _previous;
 
         private VirtualDisplay(string? previous) => _previous = previous;
 
-        public static VirtualDisplay Start()
+        /// <summary>Points the process at the shared server until disposed.</summary>
+        public static VirtualDisplay Start() => On(Shared.Value.Display);
+
+        /// <summary>Points the process at the server on <paramref name="display"/> until disposed.</summary>
+        public static VirtualDisplay On(string display)
         {
-            var display = Shared.Value.Display;
             var previous = Environment.GetEnvironmentVariable("DISPLAY");
             // The window library reads the C environment, which Environment.SetEnvironmentVariable does not change.
             SetEnv("DISPLAY", display, 1);
             SetEnv("LIBGL_ALWAYS_SOFTWARE", "1", 1);
-            // The server names its display as it starts listening; wait until it takes a connection.
-            var patience = Stopwatch.StartNew();
-            while (!RaylibWindow.DisplayReachable())
-            {
-                if (patience.Elapsed > TimeSpan.FromSeconds(10)) throw new InvalidOperationException($"The X server on {display} took no connection.");
-                Thread.Sleep(20);
-            }
-
             return new VirtualDisplay(previous);
         }
 
@@ -189,9 +186,13 @@ public sealed partial class StillLayerWindowTests
             else SetEnv("DISPLAY", _previous, 1);
         }
 
-        private static (Process, string) StartServer()
+        /// <summary>
+        /// Starts an X server that ends at its first reset (when its last client leaves) and returns it once it listens,
+        /// with the display it took. It is killed when the process ends normally.
+        /// </summary>
+        public static (Process Server, string Display) StartServer()
         {
-            var server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 640x640x24 -nolisten tcp")
+            var server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -terminate -screen 0 640x640x24 -nolisten tcp")
             {
                 UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
             }) ?? throw new InvalidOperationException("Xvfb did not start.");
@@ -206,6 +207,21 @@ public sealed partial class StillLayerWindowTests
                 server.WaitForExit();
             };
             return (server, ":" + number.Trim());
+        }
+
+        private static (Process, DisplayConnection, string) StartShared()
+        {
+            var (server, display) = StartServer();
+            var patience = Stopwatch.StartNew();
+            var kept = DisplayConnection.Open(display);
+            while (!kept.Answered)
+            {
+                if (patience.Elapsed > TimeSpan.FromSeconds(10)) throw new InvalidOperationException($"The X server on {display} took no connection.");
+                Thread.Sleep(20);
+                kept = DisplayConnection.Open(display);
+            }
+
+            return (server, kept, display);
         }
 
         [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
