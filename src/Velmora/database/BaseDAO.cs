@@ -126,6 +126,11 @@ public abstract class BaseDAO<T> : IDatabaseTable
         }
 
         IsCacheComplete = true;
+        if (this is IPlayerTable)
+        {
+            Db.NoteCachedRead(TableName, SaveAll);
+        }
+
         return true;
     }
 
@@ -169,6 +174,7 @@ public abstract class BaseDAO<T> : IDatabaseTable
         }
 
         var db = Db;
+        db.NoticeLostFile();
         if (db.HasUnstoredChanges && !db.IsInOneTransaction)
         {
             // Earlier changes that could not be stored go into the file with this one, or neither does.

@@ -185,6 +185,47 @@ public sealed class DBModel : Singleton<DBModel>
     }
 
     /// <summary>
+    /// Mends, during play, what can make every store fail and that the game can put right itself: a data-folder key file
+    /// that is no longer the program's is put back, as at start; a saved game that is no longer a database, or is damaged,
+    /// is moved aside and every table the game holds goes into a new file with the next write (the master tables are
+    /// downloaded again at the next start). A file that only refuses writes (read-only, full disk) is left as it is.
+    /// </summary>
+    public async Task RepairSavedGameInPlay(CancellationToken token = default)
+    {
+        try
+        {
+            await CopyDataFile(token);
+        }
+        catch (StartupFailureException e)
+        {
+            Log.Error($"The key file could not be put back: {e.Message}");
+        }
+
+        var db = Player.PlayerData.Db;
+        var report = db.CheckIntegrity();
+        if (report.IsSound || report.Code is not (SQLiteHelper.Define.SQLITE_NOTADB or SQLiteHelper.Define.SQLITE_CORRUPT)
+            || SaveFileUtility.KeyFileProblem(SaveFileUtility._dataPath) is not null)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var (_, to) in SavedGameFiles.MoveAside([db.DatabasePath]))
+            {
+                Log.Error($"The saved game cannot be read any more ({report.Detail}); it is kept as {Path.GetFileName(to)} and the game held in memory is written into a new file.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The saved game cannot be read any more ({report.Detail}) and cannot be moved aside ({e.GetType().Name}: {e.Message}).");
+            return;
+        }
+
+        db.HoldAllUnstored();
+    }
+
+    /// <summary>
     /// The saved game must be usable before anything is written to it: its key readable, the file readable and undamaged
     /// (damaged master tables aside, which are dropped and downloaded again) and writable.
     /// </summary>

@@ -20,6 +20,8 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
     private readonly Func<string> _keySource;
     private readonly Dictionary<string, Func<int>> _unstored = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<int>> _writtenInBatch = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<int>> _held = new(StringComparer.Ordinal);
+    private string? _openedPath;
     private int _batchDepth;
     private bool _batchFailed;
     private bool _sharing;
@@ -74,6 +76,7 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
     /// </summary>
     public void NoteCachedWrite(string table, Func<int> storeWhole, int result)
     {
+        _held[table] = storeWhole;
         if (_batchDepth > 0)
         {
             _writtenInBatch[table] = storeWhole;
@@ -88,11 +91,56 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
         }
     }
 
+    /// <summary>
+    /// Notes that the game holds <paramref name="table"/> whole, just read from the file: it has no unstored changes, and
+    /// should the file go, <paramref name="storeWhole"/> writes it into the new one.
+    /// </summary>
+    public void NoteCachedRead(string table, Func<int> storeWhole)
+    {
+        _held[table] = storeWhole;
+        _unstored.Remove(table);
+    }
+
     /// <summary>Forgets that <paramref name="table"/> has unstored changes: its cache was read again from the file.</summary>
     public void ForgetUnstored(string table) => _unstored.Remove(table);
 
-    /// <summary>Forgets every unstored change (a new game, or a test's fresh start).</summary>
-    public void ForgetAllUnstored() => _unstored.Clear();
+    /// <summary>Forgets every unstored change and every table held (a new game, or a test's fresh start).</summary>
+    public void ForgetAllUnstored()
+    {
+        _unstored.Clear();
+        _held.Clear();
+        _openedPath = null;
+    }
+
+    /// <summary>
+    /// Every table the game holds whole counts as unstored, so the next write puts them all into the file: for a file made
+    /// anew while the game runs (the old one gone or set aside).
+    /// </summary>
+    public void HoldAllUnstored()
+    {
+        _openedPath = null;
+        foreach (var (table, store) in _held)
+        {
+            _unstored[table] = store;
+        }
+    }
+
+    /// <summary>
+    /// Whether the file this helper has opened is gone (deleted while the game runs). Then the next open makes a new,
+    /// empty file, so every table the game holds is counted unstored and goes into it with the next write.
+    /// </summary>
+    public bool NoticeLostFile()
+    {
+        if (_batchDepth > 0 || _sharing || _openedPath is null || _openedPath != DatabasePath || File.Exists(_openedPath))
+        {
+            return false;
+        }
+
+        _openedPath = null;
+        Log.Error($"{Path.GetFileName(DatabasePath)} is gone; a new one is made and the game held in memory is written into it.");
+        HoldAllUnstored();
+        return true;
+    }
 
     /// <summary>
     /// Runs <paramref name="work"/> with every operation it makes on one connection, opened and keyed once, instead of one
@@ -540,6 +588,7 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
         }
 
         Close();
+        NoticeLostFile();
         var path = DatabasePath;
         byte[] keyText;
         try
@@ -589,6 +638,7 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
         }
 
         DatabasePtr = db;
+        _openedPath = path;
         try
         {
             fixed (byte* k = keyText)

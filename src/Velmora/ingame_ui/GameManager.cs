@@ -22,6 +22,8 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
 
     private float _sinceSave;
     private int _pauseSaveFrame = -1;
+    private bool _repaired;
+    private Task? _repairing;
 
     /// <summary>The card that tells the player the game cannot be stored, while it is open.</summary>
     public CommonPopup? UnstoredCard { get; private set; }
@@ -65,20 +67,38 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
     }
 
     /// <summary>
-    /// Stores everything the player did that is not yet in the file: the coins and boost time, and with them every table
-    /// an earlier write could not store.
+    /// Mends what the game can mend itself (key file, a damaged or vanished file), then stores everything the player did
+    /// that is not yet in the file: the coins and boost time, and with them every table an earlier write could not store.
     /// </summary>
-    public static void RetryStoring() => PlayerService.I.SaveProgress();
+    public static async Task RepairAndStore(CancellationToken token)
+    {
+        await DBModel.I.RepairSavedGameInPlay(token);
+        PlayerService.I.SaveProgress();
+    }
 
     /// <summary>
-    /// While play cannot be stored, one card says so, with Retry (store everything now) and Quit. Saves that fail while it
-    /// is open add no card; a Retry that fails again brings it back.
+    /// When play cannot be stored, the game first mends what it can and stores again; when that fails too, one card says
+    /// so, with Retry (mend and store again) and Quit. Saves that fail while it is open add no card; a Retry that fails
+    /// again brings it back.
     /// </summary>
     private void TellWhenUnstored()
     {
         var db = DBModel.I.Player.PlayerData.Db;
-        if (!db.HasUnstoredChanges || UnstoredCard is { IsDestroyed: false } || SceneManager.ActiveSceneName == GlobalSceneName.Loading)
+        if (!db.HasUnstoredChanges)
         {
+            _repaired = false;
+            return;
+        }
+
+        if (UnstoredCard is { IsDestroyed: false } || _repairing is { IsCompleted: false } || SceneManager.ActiveSceneName == GlobalSceneName.Loading)
+        {
+            return;
+        }
+
+        if (!_repaired)
+        {
+            _repaired = true;
+            _repairing = RunAsync(RepairAndStore);
             return;
         }
 
@@ -95,7 +115,7 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
         }
 
         UnstoredCard.Init(GlobalWord.FailDownloadMasterdataTitle, GlobalWord.StorageFailedWord, GlobalWord.RetryText, GlobalWord.QuitText);
-        UnstoredCard.YesEvent += RetryStoring;
+        UnstoredCard.YesEvent += () => _repaired = false;
         UnstoredCard.NoEvent += Application.Quit;
         UnstoredCard.Show();
     }

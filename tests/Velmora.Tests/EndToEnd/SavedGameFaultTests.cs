@@ -1,0 +1,68 @@
+using Velmora.Database;
+using Velmora.Engine;
+using Velmora.Foundation;
+using Velmora.IngameUi;
+using Velmora.Rules;
+using Velmora.Simulation.Stage;
+using Velmora.Tests.Startup;
+
+namespace Velmora.Tests.EndToEnd;
+
+/// <summary>
+/// The saved game's files going wrong while the hotel plays, on a real install: the game mends what it can itself and
+/// writes what it holds in memory into the file, so a restart finds the hotel as it was played.
+/// </summary>
+public sealed class SavedGameFaultTests : IDisposable
+{
+    private readonly string _install = Directory.CreateTempSubdirectory("velmora-install-").FullName;
+
+    public void Dispose() => Directory.Delete(_install, recursive: true);
+
+    private string Database => Path.Combine(_install, SQLiteHelper.Define.DB_NAME);
+
+    private string KeyFile => Path.Combine(_install, SaveFileUtility.KeyFileName);
+
+    public static TheoryData<string> Faults => ["database deleted", "database replaced by garbage", "database truncated", "key file changed", "key file deleted"];
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_saved_game_lost_or_spoilt_during_play_is_written_anew_from_the_game_held_in_memory(string fault)
+    {
+        double coins;
+        int unlocked;
+        using (var world = InstallRun.Begin(_install))
+        {
+            var host = world.World.Engine.Host;
+            InstallRun.Tap(host, Velmora.IngameUi.InGame.PopupManager.I!._openHotelPopup!._openBtn!);
+            host.Step(30);
+            PlayerService.I.AddCoin(500);
+            var facility = StageManager.I!.GetAllFacilities().First(f => !f.Model.IsUnlock);
+            facility.UnlockByBtn();
+            Assert.True(facility.Model.IsUnlock);
+            unlocked = facility.Model.Id;
+
+            switch (fault)
+            {
+                case "database deleted": File.Delete(Database); break;
+                case "database replaced by garbage": File.WriteAllBytes(Database, Enumerable.Range(0, (int)new FileInfo(Database).Length).Select(i => (byte)(i * 7919 >> 3)).ToArray()); break;
+                case "database truncated": using (var stream = new FileStream(Database, FileMode.Open)) stream.SetLength(8192); break;
+                case "key file changed": File.WriteAllText(KeyFile, File.ReadAllText(KeyFile).Replace("velmora-startup-test-key", "another-key", StringComparison.Ordinal)); break;
+                case "key file deleted": File.Delete(KeyFile); break;
+            }
+
+            host.StepSeconds(GameManager.SaveIntervalSeconds + 3);
+            Assert.Null(GameManager.I!.UnstoredCard);
+            Assert.False(SQLiteHelper.I.HasUnstoredChanges, string.Join(", ", SQLiteHelper.I.UnstoredTables));
+            PlayerService.I.SaveProgress();
+            coins = PlayerService.I.Coin.Value;
+        }
+
+        using (var world = InstallRun.Begin(_install))
+        {
+            Assert.Contains(StageService.I.PlayerFacilities, f => f.IsUnlock && f.FacilityId == unlocked);
+            Assert.InRange(PlayerService.I.Coin.Value, coins - 1, coins + 1);
+            Assert.Equal(fault.StartsWith("database r", StringComparison.Ordinal) || fault == "database truncated" ? 1 : 0,
+                Directory.GetFiles(_install, "tmp.png.unreadable-*").Length);
+        }
+    }
+}
