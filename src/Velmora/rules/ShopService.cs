@@ -20,14 +20,23 @@ public sealed class ShopService : Singleton<ShopService>
 
     /// <summary>
     /// True for an item whose button was never pressed; otherwise true once the clock reaches the end of the cool-down
-    /// that <paramref name="setCoolTime"/> gives for the press time.
+    /// that <paramref name="setCoolTime"/> gives for the press time. A press time ahead of the clock is moved back to now.
     /// </summary>
     public bool CanUseRewardButton(int subCellId, int cellId, Func<DateTime, DateTime> setCoolTime)
     {
         var row = GetPlayerBoxShopSubCellDTO(subCellId, cellId);
         if (row is null) return true;
+        var now = KZTimeUtil.GetNow();
+        if (row.RewardButtonPressedTime > now)
+        {
+            // The clock went back since the press: the cool-down runs again from now, so the button waits one cool-down
+            // and not also the time the clock went back.
+            row.RewardButtonPressedTime = now;
+            _playerBoxShopSubCell.SaveAll();
+        }
+
         var end = setCoolTime(KZTimeUtil.GetDateTime(row.RewardButtonPressedTime));
-        return KZTimeUtil.GetNow() >= KZTimeUtil.GetUnixTime(end);
+        return now >= KZTimeUtil.GetUnixTime(end);
     }
 
     public void SaveRewardButtonPressedTime(int subCellId, int cellId)

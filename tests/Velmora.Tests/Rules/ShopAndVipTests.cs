@@ -83,5 +83,14 @@ public sealed class ShopAndVipTests : IDisposable
         shop.SaveRewardButtonPressedTime(4, 3);
         Assert.False(shop.CanUseRewardButton(4, 3, ThirtyMinutes));
         Assert.Single(Velmora.Database.KD.M.Player.PlayerBoxShopSubCell.Values!);
+
+        // The clock set back a day after a press: one cool-down from then, not a day and a cool-down, also after a restart.
+        SetNow(Pause.AddMinutes(30).AddDays(-1));
+        Assert.False(shop.CanUseRewardButton(4, 3, ThirtyMinutes));
+        ReloadPlayerTables();
+        SetNow(Pause.AddMinutes(59).AddDays(-1));
+        Assert.False(shop.CanUseRewardButton(4, 3, ThirtyMinutes));
+        SetNow(Pause.AddMinutes(60).AddDays(-1));
+        Assert.True(shop.CanUseRewardButton(4, 3, ThirtyMinutes));
     }
 }
