@@ -49,6 +49,8 @@ public sealed class Sketch
     /// <summary>
     /// Puts the baked mesh on a new child object of <paramref name="parent"/>; none when nothing was drawn. A piece that
     /// stays put (never turned or scaled unevenly) is built for the in-game camera's fixed view: <paramref name="still"/>.
+    /// While a hotel is put together the mesh is baked on a worker (<see cref="MeshBakes"/>): draw nothing more on the
+    /// sketch once it is attached.
     /// </summary>
     public GameObject? Attach(string name, Transform parent, Color? tint = null, bool still = false)
     {
@@ -59,7 +61,8 @@ public sealed class Sketch
 
         var go = new GameObject(name, parent);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = still ? _builder.Build(MeshLighting.Default, name, StageLayout.ViewDirection) : Build(name);
+        var builder = _builder;
+        MeshBakes.Give(renderer, still ? () => builder.Build(MeshLighting.Default, name, StageLayout.ViewDirection) : () => builder.Build(MeshLighting.Default, name));
         renderer.Still = still;
         if (tint is { } t)
         {

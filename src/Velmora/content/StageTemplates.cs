@@ -46,6 +46,8 @@ public static class StageTemplates
             throw new ArgumentException($"{layout.Path}: the plan has rooms for {plan.Rooms.Count} facilities, not {layout.Facilities.Count}.", nameof(layout));
         }
 
+        // The pieces' meshes are baked on workers while the objects are put together here; the last step waits for them.
+        using var bakes = MeshBakes.Begin();
         var root = new GameObject(layout.Path);
         var data = root.AddComponent<StageData>();
         data._fixingOrthographicSize = layout.FixingOrthographicSize;
@@ -83,6 +85,7 @@ public static class StageTemplates
             data._facilities.Add(BuildFacility(layout, i, root.Transform, surface.Transform));
         }
 
+        bakes.Complete();
         return root;
     }
 
