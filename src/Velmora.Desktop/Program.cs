@@ -15,17 +15,22 @@ internal static class Program
     {
         if (options.CheckScreenshot is { } png) return ScreenshotFile.Check(png, Console.Out);
         StartupSteps.Mark("program started");
+        // The database key takes longest to make; its making starts before anything else, the file's salt read once the
+        // data folder is this program's.
+        var dataFolderTaken = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _ = Velmora.Database.DBModel.PrepareKeyAhead(dataFolderTaken.Task);
         using var session = DesktopSession.Begin(out var problem, out var alreadyRunning);
         if (session is null)
         {
+            dataFolderTaken.SetCanceled();
             Console.Error.WriteLine(problem);
             return alreadyRunning ? 0 : 1;
         }
+        dataFolderTaken.SetResult();
         session.HandleEndingSignals();
         var loading = options.Scene == GlobalSceneName.Loading;
         // Only a start that plays into the game records what a start compiles: another scene would record other code.
         if (loading) StartupCompilation.Begin(Velmora.Engine.Platform.PersistentData.Folder);
-        _ = Velmora.Database.DBModel.PrepareKeyAhead();
         // The loading scene's start-up is the first to use the database: it can be prepared while the window opens.
         if (loading) Velmora.Startup.KZGameManager.PrepareDatabaseAhead();
 

@@ -29,28 +29,29 @@ public sealed class DBModel : Singleton<DBModel>
     public bool IsCompleteReady => IsInitialize && IsCompleteLoadMasterData;
 
     /// <summary>
-    /// Derives the database key from the shipped key file on a worker thread, so the first open at start-up finds it ready
-    /// instead of deriving it on the main thread. Best effort: whatever goes wrong here, the open derives the key itself.
+    /// Derives the database key from the shipped key file on a thread of its own, so the first open at start-up finds it
+    /// ready instead of deriving it on the main thread. The derivation is the longest single piece of a start, so it starts
+    /// before the data folder is taken: the key file is read meanwhile, and the file's salt once
+    /// <paramref name="dataFolderTaken"/> has completed (faulted or cancelled: nothing more is done). Best effort: whatever
+    /// goes wrong here, the open derives the key itself.
     /// </summary>
-    public static Task PrepareKeyAhead()
+    public static Task PrepareKeyAhead(Task dataFolderTaken)
     {
         var keyFile = PackagedKeyFile;
-        var databasePath = SQLiteHelper.Define.DatabasePath;
-        return Task.Run(() =>
+        return Task.Factory.StartNew(() =>
         {
             try
             {
                 var passphrase = SaveFile.Load<string>(keyFile + "?tag=DBKey", "");
-                if (passphrase.Length > 0)
-                {
-                    SQLCipherKey.TryGetKeyText(databasePath, passphrase, out _);
-                }
+                if (passphrase.Length == 0) return;
+                dataFolderTaken.GetAwaiter().GetResult();
+                SQLCipherKey.TryGetKeyText(SQLiteHelper.Define.DatabasePath, passphrase, out _);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                // The open at start-up reports what is wrong with the files.
+                // The open at start-up reports what is wrong with the files; a data folder not taken needs no key.
             }
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>
@@ -161,7 +162,11 @@ public sealed class DBModel : Singleton<DBModel>
 
         try
         {
-            var bytes = await MainThread.RunOffLoop(() => File.ReadAllBytesAsync(PackagedKeyFile, token));
+            // Off the loop (start-up preparing the database while the window opens) the file is read right here: the loop
+            // that would take the result is not running yet.
+            var bytes = SynchronizationContext.Current is MainThreadContext
+                ? await MainThread.RunOffLoop(() => File.ReadAllBytesAsync(PackagedKeyFile, token))
+                : File.ReadAllBytes(PackagedKeyFile);
             var copy = SaveFileUtility._dataPath;
             if (File.Exists(copy) && File.ReadAllBytes(copy).AsSpan().SequenceEqual(bytes))
             {

@@ -56,7 +56,7 @@ public sealed class KZGameManager : KZSingletonBehaviour<KZGameManager>
     /// starting its own, and a failure of it stops start-up as the same failure in <see cref="InitSetting"/> would. For the
     /// program's start only: nothing else may use the database until <see cref="InitSetting"/> has waited for it.
     /// </summary>
-    public static void PrepareDatabaseAhead() =>
+    public static Task PrepareDatabaseAhead() =>
         _databaseAhead ??= Task.Run(() =>
         {
             // This run's own culture (it flows into the run's continuations); InitSetting sets the process's.

@@ -161,4 +161,25 @@ public sealed class DBModelTests : IDisposable
             Directory.Delete(other, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_key_made_ahead_reads_nothing_of_the_data_folder_before_it_is_taken_and_nothing_at_all_when_it_is_not()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"velmora-not-taken-{Guid.NewGuid():N}");
+        PersistentData.UseFolder(folder);
+        try
+        {
+            var taken = new TaskCompletionSource();
+            var ahead = DBModel.PrepareKeyAhead(taken.Task);
+            Assert.False(((IAsyncResult)ahead).AsyncWaitHandle.WaitOne(TimeSpan.FromMilliseconds(300)));
+            taken.SetCanceled();
+
+            Assert.True(((IAsyncResult)ahead).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)));
+            Assert.False(Directory.Exists(folder));
+        }
+        finally
+        {
+            PersistentData.UseFolder(_world.Engine.Host.DataFolder);
+        }
+    }
 }

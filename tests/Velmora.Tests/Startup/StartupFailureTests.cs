@@ -88,15 +88,50 @@ public sealed class StartupFailureTests : IDisposable
         }
 
         using var world = new LoadingWorld(dataFolder: _install);
+        StopsUnwritableThenRetryPlays(world, before, "tmp.png cannot be ");
+        Assert.Empty(Directory.GetFiles(_install, "*.unreadable-*"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_saved_game_prepared_on_a_worker_before_the_loop_runs_is_used_at_the_settings_step_or_stops_there_as_in_the_step(bool unwritable)
+    {
+        Play();
+        _unwritable.ReadOnly(Database);
+        using var world = new LoadingWorld(dataFolder: _install); // its own preparation meets the locked file and is passed over
+        if (!unwritable) _unwritable.Unlock();
+        var before = File.ReadAllBytes(Database);
+
+        // The program prepares the database while its window opens: no frame runs until the loading scene's.
+        var ahead = KZGameManager.PrepareDatabaseAhead();
+        Assert.True(((IAsyncResult)ahead).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)), "the preparation waited for the loop");
+        Assert.Equal(!unwritable, DBModel.I.IsInitialize);
+        if (!unwritable)
+        {
+            // Taken at the step, not done again: the key file's copy removed after the preparation stays removed.
+            File.Delete(Path.Combine(_install, SaveFileUtility.KeyFileName));
+            world.Start();
+            Assert.True(KD.M.IsCompleteReady, string.Join("\n", world.Errors));
+            Assert.False(File.Exists(Path.Combine(_install, SaveFileUtility.KeyFileName)));
+            return;
+        }
+
+        world.Errors.Clear();
+        StopsUnwritableThenRetryPlays(world, before, "at step Settings: tmp.png cannot be ");
+    }
+
+    /// <summary>Start-up stops on the storage card with the files as they were and <paramref name="logged"/> in the log; once the files are writable again, Retry plays.</summary>
+    private void StopsUnwritableThenRetryPlays(LoadingWorld world, byte[] before, string logged)
+    {
         var popup = Stopped(world, GlobalWord.StorageFailedWord, "Retry", "Quit");
         Assert.Equal(before, File.ReadAllBytes(Database));
-        Assert.Contains(world.Errors, e => e.Contains("tmp.png cannot be ", StringComparison.Ordinal) || Fail(world.Errors));
+        Assert.Contains(world.Errors, e => e.Contains(logged, StringComparison.Ordinal) || Fail(world.Errors));
 
         _unwritable.Unlock();
         Click(world, popup._yesBtn!);
         world.RunTo();
         Assert.True(KD.M.IsCompleteReady, string.Join("\n", world.Errors));
-        Assert.Empty(Directory.GetFiles(_install, "*.unreadable-*"));
     }
 
     [Fact]
