@@ -69,6 +69,7 @@ public sealed class DBModel : Singleton<DBModel>
         }
 
         IsInitialize = false;
+        _gameTablesReadAhead = null;
         await CopyDataFile(token);
         CheckSavedGame(SQLiteHelper.I);
         SQLiteHelper.I.OnOneConnection(() => PrepareTables(SQLiteHelper.I.DatabasePath));
@@ -87,13 +88,14 @@ public sealed class DBModel : Singleton<DBModel>
     /// </summary>
     public async Task LoadMasterData(string env, Action? onFailed, CancellationToken token = default)
     {
+        var readAhead = Interlocked.Exchange(ref _gameTablesReadAhead, null);
         if (await Version.Download(GetMasterDownloadUrl(env, MasterType.Version), onFailed, token) is null)
         {
             return;
         }
 
         var download = MustDownloadGameMaster || VersionService.I.ShouldUpdateGameMaster();
-        if (!download && !ReadStoredGameMaster())
+        if (!download && !ReadStoredGameMaster(readAhead))
         {
             download = true;
         }
@@ -313,11 +315,34 @@ public sealed class DBModel : Singleton<DBModel>
         }
     }
 
-    /// <summary>The stored game tables into their caches; false (with a log line) when one of them cannot be read.</summary>
-    private bool ReadStoredGameMaster()
+    /// <summary>
+    /// Reads the stored game tables into their caches now, on the thread that prepared the database, so that the next
+    /// master-data load finds them read when the version gate keeps them (a later start): that load takes the reading, once,
+    /// for the same data folder, and one that downloads the game document instead replaces the caches. Nothing is read when
+    /// the document will be downloaded anyway (a first start, a new program version, a damaged table). After
+    /// <see cref="Init"/>, before anything else uses the database.
+    /// </summary>
+    public void ReadStoredGameMasterAhead()
     {
-        List<string> unreadable = [];
-        SQLiteHelper.I.OnOneConnection(() => unreadable = Game.Tables.Where(t => !t.Record2Cache()).Select(t => t.TableName).ToList());
+        if (!IsInitialize || MustDownloadGameMaster || VersionService.I.IsAppVersionUp())
+        {
+            return;
+        }
+
+        _gameTablesReadAhead = new GameTablesRead(PersistentData.Folder, ReadGameTables());
+    }
+
+    private sealed record GameTablesRead(string Folder, List<string> Unreadable);
+
+    private GameTablesRead? _gameTablesReadAhead;
+
+    /// <summary>
+    /// The stored game tables into their caches (or their reading ahead, for this data folder); false (with a log line)
+    /// when one of them cannot be read.
+    /// </summary>
+    private bool ReadStoredGameMaster(GameTablesRead? readAhead)
+    {
+        var unreadable = readAhead is not null && readAhead.Folder == PersistentData.Folder ? readAhead.Unreadable : ReadGameTables();
         if (unreadable.Count == 0)
         {
             return true;
@@ -325,6 +350,13 @@ public sealed class DBModel : Singleton<DBModel>
 
         Log.Error($"Stored master tables cannot be read ({string.Join(", ", unreadable)}); the game document is downloaded again.");
         return false;
+    }
+
+    private List<string> ReadGameTables()
+    {
+        List<string> unreadable = [];
+        SQLiteHelper.I.OnOneConnection(() => unreadable = Game.Tables.Where(t => !t.Record2Cache()).Select(t => t.TableName).ToList());
+        return unreadable;
     }
 
     private static bool CanWrite(string path, out string problem)

@@ -51,18 +51,19 @@ public sealed class KZGameManager : KZSingletonBehaviour<KZGameManager>
     private static Task? _databaseAhead;
 
     /// <summary>
-    /// Starts preparing the database (key file, saved-game check, player tables) on a worker thread, so that it runs while
-    /// the window opens and the loading scene is built. The next <see cref="InitSetting"/> waits for that run instead of
+    /// Starts preparing the database (key file, saved-game check, player tables, and the stored game tables a later start
+    /// plays with) on a worker thread, so that it runs while the window opens and the loading scene is built. The next <see cref="InitSetting"/> waits for that run instead of
     /// starting its own, and a failure of it stops start-up as the same failure in <see cref="InitSetting"/> would. For the
     /// program's start only: nothing else may use the database until <see cref="InitSetting"/> has waited for it.
     /// </summary>
     public static Task PrepareDatabaseAhead() =>
-        _databaseAhead ??= Task.Run(() =>
+        _databaseAhead ??= Task.Run(async () =>
         {
             // This run's own culture (it flows into the run's continuations); InitSetting sets the process's.
             CultureInfo.CurrentCulture = GameCulture;
             CultureInfo.CurrentUICulture = GameCulture;
-            return KD.M.Init();
+            await KD.M.Init();
+            KD.M.ReadStoredGameMasterAhead();
         });
 
     /// <summary>

@@ -8,6 +8,7 @@ namespace Velmora.Tests.Startup;
 /// <summary>
 /// Start-up over a saved game that cannot be used, on the real loading scene, the real SQLCipher file and the real content
 /// server: each failure stops at its error popup, leaves the files' bytes as they were, and retry or starting afresh plays on.
+/// Also the saved game as the program prepares it on a worker while its window opens.
 /// </summary>
 public sealed class StartupFailureTests : IDisposable
 {
@@ -104,8 +105,7 @@ public sealed class StartupFailureTests : IDisposable
         var before = File.ReadAllBytes(Database);
 
         // The program prepares the database while its window opens: no frame runs until the loading scene's.
-        var ahead = KZGameManager.PrepareDatabaseAhead();
-        Assert.True(((IAsyncResult)ahead).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)), "the preparation waited for the loop");
+        Finished(KZGameManager.PrepareDatabaseAhead());
         Assert.Equal(!unwritable, DBModel.I.IsInitialize);
         if (!unwritable)
         {
@@ -120,6 +120,43 @@ public sealed class StartupFailureTests : IDisposable
         world.Errors.Clear();
         StopsUnwritableThenRetryPlays(world, before, "at step Settings: tmp.png cannot be ");
     }
+
+    [Fact]
+    public void The_stored_game_tables_read_ahead_are_the_ones_the_master_data_step_plays_with_read_once()
+    {
+        Play();
+        using var world = new LoadingWorld(dataFolder: _install);
+        Finished(KZGameManager.PrepareDatabaseAhead());
+        // Written after the reading: a step that read the tables again would play with it.
+        new SQLiteHelper(Database, () => Key).ExecuteQuery("UPDATE ingame_param SET number = 99 WHERE keyword = 'customer_walk_speed';");
+
+        world.Start();
+
+        Assert.True(KD.M.IsCompleteReady, string.Join("\n", world.Errors));
+        Assert.Equal(3f, KD.M.Game.IngameParam.Values!.Single(r => r.Keyword == "customer_walk_speed").Number);
+        Assert.DoesNotContain(world.World.Server.Requests, r => r.Path.Contains("game", StringComparison.Ordinal));
+        Assert.DoesNotContain(world.Errors, e => e.Contains("master tables", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_stored_game_table_unreadable_when_read_ahead_is_reported_at_the_master_data_step_and_the_document_downloaded()
+    {
+        Play();
+        using var world = new LoadingWorld(dataFolder: _install);
+        new SQLiteHelper(Database, () => Key).ExecuteQuery("DROP TABLE ingame_param;");
+        Finished(KZGameManager.PrepareDatabaseAhead());
+        Assert.Empty(world.Errors); // reported by the step, in its place
+
+        world.Start();
+
+        Assert.True(KD.M.IsCompleteReady, string.Join("\n", world.Errors));
+        Assert.Contains(world.Errors, e => e.Contains("Stored master tables cannot be read (ingame_param); the game document is downloaded again", StringComparison.Ordinal));
+        Assert.Contains(world.World.Server.Requests, r => r.Path.Contains("game", StringComparison.Ordinal));
+        Assert.Equal(3f, KD.M.Game.IngameParam.Values!.Single(r => r.Keyword == "customer_walk_speed").Number);
+    }
+
+    /// <summary>The program's preparation of the database, which no frame waits on, has ended.</summary>
+    private static void Finished(Task ahead) => Assert.True(((IAsyncResult)ahead).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)), "the preparation waited for the loop");
 
     /// <summary>Start-up stops on the storage card with the files as they were and <paramref name="logged"/> in the log; once the files are writable again, Retry plays.</summary>
     private void StopsUnwritableThenRetryPlays(LoadingWorld world, byte[] before, string logged)
