@@ -297,13 +297,22 @@ public sealed class DBModel : Singleton<DBModel>
     /// <summary>Creates or migrates, seeds and reads every player table; a table that cannot be prepared or read stops start-up.</summary>
     private void PrepareTables(string path)
     {
-        foreach (var table in Player.Tables)
+        // In one transaction: a first start creates and seeds every table with one commit (one wait for the disk) instead
+        // of one for each, and a start that stops half-way leaves none of them half made.
+        var stored = SQLiteHelper.I.InOneTransaction(() =>
         {
-            var code = table.Init();
-            if (code != SQLiteHelper.Define.SQLITE_OK)
+            foreach (var table in Player.Tables)
             {
-                throw new StartupFailureException(StartupFailureKind.Storage, $"the player table {table.TableName} could not be prepared: {table.Db.LastError}");
+                var code = table.Init();
+                if (code != SQLiteHelper.Define.SQLITE_OK)
+                {
+                    throw new StartupFailureException(StartupFailureKind.Storage, $"the player table {table.TableName} could not be prepared: {table.Db.LastError}");
+                }
             }
+        });
+        if (stored != SQLiteHelper.Define.SQLITE_OK)
+        {
+            throw new StartupFailureException(StartupFailureKind.Storage, $"the player tables could not be stored: {SQLiteHelper.I.LastError}");
         }
 
         foreach (var table in Player.Tables)
