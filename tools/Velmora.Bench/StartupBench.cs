@@ -28,6 +28,11 @@ internal static partial class StartupBench
         }
 
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+        // On a desktop other clients (the window manager, a panel) keep the X server as it is between two starts. Under
+        // xvfb-run each started program would be the server's only client, and the server resets after each one leaves,
+        // so the next start would wait for that reset; the bench stays connected as a desktop's clients do.
+        using var desktop = hasDisplay ? Velmora.Engine.Raylib.DisplayConnection.Open() : null;
         var bench = typeof(StartupBench).Assembly.Location;
         var hello = Repeat(() => Start([bench, StartupFloors.ProcessArgument], null, null).Milliseconds);
         Console.WriteLine($"startup: floor, a dotnet process that prints and ends: {Describe(hello)}");
