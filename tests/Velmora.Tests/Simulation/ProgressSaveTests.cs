@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Velmora.Database.Player;
 using Velmora.Engine;
 using Velmora.Foundation;
@@ -108,8 +109,15 @@ public sealed class ProgressSaveTests
         Assert.Equal((GlobalWord.StorageFailedWord, "Retry", "Quit"), (card._description!.Text, card._yesTxt!.Text, card._noTxt!.Text));
         Assert.Equal((200, false), Stored(world));
 
-        // Retry while the file still refuses: the card comes back, still one.
+        // Retry while the file still refuses: the card comes back, still one. Retry first mends what it can off the loop,
+        // which on a busy machine takes more frames than a second of play.
         Assert.True(card._yesBtn!.Click());
+        var deadline = Stopwatch.StartNew();
+        while (SceneManager.FindAllActive<CommonPopup>().Count == 0 && deadline.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            world.Rules.Host.Step();
+        }
+
         world.Rules.Host.StepSeconds(1);
         card = Assert.Single(SceneManager.FindAllActive<CommonPopup>());
         Assert.Equal((200, false), Stored(world));
