@@ -110,16 +110,19 @@ public sealed class ProgressSaveTests
         Assert.Equal((200, false), Stored(world));
 
         // Retry while the file still refuses: the card comes back, still one. Retry first mends what it can off the loop,
-        // which on a busy machine takes more frames than a second of play.
+        // which on a busy machine takes more frames than a second of play, so wait for the new card by the clock.
         Assert.True(card._yesBtn!.Click());
+        var closed = card;
         var deadline = Stopwatch.StartNew();
-        while (SceneManager.FindAllActive<CommonPopup>().Count == 0 && deadline.Elapsed < TimeSpan.FromSeconds(30))
+        while (SceneManager.FindAllActive<CommonPopup>() is not [var shown] || ReferenceEquals(shown, closed))
         {
+            if (deadline.Elapsed > TimeSpan.FromSeconds(30)) break;
             world.Rules.Host.Step();
         }
 
         world.Rules.Host.StepSeconds(1);
         card = Assert.Single(SceneManager.FindAllActive<CommonPopup>());
+        Assert.NotSame(closed, card);
         Assert.Equal((200, false), Stored(world));
 
         // Writable again: the next progress save takes the unlock along with the coins it cost.
