@@ -171,7 +171,7 @@ public static class ConsentPopupTemplates
     private static KitPopupFrame Frame(string name, Vector2 size, string title, bool withClose, string? yes, float descriptionHeight)
     {
         var root = PopupKitTemplates.PopupRoot(name.Replace("GDPR/", string.Empty, StringComparison.Ordinal));
-        var face = PopupKitLook.Card(root, size, out var titleLabel);
+        var face = PopupKitLook.Card(PopupKitLook.CardRoom(root, size), size, out var titleLabel);
         titleLabel.Text = title;
         Label? description = null;
         if (descriptionHeight > 0f)

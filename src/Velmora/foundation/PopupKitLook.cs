@@ -33,6 +33,17 @@ internal static class PopupKitLook
     /// The card every kit popup shows: a soft shadow, a warm border, a white face and a cream title band.
     /// Returns the face, whose children are laid out from its top edge.
     /// </summary>
+    /// <summary>
+    /// The room a card of <paramref name="size"/> stands in, over the whole of <paramref name="parent"/>: the card keeps a
+    /// margin to the window's edges and shrinks as a whole where the window is narrower or shorter than it needs.
+    /// </summary>
+    public static RectTransform CardRoom(Transform parent, Vector2 size)
+    {
+        var room = UIElement.Create("Room", parent).Stretch();
+        room.GameObject.AddComponent<RoomFitter>(f => f.DesignSize = size + new Vector2(2f * Style.SpacingLarge, 2f * Style.SpacingLarge));
+        return room;
+    }
+
     public static RectTransform Card(Transform parent, Vector2 size, out Label title)
     {
         var card = UIElement.Create("Card", parent).Place(Center, Vector2.Zero, size);

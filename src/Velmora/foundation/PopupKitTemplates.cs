@@ -106,7 +106,7 @@ public static class PopupKitTemplates
     internal static KitPopupFrame BuildCommon(string name)
     {
         var root = PopupRoot(name);
-        var face = PopupKitLook.Card(root, CommonCardSize, out var title);
+        var face = PopupKitLook.Card(PopupKitLook.CardRoom(root, CommonCardSize), CommonCardSize, out var title);
         var description = PopupKitLook.Text("Description", face, string.Empty, Style.FontBody, Palette.Ink).Below(120f, 190f);
         description.VerticalAlignment = VerticalAlignment.Middle;
         var buttons = UIElement.Create<GridLayoutGroup>("Buttons", face, g =>

@@ -21,7 +21,7 @@ internal static class StandInOverlay
         root = canvas.GameObject;
         SceneManager.KeepAcrossLoads(root);
         PopupKitLook.Box("Backdrop", canvas.Transform, new Color(0f, 0f, 0f, 0.72f), 0f, takesPointer: true).RectTransform.Stretch();
-        var face = PopupKitLook.Card(canvas.Transform, size, out var titleLabel);
+        var face = PopupKitLook.Card(PopupKitLook.CardRoom(canvas.Transform, size), size, out var titleLabel);
         titleLabel.Text = title;
         return face;
     }
