@@ -185,6 +185,8 @@ public static class PopupTemplates
         icon.RectTransform.Place(Top, new Vector2(0f, -30f), new Vector2(280f, 280f), Top);
         var label = InGameLook.Text("Name", panel, "", 46f, Palette.Ink);
         label.RectTransform.Place(Bottom, new Vector2(0f, 20f), new Vector2(400f, 80f), Bottom);
+        // The longer hotel names draw smaller to stay on the tile.
+        label.ShrinkToFit = true;
         return panel.GameObject.AddComponent<RenovateHotelPanel>(p => { p._icon = icon; p._nameText = label; });
     }
 

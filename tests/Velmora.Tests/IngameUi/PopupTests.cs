@@ -146,6 +146,20 @@ public sealed class PopupTests : IDisposable
         Assert.Empty(Layout.LayoutRule.Breaches(renovate.GameObject));
     }
 
+    [Theory]
+    [InlineData("Lucky Star Casino Hotel")]
+    [InlineData("Ocean Star Cruise Hotel")]
+    public void A_long_hotel_name_stays_on_its_tile_of_the_renovate_card(string name)
+    {
+        var renovate = _popups._renovatePopup!;
+        _popups.Open(PopupType.Renovate);
+        Settle();
+        renovate._beforePanel._nameText.Text = name;
+        renovate._afterPanel._nameText.Text = name;
+        _hotel.Step();
+        Assert.Empty(Layout.LayoutRule.Breaches(renovate.GameObject));
+    }
+
     [Fact]
     public void Facility_popup_slot_holds_one_popup_at_a_time()
     {
