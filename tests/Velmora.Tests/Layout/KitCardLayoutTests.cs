@@ -38,6 +38,9 @@ public sealed class KitCardLayoutTests
             if (card.XMin < 0f || card.XMax > width || card.YMin < 0f || card.YMax > height) outside.Add($"{name} at {card}");
         }
 
+        // The popups and the ad card (kept across scene loads) go, so nothing of them is left for a later test.
+        foreach (var (_, root) in cards) GameObject.Destroy(root);
+        world.World.Engine.Host.Step(2);
         Assert.Empty(outside);
     }
 }
