@@ -22,10 +22,12 @@ internal static class EmbeddedMasterServer
             return null;
         }
 
-        // The documents are built and checked on a worker while the window opens; requests wait for them.
+        // The documents are built and checked on a worker while the window opens (or taken from the data folder, where the
+        // last start kept them); requests wait for them.
         var folder = contentFolder ?? EmbeddedContentServer.DefaultContentFolder;
         var mask = MasterMask.Value;
-        var server = ContentServer.ContentServer.Start(Task.Run(() => BuildShipped(folder, mask)), new ContentServerOptions { Log = Log.Info });
+        var dataFolder = PersistentData.Folder;
+        var server = ContentServer.ContentServer.Start(Task.Run(() => BuildShipped(folder, mask, dataFolder)), new ContentServerOptions { Log = Log.Info });
         var values = settings.Names.ToDictionary(n => n, n => settings.GetString(n), StringComparer.OrdinalIgnoreCase);
         values[URL.CloudFrontUrlSetting] = server.BaseUrl;
         values[URL.ProjectNameSetting] = server.ProjectName;
@@ -34,17 +36,47 @@ internal static class EmbeddedMasterServer
         return server;
     }
 
-    /// <summary>The documents of the shipped tables; none, with the cause reported, when they cannot be built.</summary>
-    internal static MasterDocumentSet BuildShipped(string contentFolder, byte mask)
+    /// <summary>
+    /// The documents of the shipped tables; none, with the cause reported, when they cannot be built. With a
+    /// <paramref name="cacheFolder"/>, documents kept there from the same tables are taken as they are, and newly built
+    /// ones are kept there (off this thread) for the next start.
+    /// </summary>
+    internal static MasterDocumentSet BuildShipped(string contentFolder, byte mask, string? cacheFolder = null)
     {
         try
         {
-            return MasterDocumentSet.BuildFromFolder(contentFolder, mask);
+            var cache = cacheFolder is null ? null : Path.Combine(cacheFolder, MasterDocumentCache.FileName);
+            var stamp = cache is null ? "" : MasterDocumentCache.SourceStamp(contentFolder, mask);
+            if (cache is not null && MasterDocumentCache.TryRead(cache, stamp, mask) is { } cached)
+            {
+                return cached;
+            }
+
+            var built = MasterDocumentSet.BuildFromFolder(contentFolder, mask);
+            if (cache is not null)
+            {
+                _ = Task.Run(() => Keep(cache, stamp, built));
+            }
+
+            return built;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Error($"The shipped master tables could not be built, so there is nothing to download: {e.Message}");
             return new MasterDocumentSet(new Dictionary<string, byte[]>());
+        }
+    }
+
+    private static void Keep(string cache, string stamp, MasterDocumentSet documents)
+    {
+        try
+        {
+            MasterDocumentCache.Write(cache, stamp, documents);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next start builds them again.
+            Log.Warning($"The master documents could not be kept in the data folder ({e.GetType().Name}).");
         }
     }
 }
