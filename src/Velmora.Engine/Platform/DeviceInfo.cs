@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
-using System.Text.RegularExpressions;
 
 namespace Velmora.Engine.Platform;
 
@@ -31,13 +30,39 @@ public static partial class DeviceInfo
     /// <summary>The x.y.z part at the start of an informational version ("1.2.3+abc" gives "1.2.3"); "0.0.0" without one.</summary>
     public static string ParseVersion(string? informational)
     {
-        var m = string.IsNullOrEmpty(informational) ? null : VersionPattern().Match(informational);
-        if (m is null || !m.Success)
+        // Leading white space, then digits, then up to two more ".digits" parts; scanned by hand, since nothing else the
+        // program runs needs the regular-expression library loaded.
+        var text = (informational ?? "").AsSpan();
+        var at = 0;
+        while (at < text.Length && char.IsWhiteSpace(text[at])) at++;
+        var major = Digits(text, ref at);
+        if (major.IsEmpty)
         {
             return "0.0.0";
         }
 
-        return $"{m.Groups[1].Value}.{(m.Groups[2].Success ? m.Groups[2].Value : "0")}.{(m.Groups[3].Success ? m.Groups[3].Value : "0")}";
+        var minor = DotDigits(text, ref at);
+        var patch = DotDigits(text, ref at);
+        return $"{major}.{(minor.IsEmpty ? "0" : minor)}.{(patch.IsEmpty ? "0" : patch)}";
+    }
+
+    private static ReadOnlySpan<char> Digits(ReadOnlySpan<char> text, ref int at)
+    {
+        var start = at;
+        while (at < text.Length && char.IsDigit(text[at])) at++;
+        return text[start..at];
+    }
+
+    // ".digits" at the position, taken only whole.
+    private static ReadOnlySpan<char> DotDigits(ReadOnlySpan<char> text, ref int at)
+    {
+        if (at + 1 >= text.Length || text[at] != '.' || !char.IsDigit(text[at + 1]))
+        {
+            return [];
+        }
+
+        at++;
+        return Digits(text, ref at);
     }
 
     internal static string IanaId(TimeZoneInfo zone)
@@ -59,7 +84,4 @@ public static partial class DeviceInfo
     private static string VersionOf(Assembly assembly) =>
         ParseVersion(assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
                      ?? assembly.GetName().Version?.ToString());
-
-    [GeneratedRegex(@"^\s*(\d+)(?:\.(\d+))?(?:\.(\d+))?")]
-    private static partial Regex VersionPattern();
 }

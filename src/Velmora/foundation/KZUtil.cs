@@ -1,13 +1,24 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace Velmora.Foundation;
 
 /// <summary>The framework's box of static functions.</summary>
 public static partial class KZUtil
 {
-    [GeneratedRegex("[0-9]..*[0-9]")]
-    private static partial Regex VersionPattern();
+    /// <summary>
+    /// Whether the text holds an ASCII digit, at least one more character and a digit again on one line: the
+    /// "[0-9]..*[0-9]" run a version target must have, found without loading the regular-expression library.
+    /// </summary>
+    private static bool HasDigitRun(string text)
+    {
+        foreach (var line in text.Split('\n'))
+        {
+            var first = line.AsSpan().IndexOfAnyInRange('0', '9');
+            if (first >= 0 && line.AsSpan().LastIndexOfAnyInRange('0', '9') - first >= 2) return true;
+        }
+
+        return false;
+    }
 
     /// <summary>
     /// Whether the application version reaches the target version. A target that is "null", empty,
@@ -16,7 +27,7 @@ public static partial class KZUtil
     /// </summary>
     public static bool IsUnlockTargetAppVer(string? Target, string? AppVer)
     {
-        if (string.IsNullOrEmpty(Target) || Target == "null" || !VersionPattern().IsMatch(Target)) return true;
+        if (string.IsNullOrEmpty(Target) || Target == "null" || !HasDigitRun(Target)) return true;
         int appMajor = 0, appMinor = 0, appPatch = 0, major = 0, minor = 0, patch = 0;
         if (!TryParseVer(AppVer ?? "", ref appMajor, ref appMinor, ref appPatch)) return true;
         if (!TryParseVer(Target, ref major, ref minor, ref patch)) return true;

@@ -273,6 +273,12 @@ public class PlatformTests
     [InlineData("10.4.1-beta", "10.4.1")]
     [InlineData("", "0.0.0")]
     [InlineData("dev", "0.0.0")]
+    [InlineData(" \t4.5", "4.5.0")]
+    [InlineData("1..2", "1.0.0")]
+    [InlineData("1.2.", "1.2.0")]
+    [InlineData("1.2.3.4", "1.2.3")]
+    [InlineData("v1.2", "0.0.0")]
+    [InlineData("\u0661.\u0662", "\u0661.\u0662.0")] // any decimal digits count, as \d counts them
     public void App_version_is_the_x_y_z_of_the_informational_version(string informational, string expected) =>
         Assert.Equal(expected, DeviceInfo.ParseVersion(informational));
 

@@ -15,6 +15,8 @@ public sealed class VersionRuleTests
     [InlineData("", "0.0.1", true)]
     [InlineData(null, "0.0.1", true)]
     [InlineData("12", "0.0.1", true)]     // no digit-any-digit run
+    [InlineData("9\n.9", "0.0.1", true)]  // nor across a line break
+    [InlineData("123", "0.0.1", false)]
     [InlineData("1.3.0-beta", "1.2.0", true)] // a part that is not a number: no usable target
     [InlineData("1.2.3", "1.2.3-dev", true)]
     [InlineData("1.2.3.9", "1.2.3", true)] // parts past the patch are ignored
