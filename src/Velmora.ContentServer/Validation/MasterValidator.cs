@@ -223,7 +223,7 @@ public sealed partial class MasterValidator
 
         foreach (var r in RowsOf("released_master"))
         {
-            if (!AppVersion().IsMatch(Text("released_master", r, "app_version")))
+            if (!IsAppVersion(Text("released_master", r, "app_version")))
             {
                 Error("released_master", r, "app_version", "must be a version such as 1.0.0");
             }
@@ -307,6 +307,13 @@ public sealed partial class MasterValidator
         }
     }
 
-    [System.Text.RegularExpressions.GeneratedRegex(@"^\d+\.\d+\.\d+$")]
-    private static partial System.Text.RegularExpressions.Regex AppVersion();
+    /// <summary>
+    /// Three runs of decimal digits joined by dots, as the pattern ^\d+\.\d+\.\d+$ reads it (a line break may end it),
+    /// checked by hand: the regular-expression library would otherwise be loaded for this one check.
+    /// </summary>
+    internal static bool IsAppVersion(string text)
+    {
+        var parts = (text.EndsWith('\n') ? text[..^1] : text).Split('.');
+        return parts.Length == 3 && parts.All(part => part.Length > 0 && part.All(char.IsDigit));
+    }
 }

@@ -81,6 +81,9 @@ public class MasterContentTests
     [InlineData("shop_cell", 2, "sub_cell_id_list", "2,7", "shop_cell row 2 (line 3) column sub_cell_id_list: '7' names no shop_sub_cell row")]
     [InlineData("facility_event_type", 1, "amount", "0", "facility_event_type row 1 (line 2) column amount: 0 is below 1")]
     [InlineData("skill_type", 1, "type", "BoostBonus", "skill_type row 1 (line 2) column type: 'BoostBonus' is no skill kind")]
+    [InlineData("released_master", 1, "app_version", "1.0", "released_master row 1 (line 2) column app_version: must be a version such as 1.0.0")]
+    [InlineData("released_master", 1, "app_version", "1..0", "released_master row 1 (line 2) column app_version: must be a version such as 1.0.0")]
+    [InlineData("released_master", 1, "app_version", "v1.0.0", "released_master row 1 (line 2) column app_version: must be a version such as 1.0.0")]
     public void Broken_cell_is_named(string table, int row, string column, string value, string expected)
     {
         var errors = ValidateCopy(folder =>
