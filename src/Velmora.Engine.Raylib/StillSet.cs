@@ -67,7 +67,7 @@ internal sealed class StillSet
 
     private void Note(MeshRenderer renderer, EngineMesh mesh, in Matrix4x4 world)
     {
-        var entry = new Entry(renderer, mesh, mesh.Version, world, renderer.Tint);
+        var entry = new Entry(renderer, mesh, mesh.Version, world, renderer.Tint, mesh.BoundsMin, mesh.BoundsMax);
         if (_noted < _noting.Count) _noting[_noted] = entry;
         else _noting.Add(entry);
         if (!_changed && (_noted >= _drawn.Count || _drawn[_noted] != entry)) _changed = true;
@@ -127,7 +127,7 @@ internal sealed class StillSet
     /// <summary>The pixels a renderer's mesh can cover, with a pixel to spare on each side.</summary>
     private PixelRect Covered(in Entry entry)
     {
-        var (left, right, bottom, top) = _rectangle.Span(entry.Mesh.BoundsMin, entry.Mesh.BoundsMax, entry.World);
+        var (left, right, bottom, top) = _rectangle.Span(entry.Min, entry.Max, entry.World);
         var perPixel = _view.Height > 0 ? 2f * _rectangle.HalfHeight / _view.Height : 0f;
         if (!(perPixel > 0f)) return Whole;
         // Distances along the view's right and up from its centre, turned into pixels from the window's top left.
@@ -138,7 +138,8 @@ internal sealed class StillSet
         return new PixelRect(x0, y0, x1 - x0, y1 - y0);
     }
 
-    private readonly record struct Entry(MeshRenderer Renderer, EngineMesh Mesh, int Version, Matrix4x4 World, EngineColor Tint);
+    /// <summary>A renderer as noted, with its mesh's bounds then (a mesh edited in place has others now).</summary>
+    private readonly record struct Entry(MeshRenderer Renderer, EngineMesh Mesh, int Version, Matrix4x4 World, EngineColor Tint, Vector3 Min, Vector3 Max);
 
     private readonly record struct View(EngineCamera? Camera, Vector3 Position, Quaternion Rotation, float Size, int Width, int Height, EngineColor Clear);
 }

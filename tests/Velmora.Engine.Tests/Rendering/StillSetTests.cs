@@ -89,6 +89,50 @@ public sealed class StillSetTests
     }
 
     [Fact]
+    public void A_changed_piece_is_drawn_again_over_the_pixels_it_covered_and_covers_now_and_a_changed_view_over_all()
+    {
+        using var host = new SceneTestHost();
+        var hotel = Hotel.Open(host);
+        hotel.Frame();
+        var before = Footprint(hotel, hotel.Desk);
+
+        hotel.Desk.Transform.Position += new Vector3(1.5f, 0f, 0f);
+        Assert.True(hotel.Frame());
+        AssertCovers(hotel.Set.Part, before, "where the desk stood");
+        AssertCovers(hotel.Set.Part, Footprint(hotel, hotel.Desk), "where the desk stands");
+        Assert.True(hotel.Set.Part.Width * hotel.Set.Part.Height < hotel.Width * hotel.Height / 4, "a moved desk redraws a part");
+
+        // Edited in place, the mesh shrinks: the pixels it covered before are drawn again all the same.
+        before = Footprint(hotel, hotel.Desk);
+        var positions = hotel.Desk.Mesh!.Positions;
+        for (var i = 0; i < positions.Length; i++) positions[i] *= 0.2f;
+        hotel.Desk.Mesh.MarkChanged();
+        Assert.True(hotel.Frame());
+        AssertCovers(hotel.Set.Part, before, "where the edited desk reached");
+
+        hotel.Camera.OrthographicSize *= 1.1f;
+        Assert.True(hotel.Frame());
+        Assert.Equal(new PixelRect(0, 0, hotel.Width, hotel.Height), hotel.Set.Part);
+    }
+
+    /// <summary>The pixels (from the top left) the renderer's mesh covers as the camera shows it now.</summary>
+    private static PixelRect Footprint(Hotel hotel, MeshRenderer renderer)
+    {
+        var (min, max) = (renderer.Mesh!.BoundsMin, renderer.Mesh.BoundsMax);
+        var view = hotel.Camera.View with { PixelWidth = hotel.Width, PixelHeight = hotel.Height };
+        var points = Enumerable.Range(0, 8).Select(c => view.WorldToScreen(Vector3.Transform(
+            new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z),
+            renderer.Transform.LocalToWorldMatrix))).ToArray();
+        var (left, right) = ((int)MathF.Floor(points.Min(p => p.X)), (int)MathF.Ceiling(points.Max(p => p.X)));
+        var (top, bottom) = ((int)MathF.Floor(hotel.Height - points.Max(p => p.Y)), (int)MathF.Ceiling(hotel.Height - points.Min(p => p.Y)));
+        return new PixelRect(left, top, right - left, bottom - top).Within(new PixelRect(0, 0, hotel.Width, hotel.Height));
+    }
+
+    private static void AssertCovers(PixelRect part, PixelRect pixels, string what) =>
+        Assert.True(!pixels.IsEmpty && part.X <= pixels.X && part.Y <= pixels.Y && part.X + part.Width >= pixels.X + pixels.Width &&
+                    part.Y + part.Height >= pixels.Y + pixels.Height, $"{what}: {pixels} lies outside the part drawn again, {part}");
+
+    [Fact]
     public void Only_still_opaque_renderers_are_kept_in_the_layer_in_their_drawing_order()
     {
         using var host = new SceneTestHost();
