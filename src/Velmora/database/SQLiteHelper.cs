@@ -243,9 +243,12 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
         {
             // What earlier writes could not store goes into this transaction first, so that the file never takes a later
             // change (a balance) without the earlier one it belongs with (what the coins paid for).
-            foreach (var store in _unstored.Values.ToList())
+            if (_unstored.Count > 0)
             {
-                store();
+                foreach (var store in _unstored.Values.ToList())
+                {
+                    store();
+                }
             }
 
             work();

@@ -22,7 +22,7 @@ public sealed class SavedGameFaultTests : IDisposable
 
     private string KeyFile => Path.Combine(_install, SaveFileUtility.KeyFileName);
 
-    public static TheoryData<string> Faults => ["database deleted", "database replaced by garbage", "database truncated", "key file changed", "key file deleted"];
+    public static TheoryData<string> Faults => ["database deleted", "database replaced by garbage", "database truncated", "key file changed", "key file deleted", "data folder deleted"];
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -48,6 +48,7 @@ public sealed class SavedGameFaultTests : IDisposable
                 case "database truncated": using (var stream = new FileStream(Database, FileMode.Open)) stream.SetLength(8192); break;
                 case "key file changed": File.WriteAllText(KeyFile, File.ReadAllText(KeyFile).Replace("velmora-startup-test-key", "another-key", StringComparison.Ordinal)); break;
                 case "key file deleted": File.Delete(KeyFile); break;
+                case "data folder deleted": Directory.Delete(_install, recursive: true); break;
             }
 
             host.StepSeconds(GameManager.SaveIntervalSeconds + 3);

@@ -80,7 +80,7 @@ public sealed class ProgressSaveTests
         Assert.Equal(777, StoredCoins);
     }
 
-    public static TheoryData<string> Unwritable => ["read-only tmp.png", "full disk"];
+    public static TheoryData<string> Unwritable => ["read-only tmp.png", "read-only data folder", "full disk"];
 
     /// <summary>
     /// A purchase made while the file refuses writes shows done, and it is neither lost nor split from its payment: the
@@ -98,7 +98,12 @@ public sealed class ProgressSaveTests
         HotelWorld.Coins = 200;
         PlayerService.I.SaveCoin();
         using var unwritable = new Unwritable(Path.GetDirectoryName(world.Rules.DatabasePath)!);
-        if (cause == "full disk") unwritable.FillDisk(); else unwritable.ReadOnly(world.Rules.DatabasePath);
+        switch (cause)
+        {
+            case "read-only tmp.png": unwritable.ReadOnly(world.Rules.DatabasePath); break;
+            case "read-only data folder": unwritable.ReadOnly(Path.GetDirectoryName(world.Rules.DatabasePath)!); break;
+            case "full disk": unwritable.FillDisk(); break;
+        }
 
         facility.UnlockByBtn();
         Assert.True(facility.Model.IsUnlock);
