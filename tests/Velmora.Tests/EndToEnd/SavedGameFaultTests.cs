@@ -52,6 +52,8 @@ public sealed class SavedGameFaultTests : IDisposable
             }
 
             host.StepSeconds(GameManager.SaveIntervalSeconds + 3);
+            // The mend reads the program's key file on a worker thread, which takes real time however fast frames step.
+            world.StepUntil(() => !SQLiteHelper.I.HasUnstoredChanges || GameManager.I!.UnstoredCard is not null);
             Assert.Null(GameManager.I!.UnstoredCard);
             Assert.False(SQLiteHelper.I.HasUnstoredChanges, string.Join(", ", SQLiteHelper.I.UnstoredTables));
             PlayerService.I.SaveProgress();

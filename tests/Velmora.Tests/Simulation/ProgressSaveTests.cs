@@ -109,24 +109,15 @@ public sealed class ProgressSaveTests
         Assert.True(facility.Model.IsUnlock);
         Assert.Equal(190, HotelWorld.Coins);
         world.Rules.Host.StepSeconds(2 * GameManager.SaveIntervalSeconds + 1);
-        var card = Assert.Single(SceneManager.FindAllActive<CommonPopup>());
+        var card = CardShown(world);
         Assert.Same(manager.UnstoredCard, card);
         Assert.Equal((GlobalWord.StorageFailedWord, "Retry", "Quit"), (card._description!.Text, card._yesTxt!.Text, card._noTxt!.Text));
         Assert.Equal((200, false), Stored(world));
 
-        // Retry while the file still refuses: the card comes back, still one. Retry first mends what it can off the loop,
-        // which on a busy machine takes more frames than a second of play, so wait for the new card by the clock.
+        // Retry while the file still refuses: the card comes back, still one, and a new one.
         Assert.True(card._yesBtn!.Click());
         var closed = card;
-        var deadline = Stopwatch.StartNew();
-        while (SceneManager.FindAllActive<CommonPopup>() is not [var shown] || ReferenceEquals(shown, closed))
-        {
-            if (deadline.Elapsed > TimeSpan.FromSeconds(30)) break;
-            world.Rules.Host.Step();
-        }
-
-        world.Rules.Host.StepSeconds(1);
-        card = Assert.Single(SceneManager.FindAllActive<CommonPopup>());
+        card = CardShown(world, besides: closed);
         Assert.NotSame(closed, card);
         Assert.Equal((200, false), Stored(world));
 
@@ -141,6 +132,22 @@ public sealed class ProgressSaveTests
         world.Rules.Host.StepSeconds(1);
         Assert.Empty(SceneManager.FindAllActive<CommonPopup>());
         Assert.False(RulesWorld.Player.PlayerData.Db.HasUnstoredChanges);
+    }
+
+    /// <summary>
+    /// The one card, once it is up (and, given <paramref name="besides"/>, once that closing card is gone): the mend tried
+    /// before it reads the program's key file on a worker thread, which takes real time however fast the frames are stepped.
+    /// </summary>
+    private static CommonPopup CardShown(HotelWorld world, CommonPopup? besides = null)
+    {
+        var clock = Stopwatch.StartNew();
+        while (SceneManager.FindAllActive<CommonPopup>() is not [var shown] || ReferenceEquals(shown, besides))
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(30)) break;
+            world.Rules.Host.Step();
+        }
+
+        return Assert.Single(SceneManager.FindAllActive<CommonPopup>());
     }
 
     /// <summary>The coins and whether facility 1 is unlocked, as the file holds them.</summary>
