@@ -57,12 +57,15 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
         }
     }
 
-    /// <summary>The program ends: when the pause of this same frame has not just stored the progress, it is stored now.</summary>
+    /// <summary>
+    /// The program ends: when the pause of this same frame has not just stored the progress, it is stored now, and with it
+    /// a pause time the clock has gone back past while paused moves to now, so the next start counts the time away from here.
+    /// </summary>
     protected override void OnApplicationQuit()
     {
         if (_pauseSaveFrame != Time.FrameCount)
         {
-            PlayerService.I.SaveProgress();
+            PlayerService.I.SaveProgress(OfflineBonusService.I.KeepPauseTimeBehindClock);
         }
     }
 

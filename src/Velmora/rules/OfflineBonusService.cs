@@ -2,6 +2,7 @@ using System.Globalization;
 using Velmora.Database.Player;
 using Velmora.Foundation;
 using Velmora.Database;
+using Velmora.Engine;
 
 namespace Velmora.Rules;
 
@@ -52,11 +53,27 @@ public sealed class OfflineBonusService : Singleton<OfflineBonusService>
     }
 
     /// <summary>
+    /// A stored pause time ahead of the clock (the clock was set back since) is stored as now, so the time away is
+    /// counted from here on rather than only once the clock has caught up with it. Nothing is paid for the set-back.
+    /// </summary>
+    public void KeepPauseTimeBehindClock()
+    {
+        var row = _playerOfflineBonus.Value;
+        var now = KZTimeUtil.GetNow();
+        if (row is null || row.ApplicationPauseTime <= now) return;
+        Log.Warning($"The stored pause time is {row.ApplicationPauseTime - now} s ahead of the clock (set back?): the time away counts from now.");
+        row.ApplicationPauseTime = now;
+        _playerOfflineBonus.SaveAll();
+    }
+
+    /// <summary>
     /// Counts the time since the stored pause, capped by the longest window ("max_bonus_time" minutes ×
-    /// <paramref name="skillMaxTime"/>).
+    /// <paramref name="skillMaxTime"/>). A pause time ahead of the clock is first moved to now
+    /// (<see cref="KeepPauseTimeBehindClock"/>).
     /// </summary>
     public void UpdateData(float skillMaxTime)
     {
+        KeepPauseTimeBehindClock();
         var param = ResourcesUtility.GetOutGameParamDataObject();
         _baseCoinBonusRate = param?.BaseCoinBonusRate ?? 0f;
         _incrementalCoinBonusRate = param?.IncrementalCoinBonusRate ?? 0f;
@@ -74,7 +91,7 @@ public sealed class OfflineBonusService : Singleton<OfflineBonusService>
         MaxAccumulatedTimeDiff = (int)_maxTime.TotalMinutes;
     }
 
-    /// <summary>True when the counted time is at most five minutes (or negative, after the clock went back).</summary>
+    /// <summary>True when the counted time is at most five minutes.</summary>
     public bool IsBonusFreeTime() => _dateTime <= _pauseDateTime.AddMinutes(_coinBonusFreeTime);
 
     /// <summary>Offline coins; computed only, the caller pays them.</summary>

@@ -167,6 +167,31 @@ public sealed class InGamePresenterTests
     }
 
     [Fact]
+    public void Closing_while_paused_after_the_clock_went_back_stores_the_close_as_the_pause_time()
+    {
+        using var world = new RulesWorld(Master());
+        try
+        {
+            KZTimeUtil.Clock = Foundation.FixedClock.AtLocal(Noon);
+            Start(world);
+            world.Host.Backend.HasFocus = false;
+            world.Host.Step();
+            KZTimeUtil.Clock = Foundation.FixedClock.AtLocal(Noon.AddDays(-1));
+            world.Host.Step();
+
+            world.Host.Backend.CloseRequested = true;
+            world.Host.Step();
+
+            RulesWorld.ReloadPlayerTables();
+            Assert.Equal(KZTimeUtil.GetNow(), KD.M.Player.PlayerOfflineBonus.Value!.ApplicationPauseTime);
+        }
+        finally
+        {
+            KZTimeUtil.Clock = System.TimeProvider.System;
+        }
+    }
+
+    [Fact]
     public void Resuming_outside_the_game_scene_leaves_the_pause_time_and_with_no_facility_open_moves_it_to_now()
     {
         using var world = new RulesWorld(Master());

@@ -32,7 +32,7 @@ public sealed class OfflineBonusTests : IDisposable
         { TimeSpan.FromMinutes(23), 1f, 23, "0h 23m", false, 3.8f + 0.6f * 23f, 4 },
         { TimeSpan.FromHours(2), 1f, 120, "2h 0m", false, 3.8f + 0.6f * 120f, 10 },
         { TimeSpan.FromHours(4), 1.5f, 180, "3h 0m", false, 3.8f + 0.6f * 180f, 10 }, // capped by the window
-        { TimeSpan.FromMinutes(-30), 1f, -30, "0h -30m", true, 0f, 0 }, // the clock went back
+        { TimeSpan.FromMinutes(-30), 1f, 0, "0h 0m", true, 0f, 0 }, // the clock went back: counted from now
     };
 
     [Theory]
@@ -54,6 +54,25 @@ public sealed class OfflineBonusTests : IDisposable
         Assert.Equal(coinsPerProfit * 100f * 2f, bonus.GrantOfflineCoinBonus(100f, 2f), 3);
         Assert.Equal(gems, bonus.GetGemBonus(1f));
         Assert.Equal(gems * 2, bonus.GetGemBonus(2f));
+    }
+
+    [Fact]
+    public void After_the_clock_went_back_past_the_pause_the_next_time_away_counts_from_then_also_after_a_restart()
+    {
+        SetNow(Pause);
+        OfflineBonusService.I.SaveApplicationPauseTime();
+        var setBack = Pause.AddDays(-1);
+        SetNow(setBack);
+        OfflineBonusService.I.UpdateData(1f);
+        Assert.Equal((true, 0f, 0), (OfflineBonusService.I.IsBonusFreeTime(), OfflineBonusService.I.GrantOfflineCoinBonus(100f, 1f),
+            OfflineBonusService.I.GetGemBonus(1f)));
+
+        ReloadPlayerTables();
+        SetNow(setBack.AddMinutes(23));
+        OfflineBonusService.I.UpdateData(1f);
+
+        Assert.Equal((23, false, 4), (OfflineBonusService.I.ElapsedTimeDiff, OfflineBonusService.I.IsBonusFreeTime(),
+            OfflineBonusService.I.GetGemBonus(1f)));
     }
 
     [Fact]
