@@ -37,7 +37,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
         {
             if (!display.Answered) throw new InvalidOperationException(NoWindow);
             fonts = Task.Run(SystemFontLocator.Choose); // asks fontconfig and reads the font files while the window opens
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            WindowStartWatch.Open(() => Raylib.InitWindow(options.Width, options.Height, options.Title), NoWindow);
         }
 
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException(NoWindow);

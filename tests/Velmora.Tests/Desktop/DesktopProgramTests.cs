@@ -11,13 +11,22 @@ public sealed class DesktopProgramTests : IDisposable
     public void Dispose() => Directory.Delete(_home, recursive: true);
 
     [Theory]
-    [InlineData(null)]
-    [InlineData(":987")]
-    public void Without_a_display_the_window_program_ends_saying_so_instead_of_crashing(string? display)
+    [InlineData(null, null)]
+    [InlineData(":987", null)]
+    [InlineData(null, "-extension GLX")] // a display the window library cannot draw on: it fails after the display check
+    public void Without_a_display_the_window_program_ends_saying_so_instead_of_crashing(string? display, string? serverOptions)
     {
+        using var server = serverOptions is null ? null : StartDisplay(out display, serverOptions);
         using var program = new DesktopProcess(_home, new Dictionary<string, string> { ["DISPLAY"] = display ?? "" }, "--frames", "10");
-        Assert.Equal(1, program.WaitForExit());
-        Assert.Contains(program.Lines, l => l.Contains("The window could not be opened", StringComparison.Ordinal));
+        try
+        {
+            Assert.Equal(1, program.WaitForExit());
+            Assert.Contains(program.Lines, l => l.Contains("The window could not be opened", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (server is not null) StopDisplay(server, display!);
+        }
     }
 
     [Fact]
@@ -109,11 +118,7 @@ public sealed class DesktopProgramTests : IDisposable
         }
         finally
         {
-            display.Kill();
-            display.WaitForExit();
-            // A killed display server leaves its lock and socket behind; later runs on this machine need the number free.
-            File.Delete($"/tmp/.X{name.TrimStart(':')}-lock");
-            File.Delete($"/tmp/.X11-unix/X{name.TrimStart(':')}");
+            StopDisplay(display, name);
         }
 
         Assert.Equal(1, run.WaitForExit());
@@ -241,9 +246,9 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     /// <summary>A virtual X display of its own, on a number the X server picks and reports when it is ready.</summary>
-    private static System.Diagnostics.Process StartDisplay(out string name)
+    private static System.Diagnostics.Process StartDisplay(out string name, string options = "")
     {
-        var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 640x1024x24 -nolisten tcp")
+        var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 640x1024x24 -nolisten tcp {options}")
         {
             UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
         })!;
@@ -258,6 +263,16 @@ public sealed class DesktopProgramTests : IDisposable
 
         name = ":" + number.Trim();
         return server;
+    }
+
+    /// <summary>Kills the display server started by <see cref="StartDisplay"/>.</summary>
+    private static void StopDisplay(System.Diagnostics.Process server, string name)
+    {
+        server.Kill();
+        server.WaitForExit();
+        // A killed display server leaves its lock and socket behind; later runs on this machine need the number free.
+        File.Delete($"/tmp/.X{name.TrimStart(':')}-lock");
+        File.Delete($"/tmp/.X11-unix/X{name.TrimStart(':')}");
     }
 
     private static List<string> Snapshot(string folder) =>
