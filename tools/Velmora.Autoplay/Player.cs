@@ -121,7 +121,7 @@ internal sealed class Player
         var mask = TutorialManager.I?.CurrentTutorialMask;
         if (mask is { IsShowing: true } && !tap.Under("TutorialCanvas")) return ("tutorial hole", 100);
         if (name == "CloseAdBtn") return ("close ad", 99);
-        if (tap.Widget is Toggle { IsOn: false }) return ("agree", 97);
+        if (tap.Widget is Toggle toggle && IsAgreeBox(toggle)) return ("agree", 97);
         if (name == "YesBtn" || name == "OKBtn" || name == "OkBtn") return ("yes", 96);
         if (name == "NotNowBtn") return ("not now", 96);
         if (tap.Under("OpenHotelPopup") && name == "OpenBtn") return ("open hotel", 95);
@@ -157,6 +157,12 @@ internal sealed class Player
         if (name == "BackGroundBtn") return ("close popup", 2);
         return ("", 0);
     }
+
+    /// <summary>
+    /// A box to tick before going on (the terms' "I agree"): a toggle of its own that is off. Toggles in a group are tabs
+    /// or choices; one of them is always off, and a player picks one when they want to see it, not to go on.
+    /// </summary>
+    internal static bool IsAgreeBox(Toggle toggle) => !toggle.IsOn && toggle.Group is null;
 
     private static bool IsInTheHotel(Tappable tap) => UISpace.CanvasOf(tap.Widget.Transform) is { Mode: CanvasMode.World };
 
