@@ -1,4 +1,5 @@
 using System.Text;
+using Velmora.Engine.Platform;
 
 namespace Velmora.Database;
 
@@ -11,6 +12,14 @@ namespace Velmora.Database;
 /// <c>x'&lt;64 hex key&gt;&lt;32 hex salt&gt;'</c> gives the very file the passphrase gives, in both directions.
 /// A new file gets a random salt, which SQLCipher writes as its first 16 bytes.
 /// </para>
+/// <para>
+/// A derived key is also written beside its file (readable by its owner only, "&lt;file&gt;.key"), so that a later start
+/// opens the saved game without deriving it again: the derivation takes a quarter of a second of one core, on the way to
+/// every start's first frame. The record tells no more than the folder already does: the passphrase it comes from lies in
+/// the key file there. It is used only when it was made from the same passphrase, with the same derivation, for the salt
+/// the file has now (a hash over all of them is kept with it); anything else is derived again and the record replaced. A
+/// record that cannot be written or read costs only a derivation.
+/// </para>
 /// </summary>
 internal static class SQLCipherKey
 {
@@ -18,6 +27,12 @@ internal static class SQLCipherKey
     public const int KeyLength = 32;
     public const int SaltLength = 16;
 
+    /// <summary>What the record beside a file is called after it: "tmp.png" keeps its key in "tmp.png.key".</summary>
+    public const string RecordSuffix = ".key";
+
+    private const int RecordLength = 4 + SaltLength + KeyLength + 32;
+    private static readonly byte[] RecordMark = "VKR1"u8.ToArray();
+    private static readonly byte[] RecordDerivation = "PBKDF2-HMAC-SHA512 256000 32\0"u8.ToArray();
     private static readonly byte[] PlainHeader = "SQLite format 3\0"u8.ToArray();
     private static readonly object Gate = new();
     private static readonly Dictionary<(string Passphrase, string Salt), byte[]> Derived = new();
@@ -50,6 +65,7 @@ internal static class SQLCipherKey
             return Outcome.NotEncrypted;
         }
 
+        byte[]? derived = null;
         lock (Gate)
         {
             if (salt is null)
@@ -69,18 +85,110 @@ internal static class SQLCipherKey
             var saltHex = Convert.ToHexString(salt);
             if (!Derived.TryGetValue((passphrase, saltHex), out var key))
             {
-                key = Derive(passphrase, salt);
+                key = ReadRecord(path, passphrase, salt);
+                if (key is null)
+                {
+                    key = Derive(passphrase, salt);
+                    derived = key;
+                }
+
                 Derived[(passphrase, saltHex)] = key;
             }
 
             keyText = Encoding.ASCII.GetBytes("x'" + Convert.ToHexString(key) + saltHex + "'");
-            return Outcome.Ready;
         }
+
+        // Outside the lock: whoever waits for this key need not wait for the disk too.
+        if (derived is not null) WriteRecord(path, passphrase, salt, derived);
+        return Outcome.Ready;
+    }
+
+    /// <summary>How many keys this thread has derived (not read from a record); for the tests.</summary>
+    internal static int Derivations => _derivations;
+
+    [ThreadStatic]
+    private static int _derivations;
+
+    /// <summary>Drops the keys held in memory, as a new process starts without them; for the tests.</summary>
+    internal static void ForgetDerivedKeys()
+    {
+        lock (Gate) Derived.Clear();
     }
 
     /// <summary>SQLCipher's default key derivation: PBKDF2-HMAC-SHA512, 256,000 rounds, 32 bytes.</summary>
-    public static byte[] Derive(string passphrase, ReadOnlySpan<byte> salt) =>
-        Pbkdf2Sha512.Derive(Encoding.UTF8.GetBytes(passphrase), salt, KdfIterations, KeyLength);
+    public static byte[] Derive(string passphrase, ReadOnlySpan<byte> salt)
+    {
+        _derivations++;
+        return Pbkdf2Sha512.Derive(Encoding.UTF8.GetBytes(passphrase), salt, KdfIterations, KeyLength);
+    }
+
+    /// <summary>The key recorded beside <paramref name="path"/> for this passphrase and salt, or null when there is none that fits.</summary>
+    private static byte[]? ReadRecord(string path, string passphrase, byte[] salt)
+    {
+        Span<byte> record = stackalloc byte[RecordLength + 1];
+        try
+        {
+            using var handle = File.OpenHandle(path + RecordSuffix, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var read = 0;
+            int got;
+            while (read < record.Length && (got = RandomAccess.Read(handle, record[read..], read)) > 0)
+            {
+                read += got;
+            }
+
+            if (read != RecordLength) return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        record = record[..RecordLength];
+        var key = record.Slice(RecordMark.Length + SaltLength, KeyLength);
+        Span<byte> check = stackalloc byte[32];
+        Check(passphrase, salt, key, check);
+        return record[..RecordMark.Length].SequenceEqual(RecordMark)
+            && record.Slice(RecordMark.Length, SaltLength).SequenceEqual(salt)
+            && record[^check.Length..].SequenceEqual(check)
+            ? key.ToArray()
+            : null;
+    }
+
+    /// <summary>Records <paramref name="derivedKey"/> beside <paramref name="path"/>, when its folder exists; a failure is left for the next start.</summary>
+    private static void WriteRecord(string path, string passphrase, byte[] salt, byte[] derivedKey)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (folder is null || !Directory.Exists(folder)) return;
+        var record = new byte[RecordLength];
+        RecordMark.CopyTo(record, 0);
+        salt.CopyTo(record, RecordMark.Length);
+        var key = record.AsSpan(RecordMark.Length + SaltLength, KeyLength);
+        derivedKey.CopyTo(key);
+        Check(passphrase, salt, key, record.AsSpan(RecordLength - 32));
+        try
+        {
+            SecureFile.WriteAllBytes(path + RecordSuffix, record);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Read-only or full: the next start derives the key again.
+        }
+    }
+
+    /// <summary>What ties a record to its passphrase, salt and derivation: the first 32 bytes of a SHA-512 over them and the key.</summary>
+    private static void Check(string passphrase, ReadOnlySpan<byte> salt, ReadOnlySpan<byte> key, Span<byte> into)
+    {
+        var secret = Encoding.UTF8.GetBytes(passphrase);
+        var message = new byte[RecordDerivation.Length + SaltLength + KeyLength + secret.Length];
+        RecordDerivation.CopyTo(message, 0);
+        salt.CopyTo(message.AsSpan(RecordDerivation.Length));
+        key.CopyTo(message.AsSpan(RecordDerivation.Length + SaltLength));
+        secret.CopyTo(message.AsSpan(RecordDerivation.Length + SaltLength + KeyLength));
+        Span<byte> hash = stackalloc byte[64];
+        Pbkdf2Sha512.Hash(message, hash);
+        hash[..into.Length].CopyTo(into);
+        message.AsSpan().Clear();
+    }
 
     /// <summary>
     /// 16 bytes from the runtime's own secure random source: two random GUIDs (each 122 random bits), hashed so that

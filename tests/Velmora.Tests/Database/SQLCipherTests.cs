@@ -78,6 +78,85 @@ public sealed unsafe class SQLCipherTests
         Assert.False(File.Exists(other));
     }
 
+    [Fact]
+    public void A_later_process_opens_the_saved_game_with_the_key_recorded_beside_it_without_deriving_it_again()
+    {
+        using var db = new TempDatabase(fresh: true);
+        var skins = db.Table<PlayerSkinDAO>();
+        Assert.Equal(0, skins.Init());
+        skins.Record2Cache();
+        skins.Add(new PlayerSkinDTO { Id = 1, SkinId = 5 });
+        Assert.Equal(0, skins.SaveAll());
+        var record = db.Path + SQLCipherKey.RecordSuffix;
+        var recorded = File.ReadAllBytes(record);
+
+        SQLCipherKey.ForgetDerivedKeys();
+        var derivations = SQLCipherKey.Derivations;
+        var later = new PlayerSkinDAO { Db = db.WithKey(TempDatabase.Passphrase) };
+        Assert.True(later.Record2Cache());
+        Assert.Equal(5, Assert.Single(later.Values!).SkinId);
+        Assert.Equal(derivations, SQLCipherKey.Derivations);
+        Assert.Equal(recorded, File.ReadAllBytes(record));
+    }
+
+    /// <summary>
+    /// A record that does not fit the file, its passphrase or its own check is never handed to SQLCipher (a wrong key would
+    /// make the saved game look unreadable): the key is derived again and the record replaced by one that fits.
+    /// </summary>
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("a byte of the key changed")]
+    [InlineData("made from another passphrase")]
+    [InlineData("made for another file")]
+    [InlineData("not a file")]
+    public void A_key_record_that_does_not_fit_is_derived_again_and_replaced(string record)
+    {
+        using var db = new TempDatabase(fresh: true);
+        var skins = db.Table<PlayerSkinDAO>();
+        Assert.Equal(0, skins.Init());
+        var path = db.Path + SQLCipherKey.RecordSuffix;
+        var good = File.ReadAllBytes(path);
+        switch (record)
+        {
+            case "cut short":
+                File.WriteAllBytes(path, good[..^1]);
+                break;
+            case "a byte of the key changed":
+                var changed = (byte[])good.Clone();
+                changed[4 + SQLCipherKey.SaltLength] ^= 1;
+                File.WriteAllBytes(path, changed);
+                break;
+            case "made from another passphrase":
+                SQLCipherKey.ForgetDerivedKeys();
+                Assert.NotEqual(0, new PlayerSkinDAO { Db = db.WithKey("another-passphrase") }.Init());
+                Assert.NotEqual(good, File.ReadAllBytes(path));
+                break;
+            case "made for another file":
+                using (var other = new TempDatabase(fresh: true))
+                {
+                    Assert.Equal(0, new PlayerSkinDAO { Db = other.Helper }.Init());
+                    File.Copy(other.Path + SQLCipherKey.RecordSuffix, path, overwrite: true);
+                }
+
+                break;
+            case "not a file":
+                File.Delete(path);
+                Directory.CreateDirectory(path);
+                break;
+        }
+
+        SQLCipherKey.ForgetDerivedKeys();
+        var derivations = SQLCipherKey.Derivations;
+        Assert.True(new PlayerSkinDAO { Db = db.WithKey(TempDatabase.Passphrase) }.Record2Cache());
+        Assert.Equal(derivations + 1, SQLCipherKey.Derivations);
+        if (record == "not a file") return; // nothing can be written in its place; the next start derives again
+
+        Assert.Equal(good, File.ReadAllBytes(path));
+        SQLCipherKey.ForgetDerivedKeys();
+        Assert.True(new PlayerSkinDAO { Db = db.WithKey(TempDatabase.Passphrase) }.Record2Cache());
+        Assert.Equal(derivations + 1, SQLCipherKey.Derivations);
+    }
+
     private static long QueryWithPassphrase(string path, string passphrase, string query)
     {
         var db = OpenWithPassphrase(path, passphrase);

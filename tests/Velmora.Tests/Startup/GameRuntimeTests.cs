@@ -45,8 +45,9 @@ public sealed class GameRuntimeTests
         "Velmora.Engine.UI.UISystem.<WindowSize>k__BackingField",
         // The file the cached preferences came from; the cache itself is dropped whenever the data folder changes.
         "Velmora.Engine.Platform.Preferences._loadedFrom",
-        // A count for the benches.
+        // Counts for the benches and the tests.
         "Velmora.Engine.Navigation.NavSurface._buildCount",
+        "Velmora.Database.SQLCipherKey._derivations",
     };
 
     [Fact]
