@@ -105,7 +105,7 @@ internal sealed unsafe class GlyphCache : IGlyphAdvance
         _glyphs.TryGetValue(rune.Value, out var g) ? g.Advance * size / _base + Spacing(size) : 0f;
 
     /// <summary>Draws text with its first line's top-left corner at <paramref name="position"/> (y down).</summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color, BatchTally? tally = null)
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color, BatchTally? tally = null, InterfaceBatch? batch = null)
     {
         Require(text);
         var scale = size / _base;
@@ -127,7 +127,7 @@ internal sealed unsafe class GlyphCache : IGlyphAdvance
                 var source = new Rectangle(s.X - 1, s.Y - 1, s.Width + 2, s.Height + 2);
                 var dest = new Rectangle(x + (g.OffsetX - 1) * scale, y + (g.OffsetY - 1) * scale, source.Width * scale, source.Height * scale);
                 tally?.Use(g.Slot.Texture.Id);
-                InterfaceShader.Glyph(g.Slot.Texture, source, dest, color);
+                InterfaceShader.Glyph(g.Slot.Texture, source, dest, color, batch);
             }
             x += g.Advance * scale + spacing;
         }

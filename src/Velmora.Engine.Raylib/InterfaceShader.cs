@@ -69,6 +69,9 @@ internal static class InterfaceShader
         _glyphShift = 0f;
     }
 
+    /// <summary>The shader the interface draws with now: its own, or raylib's default one when its own did not compile.</summary>
+    public static unsafe Shader Current => _glyphShift != 0f ? _shader : new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+
     /// <summary>Draws what follows with the interface shader.</summary>
     public static void Begin()
     {
@@ -81,9 +84,10 @@ internal static class InterfaceShader
     }
 
     /// <summary>A glyph: <paramref name="source"/> in pixels of <paramref name="texture"/>, drawn over <paramref name="dest"/>.</summary>
-    public static void Glyph(Texture2D texture, Rectangle source, Rectangle dest, Raylib_cs.Color color)
+    public static void Glyph(Texture2D texture, Rectangle source, Rectangle dest, Raylib_cs.Color color, InterfaceBatch? batch)
     {
         source.X += _glyphShift * texture.Width;
-        Raylib.DrawTexturePro(texture, source, dest, System.Numerics.Vector2.Zero, 0f, color);
+        if (batch is null) Raylib.DrawTexturePro(texture, source, dest, System.Numerics.Vector2.Zero, 0f, color);
+        else batch.Texture(texture.Id, texture.Width, texture.Height, source, dest, color);
     }
 }

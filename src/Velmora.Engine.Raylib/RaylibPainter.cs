@@ -9,12 +9,21 @@ namespace Velmora.Engine.Raylib;
 // Inside this namespace the bare name Raylib would mean the namespace itself.
 using Raylib = Raylib_cs.Raylib;
 
-/// <summary>The interface painter on raylib's 2D batch, in the pixels of whatever target is bound.</summary>
-internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache textures, BatchTally tally) : IPainter2D
+/// <summary>
+/// The interface painter, in the pixels of whatever target is bound. It writes its quads into a vertex buffer of its own
+/// (<see cref="InterfaceBatch"/>) as raylib's 2D batch would have them; the few shapes it has no quads for (circles, rings,
+/// rotated pictures) go through raylib's batch, after what was written before them is drawn. Without
+/// <paramref name="ownBuffer"/> (or on a GL without glDrawElements) everything goes through raylib's batch.
+/// </summary>
+internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache textures, BatchTally tally, bool ownBuffer = true) : IPainter2D, IDisposable
 {
     private readonly ClipStack _clips = new();
     private readonly (Rect Source, Rect Dest)[] _slices = new (Rect, Rect)[9];
+    private readonly InterfaceBatch? _batch = ownBuffer && InterfaceBatch.Supported ? new InterfaceBatch() : null;
     private long _frame;
+    private bool _rotated;
+    private uint _shapes;
+    private ShapeQuads.Corners _shapeCorners;
 
     public Vector2 Size { get; private set; }
 
@@ -26,7 +35,14 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         _clips.Clear();
         tally.Begin();
         InterfaceShader.Begin();
+        _batch?.Begin();
+        var shapes = Raylib.GetShapesTexture();
+        _shapes = shapes.Id;
+        _shapeCorners = ShapeQuads.Corners.Of(shapes, Raylib.GetShapesTextureRectangle());
     }
+
+    /// <summary>Draw calls the last pass sent from the painter's own buffer.</summary>
+    public int BufferDraws => _batch?.Draws ?? 0;
 
     /// <summary>Texture switches and batch draws of the last pass.</summary>
     public BatchTally Tally => tally;
@@ -36,6 +52,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
     /// <summary>Ends the pass, closing any clip a drawer left open.</summary>
     public void End()
     {
+        Flush();
         if (_clips.Depth > 0) Raylib.EndScissorMode();
         _clips.Clear();
         InterfaceShader.End();
@@ -43,8 +60,9 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
 
     public void FillRect(Rect rect, EngineColor color)
     {
-        tally.Use(ShapesTexture);
-        Raylib.DrawRectangleRec(ToRaylib(rect), color.ToRaylib());
+        tally.Use(_shapes);
+        if (_batch is { } batch) ShapeQuads.Rect(batch, _shapes, _shapeCorners, ToRaylib(rect), color.ToRaylib());
+        else Raylib.DrawRectangleRec(ToRaylib(rect), color.ToRaylib());
     }
 
     public void FillRoundedRect(Rect rect, float radius, EngineColor color)
@@ -52,8 +70,9 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         var shortest = MathF.Min(rect.Width, rect.Height);
         if (shortest <= 0f) return;
         var roundness = Math.Clamp(radius * 2f / shortest, 0f, 1f);
-        tally.Use(ShapesTexture);
-        Raylib.DrawRectangleRounded(ToRaylib(rect), roundness, Segments(radius), color.ToRaylib());
+        tally.Use(_shapes);
+        if (_batch is { } batch) ShapeQuads.Rounded(batch, _shapes, _shapeCorners, ToRaylib(rect), roundness, Segments(radius), color.ToRaylib());
+        else Raylib.DrawRectangleRounded(ToRaylib(rect), roundness, Segments(radius), color.ToRaylib());
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color)
@@ -68,6 +87,13 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         var (u, v) = ((rect.X + rect.Width * 0.5f) / shapes.Width, (rect.Y + rect.Height * 0.5f) / shapes.Height);
         var c = color.ToRaylib();
         tally.Use(shapes.Id);
+        if (_batch is { } batch)
+        {
+            var middle = new Vector2(u, v);
+            batch.Quad(shapes.Id, from - side, middle, from + side, middle, to + side, middle, to - side, middle, c);
+            return;
+        }
+
         Rlgl.SetTexture(shapes.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -84,12 +110,14 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
     public void FillCircle(Vector2 centre, float radius, EngineColor color)
     {
         tally.Use(ShapesTexture);
+        Flush();
         Raylib.DrawCircleSector(centre, radius, 0f, 360f, Segments(radius) * 4, color.ToRaylib());
     }
 
     public void DrawCircle(Vector2 centre, float radius, float thickness, EngineColor color)
     {
         tally.Use(ShapesTexture);
+        Flush();
         Raylib.DrawRing(centre, MathF.Max(0f, radius - thickness), radius, 0f, 360f, Segments(radius) * 4, color.ToRaylib());
     }
 
@@ -101,6 +129,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         var rotated = options.Rotation != 0f;
         if (rotated)
         {
+            Flush();
             var pivot = new Vector2(rect.X, rect.Y) + options.EffectivePivot * new Vector2(rect.Width, rect.Height);
             Rlgl.PushMatrix();
             Rlgl.Translatef(pivot.X, pivot.Y, 0f);
@@ -108,6 +137,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
             Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
         }
 
+        _rotated = rotated;
         var color = tint.ToRaylib();
         if (options.Mode == SpriteDrawMode.Sliced && !sprite.Border.IsZero)
         {
@@ -130,12 +160,13 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         }
 
         if (rotated) Rlgl.PopMatrix();
+        _rotated = false;
     }
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, EngineColor color)
     {
         if (text.IsEmpty || size <= 0f || color.A <= 0f) return;
-        font.Draw(text, position, size, color.ToRaylib(), tally);
+        font.Draw(text, position, size, color.ToRaylib(), tally, _batch);
     }
 
     public Vector2 MeasureText(ReadOnlySpan<char> text, float size) =>
@@ -143,6 +174,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
 
     public void PushScissor(Rect rect)
     {
+        Flush();
         if (_clips.Depth > 0) Raylib.EndScissorMode();
         Scissor(_clips.Push(rect));
         tally.Flush();
@@ -150,6 +182,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
 
     public void PopScissor()
     {
+        Flush();
         Raylib.EndScissorMode();
         if (_clips.Pop() is { } outer) Scissor(outer);
         tally.Flush();
@@ -172,8 +205,17 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
             ? new Rectangle(source.X, t.Height - source.YMax, source.Width, -source.Height)
             : new Rectangle(texture.X + source.X, texture.Y + source.Y, source.Width, source.Height);
         tally.Use(t.Id);
-        Raylib.DrawTexturePro(t, src, ToRaylib(dest), Vector2.Zero, 0f, color);
+        if (_batch is { } batch && !_rotated) batch.Texture(t.Id, t.Width, t.Height, src, ToRaylib(dest), color);
+        else Raylib.DrawTexturePro(t, src, ToRaylib(dest), Vector2.Zero, 0f, color);
     }
+
+    /// <summary>Draws what the painter's buffer holds, so raylib's batch or a state change comes after it.</summary>
+    private void Flush()
+    {
+        if (_batch is { Pending: true } batch) batch.Flush(InterfaceShader.Current);
+    }
+
+    public void Dispose() => _batch?.Dispose();
 
     private void DrawRadial(TextureSource texture, Rect source, Rect dest, in SpriteDrawOptions options, Raylib_cs.Color color)
     {
@@ -182,6 +224,20 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         if (count < 3) return;
         // Each triangle of the fan as a quad with its last corner twice, so the batch stays in one mode.
         tally.Use(texture.Texture.Id);
+        if (_batch is { } batch && !_rotated)
+        {
+            for (var i = 1; i < count - 1; i++)
+            {
+                var (a, b) = options.FillFromEnd ? (fan[i], fan[i + 1]) : (fan[i + 1], fan[i]);
+                var (p0, t0) = Corner(fan[0], texture, source, dest);
+                var (p1, t1) = Corner(a, texture, source, dest);
+                var (p2, t2) = Corner(b, texture, source, dest);
+                batch.Quad(texture.Texture.Id, p0, t0, p1, t1, p2, t2, p2, t2, color);
+            }
+
+            return;
+        }
+
         Rlgl.SetTexture(texture.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -201,9 +257,15 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
 
     private static void Vertex(Vector2 share, TextureSource texture, Rect source, Rect dest)
     {
+        var (position, uv) = Corner(share, texture, source, dest);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(position.X, position.Y);
+    }
+
+    private static (Vector2 Position, Vector2 Uv) Corner(Vector2 share, TextureSource texture, Rect source, Rect dest)
+    {
         var (u, v) = Uv(texture, source.X + share.X * source.Width, source.Y + share.Y * source.Height);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(dest.X + share.X * dest.Width, dest.Y + share.Y * dest.Height);
+        return (new Vector2(dest.X + share.X * dest.Width, dest.Y + share.Y * dest.Height), new Vector2(u, v));
     }
 
     /// <summary>Texture coordinates of pixel position (<paramref name="x"/>, <paramref name="y"/>) of the engine texture.</summary>

@@ -129,6 +129,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
         _disposed = true;
         Meshes.Dispose();
         Textures.Dispose();
+        Painter.Dispose();
         InterfaceShader.Unload();
         Raylib.CloseWindow();
     }

@@ -1,0 +1,223 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Velmora.Engine.Raylib;
+
+/// <summary>
+/// The interface's own vertex buffer: quads written from managed code in the order raylib's 2D batch would take them,
+/// split into triangles as raylib splits its quads (corners 0-1-2 and 0-2-3), and drawn with one call per texture run
+/// when the pass ends or the scissor changes. Shapes come out as raylib tessellates them, float for float, so the
+/// pixels are the ones raylib's own drawing gives, without a call into raylib per vertex.
+/// A frame's vertices are only appended to, so a draw never rewrites vertices an earlier draw of the frame still reads.
+/// </summary>
+internal sealed unsafe class InterfaceBatch : IDisposable
+{
+    private const uint GlTriangles = 0x0004;
+    private const uint GlUnsignedInt = 0x1405;
+    private const int FloatType = 0x1406;
+    private const int UnsignedByteType = 0x1401;
+
+    /// <summary>The depth every interface vertex sits at: inside the 2D view's depth range, and no depth test reads it.</summary>
+    private const float Depth = -0.5f;
+
+    private Vertex[] _vertices = new Vertex[8192];
+    private uint[] _indices = new uint[12288];
+    private readonly List<(uint Texture, int First, int Count)> _runs = [];
+    private int _vertexCount;
+    private int _indexCount;
+    private int _drawnIndices;  // indices of this frame already drawn
+    private int _uploadedVertices;
+    private uint _texture;
+    private uint _vao;
+    private uint _vbo;
+    private uint _ebo;
+    private int _vboCapacity;
+    private int _eboCapacity;
+
+    /// <summary>Whether the window's GL can draw it (it needs glDrawElements); else the painter draws through raylib.</summary>
+    public static bool Supported => GlEntries.DrawElements != null;
+
+    /// <summary>Separate draw calls sent since <see cref="Begin"/>.</summary>
+    public int Draws { get; private set; }
+
+    /// <summary>Quads written since <see cref="Begin"/>.</summary>
+    public int Quads { get; private set; }
+
+    /// <summary>Starts a frame: the buffer is written from its start again.</summary>
+    public void Begin()
+    {
+        _vertexCount = 0;
+        _indexCount = 0;
+        _drawnIndices = 0;
+        _uploadedVertices = 0;
+        _runs.Clear();
+        _texture = 0;
+        Draws = 0;
+        Quads = 0;
+    }
+
+    /// <summary>Whether quads are waiting to be drawn.</summary>
+    public bool Pending => _indexCount > _drawnIndices;
+
+    /// <summary>
+    /// One quad sampling <paramref name="texture"/>: corners in raylib's order (a rectangle's top-left, bottom-left,
+    /// bottom-right, top-right), each with its texture coordinates, all in one colour.
+    /// </summary>
+    public void Quad(uint texture, Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3, Raylib_cs.Color color)
+    {
+        var first = Reserve(texture);
+        var c = (uint)color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
+        _vertices[first] = new Vertex(p0, t0, c);
+        _vertices[first + 1] = new Vertex(p1, t1, c);
+        _vertices[first + 2] = new Vertex(p2, t2, c);
+        _vertices[first + 3] = new Vertex(p3, t3, c);
+    }
+
+    /// <summary>
+    /// A textured rectangle as raylib's DrawTexturePro draws it without rotation: <paramref name="source"/> in pixels of
+    /// a texture of <paramref name="width"/> × <paramref name="height"/> (a negative width or height flips it).
+    /// </summary>
+    public void Texture(uint texture, float width, float height, Rectangle source, Rectangle dest, Raylib_cs.Color color)
+    {
+        var flipX = false;
+        if (source.Width < 0) { flipX = true; source.Width *= -1; }
+        if (source.Height < 0) source.Y -= source.Height;
+        if (dest.Width < 0) dest.Width *= -1;
+        if (dest.Height < 0) dest.Height *= -1;
+        var (x, y) = (dest.X, dest.Y);
+        var left = source.X / width;
+        var right = (source.X + source.Width) / width;
+        var top = source.Y / height;
+        var bottom = (source.Y + source.Height) / height;
+        if (flipX) (left, right) = (right, left);
+        Quad(texture,
+            new Vector2(x, y), new Vector2(left, top),
+            new Vector2(x, y + dest.Height), new Vector2(left, bottom),
+            new Vector2(x + dest.Width, y + dest.Height), new Vector2(right, bottom),
+            new Vector2(x + dest.Width, y), new Vector2(right, top),
+            color);
+    }
+
+    /// <summary>Draws what is waiting (after whatever raylib's own batch still holds, which came before it).</summary>
+    public void Flush(Shader shader)
+    {
+        if (!Pending) return;
+        Rlgl.DrawRenderBatchActive();
+        if (_vao == 0) _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        Upload();
+        var stride = sizeof(Vertex);
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.EnableVertexBuffer(_vbo);
+        var position = shader.Locs[(int)ShaderLocationIndex.VertexPosition];
+        var uv = shader.Locs[(int)ShaderLocationIndex.VertexTexcoord01];
+        var color = shader.Locs[(int)ShaderLocationIndex.VertexColor];
+        Rlgl.SetVertexAttribute((uint)position, 3, FloatType, false, stride, 0);
+        Rlgl.EnableVertexAttribute((uint)position);
+        Rlgl.SetVertexAttribute((uint)uv, 2, FloatType, false, stride, 12);
+        Rlgl.EnableVertexAttribute((uint)uv);
+        Rlgl.SetVertexAttribute((uint)color, 4, UnsignedByteType, true, stride, 20);
+        Rlgl.EnableVertexAttribute((uint)color);
+        Rlgl.EnableVertexBufferElement(_ebo);
+
+        var white = new Vector4(1f, 1f, 1f, 1f);
+        var diffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (diffuse >= 0) Rlgl.SetUniform(diffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp],
+            Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        var unit = 0;
+        var sampler = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        if (sampler >= 0) Rlgl.SetUniform(sampler, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        foreach (var (texture, first, count) in _runs)
+        {
+            Rlgl.EnableTexture(texture);
+            GlEntries.DrawElements(GlTriangles, count, GlUnsignedInt, (void*)(first * sizeof(uint)));
+            Draws++;
+        }
+
+        _runs.Clear();
+        _texture = 0;
+        _drawnIndices = _indexCount;
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
+    }
+
+    public void Dispose()
+    {
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
+        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
+        (_vbo, _ebo, _vao) = (0, 0, 0);
+    }
+
+    /// <summary>Room for one quad more; returns its first vertex.</summary>
+    private int Reserve(uint texture)
+    {
+        if (_vertexCount + 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        if (_indexCount + 6 > _indices.Length) Array.Resize(ref _indices, _indices.Length * 2);
+        if (texture != _texture || _runs.Count == 0)
+        {
+            _runs.Add((texture, _indexCount, 0));
+            _texture = texture;
+        }
+
+        var first = _vertexCount;
+        var i = _indexCount;
+        var v = (uint)first;
+        _indices[i] = v;
+        _indices[i + 1] = v + 1;
+        _indices[i + 2] = v + 2;
+        _indices[i + 3] = v;
+        _indices[i + 4] = v + 2;
+        _indices[i + 5] = v + 3;
+        _vertexCount += 4;
+        _indexCount += 6;
+        var last = _runs[^1];
+        _runs[^1] = (last.Texture, last.First, last.Count + 6);
+        Quads++;
+        return first;
+    }
+
+    private void Upload()
+    {
+        var stride = sizeof(Vertex);
+        if (_vboCapacity < _vertexCount)
+        {
+            // A larger buffer takes the whole frame so far; draws already sent keep reading the old one.
+            if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+            _vboCapacity = _vertices.Length;
+            fixed (Vertex* data = _vertices) _vbo = Rlgl.LoadVertexBuffer(data, _vboCapacity * stride, true);
+        }
+        else if (_uploadedVertices < _vertexCount)
+        {
+            fixed (Vertex* data = &_vertices[_uploadedVertices])
+                Rlgl.UpdateVertexBuffer(_vbo, data, (_vertexCount - _uploadedVertices) * stride, _uploadedVertices * stride);
+        }
+
+        _uploadedVertices = _vertexCount;
+        if (_eboCapacity < _indexCount)
+        {
+            if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
+            _eboCapacity = _indices.Length;
+            fixed (uint* data = _indices) _ebo = Rlgl.LoadVertexBufferElement(data, _eboCapacity * sizeof(uint), true);
+        }
+        else
+        {
+            fixed (uint* data = &_indices[_drawnIndices])
+                Rlgl.UpdateVertexBufferElements(_ebo, data, (_indexCount - _drawnIndices) * sizeof(uint), _drawnIndices * sizeof(uint));
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private readonly struct Vertex(Vector2 position, Vector2 uv, uint color)
+    {
+        public readonly Vector3 Position = new(position, Depth);
+        public readonly Vector2 Uv = uv;
+        public readonly uint Color = color;
+    }
+}

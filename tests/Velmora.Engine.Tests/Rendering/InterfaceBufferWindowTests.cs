@@ -1,0 +1,127 @@
+using System.Numerics;
+using Velmora.Engine.Raylib;
+using Velmora.Engine.Rendering;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Velmora.Engine.Tests.Rendering;
+
+/// <summary>
+/// The interface painter's own vertex buffer against raylib's 2D batch in the real window: the same drawing, pixel for
+/// pixel, over rounded rectangles of many sizes, radii and segment counts, rectangles, pictures (whole, sliced, filled,
+/// turned, from the atlas and from a texture of their own), text, lines and clips, in see-through colours that show a
+/// wrong order or a moved edge.
+/// </summary>
+public sealed class InterfaceBufferWindowTests
+{
+    private const int Width = 400;
+    private const int Height = 400;
+
+    [Fact]
+    public void The_painters_own_buffer_draws_every_pixel_as_raylibs_batch_does()
+    {
+        using var display = StillLayerWindowTests.VirtualDisplay.Start();
+        using var window = new RaylibWindow(new RaylibWindowOptions { Width = Width, Height = Height, TargetFps = 0, Audio = false });
+        using var own = new RaylibPainter(window.Font, window.Textures, new BatchTally());
+        using var raylibs = new RaylibPainter(window.Font, window.Textures, new BatchTally(), ownBuffer: false);
+        var picture = Picture(12, 12, "small");
+        var small = new Sprite(picture);
+        var large = new Sprite(Picture(300, 20, "large")); // wider than the atlas takes: a texture of its own
+        var sliced = new Sprite(picture, border: new SpriteBorder(4, 4, 4, 4));
+
+        void Scene(IPainter2D p)
+        {
+            // Rounded rectangles: whole and fractional places and sizes, every segment count from 4 to 16 (odd ones
+            // with their extra piece), radii from none to past half the shorter side, overlapping half see-through.
+            var i = 0;
+            for (var radius = 0f; radius <= 34f; radius += 2.5f)
+            for (var shape = 0; shape < 3; shape++, i++)
+            {
+                var (w, h) = shape switch { 0 => (60f, 22.5f), 1 => (23.25f, 50f), _ => (7.5f, 3.5f) };
+                var at = new Vector2(6f + i % 9 * 43.3f + shape * 0.37f, 4f + i / 9 * 31.7f);
+                p.FillRoundedRect(new Rect(at.X, at.Y, w, h), radius, new Color(0.9f - shape * 0.3f, 0.2f + radius / 50f, 0.5f, 0.55f));
+            }
+
+            p.FillRect(new Rect(10.4f, 170.6f, 180.3f, 12.2f), new Color(0.1f, 0.6f, 0.9f, 0.5f));
+            p.DrawLine(new Vector2(5f, 160f), new Vector2(390f, 230f), 3.5f, new Color(1f, 1f, 0f, 0.6f));
+            p.DrawSprite(small, new Rect(20.5f, 190.25f, 37f, 29f), Color.White);
+            p.DrawSprite(sliced, new Rect(70f, 188f, 90.5f, 40.5f), new Color(1f, 0.8f, 0.8f, 0.9f),
+                new SpriteDrawOptions { Mode = SpriteDrawMode.Sliced, BorderScale = 1.5f });
+            p.DrawSprite(small, new Rect(170f, 190f, 40f, 40f), Color.White, new SpriteDrawOptions { Fill = SpriteFill.Radial, FillAmount = 0.62f });
+            p.DrawSprite(small, new Rect(215f, 190f, 40f, 40f), Color.White, new SpriteDrawOptions { Fill = SpriteFill.Radial, FillAmount = 0.3f, FillFromEnd = true });
+            p.DrawSprite(small, new Rect(260f, 190f, 60f, 20f), Color.White, new SpriteDrawOptions { Fill = SpriteFill.Horizontal, FillAmount = 0.45f });
+            p.DrawSprite(large, new Rect(10f, 240f, 380f, 25.3f), new Color(1f, 1f, 1f, 0.7f));
+            // A turned picture goes through raylib's batch between quads of the buffer: the order must hold.
+            p.FillRoundedRect(new Rect(300f, 270f, 60f, 40f), 8f, new Color(0.2f, 0.9f, 0.3f, 0.6f));
+            p.DrawSprite(small, new Rect(310f, 275f, 40f, 30f), new Color(1f, 1f, 1f, 0.6f), new SpriteDrawOptions { Rotation = 23f });
+            p.FillRoundedRect(new Rect(320f, 285f, 60f, 40f), 8f, new Color(0.9f, 0.2f, 0.3f, 0.6f));
+            p.DrawText("Grand Ag 0123 ☆", new Vector2(12.3f, 275.6f), 21f, new Color(0.1f, 0.1f, 0.1f, 0.85f));
+            p.PushScissor(new Rect(20f, 310f, 150.5f, 30.5f));
+            p.FillRoundedRect(new Rect(5f, 300f, 300f, 60f), 20f, new Color(0.6f, 0.3f, 0.9f, 0.7f));
+            p.DrawText("clipped text", new Vector2(30f, 318f), 16f, Color.White);
+            p.PopScissor();
+            p.FillRoundedRect(new Rect(5f, 350f, 390f, 45f), 12f, new Color(1f, 0.5f, 0.1f, 0.4f));
+        }
+
+        var target = RaylibApi.LoadRenderTexture(Width, Height);
+        try
+        {
+            var (expected, _) = Draw(raylibs, target, Scene);
+            var (actual, draws) = Draw(own, target, Scene);
+            Assert.True(draws > 0, "the painter drew from its own buffer");
+            Assert.Equal(0, raylibs.BufferDraws);
+            var differing = Enumerable.Range(0, expected.Length).Where(i => expected[i] != actual[i]).ToList();
+            Assert.True(differing.Count == 0,
+                $"{differing.Count} pixels differ, the first at ({differing.FirstOrDefault() % Width}, {differing.FirstOrDefault() / Width})");
+            Assert.True(expected.Distinct().Count() > 100, "the scene drew something");
+        }
+        finally
+        {
+            RaylibApi.UnloadRenderTexture(target);
+        }
+    }
+
+    private static (uint[] Pixels, int Draws) Draw(RaylibPainter painter, Raylib_cs.RenderTexture2D target, Action<IPainter2D> scene)
+    {
+        RaylibApi.BeginTextureMode(target);
+        RaylibApi.ClearBackground(new Raylib_cs.Color(30, 60, 90, 255));
+        painter.Begin(new Vector2(Width, Height), 1);
+        scene(painter);
+        painter.End();
+        RaylibApi.EndTextureMode();
+        return (Read(target), painter.BufferDraws);
+    }
+
+    private static unsafe uint[] Read(Raylib_cs.RenderTexture2D target)
+    {
+        var image = RaylibApi.LoadImageFromTexture(target.Texture);
+        try
+        {
+            var colors = RaylibApi.LoadImageColors(image);
+            try
+            {
+                var pixels = new uint[image.Width * image.Height];
+                for (var i = 0; i < pixels.Length; i++)
+                    pixels[i] = (uint)colors[i].R << 24 | (uint)colors[i].G << 16 | (uint)colors[i].B << 8 | colors[i].A;
+                return pixels;
+            }
+            finally
+            {
+                RaylibApi.UnloadImageColors(colors);
+            }
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
+    private static Texture Picture(int width, int height, string name)
+    {
+        var texture = new Texture(width, height, name);
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+            texture.SetPixel(x, y, new Color(x / (float)width, y / (float)height, (x + y) % 3 / 2f, 0.5f + (x * y) % 5 / 10f));
+        texture.Apply();
+        return texture;
+    }
+}
