@@ -94,6 +94,15 @@ public sealed class SceneTestHost : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Destroys what a test left in the process-wide world without a host, kept across loads or not, so the next test starts
+    /// from an empty world. While an engine loop runs, the world belongs to its host, which clears it when disposed.
+    /// </summary>
+    public static void DestroyLeftovers()
+    {
+        if (EngineLoop.Current is null && World.AllRoots().Length > 0) World.Reset();
+    }
+
     public void Dispose()
     {
         _reset();

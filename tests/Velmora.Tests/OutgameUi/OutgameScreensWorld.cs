@@ -18,36 +18,30 @@ namespace Velmora.Tests.OutgameUi;
 /// </summary>
 internal sealed class OutgameScreensWorld : IDisposable
 {
-    private readonly SoundCounter _sounds = new();
-    private readonly RulesWorld _rules;
+    private readonly ScreensWorld _screens;
 
     public OutgameScreensWorld(Action<MasterBuilder>? master = null)
     {
         var builder = Master();
         master?.Invoke(builder);
-        _rules = new RulesWorld(builder);
-        Ads = new AdMediationSdk(StandInSwitches.Read(Settings.Current, AdMediationSdk.Group));
-        AdService.I.UseSdk(Ads);
-        Host.Load("OutGame", () =>
+        AdMediationSdk? ads = null;
+        _screens = new ScreensWorld(builder, seed: () =>
         {
-            _sounds.AddManager();
-            Panels = OutGameUiTemplates.CreatePanelManager();
-            Popups = OutGameUiTemplates.CreatePopupManager();
+            ads = new AdMediationSdk(StandInSwitches.Read(Settings.Current, AdMediationSdk.Group));
+            AdService.I.UseSdk(ads);
         });
-        Panels.Init();
-        Popups.Init();
-        Host.Step();
+        Ads = ads!;
         AdService.I.LoadAdOnBoot();
         Assert.True(Host.StepUntil(() => AdService.I.IsRewardReady(), 600));
     }
 
-    public Engine.Testing.SceneTestHost Host => _rules.Host;
+    public Engine.Testing.SceneTestHost Host => _screens.Host;
 
     public AdMediationSdk Ads { get; }
 
-    public PanelManager Panels { get; private set; } = null!;
+    public PanelManager Panels => _screens.Panels;
 
-    public PopupManager Popups { get; private set; } = null!;
+    public PopupManager Popups => _screens.Popups;
 
     public static GachaTypeData Gacha(int id) => ResourcesUtility.GetGachaDataObject()!.GachaTypeDataArr.First(g => g.Id == id);
 
@@ -76,13 +70,9 @@ internal sealed class OutgameScreensWorld : IDisposable
         return true;
     }
 
-    public int TakeSounds() => _sounds.Take();
+    public int TakeSounds() => _screens.TakeSounds();
 
-    public void Dispose()
-    {
-        _rules.Dispose();
-        _sounds.Dispose();
-    }
+    public void Dispose() => _screens.Dispose();
 
     internal static MasterBuilder Master() => new MasterBuilder()
         .Stages(3)

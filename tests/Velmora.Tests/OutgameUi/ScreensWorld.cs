@@ -16,7 +16,7 @@ internal sealed class ScreensWorld : IDisposable
     private readonly SoundCounter _sounds = new();
     private readonly RulesWorld _rules;
 
-    /// <param name="seed">Writes the player's data before the screens are set up.</param>
+    /// <param name="seed">Runs before the screens are set up: the player's data, service stand-ins.</param>
     public ScreensWorld(MasterBuilder master, Action? seed = null)
     {
         _rules = new RulesWorld(master);
@@ -31,6 +31,8 @@ internal sealed class ScreensWorld : IDisposable
         Popups.Init();
         Step();
     }
+
+    public Engine.Testing.SceneTestHost Host => _rules.Host;
 
     public PanelManager Panels { get; private set; } = null!;
 
