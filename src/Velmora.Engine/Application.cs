@@ -16,6 +16,12 @@ public static class Application
     /// <summary>Raised once before the program ends, after the pause.</summary>
     public static event Action? Quitting;
 
+    /// <summary>
+    /// Asked when the window is closed, after the pause: a handler that answers false keeps the program running (it then
+    /// ends through <see cref="Quit"/>, which asks no one, or at a later close that every handler lets through).
+    /// </summary>
+    public static event Func<bool>? WantsToQuit;
+
     public static bool IsPaused { get; private set; }
 
     public static bool IsFocused { get; private set; } = true;
@@ -74,18 +80,44 @@ public static class Application
         World.Broadcast(b => b.OnApplicationFocus(hasFocus), "OnApplicationFocus");
     }
 
-    /// <summary>The program is ending: pause (when not paused yet), then quit.</summary>
-    internal static void RaiseQuit()
+    /// <summary>
+    /// The program is ending: pause (when not paused yet), then quit. When <paramref name="mayBeHeld"/> (the window was
+    /// closed), a <see cref="WantsToQuit"/> handler may keep it running first; returns whether it ends.
+    /// </summary>
+    internal static bool RaiseQuit(bool mayBeHeld = false)
     {
         if (IsQuitting)
         {
-            return;
+            return true;
         }
 
         SetPaused(true);
+        if (mayBeHeld && !LetsQuit())
+        {
+            return false;
+        }
+
         IsQuitting = true;
         Raise(() => Quitting?.Invoke(), "quit handler");
         World.Broadcast(b => b.OnApplicationQuit(), "OnApplicationQuit");
+        return true;
+    }
+
+    private static bool LetsQuit()
+    {
+        foreach (var handler in WantsToQuit?.GetInvocationList() ?? [])
+        {
+            try
+            {
+                if (!((Func<bool>)handler)()) return false;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "quit handler");
+            }
+        }
+
+        return true;
     }
 
     internal static void Reset()
@@ -93,6 +125,7 @@ public static class Application
         Paused = null;
         FocusChanged = null;
         Quitting = null;
+        WantsToQuit = null;
         IsPaused = false;
         IsFocused = true;
         IsQuitting = false;

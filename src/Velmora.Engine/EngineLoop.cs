@@ -12,6 +12,7 @@ namespace Velmora.Engine;
 public sealed class EngineLoop
 {
     private readonly InputSnapshot _snapshot = new();
+    private bool _closeHeld;
 
     public EngineLoop(IPlatformBackend backend)
     {
@@ -105,11 +106,16 @@ public sealed class EngineLoop
         Backend.ReadInput(_snapshot);
         Input.Apply(_snapshot, Backend.ScreenHeight);
 
-        if (Backend.CloseRequested || Application.QuitRequested)
+        // A close the game holds (it has something to ask first) is asked once per close request, not every frame.
+        var closing = Backend.CloseRequested && !_closeHeld;
+        _closeHeld = Backend.CloseRequested && _closeHeld;
+        if (Application.QuitRequested || (closing && Application.RaiseQuit(mayBeHeld: true)))
         {
             Shutdown();
             return;
         }
+
+        _closeHeld |= closing;
 
         Application.UpdateFromWindow(Backend.HasFocus, Backend.IsMinimised);
 

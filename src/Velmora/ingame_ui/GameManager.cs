@@ -25,8 +25,15 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
     private bool _repaired;
     private Task? _repairing;
 
+    // The window was closed while play was not stored: the game closes once it is stored, or on the card's Quit.
+    private bool _closeAsked;
+
     /// <summary>The card that tells the player the game cannot be stored, while it is open.</summary>
     public CommonPopup? UnstoredCard { get; private set; }
+
+    protected override void OnEnable() => Application.WantsToQuit += LetsClose;
+
+    protected override void OnDisable() => Application.WantsToQuit -= LetsClose;
 
     protected override void Update()
     {
@@ -80,9 +87,37 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
     }
 
     /// <summary>
+    /// The window is closed (its pause has just tried to store everything): with play still not stored, the game stays
+    /// open, mends what it can and stores once more, then closes, or when that fails too asks through the card (Retry,
+    /// Quit). Where there is no card to ask with (the loading scene has its own), it closes and says what is lost.
+    /// </summary>
+    private bool LetsClose()
+    {
+        var db = DBModel.I.Player.PlayerData.Db;
+        if (!db.HasUnstoredChanges)
+        {
+            return true;
+        }
+
+        if (SceneManager.ActiveSceneName == GlobalSceneName.Loading || KZPopupManager.I is null)
+        {
+            Log.Error($"Closing with play not stored ({string.Join(", ", db.UnstoredTables)}): {db.LastError}");
+            return true;
+        }
+
+        if (!_closeAsked && UnstoredCard is not { IsDestroyed: false })
+        {
+            _repaired = false;
+        }
+
+        _closeAsked = true;
+        return false;
+    }
+
+    /// <summary>
     /// When play cannot be stored, the game first mends what it can and stores again; when that fails too, one card says
     /// so, with Retry (mend and store again) and Quit. Saves that fail while it is open add no card; a Retry that fails
-    /// again brings it back.
+    /// again brings it back. After the window was closed, the game closes as soon as everything is stored.
     /// </summary>
     private void TellWhenUnstored()
     {
@@ -90,6 +125,12 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
         if (!db.HasUnstoredChanges)
         {
             _repaired = false;
+            if (_closeAsked)
+            {
+                Log.Info("Everything is stored: closing as asked.");
+                Application.Quit();
+            }
+
             return;
         }
 

@@ -42,6 +42,46 @@ public class ApplicationAndInputTests
         Assert.Equal(["pause True", "pause False", "pause True", "quit"], watcher.Seen);
     }
 
+    [Theory]
+    [InlineData("a later close it lets through")]
+    [InlineData("Quit")]
+    public void A_close_a_handler_holds_keeps_running_and_is_asked_once_per_close(string end)
+    {
+        using var host = new SceneTestHost();
+        var events = new List<string>();
+        var hold = true;
+        Application.Paused += p => events.Add($"pause {p}");
+        Application.Quitting += () => events.Add("quit");
+        Application.WantsToQuit += () =>
+        {
+            events.Add("asked");
+            return !hold;
+        };
+        host.Step();
+
+        host.Backend.CloseRequested = true;
+        Assert.True(host.Loop.Step());
+        Assert.True(host.Loop.Step());
+        Assert.Equal(["pause True", "asked", "pause False"], events);
+
+        hold = false;
+        if (end == "Quit")
+        {
+            hold = true;
+            Application.Quit(); // asks no one
+        }
+        else
+        {
+            host.Backend.CloseRequested = false;
+            host.Step();
+            host.Backend.CloseRequested = true;
+        }
+
+        Assert.False(host.Loop.Step());
+        Assert.Equal(end == "Quit" ? ["pause True", "asked", "pause False", "pause True", "quit"]
+            : ["pause True", "asked", "pause False", "pause True", "asked", "quit"], events);
+    }
+
     [Fact]
     public void Pointer_is_the_primary_touch_with_y_up_and_edges_last_one_frame()
     {

@@ -24,6 +24,8 @@ public sealed class SavedGameFaultTests : IDisposable
 
     public static TheoryData<string> Faults => ["database deleted", "database replaced by garbage", "database truncated", "key file changed", "key file deleted", "data folder deleted"];
 
+    public static TheoryData<string> FaultsAtClose => ["database replaced by garbage", "database truncated"];
+
     [Theory]
     [MemberData(nameof(Faults))]
     public void A_saved_game_lost_or_spoilt_during_play_is_written_anew_from_the_game_held_in_memory(string fault)
@@ -33,24 +35,9 @@ public sealed class SavedGameFaultTests : IDisposable
         using (var world = InstallRun.Begin(_install))
         {
             var host = world.World.Engine.Host;
-            InstallRun.Tap(host, Velmora.IngameUi.InGame.PopupManager.I!._openHotelPopup!._openBtn!);
-            host.Step(30);
-            PlayerService.I.AddCoin(500);
-            var facility = StageManager.I!.GetAllFacilities().First(f => !f.Model.IsUnlock);
-            facility.UnlockByBtn();
-            Assert.True(facility.Model.IsUnlock);
-            unlocked = facility.Model.Id;
+            unlocked = OpenAndUnlockARoom(host);
 
-            switch (fault)
-            {
-                case "database deleted": File.Delete(Database); break;
-                case "database replaced by garbage": File.WriteAllBytes(Database, Enumerable.Range(0, (int)new FileInfo(Database).Length).Select(i => (byte)(i * 7919 >> 3)).ToArray()); break;
-                case "database truncated": using (var stream = new FileStream(Database, FileMode.Open)) stream.SetLength(8192); break;
-                case "key file changed": File.WriteAllText(KeyFile, File.ReadAllText(KeyFile).Replace("velmora-startup-test-key", "another-key", StringComparison.Ordinal)); break;
-                case "key file deleted": File.Delete(KeyFile); break;
-                case "data folder deleted": Directory.Delete(_install, recursive: true); break;
-            }
-
+            Spoil(fault);
             host.StepSeconds(GameManager.SaveIntervalSeconds + 3);
             // The mend reads the program's key file on a worker thread, which takes real time however fast frames step.
             world.StepUntil(() => !SQLiteHelper.I.HasUnstoredChanges || GameManager.I!.UnstoredCard is not null);
@@ -60,12 +47,66 @@ public sealed class SavedGameFaultTests : IDisposable
             coins = PlayerService.I.Coin.Value;
         }
 
+        AssertPlayedHotel(fault, unlocked, coins);
+    }
+
+    /// <summary>
+    /// The same faults just before the window closes, before any save in play has met them: the close does not end on the
+    /// failed save of its pause, it mends and stores what the game holds, then ends.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FaultsAtClose))]
+    public void A_saved_game_spoilt_just_before_the_window_closes_is_written_anew_before_the_game_ends(string fault)
+    {
+        double coins;
+        int unlocked;
         using (var world = InstallRun.Begin(_install))
         {
-            Assert.Contains(StageService.I.PlayerFacilities, f => f.IsUnlock && f.FacilityId == unlocked);
-            Assert.InRange(PlayerService.I.Coin.Value, coins - 1, coins + 1);
-            Assert.Equal(fault.StartsWith("database r", StringComparison.Ordinal) || fault == "database truncated" ? 1 : 0,
-                Directory.GetFiles(_install, "tmp.png.unreadable-*").Length);
+            var host = world.World.Engine.Host;
+            unlocked = OpenAndUnlockARoom(host);
+            coins = PlayerService.I.Coin.Value;
+
+            Spoil(fault);
+            host.Backend.CloseRequested = true;
+            Assert.True(world.StepUntil(() => host.Loop.Ended));
+            Assert.Null(GameManager.I?.UnstoredCard);
         }
+
+        AssertPlayedHotel(fault, unlocked, coins);
+    }
+
+    /// <summary>Opens the hotel, then unlocks a room with coins given for it; returns the room's id.</summary>
+    private static int OpenAndUnlockARoom(Velmora.Engine.Testing.SceneTestHost host)
+    {
+        InstallRun.Tap(host, Velmora.IngameUi.InGame.PopupManager.I!._openHotelPopup!._openBtn!);
+        host.Step(30);
+        PlayerService.I.AddCoin(500);
+        var facility = StageManager.I!.GetAllFacilities().First(f => !f.Model.IsUnlock);
+        facility.UnlockByBtn();
+        Assert.True(facility.Model.IsUnlock);
+        return facility.Model.Id;
+    }
+
+    private void Spoil(string fault)
+    {
+        switch (fault)
+        {
+            case "database deleted": File.Delete(Database); break;
+            case "database replaced by garbage": File.WriteAllBytes(Database, Enumerable.Range(0, (int)new FileInfo(Database).Length).Select(i => (byte)(i * 7919 >> 3)).ToArray()); break;
+            case "database truncated": using (var stream = new FileStream(Database, FileMode.Open)) stream.SetLength(8192); break;
+            case "key file changed": File.WriteAllText(KeyFile, File.ReadAllText(KeyFile).Replace("velmora-startup-test-key", "another-key", StringComparison.Ordinal)); break;
+            case "key file deleted": File.Delete(KeyFile); break;
+            case "data folder deleted": Directory.Delete(_install, recursive: true); break;
+        }
+    }
+
+    /// <summary>A restart finds the room unlocked and the coins as played; a spoilt file is kept aside once.</summary>
+    private void AssertPlayedHotel(string fault, int unlocked, double coins)
+    {
+        using var world = InstallRun.Begin(_install);
+        Assert.Contains(StageService.I.PlayerFacilities, f => f.IsUnlock && f.FacilityId == unlocked);
+        Assert.InRange(PlayerService.I.Coin.Value, coins - 1, coins + 1);
+        Assert.Equal(fault.StartsWith("database r", StringComparison.Ordinal) || fault == "database truncated" ? 1 : 0,
+            Directory.GetFiles(_install, "tmp.png.unreadable-*").Length);
     }
 }

@@ -135,6 +135,42 @@ public sealed class ProgressSaveTests
     }
 
     /// <summary>
+    /// The window closed while the file refuses writes: the game does not end on play it could not store, it asks. Retry
+    /// once the file takes writes stores it and then closes; Quit while it still refuses closes without it, as chosen.
+    /// </summary>
+    [Theory]
+    [InlineData("Retry")]
+    [InlineData("Quit")]
+    public void Closing_the_window_while_play_cannot_be_stored_asks_first_and_closes_once_it_is_stored(string answer)
+    {
+        using var world = new HotelWorld().Open();
+        PopupKitTemplates.EnsureManager();
+        var manager = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
+        HotelWorld.Coins = 200;
+        PlayerService.I.SaveCoin();
+        using var unwritable = new Unwritable(Path.GetDirectoryName(world.Rules.DatabasePath)!);
+        unwritable.ReadOnly(world.Rules.DatabasePath);
+        HotelWorld.Facility(1).UnlockByBtn();
+
+        var host = world.Rules.Host;
+        host.Backend.CloseRequested = true;
+        var card = CardShown(world);
+        Assert.Same(manager.UnstoredCard, card);
+        Assert.False(host.Loop.Ended);
+        Assert.Equal((200, false), Stored(world));
+
+        if (answer == "Retry") unwritable.Unlock();
+        Assert.True((answer == "Retry" ? card._yesBtn : card._noBtn)!.Click());
+        var clock = Stopwatch.StartNew();
+        while (host.Loop.Step() && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+        }
+
+        Assert.True(host.Loop.Ended);
+        Assert.Equal(answer == "Retry" ? (190, true) : (200, false), Stored(world));
+    }
+
+    /// <summary>
     /// The one card, once it is up (and, given <paramref name="besides"/>, once that closing card is gone): the mend tried
     /// before it reads the program's key file on a worker thread, which takes real time however fast the frames are stepped.
     /// </summary>
@@ -147,6 +183,7 @@ public sealed class ProgressSaveTests
             world.Rules.Host.Step();
         }
 
+        world.Rules.Host.Step(); // a card made in this frame takes taps from its first frame on screen
         return Assert.Single(SceneManager.FindAllActive<CommonPopup>());
     }
 
