@@ -25,6 +25,12 @@ public sealed class HotelShell
     /// </summary>
     public const float Reach = 80f;
 
+    /// <summary>
+    /// Where the ground and the quay begin before the hotel, towards the camera. A tall window sees further that way:
+    /// zoomed out for the opening, a window six times as tall as wide sees down to z = -98 from the nearest view.
+    /// </summary>
+    public const float NearReach = -100f;
+
     private readonly Transform _surface;
 
     internal HotelShell(StageLayout layout, Transform surface)

@@ -105,7 +105,12 @@ public sealed record StageLayout(
     bool IsSitInReception = false,
     int PartsPerFacility = 3)
 {
-    public const float CameraHeight = 30f;
+    /// <summary>
+    /// High enough that even the bottom row of a window six times as tall as wide, zoomed out for the opening, starts
+    /// above the ground: the window draws nothing behind the camera's own plane. An orthographic view looks the same from
+    /// any height along its line of sight, so the height changes nothing else.
+    /// </summary>
+    public const float CameraHeight = 60f;
     public const float CameraPitch = 45f;
 
     /// <summary>The direction the in-game camera looks along: it pans and zooms but never turns.</summary>

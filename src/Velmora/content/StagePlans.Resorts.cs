@@ -48,7 +48,7 @@ public static partial class StagePlans
     private static void DrawBeachResort(HotelShell s)
     {
         var t = s.Theme;
-        s.Ground(Sand, -HotelShell.Reach, -45f, HotelShell.Reach, 36.5f);
+        s.Ground(Sand, -HotelShell.Reach, HotelShell.NearReach, HotelShell.Reach, 36.5f);
         s.Strip(35.6f, 36.6f, Palette.Hex(0xE3C98F), -0.02f);
         s.Lake(-HotelShell.Reach, 36.5f, HotelShell.Reach, 90f, Sea, -0.3f);
         s.Dashes(36.8f, 37.1f, White, -0.28f, 1.8f, 2.5f, from: -12f);
@@ -142,7 +142,7 @@ public static partial class StagePlans
     private static void DrawCasinoHotel(HotelShell s)
     {
         var t = s.Theme;
-        s.Ground(t.Ground, -HotelShell.Reach, -45f, HotelShell.Reach, 80f);
+        s.Ground(t.Ground, -HotelShell.Reach, HotelShell.NearReach, HotelShell.Reach, 80f);
         s.Strip(-11f, -5.2f, Palette.Hex(0x3A3A48)).Dashes(-8.2f, -8f, Palette.Accent, 0.01f, 1.6f, 3f);
         s.Car(4.5f, -6.6f, Palette.Hex(0xF2C94C)).Car(-4f, -9.6f, Palette.Hex(0x1E1E24));
         s.Checker(-HotelShell.Reach, -5.2f, HotelShell.Reach, -1.7f, Palette.Hex(0x4A3A5A), Palette.Hex(0x3E3050), 1.2f);
@@ -261,7 +261,7 @@ public static partial class StagePlans
         s.Lake(-HotelShell.Reach, -4f, HotelShell.Reach, 90f, Ocean, -2f);
 
         // The quay: concrete, bollards, crates, a lamp.
-        s.Slab(-HotelShell.Reach, -45f, HotelShell.Reach, -4f, Palette.Hex(0x8A8A84), 2f);
+        s.Slab(-HotelShell.Reach, HotelShell.NearReach, HotelShell.Reach, -4f, Palette.Hex(0x8A8A84), 2f);
         s.Checker(-HotelShell.Reach, -11f, HotelShell.Reach, -4f, Palette.Hex(0xB8B8B0), Palette.Hex(0xAEAEA6), 1.6f);
         foreach (var x in new[] { -6f, -3f, 3f, 6f }) s.Mesh.Cylinder(x, 0f, -4.4f, 0.25f, 0.5f, Palette.Hex(0x2A2A2A), 8);
         s.Block(-9.6f, -4.7f, -1.2f, -4f).Block(1.2f, -4.7f, 9.6f, -4f);

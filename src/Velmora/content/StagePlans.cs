@@ -50,7 +50,7 @@ public static partial class StagePlans
     private static void DrawStreetInn(HotelShell s)
     {
         var t = s.Theme;
-        s.Ground(t.Ground, -HotelShell.Reach, -45f, HotelShell.Reach, 80f);
+        s.Ground(t.Ground, -HotelShell.Reach, HotelShell.NearReach, HotelShell.Reach, 80f);
 
         // The street: road with its centre line, kerb, pavement, lamps and a parked car.
         s.Strip(-11f, -4.8f, Asphalt).Dashes(-7.95f, -7.75f, White, 0.01f, 1.6f, 3f, from: -14f);
@@ -164,7 +164,7 @@ public static partial class StagePlans
     private static void DrawPineLodge(HotelShell s)
     {
         var t = s.Theme;
-        s.Ground(t.Ground, -HotelShell.Reach, -45f, HotelShell.Reach, 80f);
+        s.Ground(t.Ground, -HotelShell.Reach, HotelShell.NearReach, HotelShell.Reach, 80f);
         s.Floor(-6.5f, -12f, 6.5f, -2.6f, Gravel).Floor(-3f, -2.7f, 3f, -1.2f, Palette.Hex(0xA87C55), 0.02f);
         s.Car(-1.6f, -10.6f, Palette.Hex(0x3F6E4A));
 
@@ -266,7 +266,7 @@ public static partial class StagePlans
     {
         var t = s.Theme;
         var lake = Palette.Hex(0x4AA8D8);
-        s.Ground(t.Ground, -HotelShell.Reach, -45f, 1.2f, 29f).Ground(t.Ground, 1.2f, -45f, HotelShell.Reach, -3.6f);
+        s.Ground(t.Ground, -HotelShell.Reach, HotelShell.NearReach, 1.2f, 29f).Ground(t.Ground, 1.2f, HotelShell.NearReach, HotelShell.Reach, -3.6f);
         s.Lake(1.2f, -3.6f, HotelShell.Reach, 80f, lake).Lake(-HotelShell.Reach, 29f, 1.2f, 80f, lake);
         s.Strip(-8.2f, -4.5f, Gravel);
         s.Floor(1.2f, -4.5f, HotelShell.Reach, -3.6f, Palette.Hex(0xE6D3A8), -0.05f);

@@ -54,6 +54,7 @@ public static class StageTemplates
         data._openOrthographicSize = layout.OpenOrthographicSize;
         data._minCamPosZ = layout.MinCamPosZ;
         data._maxCamPosZ = layout.MaxCamPosZ;
+        data._skyColor = plan.Sky;
         data._isSitInReception = layout.IsSitInReception;
 
         var (x0, z0, x1, z1) = Bounds(plan.Floors);

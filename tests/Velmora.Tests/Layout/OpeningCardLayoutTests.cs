@@ -1,4 +1,6 @@
+using Velmora.Content;
 using Velmora.Engine;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Foundation;
 using Velmora.IngameUi;
@@ -15,6 +17,7 @@ public sealed class OpeningCardLayoutTests
     [InlineData(960, 540)]
     [InlineData(1080, 2400)]
     [InlineData(320, 568)]
+    [InlineData(450, 1600)]
     public void The_opening_card_dims_the_whole_window_below_the_header_and_stands_inside_it(int width, int height)
     {
         using var world = new LoadingWorld(inGame: true);
@@ -35,6 +38,16 @@ public sealed class OpeningCardLayoutTests
         Assert.Equal(header.YMin, dim.YMax, 0.5f);
         Assert.True(card.XMin >= 0f && card.XMax <= width && card.YMin >= 0f && card.YMax <= header.YMin, $"the card {card} leaves the room under the header");
         Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void Behind_the_ground_the_window_shows_the_stages_own_backdrop_colour()
+    {
+        using var world = new LoadingWorld(inGame: true);
+        world.Start();
+        Assert.True(world.StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame && InGamePopups.I?._openHotelPopup is { IsShown: true }));
+
+        Assert.Equal(StageLayouts.All[0].Plan.Sky, Camera.Main!.ClearColor);
     }
 
     private static RectTransform Child(GameObject root, string name) =>

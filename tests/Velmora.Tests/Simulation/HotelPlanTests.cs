@@ -200,6 +200,47 @@ public sealed class HotelPlanTests
             $"{hotel.Layout.Path} {width}x{height}: {failures.Count} edge points, e.g. " + string.Join("; ", failures.Take(4)));
     }
 
+    [Theory]
+    [MemberData(nameof(StagesAndTallWindows))]
+    public void A_tall_window_shows_ground_in_front_of_the_camera_along_its_whole_bottom_row(int stage, int width, int height)
+    {
+        using var hotel = new BuiltHotel(stage);
+        var data = hotel.Data;
+        var floor = new FloorTops(hotel.Shell);
+        var failures = new List<string>();
+        foreach (var fixing in new[] { data._openOrthographicSize, data._fixingOrthographicSize })
+        {
+            // The bottom row shows the most of the ground nearest the camera when the view stands at its near limit.
+            var view = View(data, data._minCamPosZ, width, height, fixing);
+            var zoom = fixing == data._openOrthographicSize ? "opening" : "play";
+            var from = view.ViewportToWorld(new Vector3(0.5f, 0f, 0f));
+            // The window draws nothing behind the camera's own plane: the floor must lie ahead of where the row starts.
+            var ahead = from.Y / -view.Forward.Y;
+            if (ahead <= 1f) failures.Add($"{zoom}: the floor lies {ahead:0.0} units ahead of the bottom row's start");
+            var z = FloorZ(view, 0f);
+            var edge = view.Size * view.Aspect;
+            for (var x = -edge; x <= edge; x += 0.5f)
+            {
+                if (floor.StackAt(x, z).Count == 0)
+                {
+                    failures.Add($"{zoom}: nothing at x {x:0.0} z {z:0.0}, the backdrop shows");
+                    break;
+                }
+            }
+        }
+
+        Assert.True(failures.Count == 0, $"{hotel.Layout.Path} {width}x{height}: " + string.Join("; ", failures));
+    }
+
+    public static TheoryData<int, int, int> StagesAndTallWindows()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var stage in Enumerable.Range(0, StageLayouts.All.Count))
+        foreach (var (w, h) in new[] { (540, 960), (450, 1600), (400, 1600), (1080, 2400) })
+            data.Add(stage, w, h);
+        return data;
+    }
+
     /// <summary>The floor z the view's centre column meets at a viewport height (0 bottom, 1 top).</summary>
     private static float FloorZ(OrthographicView view, float viewportY)
     {

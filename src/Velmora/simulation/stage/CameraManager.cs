@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Tweens;
 using Velmora.Foundation;
 using Velmora.Rules;
@@ -21,6 +22,7 @@ public sealed class CameraManager : KZSingletonBehaviour<CameraManager>
         var stage = StageManager.I;
         var size = StageService.I.IsFirstOfStage ? stage?.GetCamOpenOrthographicSize() : stage?.GetCamFixingOrthographicSize();
         if (size is { } s) _cameraSizeUpdater.SetFixingOrthographicSize(s);
+        if (stage?.StageData is { } data && Camera.Main is { } camera) camera.ClearColor = data._skyColor;
         _cameraSizeUpdater.UpdateOrthographicSize();
         _cameraController.Init();
     }

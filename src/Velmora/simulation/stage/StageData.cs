@@ -22,6 +22,9 @@ public class StageData : Behaviour
 
     public float _maxCamPosZ;
 
+    /// <summary>The colour behind everything, where the ground does not reach.</summary>
+    public Color _skyColor = Color.White;
+
     public bool _isSitInReception;
 
     /// <summary>The facilities; the first is the stage's first facility.</summary>
