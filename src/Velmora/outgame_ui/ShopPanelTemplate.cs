@@ -87,6 +87,12 @@ public static class ShopPanelTemplate
         return root.GameObject;
     }
 
+    // An item's title, price and free-opening places, from the top and bottom of its face.
+    private const float TitleTop = 275f;
+    private const float BuyBottom = 30f;
+    private const float RewardBottom = 175f;
+    private const float RewardHeight = 110f;
+
     private static GameObject BuildItem<T>(StoreSubCellViewType type) where T : BaseShopScrollerSubCell, new()
     {
         var wide = type is StoreSubCellViewType.Coin or StoreSubCellViewType.Gem;
@@ -121,16 +127,20 @@ public static class ShopPanelTemplate
         }
         else
         {
-            thumbnailBack.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(280f, 280f), new Vector2(0.5f, 1f));
-            title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(500f, 70f), new Vector2(0.5f, 1f));
-            UIElement.RectOf(buy.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 30f), buySize, new Vector2(0.5f, 0f));
+            thumbnailBack.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(240f, 240f), new Vector2(0.5f, 1f));
+            title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -TitleTop), new Vector2(500f, 70f), new Vector2(0.5f, 1f));
+            UIElement.RectOf(buy.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, BuyBottom), buySize, new Vector2(0.5f, 0f));
         }
 
         Label? subTitle = null;
         if (type is StoreSubCellViewType.Boost or StoreSubCellViewType.Box)
         {
-            subTitle = OutGameLook.Text("SubTitle", face, "", Style.FontBody * s * 0.8f, Palette.InkSoft);
-            subTitle.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -385f), new Vector2(490f, 90f), new Vector2(0.5f, 1f));
+            // The caption reads at body size on two lines between the title and the lowest button above the price (the
+            // free opening of a box stands above its price); a longer one shrinks a little rather than run under them.
+            subTitle = OutGameLook.Text("SubTitle", face, "", Style.FontBody * s, Palette.InkSoft);
+            subTitle.RectTransform.Stretch(19f, 19f, TitleTop + 70f, type == StoreSubCellViewType.Box ? RewardBottom + RewardHeight : BuyBottom + buySize.Y);
+            subTitle.ShrinkToFit = true;
+            subTitle.MinShrink = 0.7f;
         }
 
         var item = root.GameObject.AddComponent<T>(c =>
@@ -154,9 +164,9 @@ public static class ShopPanelTemplate
         {
             var info = OutGameLook.Button("InfoBtn", face, "i", Palette.Secondary, Palette.SecondaryDark, new Vector2(90f, 90f), out _);
             UIElement.RectOf(info.GameObject).Place(new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(90f, 90f));
-            var rewardSize = new Vector2(440f, 110f);
+            var rewardSize = new Vector2(440f, RewardHeight);
             var reward = OutGameLook.Button("RewardBtn", face, "Free (watch ad)", Palette.Success, Palette.Darker(Palette.Success, 0.25f), rewardSize, out _);
-            UIElement.RectOf(reward.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 175f), rewardSize, new Vector2(0.5f, 0f));
+            UIElement.RectOf(reward.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, RewardBottom), rewardSize, new Vector2(0.5f, 0f));
             box._subTitleText = subTitle!;
             box._infoButton = info;
             box._rewardButton = reward;
