@@ -48,8 +48,9 @@ internal static class StageFrameBench
         try
         {
             if (raylib is not null) DrawFloors.Measure(TimedFrames);
-            Play(host, server);
-            var own = Math.Max(1, SceneManager.FindAllActive<CustomerPresenter>().Count);
+            var usual = Play(host, server);
+            var own = Math.Max(1, (int)Math.Round(usual));
+            Console.WriteLine($"stage {BusiestStage}: {usual:0.0} customers on average over its last minute of play; the multiples are of {own}");
             var guests = new Guests();
             foreach (var factor in factors.Order())
             {
@@ -70,6 +71,7 @@ internal static class StageFrameBench
                                   $"{_slowSaves} of them wrote the database)");
                 if (_slowFrames.Count > 0) Console.WriteLine($"  frames over {SimulationGoalMs:0.#} ms that worked that long, wrote the database or collected garbage: {string.Join("; ", _slowFrames.Take(20))}");
                 Console.WriteLine($"  {_allocated:0} bytes allocated per frame on the main thread, {_collections} gen-0 collections");
+                Console.WriteLine($"  {_compiled.All} methods compiled during the timed frames, {_compiled.Main} of them on the main thread");
                 Console.WriteLine($"  paths: {(pathfinder?.PreparedCount ?? 0) - prepared} read off the ways to fixed spots, " +
                                   $"{(pathfinder?.SearchCount ?? 0) - searches} searched");
                 if (raylib is null) continue;
@@ -79,7 +81,8 @@ internal static class StageFrameBench
                 Console.WriteLine($"  draw calls per frame: 3D {frames.MeshDraws}");
                 Console.WriteLine($"  interface per frame: {frames.InterfaceDraws}");
                 Console.WriteLine($"  {_slowest}");
-                Console.WriteLine($"  {Split(host, raylib)}");
+                Console.WriteLine($"  {_around}");
+                Console.WriteLine($"  {Split(host, timed, raylib)}");
                 Console.WriteLine($"  still layer drawn again in {frames.StillRedraws} of {TimedFrames} frames{_stillParts}");
                 var shot = Path.Combine(Path.GetTempPath(), $"velmora-stage-window-{factor}x.png");
                 if (raylib.TakeScreenshot(shot)) Console.WriteLine($"  screenshot: {shot}");
@@ -116,26 +119,50 @@ internal static class StageFrameBench
         var collectedIn = new bool[TimedFrames];
         var redrawn = new bool[TimedFrames];
         var redrawnPixels = new int[TimedFrames];
+        var present = new double[TimedFrames];
+        var presentCpu = new double[TimedFrames];
+        var renderCpu = new double[TimedFrames];
+        var between = new double[TimedFrames];
+        var around = new long[TimedFrames, ThreadTimes.Slots];
+        Span<long> during = stackalloc long[ThreadTimes.Slots];
+        using var threads = raylib is null ? null : ThreadTimes.Open();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
+        var (mainCompiledBefore, allCompiledBefore) = (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompiledMethodCount());
+        var lastEnd = Stopwatch.GetTimestamp();
         for (var i = 0; i < TimedFrames; i++)
         {
+            if (i % 500 == 0) threads?.Rescan();
+            threads?.Mark();
             var collections = GC.CollectionCount(0);
             var (gen1, gen2, paused) = (GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
             var written = File.GetLastWriteTimeUtc(database);
+            var compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             var cpu = ThreadCpu.Milliseconds();
             var start = Stopwatch.GetTimestamp();
+            between[i] = Stopwatch.GetElapsedTime(lastEnd, start).TotalMilliseconds;
             host.Step();
-            var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            lastEnd = Stopwatch.GetTimestamp();
+            var total = Stopwatch.GetElapsedTime(start, lastEnd).TotalMilliseconds;
+            if (threads is not null)
+            {
+                threads.Since(during);
+                for (var k = 0; k < ThreadTimes.Slots; k++) around[i, k] = during[k];
+            }
+
+            present[i] = timed.LastPresentMs;
+            presentCpu[i] = timed.LastPresentCpuMs;
+            renderCpu[i] = timed.LastRenderCpuMs;
             if (total - timed.LastDrawMs > SimulationGoalMs)
             {
                 var collected = GC.CollectionCount(0) > collections;
                 var worked = (raylib is null ? ThreadCpu.Milliseconds() : timed.RenderStartCpuMs) - cpu;
                 var saved = File.GetLastWriteTimeUtc(database) != written;
+                var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore;
                 if (collected) slowWithCollection++;
                 if (worked > SimulationGoalMs) slowWorking++;
                 if (saved) slowSaves++;
-                var what = string.Join(", ", new[] { saved ? "wrote the database" : null, collected ? $"collected garbage: gen {(GC.CollectionCount(2) > gen2 ? 2 : GC.CollectionCount(1) > gen1 ? 1 : 0)}, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.00} ms, {GC.GetGCMemoryInfo(GCKind.Any).PromotedBytes / 1024} KiB kept" : null }.OfType<string>());
+                var what = string.Join(", ", new[] { saved ? "wrote the database" : null, compiled > 0 ? $"compiled {compiled} methods" : null, collected ? $"collected garbage: gen {(GC.CollectionCount(2) > gen2 ? 2 : GC.CollectionCount(1) > gen1 ? 1 : 0)}, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.00} ms, {GC.GetGCMemoryInfo(GCKind.Any).PromotedBytes / 1024} KiB kept" : null }.OfType<string>());
                 // Only those that worked that long or did something named: on a shared machine the others mostly waited
                 // for the processor.
                 if (worked > SimulationGoalMs || what.Length > 0)
@@ -163,7 +190,10 @@ internal static class StageFrameBench
         _stillParts = raylib is null ? "" : StillParts(drawing, redrawn, redrawnPixels, raylib.WindowPixels);
 
         _slowest = raylib is null ? "" : Slowest(drawing, world, batchMs, ui, triangles, uploaded, collectedIn, redrawn);
+        _around = raylib is null ? "" : Around(drawing, world, ui, present, presentCpu, renderCpu, between, threads is null ? null : around);
 
+        _compiled = (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - mainCompiledBefore,
+            System.Runtime.JitInfo.GetCompiledMethodCount() - allCompiledBefore);
         _allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)TimedFrames;
         _collections = GC.CollectionCount(0) - collectionsBefore;
         _slowWorking = slowWorking;
@@ -195,6 +225,50 @@ internal static class StageFrameBench
                $"{slow.Count(i => redrawn[i])} with the still layer drawn again";
     }
 
+    /// <summary>
+    /// Where the drawing's time went outside the world and the interface, all frames beside the slowest 1%: presenting
+    /// (wall and the main thread's processor time), the main thread's processor time before it, the bench's own time
+    /// between frames, and what the threads did meanwhile (the main thread's wait for a processor; the raster threads',
+    /// the process's other threads' and the X server's run and wait), then the five slowest frames one by one.
+    /// </summary>
+    private static string Around(double[] drawing, double[] world, double[] ui, double[] present, double[] presentCpu,
+        double[] renderCpu, double[] between, long[,]? threads)
+    {
+        var all = Enumerable.Range(0, drawing.Length).ToArray();
+        var slow = all.OrderByDescending(i => drawing[i]).Take(drawing.Length / 100).ToArray();
+        double[] Column(int slot) => all.Select(i => threads is null ? 0 : threads[i, slot] / 1e6).ToArray();
+        var (mainWait, rasterRun, rasterWait, runtimeRun, otherRun, serverRun, serverWait) = (Column(ThreadTimes.Main * 2 + 1),
+            Column(ThreadTimes.Raster * 2), Column(ThreadTimes.Raster * 2 + 1), Column(ThreadTimes.Runtime * 2),
+            Column(ThreadTimes.Other * 2), Column(ThreadTimes.Server * 2), Column(ThreadTimes.Server * 2 + 1));
+        string Pair(double[] values) => $"{Median(all, values):0.00} / {Median(slow, values):0.00}";
+        var lines = new List<string>
+        {
+            $"outside the world and the interface (medians, all frames / slowest 1%): presenting {Pair(present)} ms " +
+            $"(main thread's processor time {Pair(presentCpu)} ms); drawing's processor time before presenting {Pair(renderCpu)} ms; " +
+            $"the bench between frames {Pair(between)} ms",
+        };
+        if (threads is null)
+        {
+            lines.Add("  threads: no scheduler figures on this system");
+        }
+        else
+        {
+            lines.Add($"  threads during the frame (medians, all / slowest 1%): main thread waited for a processor {Pair(mainWait)} ms; " +
+                      $"raster threads ran {Pair(rasterRun)} ms, waited for a processor {Pair(rasterWait)} ms; " +
+                      $"the runtime's threads ran {Pair(runtimeRun)} ms, the process's other threads {Pair(otherRun)} ms; " +
+                      $"the X server ran {Pair(serverRun)} ms, waited {Pair(serverWait)} ms");
+            lines.Add($"  in all {drawing.Length} frames: the runtime's threads ran {runtimeRun.Sum():0.0} ms in {runtimeRun.Count(ms => ms > 0.01)} frames, " +
+                      $"the process's other threads {otherRun.Sum():0.0} ms in {otherRun.Count(ms => ms > 0.01)} frames; " +
+                      $"the slowest 1% met {slow.Count(i => runtimeRun[i] > 0.01)} frames with the runtime's threads running");
+        }
+
+        lines.Add("  slowest frames: " + string.Join("; ", slow.Take(5).Select(i =>
+            $"#{i} {drawing[i]:0.00} ms (world {world[i]:0.00}, interface {ui[i]:0.00}, presenting {present[i]:0.00} with {presentCpu[i]:0.00} CPU; " +
+            $"main waited {mainWait[i]:0.00}, raster ran {rasterRun[i]:0.00} waited {rasterWait[i]:0.00}, runtime ran {runtimeRun[i]:0.00}, others {otherRun[i]:0.00}, " +
+            $"X ran {serverRun[i]:0.00} waited {serverWait[i]:0.00})")));
+        return string.Join("\n", lines);
+    }
+
     private static double Median(int[] frames, double[] values)
     {
         var picked = frames.Select(i => values[i]).Order().ToArray();
@@ -202,6 +276,7 @@ internal static class StageFrameBench
     }
 
     private static string _slowest = "";
+    private static string _around = "";
     private static string _stillParts = "";
 
     /// <summary>Of the frames that drew the still layer again, how many drew only a part of it, how large, and their drawing.</summary>
@@ -226,10 +301,10 @@ internal static class StageFrameBench
     /// the world's CPU work (gathering and writing the batch, the batch's draw call, the single meshes), the rasterising
     /// left after each part, and presenting.
     /// </summary>
-    private static string Split(EngineLoop host, RaylibBackend raylib)
+    private static string Split(EngineLoop host, TimedBackend timed, RaylibBackend raylib)
     {
         const int frames = 600;
-        var parts = new double[8][];
+        var parts = new double[9][];
         for (var k = 0; k < parts.Length; k++) parts[k] = new double[frames];
         raylib.FinishEachPart = true;
         try
@@ -248,6 +323,7 @@ internal static class StageFrameBench
                 parts[5][i] = raylib.InterfaceFillMs;
                 parts[6][i] = total;
                 parts[7][i] = still;
+                parts[8][i] = timed.LastPresentMs;
             }
         }
         finally
@@ -257,7 +333,8 @@ internal static class StageFrameBench
 
         var m = parts.Select(p => new Spread(p).Median).ToArray();
         return $"split (medians, waiting for the GPU after each part, {frames} frames): world gather {m[0]:0.00} ms, still layer {m[7]:0.00} ms, batch draw call {m[1]:0.00} ms, " +
-               $"single meshes {m[2]:0.00} ms, world rasterising {m[3]:0.00} ms; interface {m[4]:0.00} ms, its rasterising {m[5]:0.00} ms; whole frame {m[6]:0.00} ms";
+               $"single meshes {m[2]:0.00} ms, world rasterising {m[3]:0.00} ms; interface {m[4]:0.00} ms, its rasterising {m[5]:0.00} ms; " +
+               $"presenting the finished picture {m[8]:0.00} ms; whole frame {m[6]:0.00} ms";
     }
 
     /// <summary>
@@ -281,13 +358,15 @@ internal static class StageFrameBench
     }
 
     private static double _allocated;
+    private static (long Main, long All) _compiled;
     private static int _collections;
     private static int _slowWorking;
     private static Spread _interfaceCpu;
     private static int _slowSaves;
     private static List<string> _slowFrames = [];
 
-    private static void Play(EngineLoop host, ContentServer.ContentServer server)
+    /// <summary>Plays into the busiest hotel; returns how many customers it had on average over its last minute of play.</summary>
+    private static double Play(EngineLoop host, ContentServer.ContentServer server)
     {
         Settings.Current = Settings.FromValues(new Dictionary<string, string>
         {
@@ -315,16 +394,27 @@ internal static class StageFrameBench
         Fill(host);
         RunGameSeconds(host, 120);
         Fill(host);
-        RunGameSeconds(host, 60);
+        var usual = RunGameSeconds(host, 60);
         Time.TimeScale = 1f;
+        return usual;
     }
 
-    private static void RunGameSeconds(EngineLoop host, double seconds)
+    /// <summary>
+    /// Plays on for <paramref name="seconds"/> of game time; returns the hotel's customers averaged over its frames. A
+    /// count taken at one moment swings with the arrivals and departures of a few customers, and every multiple timed
+    /// with it swings the same: 4 to 7 customers made 10x a crowd of 40 to 70.
+    /// </summary>
+    private static double RunGameSeconds(EngineLoop host, double seconds)
     {
         var end = Time.ElapsedDouble + seconds;
+        var (frames, customers) = (0, 0L);
         while (Time.ElapsedDouble < end && host.Step())
         {
+            frames++;
+            customers += SceneManager.FindAllActive<CustomerPresenter>().Count;
         }
+
+        return frames == 0 ? 0 : customers / (double)frames;
     }
 
     /// <summary>Every facility at its top level with its parts open, every upgrade bought and every staff box opened.</summary>
