@@ -130,10 +130,13 @@ internal static class StageFrameBench
         var collectionsBefore = GC.CollectionCount(0);
         var (mainCompiledBefore, allCompiledBefore) = (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompiledMethodCount());
         var lastEnd = Stopwatch.GetTimestamp();
+        long samplerAllocated = 0;
         for (var i = 0; i < TimedFrames; i++)
         {
-            if (i % 500 == 0) threads?.Rescan();
+            var sampling = GC.GetAllocatedBytesForCurrentThread();
+            if (i % 500 == 0) threads?.Rescan(); // its allocations are the bench's, not the frame's
             threads?.Mark();
+            samplerAllocated += GC.GetAllocatedBytesForCurrentThread() - sampling;
             var collections = GC.CollectionCount(0);
             var (gen1, gen2, paused) = (GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
             var written = File.GetLastWriteTimeUtc(database);
@@ -194,7 +197,7 @@ internal static class StageFrameBench
 
         _compiled = (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - mainCompiledBefore,
             System.Runtime.JitInfo.GetCompiledMethodCount() - allCompiledBefore);
-        _allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)TimedFrames;
+        _allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - samplerAllocated) / (double)TimedFrames;
         _collections = GC.CollectionCount(0) - collectionsBefore;
         _slowWorking = slowWorking;
         _interfaceCpu = new Spread(uiCpu);

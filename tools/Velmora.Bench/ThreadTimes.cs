@@ -1,4 +1,4 @@
-using Microsoft.Win32.SafeHandles;
+using System.Runtime.InteropServices;
 
 namespace Velmora.Bench;
 
@@ -11,10 +11,10 @@ namespace Velmora.Bench;
 /// own threads (named ".NET …": the compiler recompiling hot code, the collector, the thread pool, timers) are a group
 /// of their own.
 /// </summary>
-internal sealed class ThreadTimes : IDisposable
+internal sealed partial class ThreadTimes : IDisposable
 {
     private const int Groups = 5;
-    private readonly List<(SafeFileHandle File, int Group)> _files = [];
+    private readonly List<(int File, int Group)> _files = [];
     private readonly string _self;
     private readonly string? _server;
     private readonly byte[] _buffer = new byte[128];
@@ -40,7 +40,7 @@ internal sealed class ThreadTimes : IDisposable
     /// <summary>Opens the figures of every thread there is now (threads started since the last scan are missed until then).</summary>
     public void Rescan()
     {
-        foreach (var (file, _) in _files) file.Dispose();
+        foreach (var (file, _) in _files) _ = Close(file);
         _files.Clear();
         var mainTid = Path.GetFileName(_self);
         var process = Path.GetDirectoryName(Path.GetDirectoryName(_self))!; // "PID/task/TID" -> "PID"
@@ -88,19 +88,14 @@ internal sealed class ThreadTimes : IDisposable
         }
     }
 
-    private (long Ran, long Waited) ReadOne(SafeFileHandle file)
+    // Read straight through the C library: the runtime's file reads allocate a little each time, and these run every
+    // frame on the thread whose allocations the bench counts.
+    private unsafe (long Ran, long Waited) ReadOne(int file)
     {
-        int read;
-        try
-        {
-            read = RandomAccess.Read(file, _buffer, 0);
-        }
-        catch (IOException)
-        {
-            return (-1, -1); // the thread ended
-        }
-
-        var text = _buffer.AsSpan(0, read);
+        nint read;
+        fixed (byte* buffer = _buffer) read = PRead(file, buffer, _buffer.Length, 0);
+        if (read <= 0) return (-1, -1); // the thread ended
+        var text = _buffer.AsSpan(0, (int)read);
         var space = text.IndexOf((byte)' ');
         if (space <= 0) return (-1, -1);
         var rest = text[(space + 1)..];
@@ -112,23 +107,24 @@ internal sealed class ThreadTimes : IDisposable
 
     public void Dispose()
     {
-        foreach (var (file, _) in _files) file.Dispose();
+        foreach (var (file, _) in _files) _ = Close(file);
         _files.Clear();
     }
 
     private void TryOpen(string path, int group)
     {
-        try
-        {
-            _files.Add((File.OpenHandle(path), group));
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
+        var file = Open(path, 0); // read only
+        if (file >= 0) _files.Add((file, group));
     }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "pread")]
+    private static unsafe partial nint PRead(int file, byte* buffer, nint count, long offset);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int file);
 
     private static long ParseLong(ReadOnlySpan<byte> digits)
     {
