@@ -16,16 +16,16 @@ internal sealed class Guests
     private readonly List<GameObject> _walking = [];
     private int _seed = 1;
 
-    /// <summary>Adds walkers until the hotel's <paramref name="own"/> customers and the walkers number <paramref name="total"/>.</summary>
     public int Alive => _walking.Count(g => !g.IsDestroyed);
 
-    public void FillTo(int total, int own)
+    /// <summary>Adds walkers until there are <paramref name="walkers"/> of them.</summary>
+    public void FillTo(int walkers)
     {
         var stage = StageManager.I!;
         var spots = Spots(stage);
         var spawn = stage.GetCustomerSpawnTransform()!;
         var template = Resources.Load<Template>(CharacterManager.CustomerTemplatePath)!;
-        while (own + _walking.Count < total)
+        while (_walking.Count < walkers)
         {
             var go = GameObject.Instantiate(template);
             go.Transform.Position = spawn.Position;

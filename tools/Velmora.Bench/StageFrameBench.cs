@@ -48,13 +48,12 @@ internal static class StageFrameBench
         try
         {
             if (raylib is not null) DrawFloors.Measure(TimedFrames);
-            var usual = Play(host, server);
-            var own = Math.Max(1, (int)Math.Round(usual));
-            Console.WriteLine($"stage {BusiestStage}: {usual:0.0} customers on average over its last minute of play; the multiples are of {own}");
+            var usual = Math.Max(1, Play(host, server));
+            Console.WriteLine($"stage {BusiestStage}: {usual:0.0} customers on average over its last minute of play; the multiples are of that");
             var guests = new Guests();
             foreach (var factor in factors.Order())
             {
-                guests.FillTo(own * factor, own);
+                guests.FillTo((int)Math.Round(usual * (factor - 1)));
                 host.RunFrames(WarmupFrames);
                 WarmUp(host);
                 var pathfinder = Engine.Navigation.NavSurface.Current?.Pathfinder;
