@@ -30,6 +30,13 @@ internal static class StageFrameBench
     private const int TimedFrames = 3_000;
     private const double SimulationGoalMs = 1.0;
 
+    /// <summary>
+    /// The busiest hotel's own customers at a time, on average over long play (a minute's average ranges 4.5 to 5.8 from
+    /// run to run, a moment's count 4 to 7). The walkers added for a multiple are counted from this, so every run times
+    /// the same crowd: 50 more at 10x. The line before the figures prints the run's own average beside it.
+    /// </summary>
+    private const double UsualCustomers = 5.5;
+
     public static void Run(int[] factors) => Run(window: false, factors.Length == 0 ? [1, 10] : factors);
 
     public static void RunInWindow(int[] factors) => Run(window: true, factors.Length == 0 ? [1, 2, 5, 10] : factors);
@@ -48,12 +55,12 @@ internal static class StageFrameBench
         try
         {
             if (raylib is not null) DrawFloors.Measure(TimedFrames);
-            var usual = Math.Max(1, Play(host, server));
-            Console.WriteLine($"stage {BusiestStage}: {usual:0.0} customers on average over its last minute of play; the multiples are of that");
+            var average = Play(host, server);
+            Console.WriteLine($"stage {BusiestStage}: {average:0.0} customers on average over its last minute of play; the multiples are of its usual {UsualCustomers:0.0}");
             var guests = new Guests();
             foreach (var factor in factors.Order())
             {
-                guests.FillTo((int)Math.Round(usual * (factor - 1)));
+                guests.FillTo((int)Math.Round(UsualCustomers * (factor - 1)));
                 host.RunFrames(WarmupFrames);
                 WarmUp(host);
                 var pathfinder = Engine.Navigation.NavSurface.Current?.Pathfinder;
@@ -401,11 +408,7 @@ internal static class StageFrameBench
         return usual;
     }
 
-    /// <summary>
-    /// Plays on for <paramref name="seconds"/> of game time; returns the hotel's customers averaged over its frames. A
-    /// count taken at one moment swings with the arrivals and departures of a few customers, and every multiple timed
-    /// with it swings the same: 4 to 7 customers made 10x a crowd of 40 to 70.
-    /// </summary>
+    /// <summary>Plays on for <paramref name="seconds"/> of game time; returns the hotel's customers averaged over its frames.</summary>
     private static double RunGameSeconds(EngineLoop host, double seconds)
     {
         var end = Time.ElapsedDouble + seconds;
