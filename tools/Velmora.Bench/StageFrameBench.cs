@@ -238,7 +238,8 @@ internal static class StageFrameBench
     /// Where the drawing's time went outside the world and the interface, all frames beside the slowest 1%: presenting
     /// (wall and the main thread's processor time), the main thread's processor time before it, the bench's own time
     /// between frames, and what the threads did meanwhile (the main thread's wait for a processor; the raster threads',
-    /// the process's other threads' and the X server's run and wait), then the five slowest frames one by one.
+    /// the process's other threads' and the X server's run and wait), the drawing of the frames that hardly waited for a
+    /// processor (on a shared machine, what the frames cost without the others' load), then the five slowest one by one.
     /// </summary>
     private static string Around(double[] drawing, double[] world, double[] ui, double[] present, double[] presentCpu,
         double[] renderCpu, double[] between, long[,]? threads)
@@ -266,6 +267,12 @@ internal static class StageFrameBench
                       $"raster threads ran {Pair(rasterRun)} ms, waited for a processor {Pair(rasterWait)} ms; " +
                       $"the runtime's threads ran {Pair(runtimeRun)} ms, the process's other threads {Pair(otherRun)} ms; " +
                       $"the X server ran {Pair(serverRun)} ms, waited {Pair(serverWait)} ms");
+            var undisturbed = all.Where(i => mainWait[i] <= UndisturbedMainWaitMs && rasterWait[i] <= UndisturbedRasterWaitMs).ToArray();
+            lines.Add(undisturbed.Length < 100
+                ? $"  {undisturbed.Length} frames ran without waiting for a processor (at most {UndisturbedMainWaitMs:0.0#} ms the main thread, {UndisturbedRasterWaitMs:0.0#} ms the raster threads in all): too few to read"
+                : $"  frames in which the main thread waited at most {UndisturbedMainWaitMs:0.0#} ms for a processor and the raster threads " +
+                  $"{UndisturbedRasterWaitMs:0.0#} ms in all: {undisturbed.Length} of {drawing.Length}; their drawing " +
+                  $"{new Spread(undisturbed.Select(i => drawing[i]).ToArray())}");
             lines.Add($"  in all {drawing.Length} frames: the runtime's threads ran {runtimeRun.Sum():0.0} ms in {runtimeRun.Count(ms => ms > 0.01)} frames, " +
                       $"the process's other threads {otherRun.Sum():0.0} ms in {otherRun.Count(ms => ms > 0.01)} frames; " +
                       $"the slowest 1% met {slow.Count(i => runtimeRun[i] > 0.01)} frames with the runtime's threads running");
@@ -286,6 +293,11 @@ internal static class StageFrameBench
 
     private static string _slowest = "";
     private static string _around = "";
+
+    // A waking thread waits a few microseconds for its processor even on an idle machine; 15 raster threads a few times a
+    // frame make up to a few tenths of a millisecond.
+    private const double UndisturbedMainWaitMs = 0.1;
+    private const double UndisturbedRasterWaitMs = 1.0;
     private static string _stillParts = "";
 
     /// <summary>Of the frames that drew the still layer again, how many drew only a part of it, how large, and their drawing.</summary>
