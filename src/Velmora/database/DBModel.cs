@@ -46,6 +46,7 @@ public sealed class DBModel : Singleton<DBModel>
                 if (passphrase.Length == 0) return;
                 dataFolderTaken.GetAwaiter().GetResult();
                 SQLCipherKey.TryGetKeyText(SQLiteHelper.Define.DatabasePath, passphrase, out _);
+                StartupSteps.Mark("database key ready");
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

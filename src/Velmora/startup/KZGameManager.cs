@@ -64,6 +64,7 @@ public sealed class KZGameManager : KZSingletonBehaviour<KZGameManager>
             CultureInfo.CurrentUICulture = GameCulture;
             await KD.M.Init();
             KD.M.ReadStoredGameMasterAhead();
+            StartupSteps.Mark("database prepared ahead");
         });
 
     /// <summary>
