@@ -6,17 +6,11 @@ public sealed partial class MasterValidator
 {
     private void CheckShop()
     {
-        var items = RowsOf("shop_sub_cell").Select(r => Int("shop_sub_cell", r, "id")).ToHashSet();
-        var gachas = RowsOf("gacha_type").Select(r => Int("gacha_type", r, "id")).ToHashSet();
+        var items = Ids("shop_sub_cell");
+        var gachas = Ids("gacha_type");
         foreach (var r in RowsOf("shop_cell"))
         {
-            foreach (var piece in Text("shop_cell", r, "sub_cell_id_list").Split(','))
-            {
-                if (!int.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || !items.Contains(id))
-                {
-                    Error("shop_cell", r, "sub_cell_id_list", $"'{piece}' names no shop_sub_cell row");
-                }
-            }
+            ListedIds("shop_cell", r, "sub_cell_id_list", items.Contains, "shop_sub_cell row");
         }
 
         foreach (var r in RowsOf("shop_sub_cell"))
@@ -72,8 +66,8 @@ public sealed partial class MasterValidator
             }
         }
 
-        var rarities = RowsOf("costume_rarity").Select(r => Int("costume_rarity", r, "id")).ToHashSet();
-        var gachas = RowsOf("gacha_type").Select(r => Int("gacha_type", r, "id")).ToHashSet();
+        var rarities = Ids("costume_rarity");
+        var gachas = Ids("gacha_type");
         foreach (var r in RowsOf("gacha_percent"))
         {
             if (!gachas.Contains(Int("gacha_percent", r, "gacha_id")))

@@ -172,15 +172,9 @@ public sealed partial class MasterValidator
                     continue;
                 }
 
-                foreach (var piece in events.Split(','))
+                foreach (var id in ListedIds(levels, r, "facility_event_id", eventKinds.ContainsKey, "facility_event_type row (write \"0\" for none)"))
                 {
-                    if (!int.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || !eventKinds.TryGetValue(id, out var kind))
-                    {
-                        Error(levels, r, "facility_event_id", $"'{piece}' names no facility_event_type row (write \"0\" for none)");
-                        continue;
-                    }
-
-                    if (kind == "AddFacility")
+                    if (eventKinds[id] == "AddFacility")
                     {
                         addFacility++;
                     }

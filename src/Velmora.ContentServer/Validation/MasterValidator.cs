@@ -185,6 +185,30 @@ public sealed partial class MasterValidator
 
     private IEnumerable<int> RowsOf(string table) => Enumerable.Range(0, T(table).Rows.Count);
 
+    private HashSet<int> Ids(string table) => RowsOf(table).Select(r => Int(table, r, "id")).ToHashSet();
+
+    /// <summary>
+    /// The ids a comma-separated cell lists that name a row of <paramref name="target"/>; each piece that is not a whole
+    /// number naming one is an error.
+    /// </summary>
+    private List<int> ListedIds(string table, int row, string column, Func<int, bool> names, string target)
+    {
+        var ids = new List<int>();
+        foreach (var piece in Text(table, row, column).Split(','))
+        {
+            if (int.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && names(id))
+            {
+                ids.Add(id);
+            }
+            else
+            {
+                Error(table, row, column, $"'{piece}' names no {target}");
+            }
+        }
+
+        return ids;
+    }
+
     private void AtLeast(string table, int row, string column, double minimum)
     {
         var value = Real(table, row, column);

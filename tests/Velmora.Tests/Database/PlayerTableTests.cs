@@ -95,12 +95,7 @@ public sealed class PlayerTableTests
     public void A_failed_batch_rolls_back_and_leaves_the_table_unchanged()
     {
         using var db = new TempDatabase();
-        var skins = db.Table<PlayerSkinDAO>();
-        skins.Init();
-        skins.Record2Cache();
-        skins.Add(new PlayerSkinDTO { Id = 1, SkinId = 11 });
-        skins.Add(new PlayerSkinDTO { Id = 2, SkinId = 12 });
-        skins.SaveAll();
+        var skins = db.StoredSkins(11, 12);
 
         // The second row's value does not parse as its column's type: the delete and the first row are undone too.
         Assert.NotEqual(0, db.Helper.InsertData("player_skin", [Key, Int], ["id", "skin_id"], [["5", "6"], ["1", "x"]], wholeTable: true));
@@ -114,11 +109,7 @@ public sealed class PlayerTableTests
     public void A_cache_whose_read_failed_is_never_written_over_the_stored_table()
     {
         using var db = new TempDatabase();
-        var skins = db.Table<PlayerSkinDAO>();
-        skins.Init();
-        skins.Record2Cache();
-        skins.Add(new PlayerSkinDTO { Id = 1, SkinId = 8 });
-        skins.SaveAll();
+        var skins = db.StoredSkins(8);
 
         var unreadable = new PlayerSkinDAO { Db = db.WithKey("wrong") };
         Assert.False(unreadable.Record2Cache());

@@ -11,11 +11,7 @@ public sealed unsafe class SQLCipherTests
     public void A_file_keyed_with_the_derived_raw_key_is_encrypted_and_opens_with_the_plain_passphrase()
     {
         using var db = new TempDatabase(fresh: true);
-        var skins = db.Table<PlayerSkinDAO>();
-        Assert.Equal(0, skins.Init());
-        skins.Record2Cache();
-        skins.Add(new PlayerSkinDTO { Id = 1, SkinId = 42 });
-        Assert.Equal(0, skins.SaveAll());
+        db.StoredSkins(42);
 
         var bytes = File.ReadAllBytes(db.Path);
         Assert.False(bytes.AsSpan(0, 16).SequenceEqual("SQLite format 3\0"u8), "the file on disk must not be plain SQLite");
@@ -40,11 +36,7 @@ public sealed unsafe class SQLCipherTests
     public void A_wrong_key_fails_clearly_and_leaves_the_file_as_it_was()
     {
         using var db = new TempDatabase();
-        var skins = db.Table<PlayerSkinDAO>();
-        skins.Init();
-        skins.Record2Cache();
-        skins.Add(new PlayerSkinDTO { Id = 1, SkinId = 3 });
-        skins.SaveAll();
+        var skins = db.StoredSkins(3);
         var before = File.ReadAllBytes(db.Path);
 
         var wrong = db.WithKey("not-the-key");

@@ -1,4 +1,5 @@
 using Velmora.Database;
+using Velmora.Database.Player;
 
 namespace Velmora.Tests.Database;
 
@@ -34,6 +35,17 @@ internal sealed class TempDatabase : IDisposable
 
     public TDao Table<TDao>()
         where TDao : IDatabaseTable, new() => new() { Db = Helper };
+
+    /// <summary>The player's skins table, created, read and stored with a row for each skin id (row ids 1, 2, …).</summary>
+    public PlayerSkinDAO StoredSkins(params int[] skinIds)
+    {
+        var skins = Table<PlayerSkinDAO>();
+        Assert.Equal(0, skins.Init());
+        skins.Record2Cache();
+        for (var i = 0; i < skinIds.Length; i++) skins.Add(new PlayerSkinDTO { Id = i + 1, SkinId = skinIds[i] });
+        Assert.Equal(0, skins.SaveAll());
+        return skins;
+    }
 
     public void Dispose()
     {
