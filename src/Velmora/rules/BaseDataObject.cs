@@ -21,4 +21,24 @@ public abstract class BaseDataObject : IDataObjectAsset
 
     /// <summary>A copy that the game owns; the records are made by its own <see cref="Initialize"/>.</summary>
     public IDataObjectAsset CopyAsset() => (IDataObjectAsset)MemberwiseClone();
+
+    /// <summary>
+    /// The first of <paramref name="items"/> that matches <paramref name="key"/>, looked for once and remembered in
+    /// <paramref name="cache"/>, a miss too.
+    /// </summary>
+    protected static TItem? RememberedFirst<TKey, TItem>(Dictionary<TKey, TItem?> cache, TKey key, TItem[] items, Func<TItem, TKey, bool> matches)
+        where TKey : notnull
+        where TItem : class
+    {
+        if (cache.TryGetValue(key, out var found)) return found;
+        foreach (var item in items)
+        {
+            if (!matches(item, key)) continue;
+            found = item;
+            break;
+        }
+
+        cache[key] = found;
+        return found;
+    }
 }

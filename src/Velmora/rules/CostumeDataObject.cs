@@ -40,16 +40,8 @@ public sealed class CostumeDataObject : BaseDataObject
     };
 
     /// <summary>The first rarity of that type; a miss is remembered too.</summary>
-    public CostumeRarityData? GetCostumeRarityData(CostumeRarityType type)
-    {
-        if (!_cacheCostumeRarityMap.TryGetValue(type, out var data))
-        {
-            data = Array.Find(CostumeRarityDataArr, r => r.Type == type);
-            _cacheCostumeRarityMap[type] = data;
-        }
-
-        return data;
-    }
+    public CostumeRarityData? GetCostumeRarityData(CostumeRarityType type) =>
+        RememberedFirst(_cacheCostumeRarityMap, type, CostumeRarityDataArr, static (r, type) => r.Type == type);
 
     public CostumeData? GetHeadData(int id) => Array.Find(HeadCostumeDataArr, c => c.Id == id);
 
@@ -58,14 +50,6 @@ public sealed class CostumeDataObject : BaseDataObject
     public CostumeData? GetAccessoryData(int id) => Array.Find(AccessoryCostumeDataArr, c => c.Id == id);
 
     /// <summary>The first bonus value of that slot and rarity; a miss is remembered too.</summary>
-    public CostumeValueData? GetCostumeValueData(CostumeType type, CostumeRarityType rarity)
-    {
-        if (!_cacheCostumeValueMap.TryGetValue((type, rarity), out var data))
-        {
-            data = Array.Find(CostumeValueDataArr, v => v.CostumeType == type && v.RarityType == rarity);
-            _cacheCostumeValueMap[(type, rarity)] = data;
-        }
-
-        return data;
-    }
+    public CostumeValueData? GetCostumeValueData(CostumeType type, CostumeRarityType rarity) =>
+        RememberedFirst(_cacheCostumeValueMap, (type, rarity), CostumeValueDataArr, static (v, key) => v.CostumeType == key.Item1 && v.RarityType == key.Item2);
 }

@@ -21,28 +21,12 @@ public sealed class SkillDataObject : BaseDataObject
     }
 
     /// <summary>The first skill of that type; a miss is remembered too.</summary>
-    public SkillTypeData? GetSkillTypeData(SkillType type)
-    {
-        if (!_cacheSkillTypeMap.TryGetValue(type, out var data))
-        {
-            data = Array.Find(SkillTypeDataArr, t => t.Type == type);
-            _cacheSkillTypeMap[type] = data;
-        }
-
-        return data;
-    }
+    public SkillTypeData? GetSkillTypeData(SkillType type) =>
+        RememberedFirst(_cacheSkillTypeMap, type, SkillTypeDataArr, static (t, type) => t.Type == type);
 
     /// <summary>The cost row of that level; a miss is remembered too.</summary>
-    public SkillUpgradeCostData? GetSkillUpgradeCost(int level)
-    {
-        if (!_cacheSkillUpgradeCostMap.TryGetValue(level, out var data))
-        {
-            data = Array.Find(SkillUpgradeCostDataArr, c => c.Level == level);
-            _cacheSkillUpgradeCostMap[level] = data;
-        }
-
-        return data;
-    }
+    public SkillUpgradeCostData? GetSkillUpgradeCost(int level) =>
+        RememberedFirst(_cacheSkillUpgradeCostMap, level, SkillUpgradeCostDataArr, static (c, level) => c.Level == level);
 
     public SkillType GetSkillType(int skillId) => Array.Find(SkillTypeDataArr, t => t.SkillId == skillId)?.Type ?? SkillType.None;
 
