@@ -99,8 +99,8 @@ internal sealed unsafe class MeshBatch : IDisposable
         _facingChanged = true;
     }
 
-    /// <summary>Takes the renderer into this frame's batch; it is drawn when <paramref name="inView"/>.</summary>
-    public void Add(MeshRenderer renderer, in Matrix4x4 world, bool inView)
+    /// <summary>Takes the renderer into this frame's batch; it is drawn when <paramref name="inView"/>, as the mesh returned (it or its coarse stand-in).</summary>
+    public EngineMesh Add(MeshRenderer renderer, in Matrix4x4 world, bool inView)
     {
         var mesh = Detailed(renderer.Mesh!, world);
         var tint = renderer.Tint;
@@ -115,7 +115,7 @@ internal sealed unsafe class MeshBatch : IDisposable
                 if (slot.Tint != tint) WriteColors(slot, tint);
                 if (inView) _inView.Add(_used);
                 _used++;
-                return;
+                return mesh;
             }
 
             // The sequence differs from here on: everything after is laid out again.
@@ -124,6 +124,7 @@ internal sealed unsafe class MeshBatch : IDisposable
 
         if (inView) _inView.Add(_used);
         Append(renderer, mesh, world, tint);
+        return mesh;
     }
 
     public void End()

@@ -125,47 +125,11 @@ internal sealed class StillSet
     }
 
     /// <summary>The pixels a renderer's mesh can cover, with a pixel to spare on each side.</summary>
-    private PixelRect Covered(in Entry entry)
-    {
-        var (left, right, bottom, top) = _rectangle.Span(entry.Min, entry.Max, entry.World);
-        var perPixel = _view.Height > 0 ? 2f * _rectangle.HalfHeight / _view.Height : 0f;
-        if (!(perPixel > 0f)) return Whole;
-        // Distances along the view's right and up from its centre, turned into pixels from the window's top left.
-        var x0 = (int)MathF.Floor((left + _rectangle.HalfWidth) / perPixel) - 1;
-        var x1 = (int)MathF.Ceiling((right + _rectangle.HalfWidth) / perPixel) + 1;
-        var y0 = (int)MathF.Floor((_rectangle.HalfHeight - top) / perPixel) - 1;
-        var y1 = (int)MathF.Ceiling((_rectangle.HalfHeight - bottom) / perPixel) + 1;
-        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
-    }
+    private PixelRect Covered(in Entry entry) =>
+        PixelRect.Covering(_rectangle, _view.Width, _view.Height, entry.Min, entry.Max, entry.World);
 
     /// <summary>A renderer as noted, with its mesh's bounds then (a mesh edited in place has others now).</summary>
     private readonly record struct Entry(MeshRenderer Renderer, EngineMesh Mesh, int Version, Matrix4x4 World, EngineColor Tint, Vector3 Min, Vector3 Max);
 
     private readonly record struct View(EngineCamera? Camera, Vector3 Position, Quaternion Rotation, float Size, int Width, int Height, EngineColor Clear);
-}
-
-/// <summary>A rectangle of pixels from the top left; empty when it has no width or height.</summary>
-internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
-{
-    public static PixelRect Empty => default;
-
-    public bool IsEmpty => Width <= 0 || Height <= 0;
-
-    public PixelRect Union(PixelRect other)
-    {
-        if (other.IsEmpty) return this;
-        if (IsEmpty) return other;
-        var x = Math.Min(X, other.X);
-        var y = Math.Min(Y, other.Y);
-        return new PixelRect(x, y, Math.Max(X + Width, other.X + other.Width) - x, Math.Max(Y + Height, other.Y + other.Height) - y);
-    }
-
-    public PixelRect Within(PixelRect bounds)
-    {
-        var x = Math.Max(X, bounds.X);
-        var y = Math.Max(Y, bounds.Y);
-        var right = Math.Min(X + Width, bounds.X + bounds.Width);
-        var bottom = Math.Min(Y + Height, bounds.Y + bounds.Height);
-        return right <= x || bottom <= y ? Empty : new PixelRect(x, y, right - x, bottom - y);
-    }
 }

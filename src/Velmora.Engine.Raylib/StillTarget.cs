@@ -108,8 +108,11 @@ internal sealed unsafe class StillTarget : IDisposable
         Rlgl.DisableFramebuffer();
     }
 
-    /// <summary>Copies colour and depth into the window; false (and unusable from then on) when the GL refused the copy.</summary>
-    public bool CopyToWindow()
+    /// <summary>
+    /// Copies the colour into the window, and the depth where <paramref name="depth"/> says something is drawn over it
+    /// (everywhere without one); false (and unusable from then on) when the GL refused the copy.
+    /// </summary>
+    public bool CopyToWindow(DepthCover? depth = null)
     {
         Rlgl.DrawRenderBatchActive();
         // Errors left by earlier calls are not the copy's (a lost context repeats its error, hence the bound).
@@ -121,8 +124,23 @@ internal sealed unsafe class StillTarget : IDisposable
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
         // Drawn with the window's origin, the layer stands upside down in the target's own rows: the copy turns it back.
         // Nothing draws with the stencil; copied along with the depth it shares its buffer with, the depth is copied whole.
-        var depth = _depthFormat == GlDepth24Stencil8 ? GlDepthBufferBit | GlStencilBufferBit : GlDepthBufferBit;
-        Gl.BlitFramebuffer(0, 0, Width, Height, 0, Height, Width, 0, GlColorBufferBit | depth, GlNearest);
+        var depthBits = _depthFormat == GlDepth24Stencil8 ? GlDepthBufferBit | GlStencilBufferBit : GlDepthBufferBit;
+        if (depth is null || depth.Whole)
+        {
+            Gl.BlitFramebuffer(0, 0, Width, Height, 0, Height, Width, 0, GlColorBufferBit | depthBits, GlNearest);
+        }
+        else
+        {
+            // The depth elsewhere is left as the last frame had it: nothing this frame draws there tests against it.
+            Gl.BlitFramebuffer(0, 0, Width, Height, 0, Height, Width, 0, GlColorBufferBit, GlNearest);
+            foreach (var part in depth.Rectangles)
+            {
+                // The target's rows count from the top, as the part's do; the window's from the bottom.
+                Gl.BlitFramebuffer(part.X, part.Y, part.X + part.Width, part.Y + part.Height,
+                    part.X, Height - part.Y, part.X + part.Width, Height - part.Y - part.Height, depthBits, GlNearest);
+            }
+        }
+
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
         var error = Gl.GetError();
         return error == 0 || Fail($"the GL refused the copy (error 0x{error:X})");

@@ -32,6 +32,7 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
     private readonly StillTarget _stillTarget = new();
     private readonly MeshBatch _stillBatch = new();
     private readonly List<MeshRenderer> _stillLarge = [];
+    private readonly DepthCover _depthCover = new();
     private Material? _material;
 
     private const string FlatVertexShader = """
@@ -109,6 +110,9 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
         }
 
         var cleared = false;
+        var windowCameras = 0;
+        foreach (var camera in _cameras)
+            if (camera.TargetTexture is null) windowCameras++;
         foreach (var camera in _cameras)
         {
             if (camera.TargetTexture is not null) continue;
@@ -117,8 +121,9 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
                 cleared = true;
                 if (KeepStill && !window.Options.Multisampling && _stillTarget.Usable)
                 {
-                    // The layer's copy fills the whole window, colour and depth, so it clears the window too.
-                    DrawThrough(camera, _still);
+                    // The layer's copy fills the whole window's colour, so it clears the window too. Its depth is needed
+                    // only where this camera draws over it, unless a later camera draws over the window as well.
+                    DrawThrough(camera, _still, windowCameras == 1 ? _depthCover : null);
                     continue;
                 }
 
@@ -182,8 +187,11 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
         return batch;
     }
 
-    /// <summary>Draws what <paramref name="camera"/> sees; with <paramref name="still"/>, its still renderers come from the kept layer.</summary>
-    private void DrawThrough(EngineCamera camera, StillSet? still = null)
+    /// <summary>
+    /// Draws what <paramref name="camera"/> sees; with <paramref name="still"/>, its still renderers come from the kept layer,
+    /// whose depth is copied only where <paramref name="cover"/> finds the rest drawn (everywhere without one).
+    /// </summary>
+    private void DrawThrough(EngineCamera camera, StillSet? still = null, DepthCover? cover = null)
     {
         var started = Stopwatch.GetTimestamp();
         var transform = camera.Transform;
@@ -196,7 +204,10 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
         var shown = camera.View;
         batch.Begin(forward, shown.UnitsPerPixel);
         var view = shown.Rectangle;
-        still?.Begin(camera, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        still?.Begin(camera, width, height);
+        if (still is null) cover = null;
+        cover?.Begin(width, height);
         foreach (var renderer in RenderRegistry.Renderers)
         {
             if (renderer.Mesh is not { } mesh || !renderer.IsActiveAndEnabled || !camera.Draws(renderer.GameObject)) continue;
@@ -209,18 +220,26 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
             }
 
             var inView = view.Overlaps(mesh.BoundsMin, mesh.BoundsMax, world);
-            if (MeshBatch.Takes(renderer)) batch.Add(renderer, world, inView);
-            else if (!inView) continue;
-            else if (renderer.Tint.A < 1f) _transparent.Add((renderer, Vector3.Dot(world.Translation - eye, forward)));
+            if (MeshBatch.Takes(renderer))
+            {
+                var drawn = batch.Add(renderer, world, inView);
+                if (inView) cover?.Add(PixelRect.Covering(view, width, height, drawn.BoundsMin, drawn.BoundsMax, world));
+                continue;
+            }
+
+            if (!inView) continue;
+            cover?.Add(PixelRect.Covering(view, width, height, mesh.BoundsMin, mesh.BoundsMax, world));
+            if (renderer.Tint.A < 1f) _transparent.Add((renderer, Vector3.Dot(world.Translation - eye, forward)));
             else _large.Add(renderer);
         }
         batch.End();
         still?.End();
+        cover?.End();
         var gathered = Stopwatch.GetTimestamp();
         GatherMs += Stopwatch.GetElapsedTime(started, gathered).TotalMilliseconds;
         if (still is not null)
         {
-            DrawStillLayer(camera, still, view, forward, shown.UnitsPerPixel);
+            DrawStillLayer(camera, still, view, forward, shown.UnitsPerPixel, cover);
             var copied = Stopwatch.GetTimestamp();
             StillMs += Stopwatch.GetElapsedTime(gathered, copied).TotalMilliseconds;
             gathered = copied;
@@ -251,7 +270,7 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
     /// changed, then copied in. With nothing still the window is only cleared (no layer is made); where the layer cannot be
     /// made or copied, they are drawn straight into the window, this frame and every later one.
     /// </summary>
-    private void DrawStillLayer(EngineCamera camera, StillSet still, in ViewRectangle view, Vector3 forward, float unitsPerPixel)
+    private void DrawStillLayer(EngineCamera camera, StillSet still, in ViewRectangle view, Vector3 forward, float unitsPerPixel, DepthCover? cover)
     {
         if (still.Count == 0)
         {
@@ -287,7 +306,7 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
             _stillTarget.Unbind();
         }
 
-        if (made && _stillTarget.CopyToWindow())
+        if (made && _stillTarget.CopyToWindow(cover))
         {
             DrawCalls++;
             return;

@@ -57,6 +57,11 @@ public sealed partial class StillLayerWindowTests
             Assert.False(Frame(window, folder, "walked").Redrawn, "a moving walker keeps the layer");
             Assert.False(Frame(window, folder, "unchanged").Redrawn, "an unchanged frame keeps the layer");
 
+            // It steps back, away from the camera: where it stood, the window's depth is still its own from the frame before,
+            // nearer than it stands now, so it shows there only if the layer's depth is copied in under it again.
+            walker.Transform.Position += new Vector3(0f, 0f, 0.3f);
+            Assert.False(Frame(window, folder, "stepped back").Redrawn, "a walker stepping back keeps the layer");
+
             // The vase on the counter is swapped for a cup, as furniture shows a room's state: only the pixels around them
             // are drawn again, and the picture is the whole one.
             vase.GameObject.SetActive(false);
