@@ -5,24 +5,26 @@ namespace Velmora.Engine.Raylib;
 /// <summary>
 /// Where a frame draws over the kept still layer, as a few rectangles of pixels from the top left: only there does the
 /// window need the layer's depth. The pixels each drawn piece can cover mark the tiles of a grid they reach; the marked
-/// tiles are read back as runs along each row of tiles, a run carried on downwards while the rows below hold the same run.
-/// Past <see cref="MaxRectangles"/> rectangles or <see cref="WholeShare"/> of the window the cover is <see cref="Whole"/>:
-/// one copy of all of it costs less than many small ones.
+/// tiles are read back row by row, a run of them joining the rectangle above it that it overlaps (which widens to hold
+/// both), so a figure and the figures it touches come back as one rectangle. Where the copies would cost more than one copy
+/// of all of it (each copy costs about as much as <see cref="PixelsPerCopy"/> pixels besides its own), the cover is
+/// <see cref="Whole"/>.
 /// </summary>
 internal sealed class DepthCover
 {
-    /// <summary>Above this many rectangles, copying the whole depth in one go is cheaper than their copies one by one.</summary>
-    public const int MaxRectangles = 16;
+    /// <summary>What one copy costs besides its pixels, in pixels copied (measured under Mesa's software renderer).</summary>
+    public const int PixelsPerCopy = 8_000;
 
-    /// <summary>Past this share of the window the whole of it is copied.</summary>
-    public const float WholeShare = 0.6f;
+    /// <summary>The share of the window's pixels, copied in one go, that rectangles must cost less than.</summary>
+    public const float WholeShare = 0.8f;
 
     private const int TileHeight = 16;
     private const int MinTileWidth = 16;
 
     private readonly List<PixelRect> _rectangles = [];
-    private readonly List<(int From, int To, int Top)> _open = [];
-    private readonly List<(int From, int To, int Top)> _carried = [];
+    private readonly List<Run> _open = [];
+    private readonly List<Run> _next = [];
+    private readonly List<bool> _taken = [];
     private ulong[] _rows = [];
     private int _width;
     private int _height;
@@ -69,39 +71,74 @@ internal sealed class DepthCover
         _rectangles.Clear();
         _open.Clear();
         if (!_marked) return;
-        var area = 0L;
+        var cost = 0L;
         for (var band = 0; band <= _bands; band++)
         {
-            // One row past the last closes every run still open.
+            // One row past the last closes every rectangle still open.
             var mask = band < _bands ? _rows[band] : 0UL;
-            _carried.Clear();
+            _next.Clear();
+            _taken.Clear();
+            foreach (var _ in _open) _taken.Add(false);
             while (mask != 0)
             {
                 var from = BitOperations.TrailingZeroCount(mask);
-                var length = BitOperations.TrailingZeroCount(~(mask >> from));
-                var to = from + length;
+                var to = from + BitOperations.TrailingZeroCount(~(mask >> from));
                 mask = to >= 64 ? 0 : mask & ~((1UL << to) - 1);
-                var top = band;
-                foreach (var run in _open)
-                    if (run.From == from && run.To == to) top = run.Top;
-                _carried.Add((from, to, top));
+                _next.Add(Join(new Run(from, to, band)));
             }
 
-            foreach (var run in _open)
+            for (var i = 0; i < _open.Count; i++)
             {
-                if (_carried.Contains((run.From, run.To, run.Top))) continue;
+                if (_taken[i]) continue;
+                var run = _open[i];
                 var rectangle = new PixelRect(run.From * _tileWidth, run.Top * TileHeight, (run.To - run.From) * _tileWidth,
                     (band - run.Top) * TileHeight).Within(new PixelRect(0, 0, _width, _height));
                 _rectangles.Add(rectangle);
-                area += rectangle.Area;
+                cost += rectangle.Area + PixelsPerCopy;
             }
 
             _open.Clear();
-            _open.AddRange(_carried);
+            _open.AddRange(_next);
         }
 
-        if (_rectangles.Count <= MaxRectangles && area <= WholeShare * _width * _height) return;
+        if (cost < WholeShare * _width * _height) return;
         _rectangles.Clear();
         Whole = true;
+    }
+
+    /// <summary>
+    /// The run widened by the rectangles above it that it overlaps (taken from the open ones) and by the rectangles of this
+    /// row that it then overlaps (taken out of it), until none is left that overlaps.
+    /// </summary>
+    private Run Join(Run run)
+    {
+        for (var grown = true; grown;)
+        {
+            grown = false;
+            for (var i = 0; i < _open.Count; i++)
+            {
+                if (_taken[i] || !run.Overlaps(_open[i])) continue;
+                run = run.With(_open[i]);
+                _taken[i] = grown = true;
+            }
+
+            for (var j = _next.Count - 1; j >= 0; j--)
+            {
+                if (!run.Overlaps(_next[j])) continue;
+                run = run.With(_next[j]);
+                _next.RemoveAt(j);
+                grown = true;
+            }
+        }
+
+        return run;
+    }
+
+    /// <summary>Tiles <see cref="From"/> up to <see cref="To"/> across, from the row of tiles <see cref="Top"/> down.</summary>
+    private readonly record struct Run(int From, int To, int Top)
+    {
+        public bool Overlaps(Run other) => From < other.To && other.From < To;
+
+        public Run With(Run other) => new(Math.Min(From, other.From), Math.Max(To, other.To), Math.Min(Top, other.Top));
     }
 }

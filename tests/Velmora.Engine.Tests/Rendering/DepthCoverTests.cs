@@ -36,7 +36,7 @@ public sealed class DepthCoverTests
 
         Assert.True(whole == cover.Whole, $"{frame}: whole is {cover.Whole}");
         if (whole) return;
-        Assert.InRange(cover.Rectangles.Count, 1, DepthCover.MaxRectangles);
+        Assert.InRange(cover.Rectangles.Count, 1, drawn.Length);
         var window = new PixelRect(0, 0, width, height);
         var copied = new bool[width * height];
         foreach (var part in cover.Rectangles)
