@@ -41,8 +41,8 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     /// <summary>Separate draw calls sent since <see cref="Begin"/>.</summary>
     public int Draws { get; private set; }
 
-    /// <summary>Quads written since <see cref="Begin"/>.</summary>
-    public int Quads { get; private set; }
+    /// <summary>Vertices written since <see cref="Begin"/>.</summary>
+    public int Vertices => _vertexCount;
 
     /// <summary>Starts a frame: the buffer is written from its start again.</summary>
     public void Begin()
@@ -54,7 +54,6 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         _runs.Clear();
         _texture = 0;
         Draws = 0;
-        Quads = 0;
     }
 
     /// <summary>Whether quads are waiting to be drawn.</summary>
@@ -66,13 +65,50 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     /// </summary>
     public void Quad(uint texture, Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3, Raylib_cs.Color color)
     {
-        var first = Reserve(texture);
-        var c = (uint)color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
-        _vertices[first] = new Vertex(p0, t0, c);
-        _vertices[first + 1] = new Vertex(p1, t1, c);
-        _vertices[first + 2] = new Vertex(p2, t2, c);
-        _vertices[first + 3] = new Vertex(p3, t3, c);
+        Reserve(texture, 4, 6);
+        var c = Pack(color);
+        var first = Add(p0, t0, c);
+        Add(p1, t1, c);
+        Add(p2, t2, c);
+        Add(p3, t3, c);
+        QuadAt(first, first + 1, first + 2, first + 3);
     }
+
+    /// <summary>Room for <paramref name="vertices"/> vertices and <paramref name="indices"/> indices more, in a run of <paramref name="texture"/>.</summary>
+    public void Reserve(uint texture, int vertices, int indices)
+    {
+        if (_vertexCount + vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertices));
+        if (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indices));
+        if (texture == _texture && _runs.Count > 0) return;
+        CloseRun();
+        _runs.Add((texture, _indexCount, 0));
+        _texture = texture;
+    }
+
+    /// <summary>A vertex within room reserved; returns its index.</summary>
+    public uint Add(Vector2 position, Vector2 uv, uint color)
+    {
+        _vertices[_vertexCount] = new Vertex(position, uv, color);
+        return (uint)_vertexCount++;
+    }
+
+    /// <summary>A triangle of vertices already added, within room reserved.</summary>
+    public void Triangle(uint a, uint b, uint c)
+    {
+        _indices[_indexCount] = a;
+        _indices[_indexCount + 1] = b;
+        _indices[_indexCount + 2] = c;
+        _indexCount += 3;
+    }
+
+    /// <summary>A quad of vertices already added, split as raylib splits its quads.</summary>
+    public void QuadAt(uint a, uint b, uint c, uint d)
+    {
+        Triangle(a, b, c);
+        Triangle(a, c, d);
+    }
+
+    public static uint Pack(Raylib_cs.Color color) => (uint)color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
 
     /// <summary>
     /// A textured rectangle as raylib's DrawTexturePro draws it without rotation: <paramref name="source"/> in pixels of
@@ -103,6 +139,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     public void Flush(Shader shader)
     {
         if (!Pending) return;
+        CloseRun();
         Rlgl.DrawRenderBatchActive();
         if (_vao == 0) _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
@@ -155,32 +192,12 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         (_vbo, _ebo, _vao) = (0, 0, 0);
     }
 
-    /// <summary>Room for one quad more; returns its first vertex.</summary>
-    private int Reserve(uint texture)
+    /// <summary>Ends the open run of one texture at the indices written so far.</summary>
+    private void CloseRun()
     {
-        if (_vertexCount + 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
-        if (_indexCount + 6 > _indices.Length) Array.Resize(ref _indices, _indices.Length * 2);
-        if (texture != _texture || _runs.Count == 0)
-        {
-            _runs.Add((texture, _indexCount, 0));
-            _texture = texture;
-        }
-
-        var first = _vertexCount;
-        var i = _indexCount;
-        var v = (uint)first;
-        _indices[i] = v;
-        _indices[i + 1] = v + 1;
-        _indices[i + 2] = v + 2;
-        _indices[i + 3] = v;
-        _indices[i + 4] = v + 2;
-        _indices[i + 5] = v + 3;
-        _vertexCount += 4;
-        _indexCount += 6;
+        if (_runs.Count == 0) return;
         var last = _runs[^1];
-        _runs[^1] = (last.Texture, last.First, last.Count + 6);
-        Quads++;
-        return first;
+        _runs[^1] = (last.Texture, last.First, _indexCount - last.First);
     }
 
     private void Upload()

@@ -229,10 +229,13 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
             for (var i = 1; i < count - 1; i++)
             {
                 var (a, b) = options.FillFromEnd ? (fan[i], fan[i + 1]) : (fan[i + 1], fan[i]);
+                // raylib's quad with its last corner twice is this triangle and one that covers nothing.
+                batch.Reserve(texture.Texture.Id, 3, 3);
+                var packed = InterfaceBatch.Pack(color);
                 var (p0, t0) = Corner(fan[0], texture, source, dest);
                 var (p1, t1) = Corner(a, texture, source, dest);
                 var (p2, t2) = Corner(b, texture, source, dest);
-                batch.Quad(texture.Texture.Id, p0, t0, p1, t1, p2, t2, p2, t2, color);
+                batch.Triangle(batch.Add(p0, t0, packed), batch.Add(p1, t1, packed), batch.Add(p2, t2, packed));
             }
 
             return;

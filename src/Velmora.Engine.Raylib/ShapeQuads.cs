@@ -67,39 +67,44 @@ internal static class ShapeQuads
             new(x3, y2), new(x3, y1), new(x0, y1), new(x1, y1), new(x1, y2), new(x0, y2),
         ];
 
-        // Each quad of a corner is two of its segments: the centre, the far edge, the middle one, the near edge.
+        // The pieces share their corners: every vertex is the shapes texture's white, whatever its coordinates, so a
+        // point two pieces meet at is one vertex; each triangle keeps raylib's corners in raylib's order.
         var turns = TurnsOf(segments);
+        var pieces = segments / 2 + segments % 2;
+        batch.Reserve(texture, 12 + 4 * (segments + 1), 4 * pieces * 6 + 3 * 6);
+        var c = InterfaceBatch.Pack(color);
+        var white = uv.TopLeft;
+        var first = batch.Add(p[0], white, c);
+        for (var n = 1; n < 12; n++) batch.Add(p[n], white, c);
         var t = 0;
         for (var k = 0; k < 4; k++)
         {
-            var centre = p[8 + k];
+            var centre = first + 8 + (uint)k;
+            // Each quad of a corner is two of its segments: the centre, the far edge, the middle one, the near edge.
+            // The near edge of one is the far edge of the one before, the same sine and cosine of the same angle.
+            var near = batch.Add(Rim(p[8 + k], turns, segments > 1 ? t + 4 : t + 2, radius), white, c);
             for (var i = 0; i < segments / 2; i++, t += 6)
             {
-                batch.Quad(texture,
-                    centre, uv.TopLeft,
-                    Rim(centre, turns, t, radius), uv.TopRight,
-                    Rim(centre, turns, t + 2, radius), uv.BottomRight,
-                    Rim(centre, turns, t + 4, radius), uv.BottomLeft,
-                    color);
+                var middle = batch.Add(Rim(p[8 + k], turns, t + 2, radius), white, c);
+                var far = batch.Add(Rim(p[8 + k], turns, t, radius), white, c);
+                batch.QuadAt(centre, far, middle, near);
+                near = far;
             }
 
             if (segments % 2 == 1)
             {
-                batch.Quad(texture,
-                    centre, uv.TopLeft,
-                    Rim(centre, turns, t, radius), uv.BottomRight,
-                    Rim(centre, turns, t + 2, radius), uv.BottomLeft,
-                    centre, uv.TopRight,
-                    color);
+                // The odd segment: raylib's quad repeats the centre, so its second triangle covers nothing.
+                var far = batch.Add(Rim(p[8 + k], turns, t, radius), white, c);
+                batch.Triangle(centre, far, near);
                 t += 4;
             }
         }
 
-        batch.Quad(texture, p[0], uv.TopLeft, p[8], uv.BottomLeft, p[9], uv.BottomRight, p[1], uv.TopRight, color);
-        batch.Quad(texture, p[2], uv.TopLeft, p[9], uv.BottomLeft, p[10], uv.BottomRight, p[3], uv.TopRight, color);
-        batch.Quad(texture, p[11], uv.TopLeft, p[5], uv.BottomLeft, p[4], uv.BottomRight, p[10], uv.TopRight, color);
-        batch.Quad(texture, p[7], uv.TopLeft, p[6], uv.BottomLeft, p[11], uv.BottomRight, p[8], uv.TopRight, color);
-        batch.Quad(texture, p[8], uv.TopLeft, p[11], uv.BottomLeft, p[10], uv.BottomRight, p[9], uv.TopRight, color);
+        // raylib's five rectangles between the corners, the left, middle and right ones as one: they meet on whole
+        // edges in one colour, so the same pixels are covered once either way.
+        batch.QuadAt(first, first + 8, first + 9, first + 1);
+        batch.QuadAt(first + 7, first + 6, first + 3, first + 2);
+        batch.QuadAt(first + 11, first + 5, first + 4, first + 10);
     }
 
     private static Vector2 Rim(Vector2 centre, float[] turns, int at, float radius) =>
