@@ -21,8 +21,9 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     /// <summary>The depth every interface vertex sits at: inside the 2D view's depth range, and no depth test reads it.</summary>
     private const float Depth = -0.5f;
 
-    private Vertex[] _vertices = new Vertex[8192];
-    private uint[] _indices = new uint[12288];
+    // Room for the busiest in-game frame (about 2,000 vertices and 4,500 indices); a larger frame doubles them.
+    private Vertex[] _vertices = new Vertex[4096];
+    private uint[] _indices = new uint[8192];
     private readonly List<(uint Texture, int First, int Count)> _runs = [];
     private int _vertexCount;
     private int _indexCount;

@@ -60,6 +60,9 @@ public sealed class InterfaceBufferWindowTests
             p.DrawText("clipped text", new Vector2(30f, 318f), 16f, Color.White);
             p.PopScissor();
             p.FillRoundedRect(new Rect(5f, 350f, 390f, 45f), 12f, new Color(1f, 0.5f, 0.1f, 0.4f));
+            // More vertices than the buffer first holds, after draws already sent: it grows in the middle of the frame.
+            for (var n = 0; n < 150; n++)
+                p.FillRoundedRect(new Rect(8f + n % 30 * 12.9f, 355f + n / 30 * 7.1f, 11f, 11f), 33f, new Color(0.2f, n / 150f, 0.9f, 0.3f));
         }
 
         var target = RaylibApi.LoadRenderTexture(Width, Height);
