@@ -31,12 +31,21 @@ public sealed class SEManager : KZSingletonBehaviour<SEManager>
     public sealed class ClipDictionary : TableBase<SEName, SeData, Name2Clip>;
 
     private AudioVoice? se;
+    private AudioSystem _audio = AudioSystem.Shared;
 
     /// <summary>The clip of each effect, filled by the template.</summary>
     public ClipDictionary seData { get; set; } = new();
 
-    /// <summary>The audio the effects play into; the program's own unless set before creation.</summary>
-    public AudioSystem Audio { get; set; } = AudioSystem.Shared;
+    /// <summary>The audio the effects play into; the program's own unless set.</summary>
+    public AudioSystem Audio
+    {
+        get => _audio;
+        set
+        {
+            _audio = value;
+            if (se is not null) se = value.Effects;
+        }
+    }
 
     /// <summary>A table with the engine's sound "SE/{name}" for every effect.</summary>
     public static ClipDictionary CreateDefaultTable()

@@ -64,6 +64,9 @@ public static class InGameScene
         var managers = new GameObject("Managers");
         managers.AddComponent<StageManager>();
         managers.AddComponent<EffectManager>();
+        // The named sound effects of the facilities, popups and panels. Without it each of their calls would also search
+        // every object in the scene for one.
+        managers.AddComponent<SEManager>(m => m.seData = SEManager.CreateDefaultTable());
         managers.AddComponent<CharacterManager>();
         managers.AddComponent<UpgradeManager>();
         managers.AddComponent<CameraManager>(m =>

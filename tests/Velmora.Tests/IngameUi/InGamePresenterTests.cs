@@ -50,6 +50,21 @@ public sealed class InGamePresenterTests
     }
 
     [Fact]
+    public void The_scene_has_its_sound_effect_manager_so_a_facility_paying_plays_the_coin_sound()
+    {
+        using var world = new RulesWorld(Master());
+        using var sounds = new Velmora.Tests.Foundation.SoundCounter();
+        PlayerService.I.SaveSoundSetting(true);
+        Start(world);
+        var scenes = SEManager.I;
+        Assert.NotNull(scenes);
+        Assert.Same(scenes, sounds.UseSceneManager());
+
+        SceneManager.FindFirstActive<Velmora.Simulation.Facilities.FacilityPresenter>()!.OnCompleteCustomer(false);
+        Assert.Equal(1, sounds.Take());
+    }
+
+    [Fact]
     public void Coins_at_the_first_upgrade_cost_reveal_the_upgrade_button_and_its_mask_once()
     {
         using var world = new RulesWorld(Master());
