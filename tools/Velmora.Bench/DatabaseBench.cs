@@ -12,7 +12,8 @@ namespace Velmora.Bench;
 /// The encrypted database on a temporary file: single operations on a 20-row table (goal: median at most 5 ms) and the
 /// player-table preparation of a later start, 17 creates or migrations, 8 seed counts and 17 reads (goal: under 150 ms),
 /// and the saved-game check of every start (one read of the whole file and one small write) on a file holding the shipped
-/// master tables as well, and, on that file, the floor of any operation (a count) and the in-game progress save.
+/// master tables as well, and, on that file, the floor of any operation (a count) and the in-game progress save; then the
+/// same save on a file holding player_data alone, the floor of any write that opens its own connection.
 /// </summary>
 internal static class DatabaseBench
 {
@@ -78,6 +79,19 @@ internal static class DatabaseBench
                     db.InOneTransaction(() => data.SaveAll(), wait);
                 });
             }
+
+            // The same save on a file that holds player_data alone: what opening, keying, reading the schema, one
+            // committed write and closing cost whatever the file holds, the floor of any write that opens its own
+            // connection.
+            var alone = new SQLiteHelper(Path.Combine(folder, "alone.png"), () => "bench-passphrase");
+            var only = new PlayerDataDAO { Db = alone };
+            only.Init();
+            only.Record2Cache();
+            Median("database: progress save on a file holding player_data alone (commit waits for the system)", 200, () =>
+            {
+                only.Value!.Coin++;
+                alone.InOneTransaction(() => only.SaveAll(), SQLiteHelper.CommitWait.System);
+            });
         }
         finally
         {
