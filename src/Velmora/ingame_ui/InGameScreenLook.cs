@@ -37,7 +37,7 @@ internal static class InGameScreenLook
         panel._renovateBtn = HomeButton(root, "RenovateBtn", "Renovate", Icons.Facility("RestRoom"), Palette.Secondary, Palette.SecondaryDark, 2 * Step, badge: true);
         BuildBoost(root, panel);
         BuildFreeBox(root, panel);
-        root.GameObject.AddComponent<ClearOfHomeBar>(c => c._panel = panel);
+        root.GameObject.AddComponent<ClearOfBars>(c => c._panel = panel);
         return panel;
     }
 

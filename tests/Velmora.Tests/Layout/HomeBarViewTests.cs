@@ -9,7 +9,10 @@ using Velmora.Tests.Startup;
 
 namespace Velmora.Tests.Layout;
 
-/// <summary>The view at the near end of the camera's range against the home bar, after a real start-up, in windows of every shape.</summary>
+/// <summary>
+/// The view at the ends of the camera's range against the home bar and the header, after a real start-up, in windows of
+/// every shape.
+/// </summary>
 public sealed class HomeBarViewTests
 {
     /// <summary>How far (world z) the first desk stands above the home bar's top at the near end, in a window of this size.</summary>
@@ -32,6 +35,47 @@ public sealed class HomeBarViewTests
         var upPerUnit = camera.WorldToScreenPoint(desk + Vector3.UnitZ).Y - deskY;
         Assert.Empty(world.Errors);
         return (deskY - barTop) / upPerUnit;
+    }
+
+    /// <summary>
+    /// How far (world z) the farthest facility's icon stands below the header's lower edge at the far end, in a window of
+    /// this size.
+    /// </summary>
+    private static float FarthestIconBelowHeader(int width, int height)
+    {
+        using var world = new LoadingWorld(inGame: true);
+        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        world.Start();
+        Assert.True(world.StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame && Velmora.IngameUi.InGame.PopupManager.I?._openHotelPopup is { IsShown: true }));
+        world.World.Engine.Host.Step(30);
+        // The hotel opens and the view zooms in to play.
+        Assert.True(Velmora.IngameUi.InGame.PopupManager.I!._openHotelPopup!._openBtn.Click());
+        world.World.Engine.Host.StepSeconds(3);
+
+        var controller = CameraManager.I!._cameraController;
+        var camera = Camera.Main!;
+        camera.Transform.Position = camera.Transform.Position with { Z = controller.FarEnd };
+        world.World.Engine.Host.Step(2);
+        var header = UISpace.WindowBounds(SceneManager.FindFirstActive<HeaderPresenter>()!.GetComponent<RectTransform>()!)!.Value;
+        var farthest = StageManager.I!.StageData!.Facilities.MaxBy(f => f.Transform.Position.Z)!;
+        // The icon sits near the top of the facility's canvas, which faces the camera.
+        var icon = farthest.GetComponent<Velmora.Simulation.Facilities.FacilityView>()!._canvas.Transform.Position + camera.Transform.Up * 1.55f;
+        var iconY = camera.WorldToScreenPoint(icon).Y;
+        var upPerUnit = camera.WorldToScreenPoint(icon + Vector3.UnitZ).Y - iconY;
+        Assert.Empty(world.Errors);
+        return (header.YMin - iconY) / upPerUnit;
+    }
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(1080, 2400)]
+    public void At_the_far_end_the_farthest_facility_stands_as_far_below_the_header_as_in_the_window_the_hotel_was_laid_out_for(int width, int height)
+    {
+        var design = FarthestIconBelowHeader(540, 810);
+        var here = FarthestIconBelowHeader(width, height);
+        Assert.True(here >= design - 0.05f, $"at {width}x{height} the farthest icon stands {here:F2} units below the header, against {design:F2} at 540x810");
     }
 
     [Theory]

@@ -70,20 +70,24 @@ public sealed class CameraController : Behaviour, IPointerDownHandler, IPointerU
         return to;
     }
 
+    /// <summary>The camera's z at the far end of its range, where the farthest facility shows.</summary>
+    public float FarEnd => _limit.Max;
+
     /// <summary>
-    /// Lets the near end of the range lie <paramref name="beyond"/> past the stage's own (toward the far end when below
-    /// 0), for a window whose bottom bar covers more of the view than it does in the window the stage was laid out for.
-    /// A camera standing at the near end stays there.
+    /// Lets the near end of the range lie <paramref name="nearBeyond"/> past the stage's own (toward the far end when
+    /// below 0) and the far end <paramref name="farBeyond"/> past its own, for a window whose bottom bar and header cover
+    /// more of the view than they do in the window the stage was laid out for. A camera standing at an end stays there.
     /// </summary>
-    public void SetNearEndBeyond(float beyond)
+    public void SetEndsBeyond(float nearBeyond, float farBeyond)
     {
-        var near = _stageLimit.Min - beyond;
-        if (MathF.Abs(near - _limit.Min) < 1e-4f) return;
-        var wasAtNearEnd = _cameraTransform is { IsDestroyed: false } camera && MathF.Abs(camera.Position.Z - _limit.Min) < 1e-3f;
-        _limit = new Range<float>(near, _stageLimit.Max);
-        if (!wasAtNearEnd || _pan is { IsActive: true }) return;
+        var (near, far) = (_stageLimit.Min - nearBeyond, _stageLimit.Max + farBeyond);
+        if (MathF.Abs(near - _limit.Min) < 1e-4f && MathF.Abs(far - _limit.Max) < 1e-4f) return;
+        var z = _cameraTransform is { IsDestroyed: false } camera ? camera.Position.Z : float.NaN;
+        var (wasAtNearEnd, wasAtFarEnd) = (MathF.Abs(z - _limit.Min) < 1e-3f, MathF.Abs(z - _limit.Max) < 1e-3f);
+        _limit = new Range<float>(near, far);
+        if (!(wasAtNearEnd || wasAtFarEnd) || _pan is { IsActive: true }) return;
         var position = _cameraTransform!.Position;
-        _cameraTransform.Position = position with { Z = near };
+        _cameraTransform.Position = position with { Z = wasAtNearEnd ? near : far };
     }
 
     public void OnDrag(PointerEventData eventData)

@@ -7,20 +7,21 @@ using Velmora.Simulation.Stage;
 namespace Velmora.IngameUi;
 
 /// <summary>
-/// Keeps the hotel's front above the home bar in windows of any shape. The bar is sized by the window's shorter side,
-/// while the view keeps the height of the window the stages were laid out for (2:3), so in a wider window the bar
-/// covers more of the view: at 16:9 the front door and the lower lobby. The camera may then go past the near end of
-/// the stage's range by what the bar covers beyond its share in a 2:3 window, so the view at the near end shows just
-/// above the bar what a 2:3 window shows there. In windows of 2:3 and taller nothing changes.
+/// Keeps the hotel's front above the home bar and its farthest facility below the header in windows of any shape. The
+/// bars are sized by the window's shorter side, while the view keeps the height of the window the stages were laid out
+/// for (2:3), so in a wider window they cover more of the view: at 16:9 the bar covers the front door and the lower
+/// lobby, and the header the farthest facility's icon at the far end. The camera may then go past either end of the
+/// stage's range by what the bar or the header covers beyond its share in a 2:3 window, so the view at that end shows
+/// next to it what a 2:3 window shows there. In windows of 2:3 and taller nothing changes.
 /// </summary>
-public sealed class ClearOfHomeBar : Behaviour
+public sealed class ClearOfBars : Behaviour
 {
     [Required] public HomePanel _panel = null!;
 
     /// <summary>Window pixels of the view the bar covers beyond its share in a 2:3 window, as last given to the camera.</summary>
     public float Extra { get; private set; }
 
-    private float _lastBeyond = float.NaN;
+    private (float Near, float Far) _lastBeyond = (float.NaN, float.NaN);
     private Canvas? _canvas;
 
     protected override void LateUpdate()
@@ -32,18 +33,19 @@ public sealed class ClearOfHomeBar : Behaviour
             return;
         }
 
-        var top = BarTop();
         var designHeight = MathF.Max(canvas.ReferenceResolution.X, canvas.ReferenceResolution.Y);
-        Extra = top * MathF.Max(0f, 1f - (EngineLoop.ScreenHeight / (designHeight * canvas.ScaleFactor)));
+        var beyondShare = MathF.Max(0f, 1f - (EngineLoop.ScreenHeight / (designHeight * canvas.ScaleFactor)));
+        Extra = BarTop() * beyondShare;
+        var headerExtra = HeaderTemplate.Height * canvas.ScaleFactor * beyondShare;
 
         // Window pixels the hotel moves up the screen for each unit of world z.
         var at = new Vector3(0f, 0f, controller.NearEnd);
         var upPerUnit = camera.WorldToScreenPoint(at + Vector3.UnitZ).Y - camera.WorldToScreenPoint(at).Y;
         if (MathF.Abs(upPerUnit) < 1e-3f) return;
-        var beyond = Extra / upPerUnit;
-        if (MathF.Abs(beyond - _lastBeyond) < 1e-4f) return;
+        var beyond = (Near: Extra / upPerUnit, Far: headerExtra / upPerUnit);
+        if (MathF.Abs(beyond.Near - _lastBeyond.Near) < 1e-4f && MathF.Abs(beyond.Far - _lastBeyond.Far) < 1e-4f) return;
         _lastBeyond = beyond;
-        controller.SetNearEndBeyond(beyond);
+        controller.SetEndsBeyond(beyond.Near, beyond.Far);
     }
 
     /// <summary>
