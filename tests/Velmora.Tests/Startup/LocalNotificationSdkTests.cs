@@ -37,6 +37,40 @@ public sealed class LocalNotificationSdkTests
         Assert.Empty(LocalNotificationSdk.Scheduled);
     }
 
+    /// <summary>
+    /// The notifications cannot be written (a full disk, the file's place taken): the pause still stores the tables it
+    /// stores after scheduling them, and a restart finds them.
+    /// </summary>
+    [Fact]
+    public void A_schedule_that_cannot_be_written_does_not_stop_the_pause_from_storing_its_tables()
+    {
+        var install = Directory.CreateTempSubdirectory("velmora-install-").FullName;
+        try
+        {
+            using (var world = EndToEnd.InstallRun.Begin(install))
+            {
+                File.Delete(LocalNotificationSdk.FilePath);
+                Directory.CreateDirectory(LocalNotificationSdk.FilePath);
+                Velmora.Database.KD.M.Player.PlayerInfo.Value!.ClearCountForReview = 7;
+
+                var host = world.World.Engine.Host;
+                host.Backend.HasFocus = false;
+                host.Step(2);
+                Assert.Empty(world.Errors);
+                Directory.Delete(LocalNotificationSdk.FilePath);
+            }
+
+            using (EndToEnd.InstallRun.Begin(install))
+            {
+                Assert.Equal(7, Velmora.Database.KD.M.Player.PlayerInfo.Value!.ClearCountForReview);
+            }
+        }
+        finally
+        {
+            Directory.Delete(install, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_damaged_file_is_written_afresh_even_when_nothing_changes()
     {

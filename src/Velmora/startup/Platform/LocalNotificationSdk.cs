@@ -13,6 +13,7 @@ public sealed record LocalNotification(string Title, string Text, string SmallIc
 /// <summary>
 /// Local stand-in of the platform's local notifications: channels and scheduled notifications are kept in
 /// "notifications.json" in the data folder, rewritten whole at every change, so the schedule can be read while the game is away.
+/// A file that cannot be written (a full disk) leaves the schedule as it was, with a warning.
 /// </summary>
 public static class LocalNotificationSdk
 {
@@ -115,6 +116,15 @@ public static class LocalNotificationSdk
                 ["number"] = s.Notification.Number,
             }).ToArray()),
         };
-        SecureFile.WriteAllText(FilePath, root.ToJsonString(Json));
+        try
+        {
+            SecureFile.WriteAllText(FilePath, root.ToJsonString(Json));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // As the platform's scheduler failing would: the game goes on, and what it was about to store next (the
+            // tables saved on pause come right after the schedule) is not skipped.
+            Engine.Log.Warning($"{FileName} could not be written ({e.GetType().Name}: {e.Message}); the schedule is unchanged.");
+        }
     }
 }
