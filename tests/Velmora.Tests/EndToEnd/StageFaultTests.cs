@@ -167,5 +167,64 @@ public sealed class StageFaultTests : IDisposable
         Assert.Empty(world.Errors);
     }
 
+    /// <summary>
+    /// The program killed at any frame of a renovation: each state of the files it passes through restarts on the old
+    /// stage or on the new one, never between, with the clear reward paid once and the new stage's start coins given.
+    /// </summary>
+    [Fact]
+    public void A_kill_at_any_frame_of_a_renovation_restarts_on_one_stage_or_the_next_with_the_reward_paid_once()
+    {
+        var states = new List<string>();
+        int boxes, reward;
+        try
+        {
+            using (var world = InstallRun.Begin(_install))
+            {
+                var host = world.World.Engine.Host;
+                InstallRun.Tap(host, InGamePopups.I!._openHotelPopup!._openBtn!);
+                // Stage 2 is the first whose clearing pays a reward.
+                InGameManager.I!.Renovate();
+                Assert.True(world.StepUntil(() => StageService.I.StageLevel == 2 && InGamePopups.I?._openHotelPopup is { IsShown: true }));
+                InstallRun.Tap(host, InGamePopups.I!._openHotelPopup!._openBtn!);
+                (boxes, reward) = (PlayerService.I.FreeBoxCount, StageService.I.GetCurrentStageInfoDTO()!.ClearRewardCount);
+                Assert.True(reward > 0);
+                InGameManager.I!.Renovate();
+                string? last = null;
+                for (var frame = 0; frame < 600 && !(StageService.I.StageLevel == 3 && InGamePopups.I?._openHotelPopup is { IsShown: true }); frame++)
+                {
+                    host.Step();
+                    var files = string.Join(",", Directory.GetFiles(_install).Order(StringComparer.Ordinal)
+                        .Select(f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))));
+                    if (files == last) continue;
+                    last = files;
+                    var copy = Directory.CreateTempSubdirectory("velmora-killed-").FullName;
+                    foreach (var file in Directory.GetFiles(_install)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+                    states.Add(copy);
+                }
+
+                Assert.Equal(3, StageService.I.StageLevel);
+            }
+
+            Assert.True(states.Count >= 2, $"{states.Count} states");
+            var stages = new List<int>();
+            foreach (var state in states)
+            {
+                File.Delete(Path.Combine(state, "velmora.lock"));
+                using var world = InstallRun.Begin(state);
+                var stage = StageService.I.StageLevel;
+                stages.Add(stage);
+                Assert.Equal(boxes + (stage == 3 ? reward : 0), PlayerService.I.FreeBoxCount);
+                Assert.Equal(stage, PlayerService.I.StartCoinStage);
+                Assert.Empty(world.Errors);
+            }
+
+            Assert.Equal([2, 3], stages.Distinct().Order());
+        }
+        finally
+        {
+            foreach (var state in states) Directory.Delete(state, recursive: true);
+        }
+    }
+
     private static InGameView InGameView() => SceneManager.FindFirstActive<InGameView>()!;
 }
