@@ -74,6 +74,12 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
         {
             PlayerService.I.SaveProgress(OfflineBonusService.I.KeepPauseTimeBehindClock);
         }
+
+        var db = DBModel.I.Player.PlayerData.Db;
+        if (db.HasUnstoredChanges)
+        {
+            Log.Error($"Closing with play not stored ({string.Join(", ", db.UnstoredTables)}): {db.LastError}");
+        }
     }
 
     /// <summary>
@@ -89,7 +95,7 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
     /// <summary>
     /// The window is closed (its pause has just tried to store everything): with play still not stored, the game stays
     /// open, mends what it can and stores once more, then closes, or when that fails too asks through the card (Retry,
-    /// Quit). Where there is no card to ask with (the loading scene has its own), it closes and says what is lost.
+    /// Quit). Where there is no card to ask with (the loading scene has its own), it closes, and the log says what is lost.
     /// </summary>
     private bool LetsClose()
     {
@@ -101,7 +107,6 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
 
         if (SceneManager.ActiveSceneName == GlobalSceneName.Loading || KZPopupManager.I is null)
         {
-            Log.Error($"Closing with play not stored ({string.Join(", ", db.UnstoredTables)}): {db.LastError}");
             return true;
         }
 
