@@ -47,15 +47,16 @@ internal sealed partial class DesktopSession : IDisposable
             // however it ends.
             lockFile = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (UnauthorizedAccessException e)
-        {
-            problem = $"The data folder {folder} is not writable ({e.Message}).";
-            return null;
-        }
-        catch (IOException)
+        catch (IOException e) when (HeldByAnother(e))
         {
             alreadyRunning = true;
             problem = $"Velmora is already running with the data folder {folder}; close it first.";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only file system (a disk the system remounted read-only after errors), among others.
+            problem = $"The data folder {folder} is not writable ({e.Message}).";
             return null;
         }
 
@@ -97,6 +98,13 @@ internal sealed partial class DesktopSession : IDisposable
 
         Application.Quit();
     }
+
+    /// <summary>
+    /// Whether the lock file could not be taken because another process holds it: the lock would block (EWOULDBLOCK, 11 on
+    /// Linux and 35 on macOS), or a sharing violation on Windows.
+    /// </summary>
+    private static bool HeldByAnother(IOException e) =>
+        e.HResult == (OperatingSystem.IsMacOS() ? 35 : 11) || e.HResult == unchecked((int)0x80070020);
 
     /// <summary>Files and folders this process creates are its owner's only (0600 and 0700).</summary>
     private static void RestrictNewFiles()

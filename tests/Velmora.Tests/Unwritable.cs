@@ -44,10 +44,19 @@ internal sealed class Unwritable(string folder) : IDisposable
         }
         else
         {
-            Run("mount", "--bind", path, path);
-            _locked.Add((path, "mount"));
-            Run("mount", "-o", "remount,ro,bind", path);
+            ReadOnlyFileSystem(path);
         }
+    }
+
+    /// <summary>
+    /// Makes a file or folder a read-only file system (a read-only bind mount of it over itself), as a disk the system
+    /// remounted read-only after errors is: writes fail even to files that exist. Needs root.
+    /// </summary>
+    public void ReadOnlyFileSystem(string path)
+    {
+        Run("mount", "--bind", path, path);
+        _locked.Add((path, "mount"));
+        Run("mount", "-o", "remount,ro,bind", path);
     }
 
     public void Unlock()

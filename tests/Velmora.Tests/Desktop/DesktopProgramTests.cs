@@ -235,6 +235,20 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_on_a_read_only_file_system_is_named_as_such_not_taken_for_a_running_game()
+    {
+        DesktopProcess.StartAndKill(_home);
+        var folder = DesktopProcess.DataFolder(_home);
+        using var unwritable = new Unwritable(folder);
+        unwritable.ReadOnlyFileSystem(folder);
+
+        using var run = new DesktopProcess(_home);
+        Assert.Equal(1, run.WaitForExit());
+        var line = Assert.Single(run.Lines);
+        Assert.StartsWith($"The data folder {folder} is not writable", line);
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_made_is_a_clear_error_without_a_trace()
     {
         var notAFolder = Path.Combine(_home, "file");
