@@ -160,6 +160,7 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
         UnstoredCard = kit.Create<CommonPopup>(Popup.Common);
         if (UnstoredCard is null)
         {
+            if (_closeAsked) Application.Quit(); // nothing to ask with: a held close would never end
             return;
         }
 
