@@ -213,8 +213,9 @@ public sealed class LoadingPresenter : Behaviour
         }
 
         Begin(LoadingStep.Services);
-        // Several stores in a row: one connection serves them all, each still committing its own change.
-        SQLiteHelper.I.OnOneConnection(() =>
+        // Several stores in a row, in one transaction: one commit (one wait for the disk) instead of one for each. Should it
+        // fail, the changes stay held, as a failed store's do, and go into the file with the next write that succeeds.
+        SQLiteHelper.I.InOneTransaction(() =>
         {
             CommonService.I.SaveGameStartTime();
             AdService.I.LoadAdOnBoot();

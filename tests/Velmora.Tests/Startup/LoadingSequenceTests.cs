@@ -34,6 +34,13 @@ public sealed class LoadingSequenceTests
         Assert.Matches(new Regex("^Player[0-9]{6}$"), KD.M.Player.PlayerData.Value!.Name);
         Assert.True(PlayerService.I.HasInitFirstData);
         Assert.Equal(1, KD.M.Player.PlayerAnalytics.Value!.AppStartCount);
+        // In the file too, not only held: the services' stores are committed together.
+        var file = new SQLiteHelper(SQLiteHelper.I.DatabasePath, SaveFileUtility.GetDBKey);
+        var storedInfo = new PlayerInfoDAO { Db = file };
+        var storedAnalytics = new PlayerAnalyticsDAO { Db = file };
+        Assert.True(storedInfo.Record2Cache() && storedAnalytics.Record2Cache());
+        Assert.Equal((info.GameStartedAt, true, 1), (storedInfo.Value!.GameStartedAt, storedInfo.Value.EnableNoti, storedAnalytics.Value!.AppStartCount));
+        Assert.False(SQLiteHelper.I.HasUnstoredChanges);
         Assert.Equal(2, AttributionSdk.GetInstance("TESTKEY0000000000000000000000000").ConnectCount);
         Assert.Equal([PushService.ChannelId], LocalNotificationSdk.Channels.Select(c => c.Id));
         Assert.Empty(LocalNotificationSdk.Scheduled);
