@@ -11,10 +11,13 @@ internal static unsafe class GlEntries
 {
     private static readonly GlEntry DrawElementsEntry = new("glDrawElements");
     private static readonly GlEntry FinishEntry = new("glFinish");
+    private static readonly GlEntry FlushEntry = new("glFlush");
 
     public static delegate* unmanaged<uint, int, uint, void*, void> DrawElements => (delegate* unmanaged<uint, int, uint, void*, void>)DrawElementsEntry.Current;
 
     public static delegate* unmanaged<void> Finish => (delegate* unmanaged<void>)FinishEntry.Current;
+
+    public static delegate* unmanaged<void> Flush => (delegate* unmanaged<void>)FlushEntry.Current;
 }
 
 /// <summary>

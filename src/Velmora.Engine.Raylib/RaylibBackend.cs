@@ -110,6 +110,13 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     /// </summary>
     public bool FinishEachPart { get; set; }
 
+    /// <summary>
+    /// For measuring only: hand the world to the renderer before the interface is built (a software renderer then
+    /// rasterises it on its own threads while this one lays out and writes the interface) instead of with the interface
+    /// when the frame is presented. The picture is the same.
+    /// </summary>
+    public bool FlushWorldFirst { get; set; }
+
     public double WorldFillMs { get; private set; }
 
     public double InterfaceFillMs { get; private set; }
@@ -183,6 +190,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         var world = Stopwatch.GetTimestamp();
         WorldMs = Stopwatch.GetElapsedTime(start, world).TotalMilliseconds;
         WorldFillMs = FinishEachPart ? Finish() : 0;
+        if (FlushWorldFirst && !FinishEachPart) Flush();
         var painter = _window.Painter;
         world = Stopwatch.GetTimestamp();
         var cpu = ThreadClock?.Invoke() ?? 0;
@@ -192,6 +200,12 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         InterfaceMs = Stopwatch.GetElapsedTime(world).TotalMilliseconds;
         InterfaceCpuMs = ThreadClock is { } clock ? clock() - cpu : 0;
         InterfaceFillMs = FinishEachPart ? Finish() : 0;
+    }
+
+    private static unsafe void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (GlEntries.Flush != null) GlEntries.Flush();
     }
 
     private static unsafe double Finish()

@@ -89,6 +89,7 @@ internal static class StageFrameBench
                 Console.WriteLine($"  {_slowest}");
                 Console.WriteLine($"  {_around}");
                 Console.WriteLine($"  {Split(host, timed, raylib)}");
+                Console.WriteLine($"  {WorldFlushedFirst(host, timed, raylib)}");
                 Console.WriteLine($"  still layer drawn again in {frames.StillRedraws} of {TimedFrames} frames{_stillParts}");
                 var shot = Path.Combine(Path.GetTempPath(), $"velmora-stage-window-{factor}x.png");
                 if (raylib.TakeScreenshot(shot)) Console.WriteLine($"  screenshot: {shot}");
@@ -356,6 +357,39 @@ internal static class StageFrameBench
         return $"split (medians, waiting for the GPU after each part, {frames} frames): world gather {m[0]:0.00} ms, still layer {m[7]:0.00} ms, batch draw call {m[1]:0.00} ms, " +
                $"single meshes {m[2]:0.00} ms, world rasterising {m[3]:0.00} ms; interface {m[4]:0.00} ms, its rasterising {m[5]:0.00} ms; " +
                $"presenting the finished picture {m[8]:0.00} ms; whole frame {m[6]:0.00} ms";
+    }
+
+    /// <summary>
+    /// The world handed to the renderer before the interface is built, against handing both over when the frame is
+    /// presented, on alternate frames of one further run so both sides meet the same load: on a software renderer the
+    /// first lets the raster threads draw the world while the main thread builds the interface, but the main thread then
+    /// competes with them for processors.
+    /// </summary>
+    private static string WorldFlushedFirst(EngineLoop host, TimedBackend timed, RaylibBackend raylib)
+    {
+        const int frames = 1_000;
+        var drawing = new double[2][];
+        var interfaceMs = new double[2][];
+        var present = new double[2][];
+        for (var side = 0; side < 2; side++) (drawing[side], interfaceMs[side], present[side]) = (new double[frames / 2], new double[frames / 2], new double[frames / 2]);
+        try
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                var side = i % 2;
+                raylib.FlushWorldFirst = side == 1;
+                host.Step();
+                (drawing[side][i / 2], interfaceMs[side][i / 2], present[side][i / 2]) = (timed.LastDrawMs, raylib.InterfaceMs, timed.LastPresentMs);
+            }
+        }
+        finally
+        {
+            raylib.FlushWorldFirst = false;
+        }
+
+        string Side(int side) =>
+            $"drawing {new Spread(drawing[side])}, interface median {new Spread(interfaceMs[side]).Median:0.00} ms, presenting median {new Spread(present[side]).Median:0.00} ms";
+        return $"alternate frames ({frames}): the world handed to the renderer before the interface: {Side(1)}; with the interface, as played: {Side(0)}";
     }
 
     /// <summary>
