@@ -77,6 +77,7 @@ internal static class StageFrameBench
                                   $"{_slowSaves} of them wrote the database)");
                 if (_slowFrames.Count > 0) Console.WriteLine($"  frames over {SimulationGoalMs:0.#} ms that worked that long, wrote the database or collected garbage: {string.Join("; ", _slowFrames.Take(20))}");
                 Console.WriteLine($"  {_allocated:0} bytes allocated per frame on the main thread, {_collections} gen-0 collections");
+                Console.WriteLine($"  {_pauses}");
                 Console.WriteLine($"  {_compiled.All} methods compiled during the timed frames, {_compiled.Main} of them on the main thread");
                 Console.WriteLine($"  paths: {(pathfinder?.PreparedCount ?? 0) - prepared} read off the ways to fixed spots, " +
                                   $"{(pathfinder?.SearchCount ?? 0) - searches} searched");
@@ -135,6 +136,9 @@ internal static class StageFrameBench
         using var threads = raylib is null ? null : ThreadTimes.Open();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
+        var (gen1Before, gen2Before, pausedBefore) = (GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
+        var (blockingBefore, backgroundBefore) = (GC.GetGCMemoryInfo(GCKind.FullBlocking).Index, GC.GetGCMemoryInfo(GCKind.Background).Index);
+        var longestPause = 0.0;
         var (mainCompiledBefore, allCompiledBefore) = (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompiledMethodCount());
         var lastEnd = Stopwatch.GetTimestamp();
         long samplerAllocated = 0;
@@ -180,6 +184,7 @@ internal static class StageFrameBench
                     slowFrames.Add($"#{i} {total - timed.LastDrawMs:0.00} ms ({worked:0.00} ms CPU{(what.Length > 0 ? ", " + what : "")})");
                 }
             }
+            longestPause = Math.Max(longestPause, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
             drawing[i] = timed.LastDrawMs;
             simulation[i] = total - timed.LastDrawMs;
             draws[i] = raylib?.DrawCalls ?? 0;
@@ -206,6 +211,15 @@ internal static class StageFrameBench
             System.Runtime.JitInfo.GetCompiledMethodCount() - allCompiledBefore);
         _allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - samplerAllocated) / (double)TimedFrames;
         _collections = GC.CollectionCount(0) - collectionsBefore;
+        var fullCollections = GC.CollectionCount(2) - gen2Before;
+        var kinds = string.Join(" and ", new[]
+        {
+            GC.GetGCMemoryInfo(GCKind.FullBlocking).Index != blockingBefore ? "blocking" : null,
+            GC.GetGCMemoryInfo(GCKind.Background).Index != backgroundBefore ? "in the background" : null,
+        }.OfType<string>());
+        _pauses = $"collections during the timed frames: gen 0 {_collections - (GC.CollectionCount(1) - gen1Before)}, " +
+                  $"gen 1 {GC.CollectionCount(1) - gen1Before - fullCollections}, gen 2 {fullCollections}{(kinds.Length > 0 ? $" ({kinds})" : "")}; " +
+                  $"paused {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:0.00} ms in all, {longestPause:0.00} ms in the frame paused longest";
         _slowWorking = slowWorking;
         _interfaceCpu = new Spread(uiCpu);
         _slowSaves = slowSaves;
@@ -415,6 +429,7 @@ internal static class StageFrameBench
     private static double _allocated;
     private static (long Main, long All) _compiled;
     private static int _collections;
+    private static string _pauses = "";
     private static int _slowWorking;
     private static Spread _interfaceCpu;
     private static int _slowSaves;
