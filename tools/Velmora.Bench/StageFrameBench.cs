@@ -466,6 +466,10 @@ internal static class StageFrameBench
         Fill(host);
         var usual = RunGameSeconds(host, 60);
         Time.TimeScale = 1f;
+        // The program gives back what a scene load left over with one full compacting collection soon after each load;
+        // without it the start-up's garbage ages into the oldest generation and a full blocking collection of it
+        // (7-10 ms) lands in the first frames timed.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return usual;
     }
 
