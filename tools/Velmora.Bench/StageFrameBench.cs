@@ -31,7 +31,7 @@ internal static class StageFrameBench
     private const double SimulationGoalMs = 1.0;
 
     /// <summary>
-    /// The busiest hotel's own customers at a time, on average over long play (a minute's average ranges 4.5 to 5.8 from
+    /// The busiest hotel's own customers at a time, on average over long play (a minute's average ranges 4.5 to 6.6 from
     /// run to run, a moment's count 4 to 7). The walkers added for a multiple are counted from this, so every run times
     /// the same crowd: 50 more at 10x. The line before the figures prints the run's own average beside it.
     /// </summary>
