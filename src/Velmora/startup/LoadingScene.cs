@@ -45,6 +45,8 @@ public static class LoadingScene
         text.RectTransform.Stretch();
 
         PopupKitTemplates.EnsureManager();
+        // The start-up cards' buttons (terms, data sharing, errors) play the tap sound as every button does.
+        new GameObject(nameof(SEManager)).AddComponent<SEManager>(m => m.seData = SEManager.CreateDefaultTable());
         new GameObject(nameof(KZGameManager)).AddComponent<KZGameManager>();
         new GameObject(nameof(LoadingPresenter)).AddComponent<LoadingPresenter>(p => p._loadingTextGroup = group);
         cameraObject.AddComponent<PictureFit>(f =>

@@ -99,7 +99,13 @@ public sealed class LoadingSequenceTests
         Assert.Contains(world.Errors, e => e.Contains("version.json.encrypted.zip failed: HTTP status 500", StringComparison.Ordinal));
 
         world.World.Server.ClearFaults();
-        Assert.True(popup._yesBtn!.Click());
+        using (var sounds = new Velmora.Tests.Foundation.SoundCounter())
+        {
+            Assert.Same(SEManager.I, sounds.UseSceneManager());
+            Assert.True(popup._yesBtn!.Click());
+            Assert.Equal(1, sounds.Take());
+        }
+
         world.World.Engine.Host.Step(2);
         world.RunTo();
         Assert.True(world.Presenter.HasRequestedInGame);
