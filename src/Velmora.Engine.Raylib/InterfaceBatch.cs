@@ -13,11 +13,6 @@ namespace Velmora.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class InterfaceBatch : IDisposable
 {
-    private const uint GlTriangles = 0x0004;
-    private const uint GlUnsignedInt = 0x1405;
-    private const int FloatType = 0x1406;
-    private const int UnsignedByteType = 0x1401;
-
     /// <summary>The depth every interface vertex sits at: inside the 2D view's depth range, and no depth test reads it.</summary>
     private const float Depth = -0.5f;
 
@@ -30,11 +25,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     private int _drawnIndices;  // indices of this frame already drawn
     private int _uploadedVertices;
     private uint _texture;
-    private uint _vao;
-    private uint _vbo;
-    private uint _ebo;
-    private int _vboCapacity;
-    private int _eboCapacity;
+    private readonly BatchBuffers _buffers = new();
 
     /// <summary>Whether the window's GL can draw it (it needs glDrawElements); else the painter draws through raylib.</summary>
     public static bool Supported => GlEntries.DrawElements != null;
@@ -142,22 +133,21 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         if (!Pending) return;
         CloseRun();
         Rlgl.DrawRenderBatchActive();
-        if (_vao == 0) _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
+        _buffers.BindArray();
         Upload();
         var stride = sizeof(Vertex);
         Rlgl.EnableShader(shader.Id);
-        Rlgl.EnableVertexBuffer(_vbo);
+        Rlgl.EnableVertexBuffer(_buffers.VertexBuffer);
         var position = shader.Locs[(int)ShaderLocationIndex.VertexPosition];
         var uv = shader.Locs[(int)ShaderLocationIndex.VertexTexcoord01];
         var color = shader.Locs[(int)ShaderLocationIndex.VertexColor];
-        Rlgl.SetVertexAttribute((uint)position, 3, FloatType, false, stride, 0);
+        Rlgl.SetVertexAttribute((uint)position, 3, BatchBuffers.FloatType, false, stride, 0);
         Rlgl.EnableVertexAttribute((uint)position);
-        Rlgl.SetVertexAttribute((uint)uv, 2, FloatType, false, stride, 12);
+        Rlgl.SetVertexAttribute((uint)uv, 2, BatchBuffers.FloatType, false, stride, 12);
         Rlgl.EnableVertexAttribute((uint)uv);
-        Rlgl.SetVertexAttribute((uint)color, 4, UnsignedByteType, true, stride, 20);
+        Rlgl.SetVertexAttribute((uint)color, 4, BatchBuffers.UnsignedByteType, true, stride, 20);
         Rlgl.EnableVertexAttribute((uint)color);
-        Rlgl.EnableVertexBufferElement(_ebo);
+        Rlgl.EnableVertexBufferElement(_buffers.IndexBuffer);
 
         var white = new Vector4(1f, 1f, 1f, 1f);
         var diffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
@@ -171,27 +161,17 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         foreach (var (texture, first, count) in _runs)
         {
             Rlgl.EnableTexture(texture);
-            GlEntries.DrawElements(GlTriangles, count, GlUnsignedInt, (void*)(first * sizeof(uint)));
+            GlEntries.DrawElements(BatchBuffers.GlTriangles, count, BatchBuffers.GlUnsignedInt, (void*)(first * sizeof(uint)));
             Draws++;
         }
 
         _runs.Clear();
         _texture = 0;
         _drawnIndices = _indexCount;
-        Rlgl.DisableTexture();
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableVertexBufferElement();
-        Rlgl.DisableShader();
+        BatchBuffers.Unbind();
     }
 
-    public void Dispose()
-    {
-        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
-        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
-        (_vbo, _ebo, _vao) = (0, 0, 0);
-    }
+    public void Dispose() => _buffers.Dispose();
 
     /// <summary>Ends the open run of one texture at the indices written so far.</summary>
     private void CloseRun()
@@ -203,32 +183,10 @@ internal sealed unsafe class InterfaceBatch : IDisposable
 
     private void Upload()
     {
-        var stride = sizeof(Vertex);
-        if (_vboCapacity < _vertexCount)
-        {
-            // A larger buffer takes the whole frame so far; draws already sent keep reading the old one.
-            if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-            _vboCapacity = _vertices.Length;
-            fixed (Vertex* data = _vertices) _vbo = Rlgl.LoadVertexBuffer(data, _vboCapacity * stride, true);
-        }
-        else if (_uploadedVertices < _vertexCount)
-        {
-            fixed (Vertex* data = &_vertices[_uploadedVertices])
-                Rlgl.UpdateVertexBuffer(_vbo, data, (_vertexCount - _uploadedVertices) * stride, _uploadedVertices * stride);
-        }
-
+        // A larger buffer takes the whole frame so far; draws already sent keep reading the old one.
+        _buffers.UploadVertices(_vertices, _vertexCount, _uploadedVertices, _vertexCount);
         _uploadedVertices = _vertexCount;
-        if (_eboCapacity < _indexCount)
-        {
-            if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
-            _eboCapacity = _indices.Length;
-            fixed (uint* data = _indices) _ebo = Rlgl.LoadVertexBufferElement(data, _eboCapacity * sizeof(uint), true);
-        }
-        else
-        {
-            fixed (uint* data = &_indices[_drawnIndices])
-                Rlgl.UpdateVertexBufferElements(_ebo, data, (_indexCount - _drawnIndices) * sizeof(uint), _drawnIndices * sizeof(uint));
-        }
+        _buffers.UploadIndices(_indices, _indexCount, _drawnIndices, _indexCount);
     }
 
     [StructLayout(LayoutKind.Sequential)]

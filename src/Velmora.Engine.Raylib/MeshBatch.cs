@@ -29,11 +29,6 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>How many slots ahead a renderer is looked for when the one in its place is gone.</summary>
     private const int LookAhead = 32;
 
-    private const uint GlTriangles = 0x0004;
-    private const uint GlUnsignedInt = 0x1405;
-    private const int FloatType = 0x1406;
-    private const int UnsignedByteType = 0x1401;
-
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly List<Slot> _slots = [];
@@ -53,11 +48,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     private bool _facingChanged;
     private Vector3 _toEye;
     private float _unitsPerPixel;
-    private uint _vao;
-    private uint _vbo;
-    private uint _ebo;
-    private int _vboCapacity;
-    private int _eboCapacity;
+    private readonly BatchBuffers _buffers = new();
 
     /// <summary>Whether the window's GL can draw a batch (it needs glDrawElements with 32-bit indices).</summary>
     public static bool Supported => GlEntries.DrawElements != null;
@@ -164,20 +155,19 @@ internal sealed unsafe class MeshBatch : IDisposable
         UploadedBytes = 0;
         if (_indexCount == 0) return;
         Rlgl.DrawRenderBatchActive();
-        if (_vao == 0) _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
+        _buffers.BindArray();
         Upload();
         var shader = material.Shader;
         var stride = sizeof(Vertex);
         Rlgl.EnableShader(shader.Id);
-        Rlgl.EnableVertexBuffer(_vbo);
+        Rlgl.EnableVertexBuffer(_buffers.VertexBuffer);
         var position = (uint)shader.Locs[(int)ShaderLocationIndex.VertexPosition];
         var color = (uint)shader.Locs[(int)ShaderLocationIndex.VertexColor];
-        Rlgl.SetVertexAttribute(position, 3, FloatType, false, stride, 0);
+        Rlgl.SetVertexAttribute(position, 3, BatchBuffers.FloatType, false, stride, 0);
         Rlgl.EnableVertexAttribute(position);
-        Rlgl.SetVertexAttribute(color, 4, UnsignedByteType, true, stride, 12);
+        Rlgl.SetVertexAttribute(color, 4, BatchBuffers.UnsignedByteType, true, stride, 12);
         Rlgl.EnableVertexAttribute(color);
-        Rlgl.EnableVertexBufferElement(_ebo);
+        Rlgl.EnableVertexBufferElement(_buffers.IndexBuffer);
 
         var white = new Vector4(1f, 1f, 1f, 1f);
         Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
@@ -188,22 +178,11 @@ internal sealed unsafe class MeshBatch : IDisposable
         var unit = 0;
         Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
 
-        GlEntries.DrawElements(GlTriangles, _indexCount, GlUnsignedInt, null);
-
-        Rlgl.DisableTexture();
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableVertexBufferElement();
-        Rlgl.DisableShader();
+        GlEntries.DrawElements(BatchBuffers.GlTriangles, _indexCount, BatchBuffers.GlUnsignedInt, null);
+        BatchBuffers.Unbind();
     }
 
-    public void Dispose()
-    {
-        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
-        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
-        _vbo = _ebo = _vao = 0;
-    }
+    public void Dispose() => _buffers.Dispose();
 
     /// <summary>The mesh itself or its coarse stand-in, by how many pixels one unit of the mesh covers as placed.</summary>
     private EngineMesh Detailed(EngineMesh mesh, in Matrix4x4 world)
@@ -366,37 +345,8 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     private void Upload()
     {
-        var stride = sizeof(Vertex);
-        if (_vboCapacity < _vertexCount)
-        {
-            if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-            _vboCapacity = _vertices.Length;
-            fixed (Vertex* data = _vertices) _vbo = Rlgl.LoadVertexBuffer(data, _vboCapacity * stride, true);
-            UploadedBytes += _vboCapacity * stride;
-        }
-        else if (_dirtyFrom < _dirtyTo)
-        {
-            var to = Math.Min(_dirtyTo, _vertexCount);
-            if (_dirtyFrom < to)
-            {
-                fixed (Vertex* data = &_vertices[_dirtyFrom]) Rlgl.UpdateVertexBuffer(_vbo, data, (to - _dirtyFrom) * stride, _dirtyFrom * stride);
-                UploadedBytes += (to - _dirtyFrom) * stride;
-            }
-        }
-
-        if (_eboCapacity < _indexCount)
-        {
-            if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
-            _eboCapacity = _indices.Length;
-            fixed (uint* data = _indices) _ebo = Rlgl.LoadVertexBufferElement(data, _eboCapacity * sizeof(uint), true);
-            UploadedBytes += _eboCapacity * sizeof(uint);
-        }
-        else if (_indicesChanged)
-        {
-            fixed (uint* data = _indices) Rlgl.UpdateVertexBufferElements(_ebo, data, _indexCount * sizeof(uint), 0);
-            UploadedBytes += _indexCount * sizeof(uint);
-        }
-
+        UploadedBytes += _buffers.UploadVertices(_vertices, _vertexCount, _dirtyFrom, Math.Min(_dirtyTo, _vertexCount));
+        UploadedBytes += _buffers.UploadIndices(_indices, _indexCount, 0, _indicesChanged ? _indexCount : 0);
         _dirtyFrom = int.MaxValue;
         _dirtyTo = 0;
         _indicesChanged = false;
