@@ -108,14 +108,12 @@ public sealed class EngineLoop
 
         // A close the game holds (it has something to ask first) is asked once per close request, not every frame.
         var closing = Backend.CloseRequested && !_closeHeld;
-        _closeHeld = Backend.CloseRequested && _closeHeld;
+        _closeHeld = Backend.CloseRequested;
         if (Application.QuitRequested || (closing && Application.RaiseQuit(mayBeHeld: true)))
         {
             Shutdown();
             return;
         }
-
-        _closeHeld |= closing;
 
         Application.UpdateFromWindow(Backend.HasFocus, Backend.IsMinimised);
 
