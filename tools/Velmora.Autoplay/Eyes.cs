@@ -108,6 +108,43 @@ internal static class Eyes
         return string.Join('/', parts);
     }
 
+    /// <summary>
+    /// What the screen's interface draws now, as a player's eye takes it in: every picture and text with its place to the
+    /// pixel, its opacity in steps of a twentieth and its words. Two looks that give the same text saw a still screen; a
+    /// look after a tap that gives another text saw the tap answered (a card fading away, a box opening), even where no
+    /// button came or went.
+    /// </summary>
+    public static string Drawn()
+    {
+        var text = new StringBuilder();
+        foreach (var (graphic, rect, _, _) in ScreenTexts.Graphics())
+        {
+            var opacity = MathF.Round(graphic.Color.A * GroupOpacity(graphic.Transform) * 20f);
+            if (opacity <= 0f) continue;
+            text.Append(PathOf(graphic.Transform)).Append('@')
+                .Append(MathF.Round(rect.X)).Append(',').Append(MathF.Round(rect.Y)).Append(',')
+                .Append(MathF.Round(rect.Width)).Append(',').Append(MathF.Round(rect.Height)).Append('a').Append(opacity);
+            if (graphic is Label label) text.Append('"').Append(label.Text).Append('"');
+            text.Append(';');
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>The opacity the groups from <paramref name="node"/> upwards give it.</summary>
+    private static float GroupOpacity(Transform node)
+    {
+        var alpha = 1f;
+        for (var t = node; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<OpacityGroup>() is not { IsActiveAndEnabled: true } group) continue;
+            alpha *= group.Alpha;
+            if (group.IgnoreParentGroups) break;
+        }
+
+        return alpha;
+    }
+
     /// <summary>What lies top-most at a point: its path, its canvas and the canvas's order.</summary>
     public static string DescribeTop(Vector2 point)
     {

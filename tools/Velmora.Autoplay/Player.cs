@@ -33,6 +33,7 @@ internal sealed class Player
     private readonly Dictionary<string, double> _lastDone = [];
     private float _dragSign = 1f;
     private readonly HashSet<string> _missedInTheHotel = [];
+    private readonly GoOnPatience _goOn = new();
 
     public Player(GameSession session, AutoplayOptions options, TextWriter output, Action<TapOutcome> onTap)
     {
@@ -61,10 +62,14 @@ internal sealed class Player
         var choice = Choose(seen, startUp);
         if (choice is null && !startUp && IsCoveredWithNothingToTap(seen))
         {
-            // A screen that waits for a tap anywhere (a box opening, a card turning): tap its middle.
-            TapAt(new Vector2(_session.Backend.ScreenWidth * 0.5f, _session.Backend.ScreenHeight * 0.4f), "tap to go on");
+            // A screen that waits for a tap anywhere (a box opening, a card turning): tap its middle once it is still.
+            var drawn = Eyes.Drawn();
+            if (_goOn.ReadyToTap(drawn))
+                TapAt(new Vector2(_session.Backend.ScreenWidth * 0.5f, _session.Backend.ScreenHeight * 0.4f), "tap to go on", drawn);
             return;
         }
+
+        _goOn.Forget();
 
         if (choice is null)
         {
@@ -187,9 +192,12 @@ internal sealed class Player
             && hit.GetComponentInParent<Startup.Platform.SimulatedAd>() is null;
     }
 
-    private void TapAt(Vector2 point, string kind)
+    /// <summary>
+    /// Taps a point of a screen with no button to tap; the tap did something when the screen draws otherwise afterwards
+    /// than <paramref name="drawnBefore"/> (a card turning answers a tap without any button coming or going).
+    /// </summary>
+    private void TapAt(Vector2 point, string kind, string drawnBefore)
     {
-        var before = ScreenSignature;
         Remember(point);
         var top = Eyes.DescribeTop(point);
         _session.Backend.Press(point.X, _session.Backend.ScreenHeight - point.Y);
@@ -197,8 +205,7 @@ internal sealed class Player
         _session.Backend.Release();
         _session.Step();
         _session.Step();
-        var after = string.Join(";", Eyes.Look().Select(s => s.Path + "=" + s.Label));
-        var useful = after != before;
+        var useful = Eyes.Drawn() != drawnBefore;
         UselessInARow = useful ? 0 : UselessInARow + 1;
         if (_options.Trace) _out.WriteLine($"[tap] {kind}: {top}{(useful ? "" : " (nothing happened)")}");
     }

@@ -35,4 +35,28 @@ public sealed class MachinePlayerChoiceTests
         agree.IsOn = true;
         Assert.False(Player.IsAgreeBox(agree));
     }
+
+    [Fact]
+    public void A_box_opening_is_tapped_once_for_the_offer_and_once_a_card_each_tap_turning_something_and_none_wasted_on_a_moving_screen()
+    {
+        using var world = new OutgameScreensWorld();
+        var panel = world.Panels.ShowPanel<GachaPanelPresenter>(PanelType.Gacha)!;
+        panel.Setup(OutgameScreensWorld.Gacha(1));
+        var cards = panel.GachaCardDataArr.Length;
+        var patience = new GoOnPatience();
+        var answered = new List<bool>();
+
+        // The player's looks, half a game second apart, until the close button shows over the laid-out cards.
+        for (var look = 0; look < 80 && !panel.GachaView.IsCloseButtonShown(); look++)
+        {
+            world.Host.StepSeconds(0.5);
+            var drawn = Eyes.Drawn();
+            if (!patience.ReadyToTap(drawn)) continue;
+            world.Tap(1);
+            answered.Add(Eyes.Drawn() != drawn);
+        }
+
+        Assert.True(panel.GachaView.IsCloseButtonShown(), "the opening did not reach its laid-out cards");
+        Assert.Equal(Enumerable.Repeat(true, 1 + cards), answered);
+    }
 }
