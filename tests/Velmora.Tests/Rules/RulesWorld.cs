@@ -115,6 +115,9 @@ internal sealed class RulesWorld : IDisposable
     {
         KZTimeUtil.Clock = _savedClock;
         GameRandom.Source = _savedRandom;
+        // The scene goes first, while the tables still point at this world's file: a component that stores on its way
+        // out (a name field still being typed in ends its edit when disabled) writes there, not to the game's own database.
+        Host.Dispose();
         // Back to the game's own database, as the rest of the suite expects.
         foreach (var table in DBModel.I.Player.Tables)
         {
@@ -127,7 +130,6 @@ internal sealed class RulesWorld : IDisposable
         }
 
         ResourcesUtility.ClearDataObjects();
-        Host.Dispose();
         _database.Dispose();
     }
 }
