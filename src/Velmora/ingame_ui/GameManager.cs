@@ -13,7 +13,7 @@ namespace Velmora.IngameUi;
 /// The in-game scene's answer to the application's pause and resume: on pause it stores what lives only in memory and
 /// starts the offline window; on resume, and once when the in-game screen starts, it offers the offline bonus. While the
 /// in-game scene plays it also stores the coins and boost time every <see cref="SaveIntervalSeconds"/>, so a crash loses at
-/// most that much play; and when the program ends while already paused it stores them once more.
+/// most that much play, and with them moves the start of the time away along while the game runs in front; and when the program ends while already paused it stores them once more.
 /// </summary>
 public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
 {
@@ -27,6 +27,10 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
 
     // The window was closed while play was not stored: the game closes once it is stored, or on the card's Quit.
     private bool _closeAsked;
+
+    // The offline bonus offered last; its time away counts from the stored pause time until it is taken.
+    private OfflineBonusPopup? _offer;
+    private Action? _moveTimeAwayStart;
 
     /// <summary>The card that tells the player the game cannot be stored, while it is open.</summary>
     public CommonPopup? UnstoredCard { get; private set; }
@@ -47,7 +51,31 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
         // Repeated every few seconds of play, so the commit waits for the system, not the disk: a killed program still
         // keeps it, and the saves on pause and at the end wait for the disk.
         _sinceSave = 0f;
-        PlayerService.I.SaveProgress(wait: SQLiteHelper.CommitWait.System);
+        PlayerService.I.SaveProgress(_moveTimeAwayStart ??= MoveTimeAwayStart, SQLiteHelper.CommitWait.System);
+    }
+
+    /// <summary>
+    /// With the saves of play, the stored pause time moves along while the game runs in front, so a program that ends
+    /// without its pause (killed, a crash, a power cut) counts the time away from its last save, and does not pay the
+    /// hours just played as time away. While paused it stays. While an offline bonus waits to be taken, it is kept that
+    /// bonus's time away before now, so a kill before it is taken offers the same time again, and not also the time
+    /// the offer stood open.
+    /// </summary>
+    private void MoveTimeAwayStart()
+    {
+        if (Application.IsPaused)
+        {
+            return;
+        }
+
+        if (_offer is { IsOpen: true })
+        {
+            OfflineBonusService.I.SaveCountedTimeAwayBeforeNow();
+        }
+        else
+        {
+            OfflineBonusService.I.SaveApplicationPauseTime();
+        }
     }
 
     protected override void OnApplicationPause(bool pauseStatus)
@@ -194,6 +222,7 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
         var profit = StageService.I.GetCurrentTotalRevenue();
         var popup = PopupManager.I?.RentPopup<OfflineBonusPopup, OfflineBonusPopupData>(new OfflineBonusPopupData(profit));
         popup?.RegisterEvent(Pay, Pay);
+        _offer = popup;
     }
 
     /// <summary>Asks for a store review once, when the review rules allow it; a failed request ends quietly.</summary>

@@ -53,6 +53,18 @@ public sealed class OfflineBonusService : Singleton<OfflineBonusService>
     }
 
     /// <summary>
+    /// Stores as the pause time the moment the last counted time away (<see cref="UpdateData"/>) lies before now: a
+    /// count made again from it gives that time away once more, plus the time since this call.
+    /// </summary>
+    public void SaveCountedTimeAwayBeforeNow()
+    {
+        var row = _playerOfflineBonus.Value;
+        if (row is null) return;
+        row.ApplicationPauseTime = KZTimeUtil.GetNow() - (long)Passed.TotalSeconds;
+        _playerOfflineBonus.SaveAll();
+    }
+
+    /// <summary>
     /// A stored pause time ahead of the clock (the clock was set back since) is stored as now, so the time away is
     /// counted from here on rather than only once the clock has caught up with it. Nothing is paid for the set-back.
     /// </summary>
