@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.Rules;
 
 namespace Velmora.ContentServer.Validation;
 
@@ -89,9 +90,10 @@ public sealed partial class MasterValidator
         foreach (var r in RowsOf("costume_rarity"))
         {
             var name = Text("costume_rarity", r, "name");
-            if (Array.IndexOf(RarityNames, name) != Int("costume_rarity", r, "id"))
+            var id = Int("costume_rarity", r, "id");
+            if (RarityName(id) != name)
             {
-                Error("costume_rarity", r, "name", $"rarity {Int("costume_rarity", r, "id")} is named {RarityNames.ElementAtOrDefault(Int("costume_rarity", r, "id")) ?? "(none)"} in the game, not '{name}'");
+                Error("costume_rarity", r, "name", $"rarity {id} is named {RarityName(id) ?? "(none)"} in the game, not '{name}'");
             }
         }
 
@@ -105,7 +107,7 @@ public sealed partial class MasterValidator
         {
             foreach (var rarity in drawable.Where(rarity => !RowsOf(table).Any(r => Int(table, r, "rarity_id") == rarity)))
             {
-                Error(table, -1, "rarity_id", $"no {slot} costume of rarity {RarityNames.ElementAtOrDefault(rarity) ?? rarity.ToString(CultureInfo.InvariantCulture)}, which a box can draw");
+                Error(table, -1, "rarity_id", $"no {slot} costume of rarity {RarityName(rarity) ?? rarity.ToString(CultureInfo.InvariantCulture)}, which a box can draw");
             }
 
             foreach (var r in RowsOf(table))
@@ -125,6 +127,8 @@ public sealed partial class MasterValidator
             }
         }
     }
+
+    private static string? RarityName(int id) => Enum.GetName((CostumeRarityType)id);
 
     private void CheckSkills()
     {

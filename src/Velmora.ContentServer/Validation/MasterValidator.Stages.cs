@@ -1,39 +1,30 @@
-using System.Globalization;
+using Velmora.Content;
+using Velmora.Simulation.Characters;
 
 namespace Velmora.ContentServer.Validation;
 
 public sealed partial class MasterValidator
 {
-    public const int StageCount = 6;
+    /// <summary>
+    /// The facility kinds whose customers and staff have states on a stage level: the base kinds on every level, and on
+    /// levels 4 to 6 the kinds of that level alone (the beach's on 4, the casino's on 5, the cruise's on 6).
+    /// </summary>
+    internal static IReadOnlySet<string> KindsAllowed(int stageLevel) =>
+        CharacterStateTables.Customer(stageLevel)
+            .Select(state => state.Type.ToString())
+            .Where(name => name.StartsWith("In", StringComparison.Ordinal))
+            .Select(name => name[2..])
+            .ToHashSet(StringComparer.Ordinal);
 
-    /// <summary>The facility kinds a stage level allows: the base kinds, then beach from 4, casino from 5, cruise from 6.</summary>
-    public static IReadOnlySet<string> KindsAllowed(int stageLevel)
-    {
-        var kinds = new HashSet<string>(BaseKinds, StringComparer.Ordinal);
-        if (stageLevel >= 4)
-        {
-            kinds.UnionWith(BeachKinds);
-        }
-
-        if (stageLevel >= 5)
-        {
-            kinds.UnionWith(CasinoKinds);
-        }
-
-        if (stageLevel >= 6)
-        {
-            kinds.UnionWith(CruiseKinds);
-        }
-
-        return kinds;
-    }
+    /// <summary>The template the game builds stage <paramref name="stage"/> from, by its path "Stage{n}".</summary>
+    private static StageLayout? TemplateOf(int stage) => StageLayouts.All.FirstOrDefault(l => l.Path == $"Stage{stage}");
 
     private void CheckStages()
     {
         var stages = RowsOf("stage_info").ToList();
-        if (stages.Count != StageCount)
+        if (stages.Count != StageLayouts.All.Count)
         {
-            Error("stage_info", -1, "", $"{stages.Count} stages where the game has {StageCount} stage templates");
+            Error("stage_info", -1, "", $"{stages.Count} stages where the game has {StageLayouts.All.Count} stage templates");
         }
 
         var eventKinds = RowsOf("facility_event_type").ToDictionary(r => Int("facility_event_type", r, "id"), r => Text("facility_event_type", r, "type"));
@@ -109,25 +100,55 @@ public sealed partial class MasterValidator
             _errors.Add($"balance.json: stage {stage} is missing");
         }
 
-        if (description is not null && description.Facilities.Count != facilities.Count)
+        if (description is not null)
         {
-            _errors.Add($"balance.json: stage {stage} lists {description.Facilities.Count} facility kinds for {facilities.Count} facility rows");
+            CheckFacilityKinds(stage, description, facilities.Count);
+        }
+
+        CheckStartCoin(stageRow, facilities[0], startCoinSkill);
+        for (var i = 0; i < facilities.Count; i++)
+        {
+            CheckFacilityLevels(stage, i + 1, description?.Facilities.ElementAtOrDefault(i), eventKinds);
+        }
+    }
+
+    // balance.json gives each facility the kind its stage's template builds, and a kind whose characters have states there.
+    private void CheckFacilityKinds(int stage, StageBalance description, int facilityRows)
+    {
+        if (description.Facilities.Count != facilityRows)
+        {
+            _errors.Add($"balance.json: stage {stage} lists {description.Facilities.Count} facility kinds for {facilityRows} facility rows");
+        }
+
+        var built = TemplateOf(stage)?.Facilities.Select(kind => kind.ToString()).ToList() ?? [];
+        if (built.Count != description.Facilities.Count)
+        {
+            _errors.Add($"balance.json: stage {stage} lists {description.Facilities.Count} facility kinds where its template builds {built.Count}");
         }
 
         var allowed = KindsAllowed(stage);
-        for (var i = 0; description is not null && i < description.Facilities.Count; i++)
+        for (var i = 0; i < description.Facilities.Count; i++)
         {
-            if (!allowed.Contains(description.Facilities[i].Kind))
+            var kind = description.Facilities[i].Kind;
+            if (!allowed.Contains(kind))
             {
-                _errors.Add($"balance.json: stage {stage} facility {i + 1}: kind {description.Facilities[i].Kind} is not allowed on stage level {stage}");
+                _errors.Add($"balance.json: stage {stage} facility {i + 1}: kind {kind} is not allowed on stage level {stage}");
             }
-            else if (description.Facilities.Take(i).Any(f => f.Kind == description.Facilities[i].Kind))
+            else if (description.Facilities.Take(i).Any(f => f.Kind == kind))
             {
-                _errors.Add($"balance.json: stage {stage} facility {i + 1}: kind {description.Facilities[i].Kind} twice (customers only look at the first facility of a kind)");
+                _errors.Add($"balance.json: stage {stage} facility {i + 1}: kind {kind} twice (customers only look at the first facility of a kind)");
+            }
+            else if (i < built.Count && built[i] != kind)
+            {
+                _errors.Add($"balance.json: stage {stage} facility {i + 1}: kind {kind} where its template builds {built[i]}");
             }
         }
+    }
 
-        var firstUnlock = Amount.Value(Int("facility", facilities[0], "unlock_cost"), Int("facility", facilities[0], "unlock_cost_factorial"));
+    // The stage's start coins, and every StartCoin skill's, pay for the first facility: otherwise it could never start earning.
+    private void CheckStartCoin(int stageRow, int firstFacilityRow, List<float> startCoinSkill)
+    {
+        var firstUnlock = Amount.Value(Int("facility", firstFacilityRow, "unlock_cost"), Int("facility", firstFacilityRow, "unlock_cost_factorial"));
         if (Int("stage_info", stageRow, "start_coin") < firstUnlock)
         {
             Error("stage_info", stageRow, "start_coin", $"below the unlock cost {firstUnlock} of the stage's first facility: the stage could never start earning");
@@ -137,61 +158,66 @@ public sealed partial class MasterValidator
         {
             Error("stage_info", stageRow, "start_coin", $"a StartCoin skill value is below the first facility's unlock cost {firstUnlock}");
         }
+    }
 
+    // Levels 1..max without gaps, valid amounts and intervals, events that name a facility_event_type row, parts the
+    // template holds for its AddFacility events, and profit rates that stay within 32 bits.
+    private void CheckFacilityLevels(int stage, int facilityId, FacilityBalance? description, Dictionary<int, string> eventKinds)
+    {
         var levels = $"stage{stage}_facility";
-        for (var i = 0; i < facilities.Count; i++)
+        var rows = RowsOf(levels).Where(r => Int(levels, r, "facility_id") == facilityId).ToList();
+        if (rows.Count == 0)
         {
-            var facilityId = i + 1;
-            var rows = RowsOf(levels).Where(r => Int(levels, r, "facility_id") == facilityId).ToList();
-            if (rows.Count == 0)
+            Error(levels, -1, "facility_id", $"facility {facilityId} has no level rows");
+            return;
+        }
+
+        var addFacility = 0;
+        long profitRate = 1;
+        for (var k = 0; k < rows.Count; k++)
+        {
+            var r = rows[k];
+            if (Int(levels, r, "level") != k + 1)
             {
-                Error(levels, -1, "facility_id", $"facility {facilityId} has no level rows");
+                Error(levels, r, "level", $"facility {facilityId}: level {Int(levels, r, "level")} where {k + 1} is next (levels 1..max without gaps)");
+            }
+
+            Mantissa(levels, r, "cost");
+            Mantissa(levels, r, "revenue");
+            if (Real(levels, r, "interval") <= 0)
+            {
+                Error(levels, r, "interval", "a service takes more than 0 seconds");
+            }
+
+            if (Text(levels, r, "facility_event_id") == "0")
+            {
                 continue;
             }
 
-            var addFacility = 0;
-            long profitRate = 1;
-            for (var k = 0; k < rows.Count; k++)
+            foreach (var id in ListedIds(levels, r, "facility_event_id", eventKinds.ContainsKey, "facility_event_type row (write \"0\" for none)"))
             {
-                var r = rows[k];
-                if (Int(levels, r, "level") != k + 1)
+                if (eventKinds[id] == "AddFacility")
                 {
-                    Error(levels, r, "level", $"facility {facilityId}: level {Int(levels, r, "level")} where {k + 1} is next (levels 1..max without gaps)");
+                    addFacility++;
                 }
-
-                Mantissa(levels, r, "cost");
-                Mantissa(levels, r, "revenue");
-                if (Real(levels, r, "interval") <= 0)
+                else
                 {
-                    Error(levels, r, "interval", "a service takes more than 0 seconds");
-                }
-
-                var events = Text(levels, r, "facility_event_id");
-                if (events == "0")
-                {
-                    continue;
-                }
-
-                foreach (var id in ListedIds(levels, r, "facility_event_id", eventKinds.ContainsKey, "facility_event_type row (write \"0\" for none)"))
-                {
-                    if (eventKinds[id] == "AddFacility")
-                    {
-                        addFacility++;
-                    }
-                    else
-                    {
-                        profitRate *= Math.Max(1, Int("facility_event_type", id - 1, "amount"));
-                    }
+                    profitRate *= Math.Max(1, Int("facility_event_type", id - 1, "amount"));
                 }
             }
-
-            if (description is not null && i < description.Facilities.Count && addFacility + 1 != description.Facilities[i].Parts)
-            {
-                _errors.Add($"balance.json: stage {stage} facility {facilityId} needs {addFacility + 1} parts for its AddFacility events");
-            }
-
-            CheckRate(levels, stage, facilityId, profitRate * UpgradeProfitFactor(stage, facilityId));
         }
+
+        if (description is not null && addFacility + 1 != description.Parts)
+        {
+            _errors.Add($"balance.json: stage {stage} facility {facilityId} needs {addFacility + 1} parts for its AddFacility events");
+        }
+
+        if (TemplateOf(stage) is { } template && addFacility + 1 > template.PartsPerFacility)
+        {
+            Error(levels, -1, "facility_event_id", $"facility {facilityId} opens {addFacility + 1} parts where its template holds {template.PartsPerFacility}: the events past them grant nothing");
+        }
+
+        CheckRate(levels, stage, facilityId, profitRate * UpgradeProfitFactor(stage, facilityId));
     }
 
     private long UpgradeProfitFactor(int stage, int facilityId)
@@ -270,9 +296,15 @@ public sealed partial class MasterValidator
         }
 
         var description = _balance?.Stages.FirstOrDefault(s => s.Id == stage);
-        if (description is not null && desks > description.Receptions)
+        var template = TemplateOf(stage);
+        if (template is not null && desks > template.Receptions)
         {
-            _errors.Add($"balance.json: stage {stage} opens {desks} reception desks but its template lists {description.Receptions}");
+            Error(table, -1, "amount", $"the upgrades open {desks} reception desks but the stage's template holds {template.Receptions}");
+        }
+
+        if (description is not null && template is not null && description.Receptions != template.Receptions)
+        {
+            _errors.Add($"balance.json: stage {stage} lists {description.Receptions} reception desks where its template holds {template.Receptions}");
         }
 
         if (intervalRate > int.MaxValue)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmora.ContentServer.Master;
 using Velmora.Rules;
+using Velmora.Simulation.Stage;
 
 namespace Velmora.ContentServer.Validation;
 
@@ -10,17 +11,10 @@ namespace Velmora.ContentServer.Validation;
 /// </summary>
 public sealed partial class MasterValidator
 {
-    public static readonly string[] UpgradeKinds = ["None", "AddStaff", "AddCustomer", "FacilitySpeedUp", "ProfitUp", "StaffSpeedUp", "AllProfitUp"];
-    public static readonly string[] SkillKinds =
-        ["AdBoostBonus", "GemVip", "OfflineMaxTime", "OrderFast", "AdBoostDuration", "OfflineBonus", "WalkFast", "VipBonus", "StartCoin"];
-    public static readonly string[] CostumeSlots = ["Head", "Body", "Accessory"];
-    public static readonly string[] RarityNames = ["None", "Empty", "Common", "Rare", "Epic", "Legendary"];
-
-    public static readonly string[] BaseKinds = ["RestRoom", "BreakFast", "Tent", "BathRoom"];
-    public static readonly string[] BeachKinds = ["BeachChair", "BeachBar", "BeachRestaurant", "BeachBed"];
-    public static readonly string[] CasinoKinds = ["CasinoRestRoom", "CasinoBar", "CasinoRestaurant", "CasinoPoker", "CasinoRoulette"];
-    public static readonly string[] CruiseKinds =
-        ["CruiseRestRoom", "CruiseBar", "CruiseRestaurant", "CruisePoker", "CruiseRoulette", "CruiseParasol", "CruiseMagic"];
+    // The game's own names, so a kind it gains or loses is the validator's at once.
+    public static readonly string[] UpgradeKinds = Enum.GetNames<UpgradeType>();
+    public static readonly string[] SkillKinds = Enum.GetNames<SkillType>().Where(name => name != nameof(SkillType.None)).ToArray();
+    public static readonly string[] CostumeSlots = Enum.GetNames<CostumeType>();
 
     public static readonly string[] WordKeys =
     [

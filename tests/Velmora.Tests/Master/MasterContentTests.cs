@@ -74,6 +74,8 @@ public class MasterContentTests
     [InlineData("stage_info", 1, "name", "Maple Lane Inn", "stage_info row 1 (line 2) column name: a stage name ends in \" Hotel\"")]
     [InlineData("stage1_upgrade", 1, "upgrade_id", "7", "stage1_upgrade row 1 (line 2) column upgrade_id: 7 names no upgrade_type row")]
     [InlineData("stage1_upgrade", 3, "facilityId", "9", "stage1_upgrade row 3 (line 4) column facilityId: ProfitUp needs a facility of the stage")]
+    [InlineData("stage1_upgrade", 2, "amount", "2", "stage1_upgrade: the upgrades open 3 reception desks but the stage's template holds 2")]
+    [InlineData("stage1_facility", 10, "facility_event_id", "2", "stage1_facility: facility 1 opens 4 parts where its template holds 3")]
     [InlineData("outgame_param", 10, "number", "99", "outgame_param row 10 (line 11) column number: \"tutorial_gacha_head_id\" names costume 99")]
     [InlineData("word", 1, "keyword", "renovate_desc", "word: no row for the keyword \"first_renovate_condition_desc\"")]
     [InlineData("ingame_param", 3, "number", "two", "ingame_param row 3 (line 4) column number: 'two' is not a number")]
@@ -112,16 +114,23 @@ public class MasterContentTests
         Assert.Contains("tenjin_event: the header names 'order', which the table does not declare", errors);
     }
 
-    [Fact]
-    public void Facility_kind_not_allowed_on_its_stage_level_is_named()
+    [Theory]
+    [InlineData("\"kind\": \"BathRoom\"", "\"kind\": \"CasinoBar\"", "balance.json: stage 1 facility 3: kind CasinoBar is not allowed on stage level 1")]
+    // Stage 5's customers have the casino's states alone, not the beach's of stage 4.
+    [InlineData("\"kind\": \"CasinoRoulette\"", "\"kind\": \"BeachBar\"", "balance.json: stage 5 facility 5: kind BeachBar is not allowed on stage level 5")]
+    [InlineData("\"kind\": \"CruiseMagic\"", "\"kind\": \"CruiseRoulette\"", "balance.json: stage 6 facility 6: kind CruiseRoulette where its template builds CruiseMagic")]
+    [InlineData("\"receptions\": 2", "\"receptions\": 3", "balance.json: stage 1 lists 3 reception desks where its template holds 2")]
+    public void Balance_description_that_disagrees_with_the_game_is_named(string text, string replacement, string expected)
     {
         var errors = ValidateCopy(folder =>
         {
             var path = Path.Combine(folder, BalanceDescription.FileName);
-            File.WriteAllText(path, File.ReadAllText(path).Replace("\"kind\": \"BathRoom\"", "\"kind\": \"CasinoBar\""));
+            var balance = File.ReadAllText(path);
+            var at = balance.IndexOf(text, StringComparison.Ordinal);
+            File.WriteAllText(path, balance[..at] + replacement + balance[(at + text.Length)..]);
         });
 
-        Assert.Contains("balance.json: stage 1 facility 3: kind CasinoBar is not allowed on stage level 1", errors);
+        Assert.Contains(expected, errors);
     }
 
     [Theory]
