@@ -30,7 +30,7 @@ public sealed class LayoutRuleTests(ITestOutputHelper output)
         using var world = new LoadingWorld(inGame: true);
         (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
         SceneManager.LoadScene(scene);
-        world.StepUntil(() => Engine.UI.ScreenTexts.Visible().Count > 2, 15);
+        Assert.True(StepUntilTextsSettle(world), "the screen's texts never stood still");
         AtTheLargestValues();
         world.World.Engine.Host.Step(90);
 
@@ -127,6 +127,23 @@ public sealed class LayoutRuleTests(ITestOutputHelper output)
         Assert.InRange(shown.XMax, shown.XMin, Engine.EngineLoop.ScreenWidth);
         Assert.InRange(shown.YMin, 0f, shown.YMax);
         Assert.InRange(shown.YMax, shown.YMin, Engine.EngineLoop.ScreenHeight);
+    }
+
+    /// <summary>
+    /// Steps until the screen shows texts and they stay as they are, word and place, for half a second of frames: the
+    /// screen has come in, whether it shows two texts or two hundred.
+    /// </summary>
+    private static bool StepUntilTextsSettle(LoadingWorld world)
+    {
+        var last = "";
+        var still = 0;
+        return world.StepUntil(() =>
+        {
+            var now = string.Join("|", Engine.UI.ScreenTexts.Visible().Select(t => $"{t.Text} {t.Box}"));
+            still = now.Length > 0 && now == last ? still + 1 : 0;
+            last = now;
+            return still >= 30;
+        }, 15);
     }
 
     /// <summary>Coins at the clamp and gems at their maximum, in the wallet and on the header.</summary>
