@@ -111,11 +111,13 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     public bool FinishEachPart { get; set; }
 
     /// <summary>
-    /// For measuring only: hand the world to the renderer before the interface is built (a software renderer then
-    /// rasterises it on its own threads while this one lays out and writes the interface) instead of with the interface
-    /// when the frame is presented. The picture is the same.
+    /// Whether the world is handed to the renderer before the interface is built, instead of with the interface when the
+    /// frame is presented; the picture is the same. On where the GL driver's own thread was asked for
+    /// (<see cref="DriverThread"/>): that thread then does the world's vertex work and rasterises it while this one lays out
+    /// and writes the interface. Without it a software renderer would rasterise the world on this thread's time, so it
+    /// is off there (and measured against the other way by the bench).
     /// </summary>
-    public bool FlushWorldFirst { get; set; }
+    public bool FlushWorldFirst { get; set; } = DriverThread.Requested;
 
     public double WorldFillMs { get; private set; }
 

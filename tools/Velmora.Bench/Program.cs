@@ -3,6 +3,8 @@ using Velmora.Bench;
 
 // Small console benches; each prints its figures. Usage: Velmora.Bench [name [number...]...] (no name: all).
 // Numbers after a bench's name are handed to it: `stage-window 1 10` times the busiest hotel at 1x and 10x its customers.
+// Windows open as the program's do: with the GL driver's own thread where the driver offers one (off with mesa_glthread=false).
+Velmora.Engine.Raylib.DriverThread.Request();
 if (StartupFloors.TryRun(args, out var floorExit)) return floorExit;
 
 var benches = new Dictionary<string, Action<int[]>>(StringComparer.OrdinalIgnoreCase)

@@ -82,7 +82,10 @@ internal static class StageFrameBench
                 Console.WriteLine($"  paths: {(pathfinder?.PreparedCount ?? 0) - prepared} read off the ways to fixed spots, " +
                                   $"{(pathfinder?.SearchCount ?? 0) - searches} searched");
                 if (raylib is null) continue;
+                // Drawing runs from the world's submission to the end of presenting, which waits for every thread the GL
+                // driver works on (its own thread where it has one, the raster threads) to finish the picture.
                 Console.WriteLine($"  drawing {frames.Drawing}");
+                Console.WriteLine($"  {_whole}");
                 Console.WriteLine($"    of which submitting the world: {frames.World}; the interface: {frames.Interface} " +
                                   $"(main thread's processor time: {_interfaceCpu})");
                 Console.WriteLine($"  draw calls per frame: 3D {frames.MeshDraws}");
@@ -109,6 +112,8 @@ internal static class StageFrameBench
     {
         var simulation = new double[TimedFrames];
         var drawing = new double[TimedFrames];
+        var whole = new double[TimedFrames];
+        var drawingCpu = new double[TimedFrames];
         var draws = new int[TimedFrames];
         var triangles = new int[TimedFrames];
         var slowWithCollection = 0;
@@ -186,6 +191,8 @@ internal static class StageFrameBench
             }
             longestPause = Math.Max(longestPause, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
             drawing[i] = timed.LastDrawMs;
+            whole[i] = total;
+            drawingCpu[i] = timed.LastRenderCpuMs + timed.LastPresentCpuMs;
             simulation[i] = total - timed.LastDrawMs;
             draws[i] = raylib?.DrawCalls ?? 0;
             triangles[i] = raylib?.Triangles ?? 0;
@@ -203,6 +210,7 @@ internal static class StageFrameBench
         }
 
         _stillParts = raylib is null ? "" : StillParts(drawing, redrawn, redrawnPixels, raylib.WindowPixels);
+        _whole = $"whole frame (simulation and drawing) {new Spread(whole)}; the main thread's processor time in the drawing: {new Spread(drawingCpu)}";
 
         _slowest = raylib is null ? "" : Slowest(drawing, world, batchMs, ui, triangles, uploaded, collectedIn, redrawn);
         _around = raylib is null ? "" : Around(drawing, world, ui, present, presentCpu, renderCpu, between, threads is null ? null : around);
@@ -265,6 +273,7 @@ internal static class StageFrameBench
         var (mainWait, rasterRun, rasterWait, runtimeRun, otherRun, serverRun, serverWait) = (Column(ThreadTimes.Main * 2 + 1),
             Column(ThreadTimes.Raster * 2), Column(ThreadTimes.Raster * 2 + 1), Column(ThreadTimes.Runtime * 2),
             Column(ThreadTimes.Other * 2), Column(ThreadTimes.Server * 2), Column(ThreadTimes.Server * 2 + 1));
+        var (driverRun, driverWait) = (Column(ThreadTimes.Driver * 2), Column(ThreadTimes.Driver * 2 + 1));
         string Pair(double[] values) => $"{Median(all, values):0.00} / {Median(slow, values):0.00}";
         var lines = new List<string>
         {
@@ -280,6 +289,7 @@ internal static class StageFrameBench
         {
             lines.Add($"  threads during the frame (medians, all / slowest 1%): main thread waited for a processor {Pair(mainWait)} ms; " +
                       $"raster threads ran {Pair(rasterRun)} ms, waited for a processor {Pair(rasterWait)} ms; " +
+                      $"the GL driver's thread ran {Pair(driverRun)} ms, waited for a processor {Pair(driverWait)} ms; " +
                       $"the runtime's threads ran {Pair(runtimeRun)} ms, the process's other threads {Pair(otherRun)} ms; " +
                       $"the X server ran {Pair(serverRun)} ms, waited {Pair(serverWait)} ms");
             var undisturbed = all.Where(i => mainWait[i] <= UndisturbedMainWaitMs && rasterWait[i] <= UndisturbedRasterWaitMs).ToArray();
@@ -295,7 +305,7 @@ internal static class StageFrameBench
 
         lines.Add("  slowest frames: " + string.Join("; ", slow.Take(5).Select(i =>
             $"#{i} {drawing[i]:0.00} ms (world {world[i]:0.00}, interface {ui[i]:0.00}, presenting {present[i]:0.00} with {presentCpu[i]:0.00} CPU; " +
-            $"main waited {mainWait[i]:0.00}, raster ran {rasterRun[i]:0.00} waited {rasterWait[i]:0.00}, runtime ran {runtimeRun[i]:0.00}, others {otherRun[i]:0.00}, " +
+            $"main waited {mainWait[i]:0.00}, raster ran {rasterRun[i]:0.00} waited {rasterWait[i]:0.00}, driver ran {driverRun[i]:0.00}, runtime ran {runtimeRun[i]:0.00}, others {otherRun[i]:0.00}, " +
             $"X ran {serverRun[i]:0.00} waited {serverWait[i]:0.00})")));
         return string.Join("\n", lines);
     }
@@ -307,6 +317,7 @@ internal static class StageFrameBench
     }
 
     private static string _slowest = "";
+    private static string _whole = "";
     private static string _around = "";
 
     // A waking thread waits a few microseconds for its processor even on an idle machine; 15 raster threads a few times a
@@ -386,6 +397,7 @@ internal static class StageFrameBench
         var interfaceMs = new double[2][];
         var present = new double[2][];
         for (var side = 0; side < 2; side++) (drawing[side], interfaceMs[side], present[side]) = (new double[frames / 2], new double[frames / 2], new double[frames / 2]);
+        var played = raylib.FlushWorldFirst;
         try
         {
             for (var i = 0; i < frames; i++)
@@ -398,12 +410,13 @@ internal static class StageFrameBench
         }
         finally
         {
-            raylib.FlushWorldFirst = false;
+            raylib.FlushWorldFirst = played;
         }
 
         string Side(int side) =>
             $"drawing {new Spread(drawing[side])}, interface median {new Spread(interfaceMs[side]).Median:0.00} ms, presenting median {new Spread(present[side]).Median:0.00} ms";
-        return $"alternate frames ({frames}): the world handed to the renderer before the interface: {Side(1)}; with the interface, as played: {Side(0)}";
+        return $"alternate frames ({frames}): the world handed to the renderer before the interface{(played ? ", as played" : "")}: {Side(1)}; " +
+               $"with the interface{(played ? "" : ", as played")}: {Side(0)}";
     }
 
     /// <summary>

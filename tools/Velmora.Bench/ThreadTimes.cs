@@ -5,7 +5,8 @@ namespace Velmora.Bench;
 /// <summary>
 /// What the threads around a frame did while it ran, read from the kernel's scheduler figures (Linux only; elsewhere
 /// every figure reads zero): for the main thread, the renderer's raster threads (named "llvmpipe-N" by Mesa's software
-/// renderer), the process's other threads and the X server the window draws to, how long each group ran on a
+/// renderer), the GL driver's own thread (named "…:gl0" by Mesa when it is asked for, see
+/// <see cref="Velmora.Engine.Raylib.DriverThread"/>), the process's other threads and the X server the window draws to, how long each group ran on a
 /// processor and how long it was ready to run but waited for one. A frame that is slow while the main thread waited
 /// for a processor or the raster threads did was held up by the machine, not by the work it submitted. The runtime's
 /// own threads (named ".NET …": the compiler recompiling hot code, the collector, the thread pool, timers) are a group
@@ -13,14 +14,14 @@ namespace Velmora.Bench;
 /// </summary>
 internal sealed partial class ThreadTimes : IDisposable
 {
-    private const int Groups = 5;
+    private const int Groups = 6;
     private readonly List<(int File, int Group)> _files = [];
     private readonly string _self;
     private readonly string? _server;
     private readonly byte[] _buffer = new byte[128];
     private (long Ran, long Waited)[] _marks = [];
 
-    public const int Main = 0, Raster = 1, Runtime = 2, Other = 3, Server = 4;
+    public const int Main = 0, Raster = 1, Runtime = 2, Other = 3, Server = 4, Driver = 5;
 
     private ThreadTimes(string self, string? server)
     {
@@ -51,6 +52,7 @@ internal sealed partial class ThreadTimes : IDisposable
             var group = tid == mainTid ? Main
                 : name.StartsWith("llvmpipe-", StringComparison.Ordinal) ? Raster
                 : name.StartsWith(".NET", StringComparison.Ordinal) ? Runtime
+                : name.EndsWith(":gl0", StringComparison.Ordinal) ? Driver
                 : Other;
             TryOpen(Path.Combine(task, "schedstat"), group);
         }

@@ -23,8 +23,10 @@ public sealed partial class StillLayerWindowTests
     private static readonly Color VaseColor = new(0.1f, 0.7f, 0.2f);
     private static readonly Color CupColor = new(0.9f, 0.8f, 0.1f);
 
-    [Fact]
-    public void The_window_drawn_through_the_still_layer_matches_drawing_everything_directly_as_the_still_world_changes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_window_drawn_through_the_still_layer_matches_drawing_everything_directly_as_the_still_world_changes(bool driverThread)
     {
         using var display = VirtualDisplay.Start();
         using var host = new SceneTestHost(Width, Height);
@@ -43,7 +45,7 @@ public sealed partial class StillLayerWindowTests
             walker = Piece("walker", new Vector3(0.6f, 1.8f, 0.6f), WalkerColor, new Vector3(0.9f, 0.9f, -0.1f), still: false);
             Piece("pane", new Vector3(1.5f, 1.5f, 0.05f), new Color(0.6f, 0.9f, 1f, 0.45f), new Vector3(-0.9f, 0.75f, -1.5f), still: true);
         });
-        using var window = new RaylibBackend(new RaylibWindowOptions { Width = Width, Height = Height, TargetFps = 0, Audio = false });
+        using var window = OpenWindow(driverThread);
         var folder = Directory.CreateTempSubdirectory("velmora-still-layer-").FullName;
         try
         {
@@ -88,6 +90,26 @@ public sealed partial class StillLayerWindowTests
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// The test's window; with <paramref name="driverThread"/>, GL calls go through the driver's own thread (the driver
+    /// reads the option when the window opens) and the world is handed over before the interface, as the program does.
+    /// </summary>
+    private static RaylibBackend OpenWindow(bool driverThread)
+    {
+        VirtualDisplay.SetEnv(DriverThread.Option, driverThread ? "true" : "false", 1);
+        try
+        {
+            return new RaylibBackend(new RaylibWindowOptions { Width = Width, Height = Height, TargetFps = 0, Audio = false })
+            {
+                FlushWorldFirst = driverThread,
+            };
+        }
+        finally
+        {
+            VirtualDisplay.UnsetEnv(DriverThread.Option);
         }
     }
 
@@ -230,9 +252,9 @@ public sealed partial class StillLayerWindowTests
         }
 
         [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-        private static partial int SetEnv(string name, string value, int overwrite);
+        internal static partial int SetEnv(string name, string value, int overwrite);
 
         [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
-        private static partial int UnsetEnv(string name);
+        internal static partial int UnsetEnv(string name);
     }
 }
