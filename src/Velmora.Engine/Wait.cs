@@ -9,6 +9,9 @@ public static class Wait
     private const double Epsilon = 1e-6;
     private static readonly List<Waiter> Waiters = [];
 
+    // The waiters a tick goes through, copied so that a continuation run meanwhile may add more; kept between frames.
+    private static Waiter[] _ticking = [];
+
     /// <summary>Completes on the next frame.</summary>
     public static Task NextFrame(CancellationToken token = default) => Frames(1, token);
 
@@ -62,9 +65,17 @@ public static class Wait
         }
 
         var frame = Time.FrameCount;
-        var snapshot = Waiters.ToArray();
-        foreach (var w in snapshot)
+        var count = Waiters.Count;
+        if (_ticking.Length < count)
         {
+            _ticking = new Waiter[Math.Max(count, _ticking.Length * 2)];
+        }
+
+        var snapshot = _ticking;
+        Waiters.CopyTo(snapshot);
+        for (var i = 0; i < count; i++)
+        {
+            var w = snapshot[i];
             if (w.Done || (!w.CheckSameFrame && w.Frame >= frame))
             {
                 continue;
@@ -87,6 +98,7 @@ public static class Wait
             }
         }
 
+        Array.Clear(snapshot, 0, count);
         Waiters.RemoveAll(w => w.Done);
     }
 
@@ -98,6 +110,7 @@ public static class Wait
         }
 
         Waiters.Clear();
+        _ticking = [];
     }
 
     private static Task Add(Waiter waiter)

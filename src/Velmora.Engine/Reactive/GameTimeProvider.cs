@@ -12,6 +12,9 @@ public sealed class GameTimeProvider : TimeProvider
     private readonly Func<double> _clock;
     private readonly List<GameTimer> _timers = [];
 
+    // The timers a tick fires, copied so that a callback may start or stop timers; kept between frames.
+    private GameTimer[] _firing = [];
+
     internal GameTimeProvider(Func<double> clock) => _clock = clock;
 
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;
@@ -47,6 +50,7 @@ public sealed class GameTimeProvider : TimeProvider
     internal void Tick()
     {
         GameTimer[] snapshot;
+        int count;
         lock (_timers)
         {
             if (_timers.Count == 0)
@@ -55,14 +59,23 @@ public sealed class GameTimeProvider : TimeProvider
             }
 
             _timers.RemoveAll(t => t.IsDisposed);
-            snapshot = _timers.ToArray();
+            count = _timers.Count;
+            if (_firing.Length < count)
+            {
+                _firing = new GameTimer[Math.Max(count, _firing.Length * 2)];
+            }
+
+            snapshot = _firing;
+            _timers.CopyTo(snapshot);
         }
 
         var now = _clock();
-        foreach (var timer in snapshot)
+        for (var i = 0; i < count; i++)
         {
-            timer.Fire(now);
+            snapshot[i].Fire(now);
         }
+
+        Array.Clear(snapshot, 0, count);
     }
 
     internal void Clear()

@@ -40,8 +40,10 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? fallback = null;
-            foreach (var camera in RenderRegistry.Cameras)
+            var cameras = RenderRegistry.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
+                var camera = cameras[i];
                 if (!camera.IsActiveAndEnabled) continue;
                 if (camera.GameObject.CompareTag(MainCameraTag)) return camera;
                 if (fallback is null && camera.TargetTexture is null) fallback = camera;

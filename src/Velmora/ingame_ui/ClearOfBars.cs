@@ -23,6 +23,7 @@ public sealed class ClearOfBars : Behaviour
 
     private (float Near, float Far) _lastBeyond = (float.NaN, float.NaN);
     private Canvas? _canvas;
+    private HomeBtn[]? _buttons;
 
     protected override void LateUpdate()
     {
@@ -55,7 +56,7 @@ public sealed class ClearOfBars : Behaviour
     private float BarTop()
     {
         var top = 0f;
-        foreach (var button in _panel.Buttons)
+        foreach (var button in _buttons ??= _panel.Buttons.ToArray())
         {
             if (UISpace.WindowBounds(UIElement.RectOf(button.GameObject)) is { } r) top = MathF.Max(top, r.YMax);
         }

@@ -207,4 +207,45 @@ public class AsyncTests
         host.Step(2);
         Assert.Equal(["8:p.Update", "8:stream", "8:p.LateUpdate", "8:late stream"], journal.Where(e => e.StartsWith("8:", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Timers_and_waits_started_or_stopped_inside_a_tick_take_effect_from_that_tick_on()
+    {
+        using var host = new SceneTestHost(fixedDelta: 0.5f);
+        host.Step();
+        var journal = new List<string>();
+        IDisposable? stopped = null;
+        IDisposable? started = null;
+        using var first = Observable.Timer(TimeSpan.FromSeconds(0.5)).Subscribe(_ =>
+        {
+            journal.Add($"{Time.FrameCount}:first");
+            stopped!.Dispose();
+            started = Observable.Timer(TimeSpan.Zero).Subscribe(_ => journal.Add($"{Time.FrameCount}:started"));
+        });
+        stopped = Observable.Timer(TimeSpan.FromSeconds(0.5)).Subscribe(_ => journal.Add("stopped"));
+
+        // More waits end in one tick than the last tick went through, and each one's continuation waits again.
+        var owner = new GameObject("o").AddComponent<Probe>(p => p.Journal = []);
+        for (var i = 0; i < 6; i++)
+        {
+            var n = i;
+            owner.RunAsync(async ct =>
+            {
+                await Wait.NextFrame(ct);
+                journal.Add($"{Time.FrameCount}:wait {n}");
+                await Wait.NextFrame(ct);
+                journal.Add($"{Time.FrameCount}:again {n}");
+            });
+        }
+
+        var frame = Time.FrameCount;
+        host.Step(3);
+        started!.Dispose();
+        string[] expected =
+        [
+            $"{frame + 1}:first", .. Enumerable.Range(0, 6).Select(n => $"{frame + 1}:wait {n}"),
+            $"{frame + 2}:started", .. Enumerable.Range(0, 6).Select(n => $"{frame + 2}:again {n}"),
+        ];
+        Assert.Equal(expected.Order(StringComparer.Ordinal), journal.Order(StringComparer.Ordinal));
+    }
 }
