@@ -663,8 +663,15 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
         {
             sqlite3_close(DatabasePtr);
             DatabasePtr = IntPtr.Zero;
+            Closed?.Invoke(DatabasePath);
         }
     }
+
+    /// <summary>
+    /// Called with the file's path each time an operation, a transaction or a shared connection has closed its connection:
+    /// what is in the file then is what a program killed at that moment leaves. For tests that restart from each of those.
+    /// </summary>
+    internal static event Action<string>? Closed;
 
     internal int Prepare(string query, out IntPtr statement)
     {

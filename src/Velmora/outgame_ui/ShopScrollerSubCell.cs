@@ -283,8 +283,13 @@ public sealed class BoxShopScrollerSubCell : BaseShopScrollerSubCell
             {
                 if (isPaid) return;
                 isPaid = true;
-                effect();
-                ShopService.I.SaveRewardButtonPressedTime(subCellId, cellId);
+                // What the box gives and the start of its cool-down are stored together: a kill in between must
+                // neither keep part of the box nor offer it again at once.
+                PlayerService.I.Give(() =>
+                {
+                    effect();
+                    ShopService.I.SaveRewardButtonPressedTime(subCellId, cellId);
+                });
                 if (subCellId == _subCellId && cellId == _cellId) UpdateRewardButton();
             },
             null,

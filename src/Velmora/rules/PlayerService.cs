@@ -145,11 +145,20 @@ public sealed class PlayerService : Singleton<PlayerService>
             }
 
             paid = true;
-            deliver();
-            SaveCoin();
+            Give(deliver);
         });
         return paid;
     }
+
+    /// <summary>
+    /// Something already paid for (a rewarded ad watched): <paramref name="deliver"/> hands it over, and every row it
+    /// writes is stored with the coin balance in one transaction, so a crash keeps all of it or none.
+    /// </summary>
+    public void Give(Action deliver) => Table.Db.InOneTransaction(() =>
+    {
+        deliver();
+        SaveCoin();
+    });
 
     public void SetGem(int value)
     {

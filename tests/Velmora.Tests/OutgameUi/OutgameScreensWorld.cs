@@ -37,6 +37,9 @@ internal sealed class OutgameScreensWorld : IDisposable
 
     public Engine.Testing.SceneTestHost Host => _screens.Host;
 
+    /// <summary>The file the player's tables live in.</summary>
+    public string DatabasePath => _screens.DatabasePath;
+
     public AdMediationSdk Ads { get; }
 
     public PanelManager Panels => _screens.Panels;

@@ -34,6 +34,9 @@ internal sealed class ScreensWorld : IDisposable
 
     public Engine.Testing.SceneTestHost Host => _rules.Host;
 
+    /// <summary>The file the player's tables live in.</summary>
+    public string DatabasePath => _rules.DatabasePath;
+
     public PanelManager Panels { get; private set; } = null!;
 
     public PopupManager Popups { get; private set; } = null!;
