@@ -13,7 +13,8 @@ namespace Velmora.IngameUi;
 /// The in-game scene's answer to the application's pause and resume: on pause it stores what lives only in memory and
 /// starts the offline window; on resume, and once when the in-game screen starts, it offers the offline bonus. While the
 /// in-game scene plays it also stores the coins and boost time every <see cref="SaveIntervalSeconds"/>, so a crash loses at
-/// most that much play, and with them moves the start of the time away along while the game runs in front; and when the program ends while already paused it stores them once more.
+/// most that much play, and with them moves the start of the time away along; and when the program ends while already
+/// paused it stores them once more.
 /// </summary>
 public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
 {
@@ -55,19 +56,15 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
     }
 
     /// <summary>
-    /// With the saves of play, the stored pause time moves along while the game runs in front, so a program that ends
-    /// without its pause (killed, a crash, a power cut) counts the time away from its last save, and does not pay the
-    /// hours just played as time away. While paused it stays. While an offline bonus waits to be taken, it is kept that
-    /// bonus's time away before now, so a kill before it is taken offers the same time again, and not also the time
-    /// the offer stood open.
+    /// With the saves of play, the stored pause time moves along for as long as the game runs, in front or in the
+    /// background (a window without focus goes on earning), so the time away is time the game did not run: a program that
+    /// ends without its pause (killed, a crash, a power cut) counts it from its last save, and coming back to the window
+    /// pays nothing for minutes the hotel earned anyway. While an offline bonus waits to be taken, the stored pause time is
+    /// kept that bonus's time away before now, so a kill before it is taken offers the same time again, and not also the
+    /// time the offer stood open.
     /// </summary>
     private void MoveTimeAwayStart()
     {
-        if (Application.IsPaused)
-        {
-            return;
-        }
-
         if (_offer is { IsOpen: true })
         {
             OfflineBonusService.I.SaveCountedTimeAwayBeforeNow();

@@ -31,40 +31,53 @@ public sealed class KilledPlayTests : IDisposable
     }
 
     /// <summary>
-    /// Two hours pass on the clock before the kill, spent as <paramref name="before"/> says; the restart comes a minute later.
-    /// "played": the hotel played all along. "paused": the window lost its focus early and stayed in the background.
-    /// "offered": an hour in the background, then the offline bonus was offered on return and the player left it open.
+    /// The hotel is played as <paramref name="before"/> says, the program is killed, and it starts again
+    /// <paramref name="awayMinutes"/> later. "played": two hours in front. "background": ten minutes, then the window
+    /// loses its focus for an hour and fifty (the hotel earns on), comes back, and is killed at once. "killed in the
+    /// background": the window loses its focus and is killed at once. "offered": a start an hour after the window was
+    /// closed offers the time away, and the offer stands open through an hour of play.
     /// </summary>
     [Theory]
-    [InlineData("played", null)]
-    [InlineData("paused", "1h 51m / 2h 0m")]
-    [InlineData("offered", "1h 1m / 2h 0m")]
-    public void A_restart_after_a_kill_offers_the_time_away_and_never_the_time_played(string before, string? offered)
+    [InlineData("played", 1, null)]
+    [InlineData("background", 1, null)]
+    [InlineData("killed in the background", 90, "1h 30m / 2h 0m")]
+    [InlineData("offered", 1, "1h 1m / 2h 0m")]
+    public void A_restart_after_a_kill_offers_the_time_the_game_did_not_run_and_never_the_time_it_played(string before, int awayMinutes, string? offered)
     {
-        using (var world = InstallRun.Begin(_install))
+        if (before == "offered")
+        {
+            using (var first = OpenHotel())
+            {
+                var host = first.World.Engine.Host;
+                host.Backend.CloseRequested = true;
+                Assert.True(first.StepUntil(() => host.Loop.Ended));
+            }
+
+            _clock.UtcNow += TimeSpan.FromHours(1);
+        }
+
+        using (var world = before == "offered" ? InstallRun.Begin(_install) : OpenHotel())
         {
             var host = world.World.Engine.Host;
-            InstallRun.Tap(host, InGamePopups.I!._openHotelPopup!._openBtn!);
-            host.Step(30);
-            PlayerService.I.AddCoin(500);
-            StageManager.I!.GetAllFacilities().First(f => !f.Model.IsUnlock).UnlockByBtn();
             switch (before)
             {
                 case "played":
                     Pass(host, TimeSpan.FromHours(2));
                     break;
-                case "paused":
+                case "background":
                     Pass(host, TimeSpan.FromMinutes(10));
                     host.Backend.HasFocus = false;
                     host.Step();
                     Pass(host, TimeSpan.FromMinutes(110));
-                    break;
-                case "offered":
-                    host.Backend.HasFocus = false;
-                    host.Step();
-                    Pass(host, TimeSpan.FromHours(1));
                     host.Backend.HasFocus = true;
                     host.Step(2);
+                    Assert.Null(Offer());
+                    break;
+                case "killed in the background":
+                    host.Backend.HasFocus = false;
+                    host.Step();
+                    break;
+                case "offered":
                     Assert.Equal("1h 0m / 2h 0m", Offer()?.GaugeText);
                     Pass(host, TimeSpan.FromHours(1));
                     break;
@@ -75,7 +88,7 @@ public sealed class KilledPlayTests : IDisposable
 
         // The lock of the killed process went with it.
         File.Delete(Path.Combine(_killed, "velmora.lock"));
-        _clock.UtcNow += TimeSpan.FromMinutes(1);
+        _clock.UtcNow += TimeSpan.FromMinutes(awayMinutes);
         using (var world = InstallRun.Begin(_killed))
         {
             world.World.Engine.Host.StepSeconds(1);
@@ -83,14 +96,25 @@ public sealed class KilledPlayTests : IDisposable
         }
     }
 
+    /// <summary>A start of the install, the hotel opened and a room unlocked, so that time away earns.</summary>
+    private LoadingWorld OpenHotel()
+    {
+        var world = InstallRun.Begin(_install);
+        var host = world.World.Engine.Host;
+        InstallRun.Tap(host, InGamePopups.I!._openHotelPopup!._openBtn!);
+        host.Step(30);
+        PlayerService.I.AddCoin(500);
+        StageManager.I!.GetAllFacilities().First(f => !f.Model.IsUnlock).UnlockByBtn();
+        return world;
+    }
+
     /// <summary>The clock moves on by <paramref name="span"/> while the game steps through the saves of that much play.</summary>
     private void Pass(Engine.Testing.SceneTestHost host, TimeSpan span)
     {
-        var step = TimeSpan.FromSeconds(GameManager.SaveIntervalSeconds + 1);
         for (var passed = TimeSpan.Zero; passed < span; passed += TimeSpan.FromMinutes(10))
         {
             _clock.UtcNow += TimeSpan.FromMinutes(10);
-            host.StepSeconds(step.TotalSeconds);
+            host.StepSeconds(GameManager.SaveIntervalSeconds + 1);
         }
     }
 
