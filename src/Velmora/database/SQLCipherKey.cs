@@ -50,9 +50,17 @@ internal static class SQLCipherKey
     /// The UTF-8 text to hand to <c>sqlite3_key</c> for <paramref name="databasePath"/>: the raw key with the file's salt.
     /// Callers must not keep or log it.
     /// </summary>
-    public static Outcome TryGetKeyText(string databasePath, string passphrase, out byte[] keyText)
+    public static Outcome TryGetKeyText(string databasePath, string passphrase, out byte[] keyText) =>
+        TryGetKeyText(databasePath, passphrase, out keyText, out _);
+
+    /// <summary>
+    /// <see cref="TryGetKeyText(string, string, out byte[])"/>, also giving the salt the file begins with (none when there is
+    /// no file yet): each saved game has its own, so a different one at the same path is a different saved game.
+    /// </summary>
+    public static Outcome TryGetKeyText(string databasePath, string passphrase, out byte[] keyText, out byte[]? fileSalt)
     {
         keyText = [];
+        fileSalt = null;
         if (string.IsNullOrEmpty(passphrase))
         {
             return Outcome.EmptyPassphrase;
@@ -60,6 +68,7 @@ internal static class SQLCipherKey
 
         var path = Path.GetFullPath(databasePath);
         var salt = ReadSalt(path);
+        fileSalt = salt;
         if (salt is not null && salt.AsSpan().SequenceEqual(PlainHeader))
         {
             return Outcome.NotEncrypted;

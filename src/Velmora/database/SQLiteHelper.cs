@@ -22,6 +22,7 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
     private readonly Dictionary<string, Func<int>> _writtenInBatch = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<int>> _held = new(StringComparer.Ordinal);
     private string? _openedPath;
+    private byte[]? _openedSalt;
     private int _batchDepth;
     private bool _batchFailed;
     private bool _sharing;
@@ -138,6 +139,26 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
 
         _openedPath = null;
         Log.Error($"{Path.GetFileName(DatabasePath)} is gone; a new one is made and the game held in memory is written into it.");
+        HoldAllUnstored();
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the file at the path this helper opened before now begins with another salt: another saved game was put in
+    /// its place while the game runs (copied over it). The game held in memory is the one being played, so every table it
+    /// holds counts as unstored and the next write puts all of them into the file, rather than a few tables of this game
+    /// mixed with the rest of the other.
+    /// </summary>
+    private bool NoticeOtherFile(string path, byte[]? salt)
+    {
+        var other = _openedPath == path && _openedSalt is not null && salt is not null && !salt.AsSpan().SequenceEqual(_openedSalt);
+        _openedSalt = salt;
+        if (!other)
+        {
+            return false;
+        }
+
+        Log.Error($"{Path.GetFileName(path)} is another saved game than the one this game opened; the game held in memory is written into it whole.");
         HoldAllUnstored();
         return true;
     }
@@ -606,7 +627,7 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
                 return Fail($"The database key could not be read ({e.GetType().Name}).", Define.SQLITE_CANTOPEN);
             }
 
-            switch (SQLCipherKey.TryGetKeyText(path, passphrase, out keyText))
+            switch (SQLCipherKey.TryGetKeyText(path, passphrase, out keyText, out var salt))
             {
                 case SQLCipherKey.Outcome.EmptyPassphrase:
                     return Fail("The database key is empty; an unencrypted database is never made.", Define.SQLITE_CANTOPEN);
@@ -614,6 +635,7 @@ public sealed unsafe class SQLiteHelper : Singleton<SQLiteHelper>
                     return Fail($"{Path.GetFileName(path)} is not an encrypted database; it is left as it is.", Define.SQLITE_NOTADB);
             }
 
+            NoticeOtherFile(path, salt);
             var directory = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(directory))
             {

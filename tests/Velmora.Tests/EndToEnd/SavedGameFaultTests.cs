@@ -15,16 +15,21 @@ namespace Velmora.Tests.EndToEnd;
 public sealed class SavedGameFaultTests : IDisposable
 {
     private readonly string _install = Directory.CreateTempSubdirectory("velmora-install-").FullName;
+    private string? _otherPlayer;
 
-    public void Dispose() => Directory.Delete(_install, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(_install, recursive: true);
+        if (_otherPlayer is not null) Directory.Delete(_otherPlayer, recursive: true);
+    }
 
     private string Database => Path.Combine(_install, SQLiteHelper.Define.DB_NAME);
 
     private string KeyFile => Path.Combine(_install, SaveFileUtility.KeyFileName);
 
-    public static TheoryData<string> Faults => ["database deleted", "database replaced by garbage", "database truncated", "key file changed", "key file deleted", "data folder deleted"];
+    public static TheoryData<string> Faults => ["database deleted", "database replaced by garbage", "database truncated", "database swapped for another player's", "key file changed", "key file deleted", "data folder deleted"];
 
-    public static TheoryData<string> FaultsAtClose => ["database replaced by garbage", "database truncated"];
+    public static TheoryData<string> FaultsAtClose => ["database replaced by garbage", "database truncated", "database swapped for another player's"];
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -32,6 +37,7 @@ public sealed class SavedGameFaultTests : IDisposable
     {
         double coins;
         int unlocked;
+        PrepareOtherPlayer(fault);
         using (var world = InstallRun.Begin(_install))
         {
             var host = world.World.Engine.Host;
@@ -60,6 +66,7 @@ public sealed class SavedGameFaultTests : IDisposable
     {
         double coins;
         int unlocked;
+        PrepareOtherPlayer(fault);
         using (var world = InstallRun.Begin(_install))
         {
             var host = world.World.Engine.Host;
@@ -87,10 +94,25 @@ public sealed class SavedGameFaultTests : IDisposable
         return facility.Model.Id;
     }
 
+    /// <summary>For a swap: another install played to a fresh hotel and closed, whose saved game can be put in place.</summary>
+    private void PrepareOtherPlayer(string fault)
+    {
+        if (!fault.Contains("another player", StringComparison.Ordinal)) return;
+        _otherPlayer = Directory.CreateTempSubdirectory("velmora-other-").FullName;
+        using var other = InstallRun.Begin(_otherPlayer);
+        var host = other.World.Engine.Host;
+        host.Backend.CloseRequested = true;
+        Assert.True(other.StepUntil(() => host.Loop.Ended));
+    }
+
     private void Spoil(string fault)
     {
         switch (fault)
         {
+            case "database swapped for another player's":
+                foreach (var file in new[] { SQLiteHelper.Define.DB_NAME, SQLiteHelper.Define.DB_NAME + ".key" })
+                    File.Copy(Path.Combine(_otherPlayer!, file), Path.Combine(_install, file), overwrite: true);
+                break;
             case "database deleted": File.Delete(Database); break;
             case "database replaced by garbage": File.WriteAllBytes(Database, Enumerable.Range(0, (int)new FileInfo(Database).Length).Select(i => (byte)(i * 7919 >> 3)).ToArray()); break;
             case "database truncated": using (var stream = new FileStream(Database, FileMode.Open)) stream.SetLength(8192); break;
