@@ -60,8 +60,8 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
     /// background (a window without focus goes on earning), so the time away is time the game did not run: a program that
     /// ends without its pause (killed, a crash, a power cut) counts it from its last save, and coming back to the window
     /// pays nothing for minutes the hotel earned anyway. While an offline bonus waits to be taken, the stored pause time is
-    /// kept that bonus's time away before now, so a kill before it is taken offers the same time again, and not also the
-    /// time the offer stood open.
+    /// kept that bonus's time away before now, so a kill before it is taken, or a close, offers the same time again at the
+    /// next start, and not also the time the offer stood open. The pause stores the same way.
     /// </summary>
     private void MoveTimeAwayStart()
     {
@@ -81,7 +81,7 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
         {
             _pauseSaveFrame = Time.FrameCount;
             _sinceSave = 0f;
-            PlayerService.I.SaveProgress(OfflineBonusService.I.SaveApplicationPauseTime);
+            PlayerService.I.SaveProgress(_moveTimeAwayStart ??= MoveTimeAwayStart);
         }
         else
         {
@@ -198,7 +198,8 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
     /// <summary>Offers the offline bonus when the player was away longer than the free minutes, in the in-game scene only.</summary>
     public void CheckOfflinePopup()
     {
-        if (SceneManager.ActiveSceneName != GlobalSceneName.InGame)
+        // An offer still open stands for the time away it counted: no second one is made beside it.
+        if (SceneManager.ActiveSceneName != GlobalSceneName.InGame || _offer is { IsOpen: true })
         {
             return;
         }

@@ -35,16 +35,18 @@ public sealed class KilledPlayTests : IDisposable
     /// <paramref name="awayMinutes"/> later. "played": two hours in front. "background": ten minutes, then the window
     /// loses its focus for an hour and fifty (the hotel earns on), comes back, and is killed at once. "killed in the
     /// background": the window loses its focus and is killed at once. "offered": a start an hour after the window was
-    /// closed offers the time away, and the offer stands open through an hour of play.
+    /// closed offers the time away, and the offer stands open through an hour of play. "offered, then closed": the same
+    /// offer stands open through a pause and a resume, and the window is closed rather than killed.
     /// </summary>
     [Theory]
     [InlineData("played", 1, null)]
     [InlineData("background", 1, null)]
     [InlineData("killed in the background", 90, "1h 30m / 2h 0m")]
     [InlineData("offered", 1, "1h 1m / 2h 0m")]
+    [InlineData("offered, then closed", 1, "1h 1m / 2h 0m")]
     public void A_restart_after_a_kill_offers_the_time_the_game_did_not_run_and_never_the_time_it_played(string before, int awayMinutes, string? offered)
     {
-        if (before == "offered")
+        if (before.StartsWith("offered", StringComparison.Ordinal))
         {
             using (var first = OpenHotel())
             {
@@ -56,7 +58,7 @@ public sealed class KilledPlayTests : IDisposable
             _clock.UtcNow += TimeSpan.FromHours(1);
         }
 
-        using (var world = before == "offered" ? InstallRun.Begin(_install) : OpenHotel())
+        using (var world = before.StartsWith("offered", StringComparison.Ordinal) ? InstallRun.Begin(_install) : OpenHotel())
         {
             var host = world.World.Engine.Host;
             switch (before)
@@ -80,6 +82,18 @@ public sealed class KilledPlayTests : IDisposable
                 case "offered":
                     Assert.Equal("1h 0m / 2h 0m", Offer()?.GaugeText);
                     Pass(host, TimeSpan.FromHours(1));
+                    break;
+                case "offered, then closed":
+                    var offer = Offer()!;
+                    host.Backend.HasFocus = false;
+                    host.Step();
+                    Pass(host, TimeSpan.FromMinutes(30));
+                    host.Backend.HasFocus = true;
+                    host.Step(2);
+                    Assert.Equal([offer], SceneManager.FindAllActive<OfflineBonusPopup>());
+                    Assert.Equal("1h 0m / 2h 0m", offer.GaugeText);
+                    host.Backend.CloseRequested = true;
+                    Assert.True(world.StepUntil(() => host.Loop.Ended));
                     break;
             }
 
