@@ -240,7 +240,7 @@ public sealed class SimulatedAd : Behaviour
     {
         var face = StandInOverlay.ModalCard(rewarded ? "Rewarded Ad" : "Full-screen Ad", new Vector2(560f, 620f), "Advertisement", out var root);
         StandInOverlay.Line(face, "Kind", rewarded ? "Watch to the end for your reward" : "A word from our sponsors", 130f, 80f, Style.FontBody, Palette.Ink);
-        StandInOverlay.Line(face, "Art", "★ Velmora Resorts ★", 230f, 90f, Style.FontHeading, Palette.Primary);
+        StandInOverlay.Line(face, "Art", $"{StandInOverlay.Star} Velmora Resorts {StandInOverlay.Star}", 230f, 90f, Style.FontHeading, Palette.Primary);
         var countdown = StandInOverlay.Line(face, "Countdown", "", 350f, 60f, Style.FontBody, Palette.InkSoft);
         var close = StandInOverlay.Button(face, "CloseAdBtn", "Close", 470f, primary: true, out _);
         close.GameObject.SetActive(false);

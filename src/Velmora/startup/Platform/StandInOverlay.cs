@@ -38,6 +38,19 @@ internal static class StandInOverlay
         return canvas.GameObject;
     }
 
+    /// <summary>
+    /// A star drawn as a picture inside a line's text: a star character is missing from many fonts (raylib's own among
+    /// them), where it would show as a box.
+    /// </summary>
+    public static string Star
+    {
+        get
+        {
+            if (SpriteRegistry.Find(nameof(Icons.Star)) is null) SpriteRegistry.Register(nameof(Icons.Star), Icons.Star);
+            return "<sprite name=Star>";
+        }
+    }
+
     public static Label Line(RectTransform face, string name, string text, float top, float height, float size, Color color)
     {
         var label = PopupKitLook.Text(name, face, text, size, color).Below(top, height);

@@ -47,8 +47,9 @@ public sealed class StoreReviewSdk(StandInSwitches switches)
         var done = new TaskCompletionSource<bool>();
         var face = StandInOverlay.ModalCard("Store Review", new Vector2(520f, 520f), "Enjoying Velmora?", out var root);
         Card = root;
-        StandInOverlay.Line(face, "Stars", "★ ★ ★ ★ ★", 140f, 90f, Style.FontHeading, Palette.Star);
-        StandInOverlay.Line(face, "Text", "Tap a star to rate it in the store.", 240f, 70f, Style.FontBody, Palette.Ink);
+        var star = StandInOverlay.Star;
+        StandInOverlay.Line(face, "Stars", string.Join(' ', Enumerable.Repeat(star, 5)), 140f, 90f, Style.FontHeading, Palette.Star);
+        StandInOverlay.Line(face, "Text", "Rate it with stars in the store.", 240f, 70f, Style.FontBody, Palette.Ink);
         var rate = StandInOverlay.Button(face, "RateBtn", "Rate", 330f, primary: true, out _);
         var later = StandInOverlay.Button(face, "NotNowBtn", "Not now", 424f, primary: false, out _);
         void Close(bool rated)
