@@ -105,6 +105,14 @@ internal sealed partial class DesktopProcess : IDisposable
         _process.Dispose();
     }
 
+    /// <summary>Waits for the first in-game frame, then ends the program as closing its window does, and checks it ended well.</summary>
+    public void PlayToFirstFrameAndEnd()
+    {
+        WaitFor("First \"InGame\" frame");
+        Signal(SIGTERM);
+        Assert.Equal(0, WaitForExit());
+    }
+
     /// <summary>Runs the program until its first in-game frame has run, then kills it: a first start cut short.</summary>
     public static void StartAndKill(string dataHome)
     {

@@ -52,9 +52,7 @@ public sealed class DesktopProgramTests : IDisposable
 
         // The next start finds them given, and keeps them.
         using var second = new DesktopProcess(_home);
-        second.WaitFor("First \"InGame\" frame");
-        second.Signal(DesktopProcess.SIGTERM);
-        Assert.Equal(0, second.WaitForExit());
+        second.PlayToFirstFrameAndEnd();
         Assert.DoesNotContain(second.Lines, l => l.Contains("begins with", StringComparison.Ordinal));
         Assert.Equal(startCoins, DesktopProcess.StoredCoins(_home));
     }
@@ -133,9 +131,7 @@ public sealed class DesktopProgramTests : IDisposable
     {
         using (var run = new DesktopProcess(_home, null, "--headless", "--frames", "100000000", "--scene", "InGame"))
         {
-            run.WaitFor("First \"InGame\" frame");
-            run.Signal(DesktopProcess.SIGTERM);
-            Assert.Equal(0, run.WaitForExit());
+            run.PlayToFirstFrameAndEnd();
             Assert.DoesNotContain(run.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
         }
 
@@ -152,9 +148,7 @@ public sealed class DesktopProgramTests : IDisposable
     {
         using (var first = new DesktopProcess(_home))
         {
-            first.WaitFor("First \"InGame\" frame");
-            first.Signal(DesktopProcess.SIGTERM);
-            Assert.Equal(0, first.WaitForExit());
+            first.PlayToFirstFrameAndEnd();
         }
 
         var record = Path.Combine(DesktopProcess.DataFolder(_home), "startup.jitprofile");
@@ -164,9 +158,7 @@ public sealed class DesktopProgramTests : IDisposable
         File.WriteAllBytes(record, damaged);
 
         using var run = new DesktopProcess(_home);
-        run.WaitFor("First \"InGame\" frame");
-        run.Signal(DesktopProcess.SIGTERM);
-        Assert.Equal(0, run.WaitForExit());
+        run.PlayToFirstFrameAndEnd();
         Assert.DoesNotContain(run.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
         Assert.NotEqual(damaged, File.ReadAllBytes(record));
         Assert.True(new FileInfo(record).Length > 1024);
@@ -213,9 +205,7 @@ public sealed class DesktopProgramTests : IDisposable
 
         using var run = new DesktopProcess(_home, environment);
         run.WaitFor(report);
-        run.WaitFor("First \"InGame\" frame");
-        run.Signal(DesktopProcess.SIGTERM);
-        Assert.Equal(0, run.WaitForExit());
+        run.PlayToFirstFrameAndEnd();
     }
 
     [Theory]
