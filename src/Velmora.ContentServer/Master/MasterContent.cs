@@ -92,13 +92,4 @@ public sealed class MasterContent
 
         return new MasterContent(tables);
     }
-
-    /// <summary>The newest write time among the table files of a folder.</summary>
-    public static DateTime LatestWriteTimeUtc(string folder) =>
-        MasterSchema.Tables
-            .Select(t => Path.Combine(folder, t.Name + FileExtension))
-            .Where(File.Exists)
-            .Select(File.GetLastWriteTimeUtc)
-            .DefaultIfEmpty(DateTime.MinValue)
-            .Max();
 }
