@@ -136,36 +136,15 @@ public sealed class ContentServer : IDisposable
                 var (method, target) = head.Value;
                 var query = target.Contains('?') ? target[(target.IndexOf('?') + 1)..] : "";
                 var path = DocumentPath(target.Split('?')[0]);
-                var stamp = QueryValue(query, "t");
-                var fault = method == "GET" ? _faults.GetValueOrDefault(path) : ServerFault.None;
-                var status = method == "GET" ? 200 : 405;
-                if (fault == ServerFault.Delay)
-                {
-                    await Task.Delay(_options.FaultDelay, _stopping.Token).ConfigureAwait(false);
-                }
-
-                var documents = status == 200 ? await Documents(path).ConfigureAwait(false) : null;
-                if (documents is null && status == 200)
-                {
-                    status = 500;
-                    fault = ServerFault.None;
-                }
-
-                var body = documents is not null ? Body(documents, path, ref fault, ref status) : null;
-                Record(path, stamp, status, fault);
+                var (status, fault, body) = await Answer(method, path).ConfigureAwait(false);
+                Record(path, QueryValue(query, "t"), status, fault);
                 if (fault == ServerFault.DropConnection)
                 {
                     client.Client.LingerState = new LingerOption(true, 0);
                     return; // closed without a byte of answer
                 }
 
-                body ??= Encoding.UTF8.GetBytes(status switch { 404 => "not found", 405 => "GET only", _ => "server error" });
-                var reason = status switch { 200 => "OK", 404 => "Not Found", 405 => "Method Not Allowed", _ => "Internal Server Error" };
-                var contentType = status == 200 ? "application/zip" : "text/plain";
-                var responseHead = $"HTTP/1.1 {status} {reason}\r\nContent-Type: {contentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(responseHead), _stopping.Token).ConfigureAwait(false);
-                await stream.WriteAsync(body, _stopping.Token).ConfigureAwait(false);
-                await stream.FlushAsync(_stopping.Token).ConfigureAwait(false);
+                await WriteAnswer(stream, status, body).ConfigureAwait(false);
                 client.Client.Shutdown(SocketShutdown.Send);
             }
             catch (Exception e) when (e is OperationCanceledException or IOException or SocketException or ObjectDisposedException)
@@ -173,6 +152,43 @@ public sealed class ContentServer : IDisposable
                 // Stopping, or the client went away: nothing to answer.
             }
         }
+    }
+
+    /// <summary>
+    /// What a request is answered with: its status, the fault it was told to meet (none once the documents could not be
+    /// built, which is a 500 of its own) and its body (null for a plain-text error).
+    /// </summary>
+    private async Task<(int Status, ServerFault Fault, byte[]? Body)> Answer(string method, string path)
+    {
+        if (method != "GET")
+        {
+            return (405, ServerFault.None, null);
+        }
+
+        var fault = _faults.GetValueOrDefault(path);
+        if (fault == ServerFault.Delay)
+        {
+            await Task.Delay(_options.FaultDelay, _stopping.Token).ConfigureAwait(false);
+        }
+
+        if (await Documents(path).ConfigureAwait(false) is not { } documents)
+        {
+            return (500, ServerFault.None, null);
+        }
+
+        var (status, body) = Body(documents, path, fault);
+        return (status, fault, body);
+    }
+
+    private async Task WriteAnswer(NetworkStream stream, int status, byte[]? body)
+    {
+        body ??= Encoding.UTF8.GetBytes(status switch { 404 => "not found", 405 => "GET only", _ => "server error" });
+        var reason = status switch { 200 => "OK", 404 => "Not Found", 405 => "Method Not Allowed", _ => "Internal Server Error" };
+        var contentType = status == 200 ? "application/zip" : "text/plain";
+        var responseHead = $"HTTP/1.1 {status} {reason}\r\nContent-Type: {contentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(responseHead), _stopping.Token).ConfigureAwait(false);
+        await stream.WriteAsync(body, _stopping.Token).ConfigureAwait(false);
+        await stream.FlushAsync(_stopping.Token).ConfigureAwait(false);
     }
 
     /// <summary>The value of a query parameter, decoded (several joined by commas); null when it is not there.</summary>
@@ -231,33 +247,30 @@ public sealed class ContentServer : IDisposable
         }
     }
 
-    private byte[]? Body(MasterDocumentSet documents, string path, ref ServerFault fault, ref int status)
+    private (int Status, byte[]? Body) Body(MasterDocumentSet documents, string path, ServerFault fault)
     {
         switch (fault)
         {
             case ServerFault.NotFound:
-                status = 404;
-                return null;
+                return (404, null);
             case ServerFault.ServerError:
-                status = 500;
-                return null;
+                return (500, null);
             case ServerFault.EmptyBody:
-                return [];
+                return (200, []);
             case ServerFault.EmptyZip:
-                return MasterDocumentCodec.Zip(null, []);
+                return (200, MasterDocumentCodec.Zip(null, []));
             case ServerFault.NoGameMaster:
-                return MasterDocumentCodec.Encode("{\"master\":{}}", documents.Mask, "game.json");
+                return (200, MasterDocumentCodec.Encode("{\"master\":{}}", documents.Mask, "game.json"));
         }
 
         var document = _replaced.GetValueOrDefault(path) ?? documents.Find(path);
         if (document is null)
         {
-            status = 404;
-            return null;
+            return (404, null);
         }
 
         // A corrupt archive: the central directory is cut off.
-        return fault == ServerFault.CorruptZip ? document[..(document.Length / 2)] : document;
+        return (200, fault == ServerFault.CorruptZip ? document[..(document.Length / 2)] : document);
     }
 
     private void Record(string path, string? stamp, int status, ServerFault fault)
