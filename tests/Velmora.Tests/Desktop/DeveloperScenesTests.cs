@@ -127,8 +127,7 @@ public sealed class DeveloperScenesTests
     /// <summary>The scene opened on a fresh install in a window of the given size, a few frames on.</summary>
     private static LoadingWorld OpenIn(string scene, int width, int height)
     {
-        var world = new LoadingWorld(inGame: true);
-        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        var world = new LoadingWorld(inGame: true).InWindow(width, height);
         SceneManager.LoadScene(scene);
         world.World.Engine.Host.Step(5);
         return world;

@@ -16,7 +16,7 @@ internal static class InstallRun
     public static LoadingWorld Begin(string dataFolder, int width = 0, int height = 0)
     {
         var world = new LoadingWorld(dataFolder: dataFolder, inGame: true);
-        if (width > 0 && height > 0) (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        if (width > 0 && height > 0) world.InWindow(width, height);
         world.Start();
         Assert.True(world.StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame && InGamePopups.I is not null));
         world.World.Engine.Host.Step(3);

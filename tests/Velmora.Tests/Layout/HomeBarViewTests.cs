@@ -18,8 +18,7 @@ public sealed class HomeBarViewTests
     /// <summary>How far (world z) the first desk stands above the home bar's top at the near end, in a window of this size.</summary>
     private static float DeskAboveBar(int width, int height)
     {
-        using var world = new LoadingWorld(inGame: true);
-        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        using var world = new LoadingWorld(inGame: true).InWindow(width, height);
         world.Start();
         Assert.True(world.StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame && StageManager.I?.StageData is not null));
         // Past the opening zoom.
@@ -43,8 +42,7 @@ public sealed class HomeBarViewTests
     /// </summary>
     private static float FarthestIconBelowHeader(int width, int height)
     {
-        using var world = new LoadingWorld(inGame: true);
-        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        using var world = new LoadingWorld(inGame: true).InWindow(width, height);
         world.Start();
         Assert.True(world.StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame && Velmora.IngameUi.InGame.PopupManager.I?._openHotelPopup is { IsShown: true }));
         world.World.Engine.Host.Step(30);

@@ -18,8 +18,7 @@ public sealed class KitCardLayoutTests
     [InlineData(1080, 2400)]
     public void Every_kit_card_stands_whole_inside_the_window(int width, int height)
     {
-        using var world = new LoadingWorld();
-        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        using var world = new LoadingWorld().InWindow(width, height);
         var manager = PopupKitTemplates.EnsureManager();
         var cards = new List<(string Name, GameObject Root)>();
         foreach (var type in new[] { Popup.Common, Popup.ConfirmationOfTermsPopup, Popup.ConfigPopup, Popup.GDPRConfigPopup })

@@ -27,8 +27,7 @@ public sealed class LayoutRuleTests(ITestOutputHelper output)
     [MemberData(nameof(Screens))]
     public void A_developer_screen_keeps_its_labels_in_their_boxes_and_clear_of_other_widgets(string scene, int width, int height)
     {
-        using var world = new LoadingWorld(inGame: true);
-        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        using var world = new LoadingWorld(inGame: true).InWindow(width, height);
         SceneManager.LoadScene(scene);
         Assert.True(StepUntilTextsSettle(world), "the screen's texts never stood still");
         AtTheLargestValues();
@@ -46,8 +45,7 @@ public sealed class LayoutRuleTests(ITestOutputHelper output)
     [InlineData(320, 568)]
     public void The_costume_cards_stand_beside_the_dressed_character_not_over_it(int width, int height)
     {
-        using var world = new LoadingWorld();
-        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        using var world = new LoadingWorld().InWindow(width, height);
         Velmora.Startup.GameRuntime.Install();
         SceneManager.LoadScene("OutGame.Costume");
         var host = world.World.Engine.Host;
@@ -74,8 +72,7 @@ public sealed class LayoutRuleTests(ITestOutputHelper output)
     [InlineData("OutGame.Costume", 540, 960)]
     public void A_list_on_a_screen_that_grows_in_opens_at_its_top(string scene, int width, int height)
     {
-        using var world = new LoadingWorld();
-        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        using var world = new LoadingWorld().InWindow(width, height);
         Velmora.Startup.GameRuntime.Install();
         SceneManager.LoadScene(scene);
         Assert.True(world.StepUntil(() => SceneManager.FindAllActive<Engine.UI.ScrollView>().Count > 0, 15), "no list shows");
@@ -94,8 +91,7 @@ public sealed class LayoutRuleTests(ITestOutputHelper output)
     [InlineData("OutGame.Map")]
     public void A_panel_in_a_landscape_window_draws_nothing_past_the_sides_of_its_column(string scene)
     {
-        using var world = new LoadingWorld(inGame: true);
-        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (960, 540);
+        using var world = new LoadingWorld(inGame: true).InWindow(960, 540);
         SceneManager.LoadScene(scene);
         Assert.True(world.StepUntil(() => SceneManager.FindAllActive<BasePanelView>().Count > 0, 15), "no panel shows");
         world.World.Engine.Host.Step(60);

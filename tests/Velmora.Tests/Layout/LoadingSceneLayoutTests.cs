@@ -19,8 +19,7 @@ public sealed class LoadingSceneLayoutTests
     [InlineData(400, 1200)]
     public void The_hotel_and_its_coin_stand_whole_in_the_window_between_the_title_and_the_loading_text(int width, int height)
     {
-        using var world = new LoadingWorld();
-        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        using var world = new LoadingWorld().InWindow(width, height);
         SceneManager.LoadScene(GlobalSceneName.Loading);
         world.World.Engine.Host.Step(2);
 

@@ -20,8 +20,7 @@ public sealed class OpeningCardLayoutTests
     [InlineData(450, 1600)]
     public void The_opening_card_dims_the_whole_window_below_the_header_and_stands_inside_it(int width, int height)
     {
-        using var world = new LoadingWorld(inGame: true);
-        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        using var world = new LoadingWorld(inGame: true).InWindow(width, height);
         world.Start();
         Assert.True(world.StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame && InGamePopups.I?._openHotelPopup is { IsShown: true }));
         world.World.Engine.Host.Step(30);

@@ -15,8 +15,7 @@ public sealed class ShopItemLayoutTests(ITestOutputHelper output)
     [InlineData(960, 540)]
     public void Every_caption_of_a_boost_or_box_stands_whole_beside_its_buttons(int width, int height)
     {
-        using var world = new LoadingWorld(inGame: true);
-        (world.World.Engine.Host.Backend.ScreenWidth, world.World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        using var world = new LoadingWorld(inGame: true).InWindow(width, height);
         SceneManager.LoadScene("OutGame.Shop");
         var boxes = new List<BoxShopScrollerSubCell>();
         Assert.True(world.StepUntil(() => (boxes = SceneManager.FindAllActive<BoxShopScrollerSubCell>().ToList()).Count == 2, 15), "the shop shows no boxes");

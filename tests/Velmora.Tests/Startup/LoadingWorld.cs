@@ -107,6 +107,13 @@ internal sealed class LoadingWorld : IDisposable
         return RunTo();
     }
 
+    /// <summary>Makes the headless window <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public LoadingWorld InWindow(int width, int height)
+    {
+        (World.Engine.Host.Backend.ScreenWidth, World.Engine.Host.Backend.ScreenHeight) = (width, height);
+        return this;
+    }
+
     public bool StepUntil(Func<bool> condition, double maxSeconds = 20) => World.Engine.StepUntil(condition, maxSeconds);
 
     public void StepSeconds(double seconds) => World.Engine.Host.StepSeconds(seconds);
