@@ -162,7 +162,7 @@ public sealed class HotelShell
         return this;
     }
 
-    /// <summary>A reception desk with its bell and ledger, turned by <paramref name="yaw"/>; blocks its footprint.</summary>
+    /// <summary>A reception desk with its bell and ledger, turned by the spot's yaw; blocks its footprint.</summary>
     public HotelShell Desk(Spot desk)
     {
         var trim = Theme.Trim;

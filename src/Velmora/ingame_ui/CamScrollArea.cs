@@ -3,7 +3,7 @@ using Velmora.Engine.UI;
 
 namespace Velmora.IngameUi;
 
-/// <summary>The hotel view behind the interface: a tap on it (not a drag) reaches <see cref="OnClick"/>.</summary>
+/// <summary>The hotel view behind the interface: a tap on it (not a drag) reaches the listener given to <see cref="SetOnClick"/>.</summary>
 public sealed class CamScrollArea : Behaviour, IPointerClickHandler
 {
     private Action? _onClick;

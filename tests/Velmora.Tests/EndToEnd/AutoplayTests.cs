@@ -70,7 +70,7 @@ public sealed class AutoplayTests
         return json;
     }
 
-    /// <summary>The built machine player run as a program of its own, writing its report to <paramref name="report"/>.</summary>
+    /// <summary>The built machine player run as a program of its own, writing its report to the file its constructor is given.</summary>
     private sealed class ToolRun : IDisposable
     {
         private readonly Process _process;

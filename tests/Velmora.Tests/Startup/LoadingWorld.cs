@@ -76,7 +76,7 @@ internal sealed class LoadingWorld : IDisposable
 
     public KZGameManager Manager => KM.I!;
 
-    /// <summary>Loads "Loading" and steps until start-up reaches <paramref name="step"/> (or beyond, when it may pass it).</summary>
+    /// <summary>Loads "Loading" and steps until start-up reaches <paramref name="until"/> (or beyond, when it may pass it).</summary>
     public LoadingWorld Start(LoadingStep until = LoadingStep.Done)
     {
         SceneManager.LoadScene(GlobalSceneName.Loading);
