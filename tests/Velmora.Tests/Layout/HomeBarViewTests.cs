@@ -15,6 +15,10 @@ namespace Velmora.Tests.Layout;
 /// </summary>
 public sealed class HomeBarViewTests
 {
+    // The window the hotel was laid out for, measured once for every window it is held against.
+    private static readonly Lazy<float> DesignDeskAboveBar = new(() => DeskAboveBar(540, 810));
+    private static readonly Lazy<float> DesignIconBelowHeader = new(() => FarthestIconBelowHeader(540, 810));
+
     /// <summary>How far (world z) the first desk stands above the home bar's top at the near end, in a window of this size.</summary>
     private static float DeskAboveBar(int width, int height)
     {
@@ -71,7 +75,7 @@ public sealed class HomeBarViewTests
     [InlineData(1080, 2400)]
     public void At_the_far_end_the_farthest_facility_stands_as_far_below_the_header_as_in_the_window_the_hotel_was_laid_out_for(int width, int height)
     {
-        var design = FarthestIconBelowHeader(540, 810);
+        var design = DesignIconBelowHeader.Value;
         var here = FarthestIconBelowHeader(width, height);
         Assert.True(here >= design - 0.05f, $"at {width}x{height} the farthest icon stands {here:F2} units below the header, against {design:F2} at 540x810");
     }
@@ -84,7 +88,7 @@ public sealed class HomeBarViewTests
     [InlineData(320, 568)]
     public void At_the_near_end_the_desks_stand_as_far_above_the_home_bar_as_in_the_window_the_hotel_was_laid_out_for(int width, int height)
     {
-        var design = DeskAboveBar(540, 810);
+        var design = DesignDeskAboveBar.Value;
         var here = DeskAboveBar(width, height);
         Assert.True(here >= design - 0.05f, $"at {width}x{height} the first desk stands {here:F2} units above the bar, against {design:F2} at 540x810");
     }
