@@ -174,7 +174,7 @@ public static class StageTemplates
         view._unlockGroup = Room(layout, kind, room).Attach("Room", go.Transform, still: true);
         view._openFrame = Frame(room).Attach("OpenFrame", go.Transform, still: true)!;
         view._useCoinEffectRoot = Point("UseCoinEffectRoot", go.Transform, new Vector3(0f, 1.6f, 0f), 0f);
-        BuildFacilityCanvas(view, kind);
+        BuildFacilityCanvas(view);
 
         for (var p = 0; p < partPlaces.Count; p++)
         {
@@ -185,7 +185,7 @@ public static class StageTemplates
         return presenter;
     }
 
-    private static void BuildFacilityCanvas(FacilityView view, FacilityType kind)
+    private static void BuildFacilityCanvas(FacilityView view)
     {
         var canvas = WorldCanvas("Canvas", view.Transform, new Vector3(0f, 2.2f, 0f), new Vector2(700f, 500f));
         view._canvas = canvas;
@@ -221,7 +221,6 @@ public static class StageTemplates
         coin.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(70f, 70f));
         coin.RaycastTarget = false;
         view._openUnlockPopupBtn = unlock;
-        _ = kind;
     }
 
     private static FacilityPart BuildPart(StageLayout layout, FacilityType kind, Transform facility, Vector3 local, int index, Transform surface)
