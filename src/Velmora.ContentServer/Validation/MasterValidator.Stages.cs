@@ -64,7 +64,7 @@ public sealed partial class MasterValidator
             AtLeast("stage_info", r, "vip_interval", 1);
             AtLeast("stage_info", r, "clear_reward_count", 0);
             CheckStageFacilities(stage, r, eventKinds, startCoinSkill);
-            CheckStageUpgrades(stage, eventKinds);
+            CheckStageUpgrades(stage);
         }
     }
 
@@ -247,7 +247,7 @@ public sealed partial class MasterValidator
     private string UpgradeKindOf(int upgradeId) =>
         RowsOf("upgrade_type").Where(r => Int("upgrade_type", r, "id") == upgradeId).Select(r => Text("upgrade_type", r, "name")).FirstOrDefault() ?? "";
 
-    private void CheckStageUpgrades(int stage, Dictionary<int, string> eventKinds)
+    private void CheckStageUpgrades(int stage)
     {
         var table = $"stage{stage}_upgrade";
         var facilityCount = RowsOf("facility").Count(r => Int("facility", r, "stage_id") == stage);
