@@ -217,11 +217,13 @@ public sealed class DesktopProgramTests : IDisposable
         using var run = new DesktopProcess(_home, new Dictionary<string, string> { [name] = value });
         run.WaitFor(report);
         run.WaitFor("Start-up failed at step");
+        // Half a second at the error popup, in which a start-up that went on regardless would reach the hotel. The lines
+        // it wrote meanwhile are read at the end.
         Thread.Sleep(500);
-        Assert.DoesNotContain(run.Lines, l => l.Contains("First \"InGame\" frame", StringComparison.Ordinal) || l.Contains("Unhandled", StringComparison.Ordinal));
 
         run.Signal(DesktopProcess.SIGTERM);
         Assert.Equal(0, run.WaitForExit());
+        Assert.DoesNotContain(run.Lines, l => l.Contains("First \"InGame\" frame", StringComparison.Ordinal) || l.Contains("Unhandled", StringComparison.Ordinal));
     }
 
     [Fact]
