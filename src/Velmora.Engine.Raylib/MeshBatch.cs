@@ -207,6 +207,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         EnsureCapacity(ref _vertices, _vertexCount + mesh.VertexCount);
         _vertexCount += mesh.VertexCount;
         _layoutChanged = true;
+        slot.FacingStale = true;
         WritePositions(slot, world);
         WriteColors(slot, tint);
         _used++;
@@ -311,14 +312,21 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     private void WritePositions(Slot slot, Matrix4x4 world)
     {
+        // Which triangles face the eye follows from the placement's turn, scale and mirroring alone: a renderer that only
+        // moved (a seated figure breathing, the parts riding on it) keeps its list.
+        slot.FacingStale |= !SameLinearPart(slot.World, world);
         slot.World = world;
-        slot.FacingStale = true;
         var placed = world * MirrorZ;
         var positions = slot.Mesh!.Positions;
         var target = _vertices.AsSpan(slot.FirstVertex, positions.Length);
         for (var i = 0; i < positions.Length; i++) target[i].Position = Vector3.Transform(positions[i], placed);
         MarkDirty(slot.FirstVertex, positions.Length);
     }
+
+    private static bool SameLinearPart(in Matrix4x4 a, in Matrix4x4 b) =>
+        a.M11 == b.M11 && a.M12 == b.M12 && a.M13 == b.M13 &&
+        a.M21 == b.M21 && a.M22 == b.M22 && a.M23 == b.M23 &&
+        a.M31 == b.M31 && a.M32 == b.M32 && a.M33 == b.M33;
 
     private void WriteColors(Slot slot, EngineColor tint)
     {

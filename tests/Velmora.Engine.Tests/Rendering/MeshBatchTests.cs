@@ -60,6 +60,29 @@ public sealed class MeshBatchTests
         AssertFrontFacesOnly(batch, away, StageView, "back in view");
     }
 
+    public static TheoryData<string, Matrix4x4> Moves => new()
+    {
+        { "moved only", Matrix4x4.CreateTranslation(3f, 1f, -2f) },
+        { "mirrored front to back where it stands", Matrix4x4.CreateScale(1f, 1f, -1f) },
+        { "squashed where it stands", Matrix4x4.CreateScale(1f, 0.2f, 1f) },
+        { "turned a little and moved", Matrix4x4.CreateRotationY(0.05f) * Matrix4x4.CreateTranslation(0.1f, 0f, 0f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_renderer_placed_anew_is_drawn_with_the_front_faces_of_its_new_placement(string move, Matrix4x4 then)
+    {
+        using var host = new SceneTestHost();
+        var renderer = Renderer(host);
+        var batch = new MeshBatch();
+        var first = Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(0.5f, 0f, 0.5f);
+
+        Draw(batch, renderer, first, StageView);
+        Draw(batch, renderer, first * then, StageView);
+
+        AssertFrontFacesOnly(batch, first * then, StageView, move);
+    }
+
     [Fact]
     public void The_batch_is_drawn_without_blending_only_while_every_vertex_in_view_is_opaque()
     {
