@@ -119,6 +119,15 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     /// </summary>
     public bool FlushWorldFirst { get; set; } = DriverThread.Requested;
 
+    /// <summary>
+    /// For measuring only: leave the world out of the frame (the window keeps what the last frame drew there), so what
+    /// drawing it costs the renderer can be read against a frame with it.
+    /// </summary>
+    public bool DrawWorld { get; set; } = true;
+
+    /// <summary>For measuring only: leave the interface out of the frame.</summary>
+    public bool DrawInterface { get; set; } = true;
+
     public double WorldFillMs { get; private set; }
 
     public double InterfaceFillMs { get; private set; }
@@ -188,7 +197,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     private void DrawFrame()
     {
         var start = Stopwatch.GetTimestamp();
-        _world.Draw();
+        if (DrawWorld) _world.Draw();
         var world = Stopwatch.GetTimestamp();
         WorldMs = Stopwatch.GetElapsedTime(start, world).TotalMilliseconds;
         WorldFillMs = FinishEachPart ? Finish() : 0;
@@ -196,9 +205,12 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         var painter = _window.Painter;
         world = Stopwatch.GetTimestamp();
         var cpu = ThreadClock?.Invoke() ?? 0;
-        painter.Begin(_window.Size, _window.Frame);
-        OverlayRegistry.DrawAll(painter);
-        painter.End();
+        if (DrawInterface)
+        {
+            painter.Begin(_window.Size, _window.Frame);
+            OverlayRegistry.DrawAll(painter);
+            painter.End();
+        }
         InterfaceMs = Stopwatch.GetElapsedTime(world).TotalMilliseconds;
         InterfaceCpuMs = ThreadClock is { } clock ? clock() - cpu : 0;
         InterfaceFillMs = FinishEachPart ? Finish() : 0;

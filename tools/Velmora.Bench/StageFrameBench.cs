@@ -94,6 +94,7 @@ internal static class StageFrameBench
                 Console.WriteLine($"  {_around}");
                 Console.WriteLine($"  {Split(host, timed, raylib)}");
                 Console.WriteLine($"  {WorldFlushedFirst(host, timed, raylib)}");
+                Console.WriteLine($"  {RasterByLayer(host, raylib)}");
                 Console.WriteLine($"  still layer drawn again in {frames.StillRedraws} of {TimedFrames} frames{_stillParts}");
                 var shot = Path.Combine(Path.GetTempPath(), $"velmora-stage-window-{factor}x.png");
                 if (raylib.TakeScreenshot(shot)) Console.WriteLine($"  screenshot: {shot}");
@@ -417,6 +418,53 @@ internal static class StageFrameBench
             $"drawing {new Spread(drawing[side])}, interface median {new Spread(interfaceMs[side]).Median:0.00} ms, presenting median {new Spread(present[side]).Median:0.00} ms";
         return $"alternate frames ({frames}): the world handed to the renderer before the interface{(played ? ", as played" : "")}: {Side(1)}; " +
                $"with the interface{(played ? "" : ", as played")}: {Side(0)}";
+    }
+
+    /// <summary>
+    /// What each layer costs the threads that draw it, read from the frames of one further run that leave the world, the
+    /// interface or both out in turn (four frames in a cycle, so each meets the same load): the processor time the raster
+    /// threads, the GL driver's thread and the main thread's drawing ran per frame. Left out, a layer keeps the window's
+    /// pixels of the frame before, so a frame with neither costs what presenting an unchanged window does; a layer's cost
+    /// is the whole frame's less the frame's without it.
+    /// </summary>
+    private static string RasterByLayer(EngineLoop host, RaylibBackend raylib)
+    {
+        const int frames = 1_200;
+        using var threads = ThreadTimes.Open();
+        if (threads is null) return "processor time by layer: no scheduler figures on this system";
+        Span<long> during = stackalloc long[ThreadTimes.Slots];
+        var (raster, driver, main) = (new double[4][], new double[4][], new double[4][]);
+        for (var mode = 0; mode < 4; mode++) (raster[mode], driver[mode], main[mode]) = (new double[frames / 4], new double[frames / 4], new double[frames / 4]);
+        try
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                var mode = i % 4; // 0 whole, 1 no interface, 2 no world, 3 neither
+                raylib.DrawInterface = mode is 0 or 2;
+                raylib.DrawWorld = mode is 0 or 1;
+                threads.Mark();
+                var cpu = ThreadCpu.Milliseconds();
+                host.Step();
+                var stepCpu = ThreadCpu.Milliseconds() - cpu;
+                threads.Since(during);
+                (raster[mode][i / 4], driver[mode][i / 4], main[mode][i / 4]) =
+                    (during[ThreadTimes.Raster * 2] / 1e6, during[ThreadTimes.Driver * 2] / 1e6, stepCpu);
+            }
+        }
+        finally
+        {
+            raylib.DrawInterface = raylib.DrawWorld = true;
+        }
+
+        string Of(double[][] ran)
+        {
+            var m = ran.Select(r => new Spread(r).Median).ToArray();
+            return $"whole frame {m[0]:0.00} ms, of which the world {m[0] - m[2]:0.00}, the interface {m[0] - m[1]:0.00}, " +
+                   $"presenting an unchanged window {m[3]:0.00}";
+        }
+
+        return $"processor time by layer (medians of {frames / 4} frames of each kind): raster threads: {Of(raster)}; " +
+               $"the GL driver's thread: {Of(driver)}; the main thread's whole step: {Of(main)}";
     }
 
     /// <summary>
