@@ -13,7 +13,14 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+
+    // The world matrix is worked out when read. It is out of date when this transform's own values or its parent
+    // changed since (_dirty), or when the parent's world matrix is no longer the one it was worked out from: each
+    // working-out raises the transform's stamp, and each transform keeps the parent's stamp of the matrix it used. So a
+    // move costs the same whatever hangs below it, and a read checks its chain of parents.
     private bool _dirty = true;
+    private long _stamp;
+    private long _parentStamp;
 
     public Transform? Parent { get; private set; }
 
@@ -40,6 +47,12 @@ public class Transform : Component
         get => _localPosition;
         set
         {
+            // The same place again changes nothing: the children keep their worked-out places (an agent that stands).
+            if (value == _localPosition)
+            {
+                return;
+            }
+
             _localPosition = value;
             MarkDirty();
         }
@@ -50,7 +63,13 @@ public class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == _localRotation)
+            {
+                return;
+            }
+
+            _localRotation = rotation;
             MarkDirty();
         }
     }
@@ -60,6 +79,11 @@ public class Transform : Component
         get => _localScale;
         set
         {
+            if (value == _localScale)
+            {
+                return;
+            }
+
             _localScale = value;
             MarkDirty();
         }
@@ -103,12 +127,23 @@ public class Transform : Component
     {
         get
         {
-            if (_dirty)
+            var parent = Parent;
+            Matrix4x4 parentMatrix = default;
+            var parentStamp = 0L;
+            if (parent is not null)
+            {
+                parentMatrix = parent.LocalToWorldMatrix;
+                parentStamp = parent._stamp;
+            }
+
+            if (_dirty || _parentStamp != parentStamp)
             {
                 var local = Matrix4x4.CreateScale(_localScale)
                     * Matrix4x4.CreateFromQuaternion(_localRotation)
                     * Matrix4x4.CreateTranslation(LocalPosition);
-                _localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+                _localToWorld = parent is null ? local : local * parentMatrix;
+                _parentStamp = parentStamp;
+                _stamp++;
                 _dirty = false;
             }
 
@@ -288,20 +323,8 @@ public class Transform : Component
         return new Vector3(Wrap(x * toDegrees), Wrap(y * toDegrees), Wrap(z * toDegrees));
     }
 
-    internal void MarkDirty()
-    {
-        if (_dirty)
-        {
-            // A dirty transform never has clean descendants: computing a child cleans its parent first.
-            return;
-        }
-
-        _dirty = true;
-        foreach (var child in _children)
-        {
-            child.MarkDirty();
-        }
-    }
+    /// <summary>This transform's own values changed: its world matrix, and with it its descendants', is worked out again when read.</summary>
+    internal void MarkDirty() => _dirty = true;
 
     internal void DetachFromParent()
     {
@@ -321,13 +344,13 @@ public class Transform : Component
         foreach (var child in _children)
         {
             child.Parent = this;
+            child.MarkDirty();
         }
 
         old._children.Clear();
         _localPosition = old._localPosition;
         _localRotation = old._localRotation;
         _localScale = old._localScale;
-        _dirty = false;
         MarkDirty();
     }
 

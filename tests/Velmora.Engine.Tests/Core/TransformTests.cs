@@ -55,6 +55,38 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_descendant_read_before_follows_every_later_change_up_its_chain_of_parents()
+    {
+        using var host = new SceneTestHost();
+        var top = new GameObject("top").Transform;
+        var middle = new GameObject("middle").Transform;
+        var leaf = new GameObject("leaf").Transform;
+        middle.SetParent(top, worldPositionStays: false);
+        leaf.SetParent(middle, worldPositionStays: false);
+        middle.LocalPosition = new Vector3(0f, 1f, 0f);
+        leaf.LocalPosition = new Vector3(1f, 0f, 0f);
+        AssertClose(new Vector3(1f, 1f, 0f), leaf.Position);
+
+        top.LocalPosition = new Vector3(10f, 0f, 0f);
+        AssertClose(new Vector3(11f, 1f, 0f), leaf.Position);
+        middle.EulerAngles = new Vector3(0f, 90f, 0f);
+        AssertClose(new Vector3(10f, 1f, -1f), leaf.Position);
+        top.LocalScale = new Vector3(2f, 2f, 2f);
+        AssertClose(new Vector3(10f, 2f, -2f), leaf.Position);
+
+        // Under a new parent it follows that one, and no longer the old chain.
+        var other = new GameObject("other").Transform;
+        other.LocalPosition = new Vector3(0f, 0f, 5f);
+        leaf.SetParent(other, worldPositionStays: false);
+        AssertClose(new Vector3(1f, 0f, 5f), leaf.Position);
+        top.LocalPosition = Vector3.Zero;
+        other.LocalPosition = new Vector3(0f, 0f, 6f);
+        AssertClose(new Vector3(1f, 0f, 6f), leaf.Position);
+        leaf.SetParent(null, worldPositionStays: false);
+        AssertClose(new Vector3(1f, 0f, 0f), leaf.Position);
+    }
+
+    [Fact]
     public void Children_keep_order_and_search_skips_inactive_objects()
     {
         using var host = new SceneTestHost();
