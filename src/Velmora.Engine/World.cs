@@ -372,7 +372,18 @@ internal static class World
 
             if (!b.IsActiveAndEnabled)
             {
-                keep.Add(b);
+                // Switched off before its first frame. Once its OnDisable has run, switching it on again runs OnEnable
+                // and puts it back in line here, so it need not be looked at every frame meanwhile (a character's
+                // spare outfits, a hidden panel's parts).
+                if (b.EnabledCallbackDone)
+                {
+                    keep.Add(b);
+                }
+                else
+                {
+                    b.InUpdateList = false;
+                }
+
                 continue;
             }
 

@@ -43,6 +43,33 @@ public class LifecycleTests
         Assert.Equal(["2:p.Awake", "2:p.OnEnable", "3:p.Start", "3:p.Update", "3:p.LateUpdate"], journal);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Switched_off_before_its_first_frame_it_starts_once_when_switched_on_again(bool byItsObject)
+    {
+        using var host = new SceneTestHost();
+        var journal = new List<string>();
+        var p = new GameObject("spare").AddComponent<Probe>(x => x.Journal = journal);
+        void Switch(bool on)
+        {
+            if (byItsObject) p.GameObject.SetActive(on);
+            else p.Enabled = on;
+        }
+
+        Switch(false);
+        host.Step(3);
+        Switch(true);
+        host.Step();
+        Switch(false);
+        Switch(true);
+        host.Step();
+        Assert.Equal(
+            ["0:p.Awake", "0:p.OnEnable", "0:p.OnDisable", "3:p.OnEnable", "4:p.Start", "4:p.Update", "4:p.LateUpdate",
+             "4:p.OnDisable", "4:p.OnEnable", "5:p.Update", "5:p.LateUpdate"],
+            journal);
+    }
+
     [Fact]
     public void Frame_order_and_objects_created_during_update_start_on_the_next_frame()
     {
