@@ -130,8 +130,10 @@ public sealed class Label : Graphic
             var line = layout.Lines[i];
             var x = left + AlignmentMath.Offset(Alignment, width, line.Width);
             var y = top + i * size * TextLayout.LineAdvance;
-            foreach (var piece in line.Pieces)
+            var pieces = line.Pieces;
+            for (var p = 0; p < pieces.Count; p++)
             {
+                var piece = pieces[p];
                 if (piece.IsSprite)
                 {
                     if (sprites && SpriteRegistry.Find(piece.SpriteName!) is { } sprite)
