@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using Velmora.Engine;
+using Velmora.Engine.Platform;
 
 namespace Velmora.Desktop;
 
@@ -12,7 +12,7 @@ namespace Velmora.Desktop;
 /// native heap's free pages too (the window's driver, the font and the database free far more at start-up than they
 /// keep). A later load before then moves the collection after that one.
 /// </summary>
-internal static partial class MemoryTrim
+internal static class MemoryTrim
 {
     /// <summary>Frames a scene runs after its load before the collection.</summary>
     public const int FramesAfterLoad = 30;
@@ -32,25 +32,6 @@ internal static partial class MemoryTrim
         await Wait.Frames(FramesAfterLoad);
         if (load != _loads) return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        TrimNativeHeap();
+        NativeHeap.Trim();
     }
-
-    private static bool _noNativeTrim;
-
-    /// <summary>glibc's malloc_trim: free pages of every malloc arena go back to the system. Other C libraries lack it.</summary>
-    private static void TrimNativeHeap()
-    {
-        if (_noNativeTrim || !OperatingSystem.IsLinux()) return;
-        try
-        {
-            _ = malloc_trim(0);
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
-        {
-            _noNativeTrim = true;
-        }
-    }
-
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int malloc_trim(nuint pad);
 }

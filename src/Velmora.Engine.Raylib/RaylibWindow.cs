@@ -41,6 +41,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
         }
 
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException(NoWindow);
+        if (!SmallDefaultBatch.Install()) Log.Info("Raylib's own render batch keeps its full size.");
         Raylib.SetWindowMinSize(Math.Min(270, options.Width), Math.Min(480, options.Height));
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
         Raylib.SetTargetFPS(0);              // paced in EndFrame instead

@@ -6,6 +6,8 @@ using Velmora.Bench;
 // Windows open as the program's do: with the GL driver's own thread where the driver offers one (off with mesa_glthread=false).
 Velmora.Engine.Raylib.DriverThread.Request();
 if (StartupFloors.TryRun(args, out var floorExit)) return floorExit;
+// The game's frames are timed with the C heap kept as the program keeps it (the floors above keep the library's default).
+Velmora.Engine.Platform.NativeHeap.KeepLargeBlocksApart();
 
 var benches = new Dictionary<string, Action<int[]>>(StringComparer.OrdinalIgnoreCase)
 {
