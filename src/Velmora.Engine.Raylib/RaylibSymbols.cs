@@ -8,7 +8,8 @@ namespace Velmora.Engine.Raylib;
 /// Finds what the loaded raylib library has but does not export (its window library's functions, its drawing layer's
 /// private state) by name in the full symbol table of the library file. The file's load address is taken from two
 /// exported functions, which must agree; on another system, a stripped library or anything unexpected the answer is
-/// null and the caller does without.
+/// null and the caller does without. The file is read once, for every name asked for here, on a worker thread started
+/// before the window opens (<see cref="FindAhead"/>), so the window's opening does not wait for it.
 /// </summary>
 internal static partial class RaylibSymbols
 {
@@ -18,9 +19,29 @@ internal static partial class RaylibSymbols
         Function = 2,
     }
 
+    /// <summary>Every symbol looked up by name, with its kind.</summary>
+    private static readonly (string Name, Kind Kind)[] Wanted =
+    [
+        ("glfwSetMouseButtonCallback", Kind.Function),
+        ("RLGL", Kind.Data),
+    ];
+
+    private static Task<Dictionary<string, nint>>? _found;
+
+    /// <summary>Starts reading the symbol table on a worker thread, once; what <see cref="Address"/> answers from.</summary>
+    public static void FindAhead() => _found ??= Task.Run(Find);
+
     /// <summary>The address of the named symbol of that kind inside the loaded raylib, or null.</summary>
     public static nint? Address(string name, Kind kind)
     {
+        if (!Wanted.Contains((name, kind))) throw new ArgumentException($"{name} is not among the symbols looked up.", nameof(name));
+        FindAhead();
+        return _found!.GetAwaiter().GetResult().TryGetValue(name, out var address) ? address : null;
+    }
+
+    private static Dictionary<string, nint> Find()
+    {
+        var found = new Dictionary<string, nint>();
         if (!OperatingSystem.IsLinux() || !BitConverter.IsLittleEndian
             || !NativeLibrary.TryLoad(Raylib_cs.Raylib.NativeLibName, typeof(Raylib_cs.Raylib).Assembly, null, out var library)
             || !NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow)
@@ -28,26 +49,28 @@ internal static partial class RaylibSymbols
             || dladdr(initWindow, out var info) == 0 || info.FileName == 0
             || Marshal.PtrToStringUTF8(info.FileName) is not { } path)
         {
-            return null;
+            return found;
         }
 
         try
         {
-            var functions = ElfSymbols(path, Kind.Function, "InitWindow", "CloseWindow");
-            var wanted = ElfSymbols(path, kind, name);
-            if (functions.Count != 2 || !wanted.TryGetValue(name, out var value)) return null;
-            var bias = initWindow - (nint)functions["InitWindow"];
-            if (closeWindow - (nint)functions["CloseWindow"] != bias) return null;
-            return bias + (nint)value;
+            var symbols = ElfSymbols(path, [("InitWindow", Kind.Function), ("CloseWindow", Kind.Function), .. Wanted]);
+            if (!symbols.TryGetValue("InitWindow", out var initAt) || !symbols.TryGetValue("CloseWindow", out var closeAt)) return found;
+            var bias = initWindow - (nint)initAt;
+            if (closeWindow - (nint)closeAt != bias) return found;
+            foreach (var (name, _) in Wanted)
+                if (symbols.TryGetValue(name, out var value)) found[name] = bias + (nint)value;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
-            return null;
+            found.Clear();
         }
+
+        return found;
     }
 
-    /// <summary>The addresses (relative to the file's load address) of the named symbols of one kind in a 64-bit ELF file's full symbol table.</summary>
-    internal static Dictionary<string, ulong> ElfSymbols(string path, Kind kind, params string[] names)
+    /// <summary>The addresses (relative to the file's load address) of the named symbols, each of its kind, in a 64-bit ELF file's full symbol table.</summary>
+    internal static Dictionary<string, ulong> ElfSymbols(string path, (string Name, Kind Kind)[] names)
     {
         using var file = File.OpenRead(path);
         var header = Read(file, 0, 64);
@@ -63,7 +86,7 @@ internal static partial class RaylibSymbols
         if (sectionSize < 64) throw new InvalidDataException($"{path} has section headers of {sectionSize} bytes.");
         var sections = Read(file, sectionsAt, sectionSize * sectionCount);
         var found = new Dictionary<string, ulong>();
-        var wanted = names.Select(n => (Name: n, Bytes: Encoding.UTF8.GetBytes(n + "\0"))).ToArray();
+        var wanted = names.Select(n => (n.Name, n.Kind, Bytes: Encoding.UTF8.GetBytes(n.Name + "\0"))).ToArray();
         for (var i = 0; i < sectionCount; i++)
         {
             var section = sections.AsSpan(i * sectionSize, sectionSize);
@@ -79,12 +102,12 @@ internal static partial class RaylibSymbols
             {
                 var symbol = table.AsSpan(at, entrySize);
                 var value = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
-                if ((symbol[4] & 0xF) != (int)kind || value == 0) continue;
+                if (value == 0) continue;
                 var nameAt = (int)BinaryPrimitives.ReadUInt32LittleEndian(symbol);
                 if (nameAt >= strings.Length) continue;
                 var rest = strings.AsSpan(nameAt);
-                foreach (var (name, bytes) in wanted)
-                    if (rest.StartsWith(bytes)) found[name] = value;
+                foreach (var (name, kind, bytes) in wanted)
+                    if ((symbol[4] & 0xF) == (int)kind && rest.StartsWith(bytes)) found[name] = value;
             }
         }
 

@@ -32,6 +32,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
         // Raylib carries on past a window library that found no display and then crashes the process, so look first, and
         // keep that connection until the window library has its own: an X server whose last client leaves resets itself
         // and turns away a client that connects meanwhile, as the window library would if this one closed first.
+        RaylibSymbols.FindAhead(); // read while the window opens, for the batch below and the click listener
         Task<FontChoice> fonts;
         using (var display = DisplayConnection.Open())
         {
