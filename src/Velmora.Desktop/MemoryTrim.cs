@@ -1,3 +1,4 @@
+using System.Runtime;
 using Velmora.Engine;
 using Velmora.Engine.Platform;
 
@@ -19,7 +20,30 @@ internal static class MemoryTrim
 
     private static int _loads;
 
+    /// <summary>What start-up may allocate before its first collection (it allocates 20–30 MB up to the first played frame).</summary>
+    public const long StartAllocation = 48L << 20;
+
     public static void Install() => SceneManager.SceneLoaded += OnSceneLoaded;
+
+    /// <summary>
+    /// Holds the collector off from here to the first scene's collection; call once, first thing. Start-up allocates
+    /// 20–30 MB, most of it garbage by the first played frame; on the way the young generation's small budget and the
+    /// large arrays (documents, fonts, vertex buffers) set off five or six collections, half of them full ones, and each
+    /// stops every thread, the main thread too: 20–35 ms in all. Held off, the heap takes start-up's garbage and the
+    /// compacting collection after the first scene's load (<see cref="CollectAfterLoad"/>), which comes anyway, gives it
+    /// back. Should start-up allocate more than <see cref="StartAllocation"/>, the collector simply resumes then.
+    /// </summary>
+    public static void HoldCollectionsThroughStart()
+    {
+        try
+        {
+            _ = GC.TryStartNoGCRegion(StartAllocation);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            // this runtime's collector cannot set that much aside: it collects as usual
+        }
+    }
 
     private static void OnSceneLoaded(Scene scene)
     {
@@ -31,7 +55,21 @@ internal static class MemoryTrim
     {
         await Wait.Frames(FramesAfterLoad);
         if (load != _loads) return;
+        ResumeCollections();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
+    }
+
+    private static void ResumeCollections()
+    {
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // a collection ended the region meanwhile
+        }
     }
 }

@@ -20,6 +20,7 @@ internal static class Program
     {
         if (options.CheckScreenshot is { } png) return ScreenshotFile.Check(png, Console.Out);
         Velmora.Engine.Platform.NativeHeap.KeepLargeBlocksApart();
+        MemoryTrim.HoldCollectionsThroughStart();
         StartupSteps.Mark("program started");
         // The database key takes longest to make; its making starts before anything else, the file's salt read once the
         // data folder is this program's.
