@@ -19,7 +19,7 @@ internal static class Program
     private static int Start(DesktopOptions options)
     {
         if (options.CheckScreenshot is { } png) return ScreenshotFile.Check(png, Console.Out);
-        Velmora.Engine.Platform.NativeHeap.KeepLargeBlocksApart();
+        Velmora.Engine.Platform.NativeHeap.Configure();
         MemoryTrim.HoldCollectionsThroughStart();
         StartupSteps.Mark("program started");
         // The database key takes longest to make; its making starts before anything else, the file's salt read once the

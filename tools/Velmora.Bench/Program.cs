@@ -7,7 +7,7 @@ using Velmora.Bench;
 Velmora.Engine.Raylib.DriverThread.Request();
 if (StartupFloors.TryRun(args, out var floorExit)) return floorExit;
 // The game's frames are timed with the C heap kept as the program keeps it (the floors above keep the library's default).
-Velmora.Engine.Platform.NativeHeap.KeepLargeBlocksApart();
+Velmora.Engine.Platform.NativeHeap.Configure();
 
 var benches = new Dictionary<string, Action<int[]>>(StringComparer.OrdinalIgnoreCase)
 {
