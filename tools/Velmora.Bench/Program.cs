@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Velmora.Bench;
 
 // Small console benches; each prints its figures. Usage: Velmora.Bench [name [number...]...] (no name: all).
@@ -6,8 +7,9 @@ using Velmora.Bench;
 // Windows open as the program's do: with the GL driver's own thread where the driver offers one (off with mesa_glthread=false).
 Velmora.Engine.Raylib.DriverThread.Request();
 if (StartupFloors.TryRun(args, out var floorExit)) return floorExit;
-// The game's frames are timed with the C heap kept as the program keeps it (the floors above keep the library's default).
-Velmora.Engine.Platform.NativeHeap.Configure();
+// The game's frames are timed with the C heap kept as the program keeps it. The floors above keep the library's default,
+// and do not load the engine for it: the call is in a method of its own, compiled only when it runs.
+ConfigureNativeHeap();
 
 var benches = new Dictionary<string, Action<int[]>>(StringComparer.OrdinalIgnoreCase)
 {
@@ -44,3 +46,6 @@ foreach (var (run, numbers) in chosen)
 }
 
 return 0;
+
+[MethodImpl(MethodImplOptions.NoInlining)]
+static void ConfigureNativeHeap() => Velmora.Engine.Platform.NativeHeap.Configure();
