@@ -11,10 +11,18 @@ namespace Velmora.IngameUi;
 /// header (the top rooms of a hotel), the view slides the hotel down as far as the camera's limits allow, and whatever
 /// the view cannot make up is taken off the card's height above its facility, so it stands just under the header. The
 /// badges that stack on the card's top edge count as part of the card. A card that would run past a side of the window
-/// (a facility at the hotel's edge) moves sideways onto it.
+/// (a facility at the hotel's edge) moves sideways onto it, and one that would open under the home bar (a facility at
+/// the hotel's front in a landscape window) stands above the bar, as far as the header leaves room.
 /// </summary>
 public sealed class ClearOfHeader : Behaviour
 {
+    /// <summary>
+    /// The fewest window pixels one of the card's canvas units takes. The hotel is drawn small in a small window and in a
+    /// landscape one (the view keeps the height of a 2:3 window), and the card with it; there it is drawn larger than the
+    /// facility's own scale, so that its smallest letters (40 units: the level) stay 8 pixels tall.
+    /// </summary>
+    public const float MinPixelsPerUnit = 0.2f;
+
     /// <summary>The gap between the facility and its card, in the facility canvas's units.</summary>
     public float _gap = 10f;
 
@@ -54,7 +62,9 @@ public sealed class ClearOfHeader : Behaviour
         // Window pixels (y up) per canvas unit along the facility canvas's height.
         var pixels = place.Height / facility.Rect.Height;
         if (pixels <= 0f) return;
-        var reach = _gap + card.SizeDelta.Y + BadgeHeight(card);
+        var scale = MathF.Max(1f, MinPixelsPerUnit / pixels);
+        if (MathF.Abs(card.LocalScale.X - scale) > 1e-3f) card.LocalScale = new Vector3(scale, scale, 1f);
+        var reach = _gap + (card.SizeDelta.Y * scale) + BadgeHeight(card);
         var overlap = place.YMax + (reach * pixels) + _margin - bottom;
         if (reach > _slidFor + 0.5f)
         {
@@ -63,7 +73,36 @@ public sealed class ClearOfHeader : Behaviour
         }
 
         var across = facility.Rect.Width > 0f ? place.Width / facility.Rect.Width : 0f;
-        Place(MathF.Max(0f, overlap) / pixels, across > 0f ? OntoWindow(place.Center.X, card.SizeDelta.X * 0.5f * across) / across : 0f);
+        var halfWidth = card.SizeDelta.X * scale * 0.5f * across;
+        var moved = across > 0f ? OntoWindow(place.Center.X, halfWidth) : 0f;
+        var lowered = MathF.Max(0f, overlap) / pixels;
+        // A card over a facility at the front of the hotel, which the home bar covers in a landscape window, stands above the bar.
+        if (overlap <= 0f && BarTop(place.Center.X + moved, halfWidth) is { } barTop)
+        {
+            var raise = barTop + _margin - (place.YMax + (_gap * pixels));
+            if (raise > 0f) lowered = -MathF.Min(raise, -overlap) / pixels;
+        }
+
+        Place(lowered, across > 0f ? moved / across : 0f);
+    }
+
+    /// <summary>
+    /// The highest top edge of what the home bar shows under the window's columns from <paramref name="centre"/> −
+    /// <paramref name="halfWidth"/> to <paramref name="centre"/> + <paramref name="halfWidth"/>, window pixels, y up; null
+    /// where it shows nothing there.
+    /// </summary>
+    private static float? BarTop(float centre, float halfWidth)
+    {
+        if (SceneManager.FindFirstActive<HomePanel>() is not { } bar) return null;
+        float? top = null;
+        foreach (var graphic in bar.GameObject.GetComponentsInChildren<Graphic>())
+        {
+            if (!graphic.GameObject.ActiveInHierarchy || graphic.Color.A <= 0f || UISpace.WindowBounds(graphic.RectTransform) is not { } r
+                || r.XMax < centre - halfWidth || r.XMin > centre + halfWidth) continue;
+            top = top is { } t ? MathF.Max(t, r.YMax) : r.YMax;
+        }
+
+        return top;
     }
 
     /// <summary>The window pixels a card centred at <paramref name="centre"/> moves sideways to lie inside the window.</summary>

@@ -14,7 +14,8 @@ namespace Velmora.Tests.Layout;
 
 /// <summary>
 /// The cards beside the facilities of the real hotels, with the shipped names, levels and costs: every facility of every
-/// stage, with the view at either end of its range, its labels in their boxes and the card clear of the header.
+/// stage, with the view at either end of its range, its labels in their boxes and large enough to read, and the card
+/// clear of the header and the home bar.
 /// </summary>
 public sealed class FacilityCardLayoutTests(ITestOutputHelper output) : IDisposable
 {
@@ -27,7 +28,7 @@ public sealed class FacilityCardLayoutTests(ITestOutputHelper output) : IDisposa
     [InlineData(540, 960)]
     [InlineData(960, 540)]
     [InlineData(320, 568)]
-    public void Every_facility_card_keeps_its_labels_in_their_boxes_and_stays_clear_of_the_header(int width, int height)
+    public void Every_facility_card_keeps_its_labels_in_their_boxes_and_large_enough_to_read_and_stays_clear_of_the_header_and_the_home_bar(int width, int height)
     {
         using var world = InstallRun.Begin(_install, width, height);
         var host = world.World.Engine.Host;
@@ -118,12 +119,13 @@ public sealed class FacilityCardLayoutTests(ITestOutputHelper output) : IDisposa
             var where = $"stage {StageService.I.StageLevel} \"{facility.Model.Data?.FacilityName}\" {card.GameObject.Name} (view at z {end})";
             problems.AddRange(ClearOfHeader(card.GameObject).Select(p => $"{where}: {p}"));
             problems.AddRange(LayoutRule.Breaches(card.GameObject).Select(p => $"{where}: {p}"));
+            problems.AddRange(TooSmall(card.GameObject).Select(p => $"{where}: {p}"));
             InGameWidgets.TogglePopup(card);
             host.Step();
         }
     }
 
-    /// <summary>Which of the header's widgets cover the card (its badges included), and whether it runs out of the window.</summary>
+    /// <summary>Which of the header's and the home bar's widgets cover the card (its badges included), and whether it runs out of the window.</summary>
     private static IEnumerable<string> ClearOfHeader(GameObject card)
     {
         var header = HeaderPresenter.I!.GameObject;
@@ -133,9 +135,24 @@ public sealed class FacilityCardLayoutTests(ITestOutputHelper output) : IDisposa
         var window = UISystemSize();
         var covering = ofHeader.Where(h => ofCard.Any(c => Overlap(c.Rect, h.Rect))).Select(h => h.Graphic.GameObject.Name).Distinct().ToList();
         if (covering.Count > 0) yield return "lies under the header's " + string.Join(", ", covering);
+        var bar = SceneManager.FindFirstActive<HomePanel>()!.GameObject;
+        var underBar = drawn.Where(d => LayoutRule.IsUnder(d.Graphic, bar) && d.Graphic.Color.A > 0.5f).Where(h => ofCard.Any(c => Overlap(c.Rect, h.Rect))).Select(h => h.Graphic.GameObject.Name).Distinct().ToList();
+        if (underBar.Count > 0) yield return "lies under the home bar's " + string.Join(", ", underBar);
         var outside = ofCard.Where(c => c.Rect.Y < -1f || c.Rect.YMax > window.Y + 1f || c.Rect.X < -1f || c.Rect.XMax > window.X + 1f)
             .Select(c => $"{c.Graphic.GameObject.Name} at {c.Rect.X:0},{c.Rect.Y:0} {c.Rect.Width:0}×{c.Rect.Height:0}").ToList();
         if (outside.Count > 0) yield return "runs out of the window: " + string.Join(", ", outside.Take(3));
+    }
+
+    /// <summary>The card's texts whose letters are drawn smaller than 8 window pixels (at their set size, before any shrinking to fit).</summary>
+    private static IEnumerable<string> TooSmall(GameObject card)
+    {
+        foreach (var label in card.GetComponentsInChildren<Label>())
+        {
+            if (!label.GameObject.ActiveInHierarchy || label.Text.Length == 0 || label.RectTransform.Rect.Height <= 0f
+                || UISpace.WindowBounds(label.RectTransform) is not { } drawn) continue;
+            var pixels = drawn.Height / label.RectTransform.Rect.Height * label.FontSize;
+            if (pixels < 7.95f) yield return $"\"{label.Text}\" is drawn {pixels:0.0} pixels tall";
+        }
     }
 
     private static bool Overlap(Rect a, Rect b) =>
