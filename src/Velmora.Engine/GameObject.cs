@@ -77,6 +77,12 @@ public sealed class GameObject
 
     internal IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Counts every change to the component list, so a lookup kept from it knows when to look again.</summary>
+    internal int ComponentStamp { get; private set; }
+
+    /// <summary>The interface's components of this object, looked up once per change of the component list.</summary>
+    internal UI.UIParts? UIParts { get; set; }
+
     /// <summary>Cancelled when this object is destroyed.</summary>
     public CancellationToken DestroyCancellationToken => _destroyed.Token;
 
@@ -283,7 +289,11 @@ public sealed class GameObject
 
     public override string ToString() => Name;
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        ComponentStamp++;
+    }
 
     internal void MarkDestroyed() => _destroyed.Set();
 
@@ -296,6 +306,7 @@ public sealed class GameObject
         }
 
         _components.Add(component);
+        ComponentStamp++;
     }
 
     private void ReplaceTransform(RectTransform rect)
@@ -304,6 +315,7 @@ public sealed class GameObject
         rect.Attach(this);
         rect.TakeOver(old);
         _components[_components.IndexOf(old)] = rect;
+        ComponentStamp++;
         Transform = rect;
     }
 

@@ -27,6 +27,12 @@ internal static class World
     /// <summary>Position of a root object in creation order (-1 when it is not a root); interface canvases sort by it.</summary>
     public static int RootIndex(GameObject root) => Roots.IndexOf(root);
 
+    /// <summary>
+    /// Counts changes to where objects stand in the hierarchy (roots made or gone, a new parent, a sibling moved), so
+    /// what is worked out from <see cref="RootIndex"/> and sibling indices knows when to work it out again.
+    /// </summary>
+    internal static int HierarchyStamp { get; private set; }
+
     public static void OnCreated(GameObject gameObject)
     {
         if (gameObject.IsTemplate)
@@ -36,6 +42,7 @@ internal static class World
 
         gameObject.OwnScene = SceneManager.ActiveScene;
         Roots.Add(gameObject);
+        HierarchyStamp++;
     }
 
     public static void OnBehaviourAdded(Behaviour behaviour)
@@ -149,6 +156,7 @@ internal static class World
             return;
         }
 
+        HierarchyStamp++;
         if (gameObject.Transform.Parent is null)
         {
             gameObject.OwnScene = formerScene ?? SceneManager.ActiveScene;
@@ -167,6 +175,7 @@ internal static class World
     {
         // Sibling order only matters to drawing and search, which read the children list directly.
         _ = parent;
+        HierarchyStamp++;
     }
 
     public static void BeginConstruction() => _constructionDepth++;
@@ -305,6 +314,7 @@ internal static class World
 
         gameObject.Transform.DetachFromParent();
         Roots.Remove(gameObject);
+        HierarchyStamp++;
         foreach (var go in all)
         {
             foreach (var c in go.Components.ToArray())
@@ -489,6 +499,7 @@ internal static class World
         }
 
         Roots.Clear();
+        HierarchyStamp++;
         Behaviours.Clear();
         Updating.Clear();
         LateUpdating.Clear();

@@ -76,7 +76,7 @@ public sealed class Canvas : Behaviour
     public RectTransform RectTransform => UIElement.RectOf(GameObject);
 
     /// <summary>False for a canvas inside another canvas, which draws as part of the outer one.</summary>
-    public bool IsRoot => Transform.Parent?.GetComponentInParent<Canvas>() is not { } outer || !outer.IsActiveAndEnabled;
+    public bool IsRoot => OuterCanvas() is not { } outer || !outer.IsActiveAndEnabled;
 
     protected internal override void Awake() => _ = RectTransform;
 
@@ -95,7 +95,7 @@ public sealed class Canvas : Behaviour
         {
             if (FacesCamera && Rendering.Camera.Main is { } camera)
             {
-                Transform.Rotation = camera.Transform.Rotation;
+                Face(camera.Transform.Rotation);
             }
 
             return;
@@ -141,12 +141,43 @@ public sealed class Canvas : Behaviour
 
     /// <summary>
     /// The sibling indices from the scene root down to this canvas (earlier ones draw first), worked out in a layout when
-    /// its order is compared with another's at the same depth; empty until then.
+    /// its order is compared with another's at the same depth and kept until the hierarchy changes; empty until then.
     /// </summary>
     internal List<int> DrawPath { get; } = [];
 
+    /// <summary>The <see cref="World.HierarchyStamp"/> <see cref="DrawPath"/> was worked out at.</summary>
+    internal int DrawPathStamp { get; set; }
+
     /// <summary>This canvas's elements as of the last layout, in drawing order.</summary>
     internal List<UINode> Nodes { get; } = [];
+
+    /// <summary>The nearest canvas above this one, or null.</summary>
+    private Canvas? OuterCanvas()
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (UIParts.Of(t.GameObject).Canvas is { } outer)
+            {
+                return outer;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Turns the canvas to <paramref name="rotation"/> in the world, setting its turn only when it changes: each set
+    /// marks every element below for working out its place again.
+    /// </summary>
+    private void Face(Quaternion rotation)
+    {
+        var parent = Transform.Parent;
+        var local = Quaternion.Normalize(parent is null ? rotation : Quaternion.Inverse(parent.Rotation) * rotation);
+        if (local != Transform.LocalRotation)
+        {
+            Transform.Rotation = rotation;
+        }
+    }
 
     private static float NonZero(float v) => MathF.Abs(v) < 1e-6f ? 1f : v;
 }

@@ -172,20 +172,20 @@ public sealed class ContentSizeFitter : Behaviour
 /// <summary>The layout step run on every element before it is placed: its fitter, then its group.</summary>
 internal static class LayoutPass
 {
-    public static void Apply(RectTransform rect)
+    /// <summary>Fits and arranges an element the layout reached (so active in the hierarchy) with its parts.</summary>
+    public static void Apply(RectTransform rect, UIParts parts)
     {
-        var gameObject = rect.GameObject;
-        if (gameObject.GetComponent<RoomFitter>() is { IsActiveAndEnabled: true } room)
+        if (parts.Room is { } room && UIParts.On(room))
         {
             room.Fit(rect);
         }
 
-        if (gameObject.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+        if (parts.Fitter is { } fitter && UIParts.On(fitter))
         {
             fitter.Fit(rect);
         }
 
-        if (gameObject.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group)
+        if (parts.Group is { } group && UIParts.On(group))
         {
             group.Arrange();
         }
@@ -194,13 +194,13 @@ internal static class LayoutPass
     /// <summary>What the element's own group or text needs, or null when it has neither.</summary>
     public static Vector2? OwnPreferredSize(RectTransform rect, float? width)
     {
-        var gameObject = rect.GameObject;
-        if (gameObject.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group)
+        var parts = UIParts.Of(rect.GameObject);
+        if (parts.Group is { IsActiveAndEnabled: true } group)
         {
             return group.PreferredSize();
         }
 
-        if (gameObject.GetComponent<Label>() is { IsActiveAndEnabled: true } label)
+        if (parts.Label is { IsActiveAndEnabled: true } label)
         {
             return label.PreferredSize(width);
         }

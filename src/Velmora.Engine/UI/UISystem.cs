@@ -91,7 +91,6 @@ internal static class UISystem
         foreach (var canvas in Ordered)
         {
             canvas.DrawDepth = canvas.Mode == CanvasMode.World ? _projection(canvas.Transform.Position)?.Z ?? 0f : 0f;
-            canvas.DrawPath.Clear();
         }
 
         Ordered.Sort(CompareDrawOrder);
@@ -182,9 +181,10 @@ internal static class UISystem
             return;
         }
 
-        LayoutPass.Apply(rect);
+        var parts = UIParts.Of(gameObject);
+        LayoutPass.Apply(rect, parts);
 
-        if (gameObject.GetComponent<OpacityGroup>() is { IsActiveAndEnabled: true } group)
+        if (parts.Opacity is { } group && UIParts.On(group))
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
             blocks = group.IgnoreParentGroups ? group.BlocksInput : blocks && group.BlocksInput;
@@ -196,11 +196,11 @@ internal static class UISystem
             return;
         }
 
-        var graphic = gameObject.GetComponent<Graphic>();
+        var graphic = parts.Graphic;
         var node = new UINode
         {
             Rect = rect,
-            Graphic = graphic is { IsActiveAndEnabled: true } ? graphic : null,
+            Graphic = UIParts.On(graphic) ? graphic : null,
             LocalRect = rect.Rect,
             ToWindow = toWindow,
             Alpha = alpha,
@@ -212,7 +212,7 @@ internal static class UISystem
         var index = nodes.Count;
         nodes.Add(node);
 
-        if (gameObject.GetComponent<ClipRect>() is { IsActiveAndEnabled: true })
+        if (UIParts.On(parts.Clip))
         {
             var bounds = UISpace.Bounds(node.LocalRect, toWindow);
             var own = new Rect(bounds.XMin, windowHeight - bounds.YMax, bounds.Width, bounds.Height);
@@ -260,9 +260,10 @@ internal static class UISystem
 
     private static List<int> PathOf(Canvas canvas)
     {
-        if (canvas.DrawPath.Count == 0)
+        if (canvas.DrawPathStamp != World.HierarchyStamp || canvas.DrawPath.Count == 0)
         {
             FillPath(canvas.Transform, canvas.DrawPath);
+            canvas.DrawPathStamp = World.HierarchyStamp;
         }
 
         return canvas.DrawPath;

@@ -26,6 +26,38 @@ public class EventSystemTests
         Assert.Equal(["under", "over", "popup", "behind"], clicks);
     }
 
+    [Fact]
+    public void Taps_follow_components_and_canvas_order_changed_after_a_layout()
+    {
+        using var ui = new UIScene();
+        var clicks = new List<string>();
+        var holder = new GameObject("Holder");
+        var first = UIElement.CreateCanvas("First", new Vector2(UIScene.Width, UIScene.Height));
+        var second = UIElement.CreateCanvas("Second", new Vector2(UIScene.Width, UIScene.Height));
+        first.Transform.SetParent(holder.Transform, false);
+        second.Transform.SetParent(holder.Transform, false);
+        ui.Button("first", 0, 0, 200, 200, clicks, first.Transform);
+        var top = ui.Button("second", 0, 0, 200, 200, clicks, second.Transform);
+        // A button without a picture takes no hits until one is added.
+        var bare = UIScene.Box(ui.Canvas.Transform, "bare", 300, 0, 100, 100).GameObject.AddComponent<Button>();
+        bare.OnClick.Set(() => clicks.Add("bare"));
+        ui.Step();
+
+        ui.Tap(50, 50).Tap(350, 50);
+        first.Transform.SetAsLastSibling();
+        bare.GameObject.AddComponent<Image>();
+        ui.Step().Tap(50, 50).Tap(350, 50);
+        var passThrough = first.GameObject.AddComponent<OpacityGroup>(g => g.BlocksInput = false);
+        ui.Step().Tap(50, 50);
+        GameObject.DestroyImmediate(passThrough);
+        ui.Step().Tap(50, 50);
+        top.GameObject.SetActive(false);
+        second.Transform.SetAsLastSibling();
+        ui.Step().Tap(50, 50);
+
+        Assert.Equal(["second", "first", "bare", "second", "first", "first"], clicks);
+    }
+
     [Theory]
     [InlineData(true, true, "cover")]
     [InlineData(false, true, "under")]
