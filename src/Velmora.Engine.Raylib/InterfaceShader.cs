@@ -50,7 +50,21 @@ internal static class InterfaceShader
         }
         """;
 
+    // Flat shapes sample only the white of the shapes texture: one, so the colour is the vertices' own, read without
+    // the texture (the texture read is most of what rasterising the interface costs).
+    private const string FlatFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform vec4 colDiffuse;
+        void main()
+        {
+            finalColor = colDiffuse * fragColor;
+        }
+        """;
+
     private static Shader _shader;
+    private static Shader _flat;
     private static float _glyphShift;
 
     /// <summary>Loads the interface shader; without it (a GL that cannot compile it) everything samples through mipmaps.</summary>
@@ -60,14 +74,21 @@ internal static class InterfaceShader
         var loaded = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
         _glyphShift = loaded ? Shift : 0f;
         if (!loaded) Log.Warning("The interface shader did not compile: pictures are drawn through mipmaps.");
+        _flat = loaded ? Raylib.LoadShaderFromMemory(VertexShader, FlatFragmentShader) : default;
+        if (_flat.Id == Rlgl.GetShaderIdDefault()) _flat = default;
     }
 
     public static void Unload()
     {
         if (_glyphShift != 0f) Raylib.UnloadShader(_shader);
+        if (_flat.Id != 0) Raylib.UnloadShader(_flat);
         _shader = default;
+        _flat = default;
         _glyphShift = 0f;
     }
+
+    /// <summary>The shader flat shapes are drawn with, reading no texture; null when it did not compile.</summary>
+    public static Shader? Flat => _flat.Id != 0 ? _flat : null;
 
     /// <summary>The shader the interface draws with now: its own, or raylib's default one when its own did not compile.</summary>
     public static unsafe Shader Current => _glyphShift != 0f ? _shader : new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };

@@ -44,6 +44,9 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
     /// <summary>Draw calls the last pass sent from the painter's own buffer.</summary>
     public int BufferDraws => _batch?.Draws ?? 0;
 
+    /// <summary>Of <see cref="BufferDraws"/>, those that drew flat shapes without reading the texture.</summary>
+    public int FlatDraws => _batch?.FlatDraws ?? 0;
+
     /// <summary>Texture switches and batch draws of the last pass.</summary>
     public BatchTally Tally => tally;
 
@@ -90,7 +93,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         if (_batch is { } batch)
         {
             var middle = new Vector2(u, v);
-            batch.Quad(shapes.Id, from - side, middle, from + side, middle, to + side, middle, to - side, middle, c);
+            batch.Quad(shapes.Id, from - side, middle, from + side, middle, to + side, middle, to - side, middle, c, flat: true);
             return;
         }
 
@@ -212,7 +215,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
     /// <summary>Draws what the painter's buffer holds, so raylib's batch or a state change comes after it.</summary>
     private void Flush()
     {
-        if (_batch is { Pending: true } batch) batch.Flush(InterfaceShader.Current);
+        if (_batch is { Pending: true } batch) batch.Flush(InterfaceShader.Current, InterfaceShader.Flat);
     }
 
     public void Dispose() => _batch?.Dispose();
@@ -231,6 +234,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
                 var (a, b) = options.FillFromEnd ? (fan[i], fan[i + 1]) : (fan[i + 1], fan[i]);
                 // raylib's quad with its last corner twice is this triangle and one that covers nothing.
                 batch.Reserve(texture.Texture.Id, 3, 3);
+                batch.Cover(dest.X, dest.Y, dest.XMax, dest.YMax);
                 var packed = InterfaceBatch.Pack(color);
                 var (p0, t0) = Corner(fan[0], texture, source, dest);
                 var (p1, t1) = Corner(a, texture, source, dest);

@@ -37,7 +37,7 @@ internal static class ShapeQuads
             new Vector2(x, y + rec.Height), uv.BottomLeft,
             new Vector2(x + rec.Width, y + rec.Height), uv.BottomRight,
             new Vector2(x + rec.Width, y), uv.TopRight,
-            color);
+            color, flat: true);
     }
 
     public static void Rounded(InterfaceBatch batch, uint texture, in Corners uv, Rectangle rec, float roundness, int segments, Raylib_cs.Color color)
@@ -71,7 +71,8 @@ internal static class ShapeQuads
         // point two pieces meet at is one vertex; each triangle keeps raylib's corners in raylib's order.
         var turns = TurnsOf(segments);
         var pieces = segments / 2 + segments % 2;
-        batch.Reserve(texture, 12 + 4 * (segments + 1), 4 * pieces * 6 + 3 * 6);
+        batch.Reserve(texture, 12 + 4 * (segments + 1), 4 * pieces * 6 + 3 * 6, flat: true);
+        batch.Cover(x3, y0, x2, y3);
         var c = InterfaceBatch.Pack(color);
         var white = uv.TopLeft;
         var first = batch.Add(p[0], white, c);

@@ -9,7 +9,7 @@ namespace Velmora.Engine.Tests.Rendering;
 /// The interface painter's own vertex buffer against raylib's 2D batch in the real window: the same drawing, pixel for
 /// pixel, over rounded rectangles of many sizes, radii and segment counts, rectangles, pictures (whole, sliced, filled,
 /// turned, from the atlas and from a texture of their own), text, lines and clips, in see-through colours that show a
-/// wrong order or a moved edge.
+/// wrong order or a moved edge; flat shapes drawn ahead of the pictures they do not touch must not change a pixel.
 /// </summary>
 public sealed class InterfaceBufferWindowTests
 {
@@ -55,6 +55,13 @@ public sealed class InterfaceBufferWindowTests
             p.DrawSprite(small, new Rect(310f, 275f, 40f, 30f), new Color(1f, 1f, 1f, 0.6f), new SpriteDrawOptions { Rotation = 23f });
             p.FillRoundedRect(new Rect(320f, 285f, 60f, 40f), 8f, new Color(0.9f, 0.2f, 0.3f, 0.6f));
             p.DrawText("Grand Ag 0123 ☆", new Vector2(12.3f, 275.6f), 21f, new Color(0.1f, 0.1f, 0.1f, 0.85f));
+            // Flat shapes are drawn before the pictures and text they do not touch: one over the text must stay over
+            // it, and so must one that touches only a flat shape kept over a picture.
+            p.FillRect(new Rect(40f, 280f, 60f, 10f), new Color(0.9f, 0.9f, 0.2f, 0.5f));
+            p.DrawSprite(small, new Rect(250f, 300f, 30f, 30f), new Color(1f, 1f, 1f, 0.8f));
+            p.FillRoundedRect(new Rect(270f, 310f, 40f, 20f), 6f, new Color(0.2f, 0.3f, 0.9f, 0.6f));
+            p.DrawSprite(small, new Rect(225f, 335f, 15f, 10f), Color.White);
+            p.FillRoundedRect(new Rect(300f, 315f, 50f, 25f), 6f, new Color(0.9f, 0.6f, 0.1f, 0.6f));
             p.PushScissor(new Rect(20f, 310f, 150.5f, 30.5f));
             p.FillRoundedRect(new Rect(5f, 300f, 300f, 60f), 20f, new Color(0.6f, 0.3f, 0.9f, 0.7f));
             p.DrawText("clipped text", new Vector2(30f, 318f), 16f, Color.White);
@@ -71,6 +78,7 @@ public sealed class InterfaceBufferWindowTests
             var (expected, _) = Draw(raylibs, target, Scene);
             var (actual, draws) = Draw(own, target, Scene);
             Assert.True(draws > 0, "the painter drew from its own buffer");
+            Assert.True(own.FlatDraws > 0, "flat shapes were drawn without reading the texture");
             Assert.Equal(0, raylibs.BufferDraws);
             var differing = Enumerable.Range(0, expected.Length).Where(i => expected[i] != actual[i]).ToList();
             Assert.True(differing.Count == 0,
