@@ -499,7 +499,7 @@ internal static class World
         }
 
         Roots.Clear();
-        HierarchyStamp++;
+        HierarchyStamp = 0;
         Behaviours.Clear();
         Updating.Clear();
         LateUpdating.Clear();
