@@ -21,12 +21,17 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     private const float Depth = -0.5f;
 
     // Room for the busiest in-game frame (about 2,000 vertices and 4,500 indices); a larger frame doubles them.
+    /// <summary>Bytes of one upload at most (see <see cref="Upload"/>).</summary>
+    private const int UploadChunkBytes = 4096;
+
     /// <summary>Window pixels added round a piece's corners before pieces are tested for touching (edge rules, snapping).</summary>
     private const float Margin = 1f;
 
     private Vertex[] _vertices = new Vertex[4096];
     private uint[] _indices = new uint[8192];
     private uint[] _reordered = new uint[8192];
+    private Vertex[] _sentVertices = [];  // what the GL buffers hold
+    private uint[] _sentIndices = [];
     private readonly List<Piece> _pieces = [];
     private readonly List<Bounds> _textured = [];
     private readonly List<(uint Texture, int First, int Count)> _runs = [];
@@ -325,12 +330,46 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         _pieces.Add(piece);
     }
 
+    /// <summary>
+    /// Sends what changed since the buffers were last written, in pieces of <see cref="UploadChunkBytes"/>: most of the
+    /// interface is the same from frame to frame, and a driver that queues GL calls to a thread of its own copies a
+    /// piece that small into its queue, where a larger one would wait for that thread to finish the world first.
+    /// </summary>
     private void Upload()
     {
-        // A larger buffer takes the whole frame so far; draws already sent keep reading the old one.
-        _buffers.UploadVertices(_vertices, _vertexCount, _uploadedVertices, _vertexCount);
+        var (from, to) = (_uploadedVertices, _vertexCount);
         _uploadedVertices = _vertexCount;
-        _buffers.UploadIndices(_indices, _indexCount, _drawnIndices, _indexCount);
+        SendChanged(_vertices, ref _sentVertices, _vertexCount, from, to,
+            static (buffers, all, count, a, b) => buffers.UploadVertices(all, count, a, b));
+        SendChanged(_indices, ref _sentIndices, _indexCount, _drawnIndices, _indexCount,
+            static (buffers, all, count, a, b) => buffers.UploadIndices(all, count, a, b));
+    }
+
+    /// <summary>
+    /// Sends the pieces of <paramref name="all"/>[<paramref name="from"/>..<paramref name="to"/>] that differ from
+    /// <paramref name="sent"/>, what the GL buffer holds, and keeps <paramref name="sent"/> up to date.
+    /// </summary>
+    private void SendChanged<T>(T[] all, ref T[] sent, int count, int from, int to, Func<BatchBuffers, T[], int, int, int, int> send)
+        where T : unmanaged
+    {
+        if (sent.Length < all.Length) Array.Resize(ref sent, all.Length);
+        if (send(_buffers, all, count, 0, 0) > 0)
+        {
+            // The buffer was too small: a new one took the whole array.
+            Array.Copy(all, sent, all.Length);
+            return;
+        }
+
+        var chunk = UploadChunkBytes / sizeof(T);
+        for (var at = from; at < to; at += chunk)
+        {
+            var end = Math.Min(to, at + chunk);
+            var now = MemoryMarshal.AsBytes(all.AsSpan(at, end - at));
+            var held = MemoryMarshal.AsBytes(sent.AsSpan(at, end - at));
+            if (now.SequenceEqual(held)) continue;
+            send(_buffers, all, count, at, end);
+            now.CopyTo(held);
+        }
     }
 
     /// <summary>Indices <see cref="First"/> to <see cref="First"/> + <see cref="Count"/> of one texture, flat or not, within <see cref="Bounds"/>.</summary>

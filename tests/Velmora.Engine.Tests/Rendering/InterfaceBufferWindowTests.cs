@@ -28,6 +28,10 @@ public sealed class InterfaceBufferWindowTests
         var large = new Sprite(Picture(300, 20, "large")); // wider than the atlas takes: a texture of its own
         var sliced = new Sprite(picture, border: new SpriteBorder(4, 4, 4, 4));
 
+        // The next frame changes a colour, a picture's place and a text's length (which moves every vertex after it),
+        // and the one after that is the first again: each must come out whole, though most of it was sent before.
+        var variant = 0;
+
         void Scene(IPainter2D p)
         {
             // Rounded rectangles: whole and fractional places and sizes, every segment count from 4 to 16 (odd ones
@@ -41,9 +45,9 @@ public sealed class InterfaceBufferWindowTests
                 p.FillRoundedRect(new Rect(at.X, at.Y, w, h), radius, new Color(0.9f - shape * 0.3f, 0.2f + radius / 50f, 0.5f, 0.55f));
             }
 
-            p.FillRect(new Rect(10.4f, 170.6f, 180.3f, 12.2f), new Color(0.1f, 0.6f, 0.9f, 0.5f));
+            p.FillRect(new Rect(10.4f, 170.6f, 180.3f, 12.2f), new Color(0.1f, 0.6f, 0.9f, variant == 1 ? 0.8f : 0.5f));
             p.DrawLine(new Vector2(5f, 160f), new Vector2(390f, 230f), 3.5f, new Color(1f, 1f, 0f, 0.6f));
-            p.DrawSprite(small, new Rect(20.5f, 190.25f, 37f, 29f), Color.White);
+            p.DrawSprite(small, new Rect(20.5f + variant * 3f, 190.25f, 37f, 29f), Color.White);
             p.DrawSprite(sliced, new Rect(70f, 188f, 90.5f, 40.5f), new Color(1f, 0.8f, 0.8f, 0.9f),
                 new SpriteDrawOptions { Mode = SpriteDrawMode.Sliced, BorderScale = 1.5f });
             p.DrawSprite(small, new Rect(170f, 190f, 40f, 40f), Color.White, new SpriteDrawOptions { Fill = SpriteFill.Radial, FillAmount = 0.62f });
@@ -54,7 +58,7 @@ public sealed class InterfaceBufferWindowTests
             p.FillRoundedRect(new Rect(300f, 270f, 60f, 40f), 8f, new Color(0.2f, 0.9f, 0.3f, 0.6f));
             p.DrawSprite(small, new Rect(310f, 275f, 40f, 30f), new Color(1f, 1f, 1f, 0.6f), new SpriteDrawOptions { Rotation = 23f });
             p.FillRoundedRect(new Rect(320f, 285f, 60f, 40f), 8f, new Color(0.9f, 0.2f, 0.3f, 0.6f));
-            p.DrawText("Grand Ag 0123 ☆", new Vector2(12.3f, 275.6f), 21f, new Color(0.1f, 0.1f, 0.1f, 0.85f));
+            p.DrawText(variant == 1 ? "Grand Ag 01234 ☆" : "Grand Ag 0123 ☆", new Vector2(12.3f, 275.6f), 21f, new Color(0.1f, 0.1f, 0.1f, 0.85f));
             // Flat shapes are drawn before the pictures and text they do not touch: one over the text must stay over
             // it, and so must one that touches only a flat shape kept over a picture.
             p.FillRect(new Rect(40f, 280f, 60f, 10f), new Color(0.9f, 0.9f, 0.2f, 0.5f));
@@ -75,15 +79,20 @@ public sealed class InterfaceBufferWindowTests
         var target = RaylibApi.LoadRenderTexture(Width, Height);
         try
         {
-            var (expected, _) = Draw(raylibs, target, Scene);
-            var (actual, draws) = Draw(own, target, Scene);
-            Assert.True(draws > 0, "the painter drew from its own buffer");
-            Assert.True(own.FlatDraws > 0, "flat shapes were drawn without reading the texture");
+            var expected = new uint[2][];
+            for (variant = 0; variant < 2; variant++) (expected[variant], _) = Draw(raylibs, target, Scene);
             Assert.Equal(0, raylibs.BufferDraws);
-            var differing = Enumerable.Range(0, expected.Length).Where(i => expected[i] != actual[i]).ToList();
-            Assert.True(differing.Count == 0,
-                $"{differing.Count} pixels differ, the first at ({differing.FirstOrDefault() % Width}, {differing.FirstOrDefault() / Width})");
-            Assert.True(expected.Distinct().Count() > 100, "the scene drew something");
+            Assert.True(expected[0].Distinct().Count() > 100, "the scene drew something");
+            foreach (var frame in (int[])[0, 1, 0])
+            {
+                variant = frame;
+                var (actual, draws) = Draw(own, target, Scene);
+                Assert.True(draws > 0, "the painter drew from its own buffer");
+                Assert.True(own.FlatDraws > 0, "flat shapes were drawn without reading the texture");
+                var differing = Enumerable.Range(0, actual.Length).Where(i => expected[frame][i] != actual[i]).ToList();
+                Assert.True(differing.Count == 0,
+                    $"variant {frame}: {differing.Count} pixels differ, the first at ({differing.FirstOrDefault() % Width}, {differing.FirstOrDefault() / Width})");
+            }
         }
         finally
         {
