@@ -6,7 +6,7 @@ namespace Velmora.Engine.Raylib;
 /// Raylib's drawing layer makes its own render batch as the window opens, sized for 8,192 quads: vertex, texture,
 /// normal, colour and index arrays in memory and a GL buffer for each, about 2.7 MB in all. The world and the interface
 /// draw from their own buffers, so only what raylib draws itself (a turned picture, a circle, a ring, a painter
-/// without its interface batch) still passes through it, a few hundred vertices at most, and a batch that fills up is
+/// without its interface batch) still passes through it, a few hundred vertices a frame at most, and a batch that fills up is
 /// sent out and begun again anyway. So the window swaps it for one of <see cref="Quads"/> quads.
 /// The drawing layer can make, free and choose a batch, but keeps its own in a private structure and frees it itself when
 /// the window closes; so the new batch is put in its place there, and the drawing layer frees that one at close. The
@@ -17,7 +17,7 @@ namespace Velmora.Engine.Raylib;
 internal static unsafe class SmallDefaultBatch
 {
     /// <summary>Quads the batch holds (four vertices and six indices each).</summary>
-    public const int Quads = 1024;
+    public const int Quads = 256;
 
     /// <summary>What raylib makes at window open (its built-in batch size).</summary>
     private const int RaylibQuads = 8192;

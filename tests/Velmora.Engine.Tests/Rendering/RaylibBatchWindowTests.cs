@@ -25,7 +25,7 @@ public sealed class RaylibBatchWindowTests
             var target = RaylibApi.LoadRenderTexture(Side, Side);
             try
             {
-                // One quad a pixel, 6,400 in all: six times what the batch holds, so it is sent out and begun again mid-frame.
+                // One quad a pixel, 6,400 in all: many times what the batch holds, so it is sent out and begun again mid-frame.
                 RaylibApi.BeginTextureMode(target);
                 RaylibApi.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
                 raylibs.Begin(new Vector2(Side, Side), 1);
