@@ -83,6 +83,7 @@ public sealed class GameTimeProvider : TimeProvider
         lock (_timers)
         {
             _timers.Clear();
+            _firing = [];
         }
     }
 
