@@ -9,12 +9,7 @@ internal static class Program
 {
     private const double UnpacedLoadingSeconds = 3;
 
-    private static int Main(string[] args)
-    {
-        // Before any other thread starts: it writes the process environment, which the GL driver reads when the window opens.
-        DriverThread.Request();
-        return CommandLine.Run(args, DesktopOptions.Usage, DesktopOptions.Parse, Start);
-    }
+    private static int Main(string[] args) => CommandLine.Run(args, DesktopOptions.Usage, DesktopOptions.Parse, Start);
 
     private static int Start(DesktopOptions options)
     {

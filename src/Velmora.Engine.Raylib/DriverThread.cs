@@ -9,6 +9,9 @@ namespace Velmora.Engine.Raylib;
 /// drivers do not read it. A choice already in the environment (either way) is left as it is.
 /// The request is put in the process's own environment only: programs this process starts afterwards get the
 /// environment as it was before, because the runtime hands them its copy, which is taken first.
+/// The program does not ask for it: on Mesa's software renderer it made a window's start about 100 ms slower and held
+/// 0.5 MB more, for no gain in the slowest frames of a crowded scene. A player or a bench run that sets
+/// <c>mesa_glthread=true</c> gets it, with the world handed over first.
 /// </summary>
 public static partial class DriverThread
 {
@@ -23,6 +26,10 @@ public static partial class DriverThread
 
     /// <summary>Whether this process asked for the driver thread (false where the environment already held a choice).</summary>
     public static bool Requested { get; private set; }
+
+    /// <summary>Whether windows opened from now on get the driver thread: asked for here, or turned on in the environment.</summary>
+    public static bool InUse =>
+        Requested || string.Equals(Environment.GetEnvironmentVariable(Option), "true", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
     /// Asks for the driver thread for windows opened from now on. Call it first thing, before other threads start: it

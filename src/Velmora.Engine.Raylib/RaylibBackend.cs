@@ -112,12 +112,12 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
     /// <summary>
     /// Whether the world is handed to the renderer before the interface is built, instead of with the interface when the
-    /// frame is presented; the picture is the same. On where the GL driver's own thread was asked for
+    /// frame is presented; the picture is the same. On where the GL driver's own thread is in use
     /// (<see cref="DriverThread"/>): that thread then does the world's vertex work and rasterises it while this one lays out
     /// and writes the interface. Without it a software renderer would rasterise the world on this thread's time, so it
     /// is off there (and measured against the other way by the bench).
     /// </summary>
-    public bool FlushWorldFirst { get; set; } = DriverThread.Requested;
+    public bool FlushWorldFirst { get; set; } = DriverThread.InUse;
 
     /// <summary>
     /// For measuring only: leave the world out of the frame (the window keeps what the last frame drew there), so what

@@ -4,8 +4,7 @@ using Velmora.Bench;
 
 // Small console benches; each prints its figures. Usage: Velmora.Bench [name [number...]...] (no name: all).
 // Numbers after a bench's name are handed to it: `stage-window 1 10` times the busiest hotel at 1x and 10x its customers.
-// Windows open as the program's do: with the GL driver's own thread where the driver offers one (off with mesa_glthread=false).
-Velmora.Engine.Raylib.DriverThread.Request();
+// Windows open as the program's do: with the GL driver's own thread only where the environment asks for it (mesa_glthread=true).
 if (StartupFloors.TryRun(args, out var floorExit)) return floorExit;
 // The game's frames are timed with the C heap kept as the program keeps it. The floors above keep the library's default,
 // and do not load the engine for it: the call is in a method of its own, compiled only when it runs.
