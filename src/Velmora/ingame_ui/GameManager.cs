@@ -29,7 +29,7 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
     // The window was closed while play was not stored: the game closes once it is stored, or on the card's Quit.
     private bool _closeAsked;
 
-    // The offline bonus offered last; its time away counts from the stored pause time until it is taken.
+    // The offline bonus offered last: while it is open, the stored pause time keeps the time away it counts.
     private OfflineBonusPopup? _offer;
     private Action? _moveTimeAwayStart;
 
