@@ -109,16 +109,47 @@ public sealed class DBModel : Singleton<DBModel>
                 return;
             }
 
-            // Only a stored document counts as the local version; otherwise the next start downloads again.
-            if (result.IsSaved)
+            // Only a stored document that can play the saved stage counts as the local version; otherwise the next start
+            // downloads again, so a document the server mends under the same version is fetched too.
+            if (result.IsSaved && MissingSavedStage() is null)
             {
                 CommonService.I.SetGameVersion(VersionService.I.GetGameMasterVersion());
                 MustDownloadGameMaster = false;
             }
         }
 
+        if (MissingSavedStage() is { } missing)
+        {
+            MustDownloadGameMaster = true;
+            throw new StartupFailureException(StartupFailureKind.Download, missing);
+        }
+
         VersionService.I.RefreshAppVersion();
         IsCompleteLoadMasterData = true;
+    }
+
+    /// <summary>
+    /// What keeps the game tables from playing the stage the saved game is on; null when they have its row. A document with
+    /// fewer stages than the player has reached cannot (the hotel would open with nothing in it), so start-up stops at the
+    /// failed-download card and leaves the player's progress as it is. A first start, whose stage is set later, passes.
+    /// </summary>
+    private string? MissingSavedStage()
+    {
+        if (Player.PlayerData.Value is not { HasInitFirstData: true } data)
+        {
+            return null;
+        }
+
+        var stages = Game.StageInfo.Values ?? [];
+        foreach (var stage in stages)
+        {
+            if (stage.Id == data.StageLevel)
+            {
+                return null;
+            }
+        }
+
+        return $"the game document has no stage {data.StageLevel} (it has {stages.Count} stages), where the saved game is; the saved game is kept as it is";
     }
 
     /// <summary>Prepares the database again (key file, player tables), then calls <paramref name="callback"/>.</summary>

@@ -22,7 +22,7 @@ internal sealed class LoadingWorld : IDisposable
     /// Whether the real "InGame" scene is there for start-up to load; without it start-up ends in "Loading", where a test
     /// can read the presenter it finished with.
     /// </param>
-    public LoadingWorld(string timeZone = "Etc/UTC", string releasedApp = "1.0.0", string appVersion = "1.0.0", double adSeconds = 1, string? dataFolder = null, string dbKey = "velmora-startup-test-key", bool inGame = false, params (string Name, string Value)[] settings)
+    public LoadingWorld(string timeZone = "Etc/UTC", string releasedApp = "1.0.0", string appVersion = "1.0.0", double adSeconds = 1, string? dataFolder = null, string dbKey = "velmora-startup-test-key", bool inGame = false, int releasedVersion = 1, Func<Velmora.ContentServer.Master.MasterTable, Velmora.ContentServer.Master.MasterTable>? revise = null, params (string Name, string Value)[] settings)
     {
         var values = new Dictionary<string, string>
         {
@@ -36,7 +36,7 @@ internal sealed class LoadingWorld : IDisposable
             values[name] = value;
         }
 
-        World = new StartupWorld(releasedApp: releasedApp, settings: values, dataFolder: dataFolder, dbKey: dbKey);
+        World = new StartupWorld(releasedApp: releasedApp, releasedVersion: releasedVersion, settings: values, dataFolder: dataFolder, dbKey: dbKey, revise: revise);
         DeviceInfo.AppVersion = appVersion;
         _onLog = (level, message) =>
         {

@@ -1,3 +1,4 @@
+using Velmora.ContentServer.Master;
 using Velmora.Database;
 using Velmora.Engine;
 using Velmora.Foundation;
@@ -71,6 +72,38 @@ public sealed class StartupFailureTests : IDisposable
         Assert.Contains(world.World.Server.Requests, r => r.Path.Contains("game", StringComparison.Ordinal));
         Assert.Contains(world.Errors, e => e.Contains("master tables stage_info are damaged", StringComparison.Ordinal));
         Assert.True(new SQLiteHelper(Database, () => Key).CheckIntegrity().IsSound);
+    }
+
+    /// <summary>
+    /// A newer game document with fewer stages than the player has reached: the saved stage cannot be played, so start-up
+    /// stops at the failed-download card and stores nothing of it; once the server serves a document with the stage again
+    /// (even under the same version), the start plays on the saved stage.
+    /// </summary>
+    [Fact]
+    public void A_game_document_without_the_saved_stage_stops_start_up_and_a_mended_document_plays_the_stage_kept()
+    {
+        Play();
+        var db = new SQLiteHelper(Database, () => Key);
+        db.ExecuteQuery("UPDATE player_data SET stage_level = 6, map_level = 2;");
+        static MasterTable FiveStages(MasterTable t) => t.Name == "stage_info" ? new MasterTable(t.Name, t.Header, t.Rows.Take(5).ToList()) : t;
+
+        using (var world = new LoadingWorld(dataFolder: _install, releasedVersion: 2, revise: FiveStages))
+        {
+            var popup = Stopped(world, GlobalWord.FailDownloadMasterdataWord, "Retry", "Quit");
+            Assert.Contains(world.Errors, e => e.Contains("the game document has no stage 6 (it has 5 stages)", StringComparison.Ordinal) || Fail(world.Errors));
+            Click(world, popup._yesBtn!);
+            Stopped(world, GlobalWord.FailDownloadMasterdataWord, "Retry", "Quit");
+        }
+
+        var stored = db.ExecuteQuery("SELECT stage_level, map_level FROM player_data;").Rows.Single();
+        Assert.Equal((6L, 2L), (Convert.ToInt64(stored["stage_level"]), Convert.ToInt64(stored["map_level"])));
+
+        using var mended = new LoadingWorld(dataFolder: _install, releasedVersion: 2);
+        mended.Start();
+        Assert.True(KD.M.IsCompleteReady, string.Join("\n", mended.Errors));
+        Assert.True(mended.Presenter.HasRequestedInGame);
+        Assert.Equal(6, KD.M.Game.StageInfo.Values!.Count);
+        Assert.Equal((6, 2), (KD.M.Player.PlayerData.Value!.StageLevel, KD.M.Player.PlayerData.Value.MapLevel));
     }
 
     public static TheoryData<string> Unwritable => ["read-only tmp.png", "read-only data folder", "full disk"];

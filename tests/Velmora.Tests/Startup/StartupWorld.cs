@@ -13,7 +13,7 @@ namespace Velmora.Tests.Startup;
 /// <summary>
 /// A start-up's world: the headless engine with a fresh data folder, a shipped key file, the real content server on
 /// 127.0.0.1 serving the authored master tables (with version rows the test may change), fresh service stand-ins, and the
-/// settings that point at the server.
+/// settings that point at the server. <c>revise</c> changes the tables the server serves (a newer document).
 /// </summary>
 internal sealed class StartupWorld : IDisposable
 {
@@ -21,11 +21,11 @@ internal sealed class StartupWorld : IDisposable
     private readonly Settings? _previousSettings;
     private readonly string _previousKeyFile = DBModel.PackagedKeyFile;
 
-    public StartupWorld(string everyTimeUpdate = "0", string releasedApp = "1.0.0", int releasedVersion = 1, IEnumerable<KeyValuePair<string, string>>? settings = null, string? dataFolder = null, string dbKey = "velmora-startup-test-key")
+    public StartupWorld(string everyTimeUpdate = "0", string releasedApp = "1.0.0", int releasedVersion = 1, IEnumerable<KeyValuePair<string, string>>? settings = null, string? dataFolder = null, string dbKey = "velmora-startup-test-key", Func<MasterTable, MasterTable>? revise = null)
     {
         Engine = new EngineRun(dataFolder);
         var content = MasterContent.LoadFolder(EmbeddedContentServer.DefaultContentFolder);
-        var tables = content.Tables.Values.Where(t => t.Name is not ("version_info" or "released_master")).ToList();
+        var tables = content.Tables.Values.Where(t => t.Name is not ("version_info" or "released_master")).Select(revise ?? (t => t)).ToList();
         tables.Add(MasterTable.Parse("version_info", $"id,min_version_ios,min_version_android,force_update_link_ios,force_update_link_android,every_time_update\n1,1.0.0,1.0.0,https://example.org/a,https://example.org/a,{everyTimeUpdate}\n"));
         tables.Add(MasterTable.Parse("released_master", $"id,app_version,ios_master_version,android_master_version\n1,{releasedApp},1,{releasedVersion}\n"));
         Server = Server.Start(MasterDocumentSet.Build(new MasterContent(tables), MasterMask.Default), new ContentServerOptions());
