@@ -120,8 +120,6 @@ public sealed class SoundCanvas
         for (int i = 0; i < _buffer.Length; i++) _buffer[i] *= scale;
     }
 
-    public AudioClip ToClip(string name) => new(name, _buffer);
-
     /// <summary>The buffer itself, for a canvas that is finished and dropped (no copy).</summary>
     public float[] TakeSamples() => _buffer;
 

@@ -28,6 +28,20 @@ public sealed class GameSoundsTests
     }
 
     [Fact]
+    public void Clips_are_made_without_their_samples_until_these_are_wanted()
+    {
+        var registry = new AudioClipRegistry();
+        GameSounds.RegisterAll(registry);
+        var clips = registry.Names.Select(registry.Get).ToList();
+
+        Assert.All(clips, clip => Assert.False(clip!.IsReady));
+        var tap = registry.Get(GameSounds.EffectPath("Tap"))!;
+        Assert.Equal(tap.FrameCount, tap.Samples.Length);
+        Assert.True(tap.IsReady);
+        Assert.Single(clips, clip => clip!.IsReady);
+    }
+
+    [Fact]
     public void The_tune_loops_without_a_click_at_the_join()
     {
         var tune = Registry.Get(GameSounds.MusicPath)!;

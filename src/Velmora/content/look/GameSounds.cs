@@ -4,26 +4,28 @@ namespace Velmora.Content.Look;
 
 /// <summary>
 /// The game's sounds, made by code: the short effects under "SE/{name}" and the looping tune
-/// "BGM/bgm_1". Each is synthesised on first use.
+/// "BGM/bgm_1". A clip knows its length at once and makes its samples only when they are wanted (ahead on a worker
+/// while a sound device can play them, see <see cref="AudioClip.Synthesised"/>), so a start that only looks its clips up
+/// synthesises nothing.
 /// </summary>
 public static class GameSounds
 {
     public const string EffectFolder = "SE";
     public const string MusicPath = "BGM/bgm_1";
 
-    private static readonly (string Name, Func<SoundCanvas> Make)[] Effects =
+    private static readonly (string Name, float Seconds, Action<SoundCanvas> Draw)[] Effects =
     [
-        ("Tap", Tap),
-        ("GetCoin", GetCoin),
-        ("VipCoin", VipCoin),
-        ("VipAppear", VipAppear),
-        ("StartGacha", StartGacha),
-        ("CloseGachaBox", CloseGachaBox),
-        ("GachaResult", GachaResult),
-        ("Pon", Pon),
-        ("UICoinEffect", UICoinEffect),
-        ("OpenPan", OpenPan),
-        ("OpenClap", OpenClap),
+        ("Tap", 0.09f, Tap),
+        ("GetCoin", 0.45f, GetCoin),
+        ("VipCoin", 0.75f, VipCoin),
+        ("VipAppear", 1.1f, VipAppear),
+        ("StartGacha", 1.05f, StartGacha),
+        ("CloseGachaBox", 0.4f, CloseGachaBox),
+        ("GachaResult", 1.5f, GachaResult),
+        ("Pon", 0.2f, Pon),
+        ("UICoinEffect", 0.22f, UICoinEffect),
+        ("OpenPan", 0.35f, OpenPan),
+        ("OpenClap", 1.6f, OpenClap),
     ];
 
     public static IEnumerable<string> EffectNames => Effects.Select(e => e.Name);
@@ -33,36 +35,36 @@ public static class GameSounds
     public static void RegisterAll(AudioClipRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        foreach (var (name, make) in Effects)
+        foreach (var (name, seconds, draw) in Effects)
         {
             string path = EffectPath(name);
-            registry.Register(path, () => make().ToClip(path));
+            registry.Register(path, () => AudioClip.Synthesised(path, SoundCanvas.FramesFor(seconds), () =>
+            {
+                var canvas = new SoundCanvas(seconds);
+                draw(canvas);
+                return canvas.TakeSamples();
+            }));
         }
 
         registry.Register(MusicPath, () => GentleTune.Make(MusicPath));
     }
 
-    private static SoundCanvas Tap()
+    private static void Tap(SoundCanvas c)
     {
-        var c = new SoundCanvas(0.09f);
         c.Tone(0, 0.07f, 1250, 720, Wave.Sine, 0.6f, new Envelope(0.002f, 0.022f, 0.01f));
         c.Noise(0, 0.012f, 0.25f, new Envelope(0.0005f, 0.003f, 0.002f), lowpass: 0.35f);
         c.Normalise(0.5f);
-        return c;
     }
 
-    private static SoundCanvas GetCoin()
+    private static void GetCoin(SoundCanvas c)
     {
-        var c = new SoundCanvas(0.45f);
         c.Tone(0, 0.08f, 987.8f, 987.8f, Wave.SoftSquare, 0.35f, new Envelope(0.002f, 1f, 0.01f));
         c.Tone(0.07f, 0.36f, 1318.5f, 1318.5f, Wave.SoftSquare, 0.35f, new Envelope(0.002f, 0.12f, 0.06f));
         c.Normalise(0.6f);
-        return c;
     }
 
-    private static SoundCanvas VipCoin()
+    private static void VipCoin(SoundCanvas c)
     {
-        var c = new SoundCanvas(0.75f);
         int[] notes = [88, 92, 95];
         for (int i = 0; i < notes.Length; i++)
         {
@@ -72,12 +74,10 @@ public static class GameSounds
         c.Bell(0.18f, 0.55f, SoundCanvas.Midi(100), 0.4f, 3.5f, 1.6f, 0.18f);
         c.Bell(0.22f, 0.5f, SoundCanvas.Midi(107), 0.15f, 2f, 1f, 0.12f);
         c.Normalise(0.65f);
-        return c;
     }
 
-    private static SoundCanvas VipAppear()
+    private static void VipAppear(SoundCanvas c)
     {
-        var c = new SoundCanvas(1.1f);
         int[] notes = [72, 76, 79, 84, 88, 91];
         for (int i = 0; i < notes.Length; i++)
         {
@@ -86,12 +86,10 @@ public static class GameSounds
 
         c.Tone(0.1f, 0.9f, 2000, 4200, Wave.Sine, 0.05f, new Envelope(0.2f, float.PositiveInfinity, 0.4f), vibratoDepth: 0.02f, vibratoHz: 11f);
         c.Normalise(0.65f);
-        return c;
     }
 
-    private static SoundCanvas StartGacha()
+    private static void StartGacha(SoundCanvas c)
     {
-        var c = new SoundCanvas(1.05f);
         c.Tone(0, 0.95f, 220, 1100, Wave.SoftSaw, 0.18f, new Envelope(0.05f, float.PositiveInfinity, 0.12f), vibratoDepth: 0.015f);
         c.Noise(0, 0.95f, 0.12f, new Envelope(0.6f, float.PositiveInfinity, 0.15f), lowpass: 0.25f, highpass: 0.05f);
         for (int i = 0; i < 16; i++)
@@ -101,22 +99,18 @@ public static class GameSounds
         }
 
         c.Normalise(0.6f);
-        return c;
     }
 
-    private static SoundCanvas CloseGachaBox()
+    private static void CloseGachaBox(SoundCanvas c)
     {
-        var c = new SoundCanvas(0.4f);
         c.Tone(0, 0.32f, 160, 55, Wave.Sine, 0.9f, new Envelope(0.002f, 0.09f, 0.05f));
         c.Noise(0, 0.04f, 0.4f, new Envelope(0.001f, 0.01f, 0.01f), lowpass: 0.2f);
         c.Tone(0.005f, 0.08f, 900, 500, Wave.Triangle, 0.12f, Envelope.Pluck(0.02f));
         c.Normalise(0.7f);
-        return c;
     }
 
-    private static SoundCanvas GachaResult()
+    private static void GachaResult(SoundCanvas c)
     {
-        var c = new SoundCanvas(1.5f);
         int[] run = [72, 76, 79];
         for (int i = 0; i < run.Length; i++)
         {
@@ -134,39 +128,31 @@ public static class GameSounds
         }
 
         c.Normalise(0.7f);
-        return c;
     }
 
-    private static SoundCanvas Pon()
+    private static void Pon(SoundCanvas c)
     {
-        var c = new SoundCanvas(0.2f);
         c.Tone(0, 0.17f, 560, 260, Wave.Sine, 0.8f, new Envelope(0.003f, 0.06f, 0.03f));
         c.Tone(0, 0.1f, 1120, 520, Wave.Sine, 0.2f, Envelope.Pluck(0.03f));
         c.Normalise(0.65f);
-        return c;
     }
 
-    private static SoundCanvas UICoinEffect()
+    private static void UICoinEffect(SoundCanvas c)
     {
-        var c = new SoundCanvas(0.22f);
         c.Bell(0, 0.14f, 2093f, 0.4f, 2.5f, 0.8f, 0.04f);
         c.Bell(0.035f, 0.18f, 2637f, 0.3f, 2.5f, 0.8f, 0.05f);
         c.Normalise(0.45f);
-        return c;
     }
 
-    private static SoundCanvas OpenPan()
+    private static void OpenPan(SoundCanvas c)
     {
-        var c = new SoundCanvas(0.35f);
         c.Noise(0, 0.3f, 0.9f, new Envelope(0.001f, 0.05f, 0.05f), lowpass: 0.6f, highpass: 0.02f);
         c.Tone(0, 0.09f, 320, 120, Wave.Sine, 0.6f, Envelope.Pluck(0.03f));
         c.Normalise(0.7f);
-        return c;
     }
 
-    private static SoundCanvas OpenClap()
+    private static void OpenClap(SoundCanvas c)
     {
-        var c = new SoundCanvas(1.6f);
         for (int i = 0; i < 70; i++)
         {
             float t = c.Random() * 1.3f;
@@ -175,6 +161,5 @@ public static class GameSounds
         }
 
         c.Normalise(0.6f);
-        return c;
     }
 }
