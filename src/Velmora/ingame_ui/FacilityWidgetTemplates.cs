@@ -78,10 +78,9 @@ public static class FacilityWidgetTemplates
         Stat(face, "Revenue", Icons.Coin, new Vector2(-150f, -280f), out var revenue);
         Stat(face, "Interval", null, new Vector2(150f, -280f), out var interval);
 
-        var upgrade = InGameLook.Button("UpgradeBtn", face, "", Palette.Success, Palette.Darker(Palette.Success, 0.3f), new Vector2(420f, 120f), out var cost, 50f);
+        var upgrade = InGameLook.CostButton("UpgradeBtn", face, Palette.Success, Palette.Darker(Palette.Success, 0.3f), new Vector2(420f, 120f), 50f,
+            60f, 70f, 100f, 20f, out var cost);
         UIElement.RectOf(upgrade.GameObject).Place(Bottom, new Vector2(0f, 24f), new Vector2(420f, 120f), Bottom);
-        InGameLook.Icon("Coin", upgrade.TargetGraphic!.RectTransform, Icons.Coin, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(70f, 70f));
-        cost.RectTransform.Stretch(left: 100f, right: 20f);
 
         var bonus = UIElement.Create("BonusPopups", card).Place(Top, new Vector2(0f, 20f), new Vector2(600f, 80f), Bottom);
         bonus.GameObject.AddComponent<VerticalLayoutGroup>(v => { v.Spacing = 8f; v.ChildAlignment = HorizontalAlignment.Center; v.ControlChildWidth = false; });
@@ -115,10 +114,9 @@ public static class FacilityWidgetTemplates
             .Place(Top, new Vector2(0f, 10f), new Vector2(480f, 250f), Bottom);
         var face = InGameLook.Box("Face", card, Palette.Panel, 36f).RectTransform.Stretch(6f, 6f, 6f, 6f);
         InGameLook.Text("Title", face, "Open", 46f, Palette.Ink).RectTransform.TopStretch(80f, -6f);
-        var unlock = InGameLook.Button("UnlockBtn", face, "", Palette.Primary, Palette.PrimaryDark, new Vector2(400f, 120f), out var cost, 52f);
+        var unlock = InGameLook.CostButton("UnlockBtn", face, Palette.Primary, Palette.PrimaryDark, new Vector2(400f, 120f), 52f,
+            60f, 70f, 100f, 20f, out var cost);
         UIElement.RectOf(unlock.GameObject).Place(Bottom, new Vector2(0f, 24f), new Vector2(400f, 120f), Bottom);
-        InGameLook.Icon("Coin", unlock.TargetGraphic!.RectTransform, Icons.Coin, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(70f, 70f));
-        cost.RectTransform.Stretch(left: 100f, right: 20f);
         card.GameObject.AddComponent<ClearOfHeader>();
         var popup = card.GameObject.AddComponent<UnlockFacilityPopup>(p => { p._unlockBtn = unlock; p._costText = cost; });
         card.GameObject.SetActive(false);

@@ -69,6 +69,22 @@ internal static class InGameLook
         return button;
     }
 
+    /// <summary>
+    /// A button that shows a price: a coin at its left and the amount beside it. The amount is in dark ink, which reads
+    /// on the green and orange faces and on the grey one the button takes while the price is out of reach (white letters
+    /// on those light faces read at barely 2:1).
+    /// </summary>
+    public static Button CostButton(string name, Transform parent, Color face, Color lip, Vector2 size, float fontSize,
+        float coinX, float coinSize, float costLeft, float costRight, out Label cost)
+    {
+        var button = Button(name, parent, "", face, lip, size, out cost, fontSize);
+        Icon("Coin", button.TargetGraphic!.RectTransform, Icons.Coin, new Vector2(0f, 0.5f), new Vector2(coinX, 0f), new Vector2(coinSize, coinSize));
+        cost.RectTransform.Stretch(left: costLeft, right: costRight);
+        cost.Color = Palette.Ink;
+        cost.ShadowColor = null;
+        return button;
+    }
+
     /// <summary>A round button with a picture on it.</summary>
     public static Button RoundButton(string name, Transform parent, Sprite? picture, Color face, Color rim, Vector2 anchor, Vector2 position, float diameter)
     {

@@ -126,10 +126,9 @@ public static class PopupTemplates
         var sub = InGameLook.Text("SubDesc", rect, "", 38f, Palette.InkSoft, HorizontalAlignment.Left);
         sub.RectTransform.Stretch(left: 210f, right: 330f, top: 110f, bottom: 30f);
         sub.ShrinkToFit = true;
-        var button = InGameLook.Button("UpgradeBtn", rect, "", Palette.Success, Palette.Darker(Palette.Success, 0.3f), new Vector2(280f, 130f), out var cost, 50f);
+        var button = InGameLook.CostButton("UpgradeBtn", rect, Palette.Success, Palette.Darker(Palette.Success, 0.3f), new Vector2(280f, 130f), 50f,
+            50f, 64f, 80f, 10f, out var cost);
         UIElement.RectOf(button.GameObject).Place(new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(280f, 130f), new Vector2(1f, 0.5f));
-        InGameLook.Icon("Coin", button.TargetGraphic!.RectTransform, Icons.Coin, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(64f, 64f));
-        cost.RectTransform.Stretch(left: 80f, right: 10f);
         cell.GameObject.AddComponent<UpgradeCell>(c =>
         {
             c._icon = icon;

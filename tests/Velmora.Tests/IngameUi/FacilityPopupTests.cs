@@ -1,6 +1,7 @@
 using Velmora.Engine;
 using Velmora.Engine.UI;
 using Velmora.IngameUi;
+using Velmora.IngameUi.InGame;
 using Velmora.Rules;
 using Velmora.Simulation.Facilities;
 
@@ -99,5 +100,53 @@ public sealed class FacilityPopupTests : IDisposable
         unlock.Init(2500f);
         Assert.Equal("2.5K", unlock.CostText);
         Assert.False(unlock.GameObject.ActiveSelf);
+    }
+
+    /// <summary>
+    /// The price is what a player reads on these buttons, while it is in reach (green or orange face) and while it is not
+    /// (grey face): its letters stand out from the face at least 4.5 to 1, as small text needs.
+    /// </summary>
+    [Theory]
+    [InlineData("card", true)]
+    [InlineData("card", false)]
+    [InlineData("offer", true)]
+    [InlineData("offer", false)]
+    [InlineData("upgrade list", true)]
+    [InlineData("upgrade list", false)]
+    public void A_price_stands_out_from_its_button_whether_or_not_it_is_in_reach(string where, bool inReach)
+    {
+        var (button, price) = PriceButton(where);
+        for (var t = button.Transform; t is not null; t = t.Parent) t.GameObject.SetActive(true);
+        price.Text = "1.5K";
+        button.Interactable = inReach;
+        _screen.Host.Step();
+
+        var face = button.TargetGraphic!.Color;
+        Assert.Equal(inReach, face != Velmora.Foundation.DisabledLook.GreyFace);
+        Assert.True(Contrast(price.Color, face) >= 4.5f, $"{where}: price {price.Color} on face {face} reads at {Contrast(price.Color, face):F2}:1");
+    }
+
+    private (Button Button, Label Price) PriceButton(string where)
+    {
+        var canvas = UIElement.Create<Canvas>("Prices", null, c => c.Mode = CanvasMode.World);
+        switch (where)
+        {
+            case "card":
+                return (_popup._upgradeBtn, _popup._upgradeCostText);
+            case "offer":
+                var offer = FacilityWidgetTemplates.BuildUnlockPopup(canvas.Transform);
+                return (offer._unlockBtn, offer._costText);
+            default:
+                var cell = GameObject.Instantiate(Resources.Load<Template>(UpgradeCell.ResourcesPath)!, canvas.Transform).GetComponent<UpgradeCell>()!;
+                return (cell._upgradeBtn, cell._costText);
+        }
+    }
+
+    private static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => (0.2126f * Channel(c.R)) + (0.7152f * Channel(c.G)) + (0.0722f * Channel(c.B));
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 }
