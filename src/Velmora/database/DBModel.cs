@@ -56,7 +56,7 @@ public sealed class DBModel : Singleton<DBModel>
     }
 
     /// <summary>
-    /// Copies the key file, checks the saved game (key readable, file readable, undamaged and writable), then creates or
+    /// Removes the temporary files of writes a kill cut off, copies the key file, checks the saved game (key readable, file readable, undamaged and writable), then creates or
     /// migrates, seeds and caches the player tables; once per process. A saved game that cannot be used stops here with a
     /// <see cref="StartupFailureException"/> and nothing written over it; a damaged master table is dropped and downloaded again.
     /// </summary>
@@ -71,6 +71,11 @@ public sealed class DBModel : Singleton<DBModel>
 
         IsInitialize = false;
         _gameTablesReadAhead = null;
+        foreach (var name in SecureFile.RemoveLeftovers(PersistentData.Folder))
+        {
+            Log.Info($"Removed {name}, left by a write that was cut off.");
+        }
+
         await CopyDataFile(token);
         CheckSavedGame(SQLiteHelper.I);
         SQLiteHelper.I.OnOneConnection(() => PrepareTables(SQLiteHelper.I.DatabasePath));

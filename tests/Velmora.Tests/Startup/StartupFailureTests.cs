@@ -106,6 +106,33 @@ public sealed class StartupFailureTests : IDisposable
         Assert.Equal((6, 2), (KD.M.Player.PlayerData.Value!.StageLevel, KD.M.Player.PlayerData.Value.MapLevel));
     }
 
+    /// <summary>
+    /// A kill between a file's temporary copy and its rename leaves the copy behind; the next start removes such copies and
+    /// nothing else: not a copy a write of this process may be making, nor a file only named alike.
+    /// </summary>
+    [Fact]
+    public void The_next_start_removes_what_writes_cut_off_by_a_kill_left_and_only_that()
+    {
+        Play();
+        var killed = new[] { "Data.bytes.0f3a9c21.tmp", "tmp.png.key.abcdef01.tmp", "master-documents.cache.12345678.tmp" };
+        var kept = new[] { "notes.tmp", "tmp.png.0F3A9C21.tmp", "tmp.png.0f3a9c2.tmp", "tmp.png-journal.tmp" };
+        foreach (var name in killed.Concat(kept))
+        {
+            var file = Path.Combine(_install, name);
+            File.WriteAllText(file, "cut off");
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddDays(-1));
+        }
+
+        var underWay = Path.Combine(_install, "notifications.json.99887766.tmp");
+        File.WriteAllText(underWay, "being written");
+
+        using var world = new LoadingWorld(dataFolder: _install);
+        world.Start();
+
+        Assert.True(KD.M.IsCompleteReady, string.Join("\n", world.Errors));
+        Assert.Equal(kept.Append(Path.GetFileName(underWay)).Order(), Directory.GetFiles(_install, "*.tmp").Select(Path.GetFileName).Order());
+    }
+
     public static TheoryData<string> Unwritable => ["read-only tmp.png", "read-only data folder", "full disk"];
 
     [Theory]
