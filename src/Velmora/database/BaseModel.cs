@@ -35,9 +35,11 @@ public abstract class MasterModel : BaseModel
 
     /// <summary>
     /// Reads and stores a document's table node; a malformed document changes nothing. With <paramref name="whole"/> (a
-    /// download) a document that lacks a table, or rows the game needs, is malformed too.
+    /// download) a document that lacks a table, or rows the game needs, is malformed too, and so is one that
+    /// <paramref name="refuse"/> finds a reason against.
     /// </summary>
-    public virtual MasterDocumentResult CacheFromJson(JsonNode json, bool whole = false) => MasterDocument.Apply(json, Tables, whole: whole);
+    public virtual MasterDocumentResult CacheFromJson(JsonNode json, bool whole = false, Func<IReadOnlyList<IMasterTable.Staged>, string?>? refuse = null) =>
+        MasterDocument.Apply(json, Tables, whole: whole, refuse: refuse);
 
     /// <summary>Writes every table's cache back, table by table.</summary>
     public virtual void SaveAllCache()
@@ -50,10 +52,10 @@ public abstract class MasterModel : BaseModel
 
     /// <summary>
     /// Downloads the document at <paramref name="url"/> and loads it. A failed download, or a document that does not read
-    /// whole, calls <paramref name="onFailed"/> and gives null; otherwise the outcome, whose <see cref="MasterDocumentResult.IsSaved"/>
-    /// tells whether the database now holds it.
+    /// whole or that <paramref name="refuse"/> finds a reason against, calls <paramref name="onFailed"/> and gives null;
+    /// otherwise the outcome, whose <see cref="MasterDocumentResult.IsSaved"/> tells whether the database now holds it.
     /// </summary>
-    public async Task<MasterDocumentResult?> Download(string url, Action? onFailed, CancellationToken token = default)
+    public async Task<MasterDocumentResult?> Download(string url, Action? onFailed, CancellationToken token = default, Func<IReadOnlyList<IMasterTable.Staged>, string?>? refuse = null)
     {
         JsonNode? node = null;
         var failed = false;
@@ -64,7 +66,7 @@ public abstract class MasterModel : BaseModel
             return null;
         }
 
-        var result = CacheFromJson(node, whole: true);
+        var result = CacheFromJson(node, whole: true, refuse);
         if (!result.IsRead)
         {
             Log.Error($"{_masterType} master document rejected: {result.Error}");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmora.Engine;
 using Velmora.Engine.Platform;
+using Velmora.Database.Master;
 using Velmora.Foundation;
 using Velmora.Rules;
 using Velmora.Startup;
@@ -108,22 +109,22 @@ public sealed class DBModel : Singleton<DBModel>
 
         if (download)
         {
-            var result = await Game.Download(GetMasterDownloadUrl(env, MasterType.Game), onFailed, token);
+            var result = await Game.Download(GetMasterDownloadUrl(env, MasterType.Game), onFailed, token, MissingSavedStage);
             if (result is null)
             {
                 return;
             }
 
-            // Only a stored document that can play the saved stage counts as the local version; otherwise the next start
-            // downloads again, so a document the server mends under the same version is fetched too.
-            if (result.IsSaved && MissingSavedStage() is null)
+            // Only a stored document counts as the local version; otherwise the next start downloads again.
+            if (result.IsSaved)
             {
                 CommonService.I.SetGameVersion(VersionService.I.GetGameMasterVersion());
                 MustDownloadGameMaster = false;
             }
         }
 
-        if (MissingSavedStage() is { } missing)
+        // The stored tables are checked as a downloaded document is; without the stage, a retry downloads the document.
+        if (MissingSavedStage((Game.StageInfo.Values ?? []).Select(s => s.Id).ToList(), "the stored game tables") is { } missing)
         {
             MustDownloadGameMaster = true;
             throw new StartupFailureException(StartupFailureKind.Download, missing);
@@ -134,27 +135,33 @@ public sealed class DBModel : Singleton<DBModel>
     }
 
     /// <summary>
-    /// What keeps the game tables from playing the stage the saved game is on; null when they have its row. A document with
-    /// fewer stages than the player has reached cannot (the hotel would open with nothing in it), so start-up stops at the
-    /// failed-download card and leaves the player's progress as it is. A first start, whose stage is set later, passes.
+    /// Why master data with the stages <paramref name="stageIds"/> cannot play the stage the saved game is on (no row for it);
+    /// null when it can. A document with fewer stages than the player has reached would open the hotel with nothing in it:
+    /// it is refused as a malformed one is, before anything of it is stored, and the player's progress is left as it is. A
+    /// first start, whose stage is set later, passes.
     /// </summary>
-    private string? MissingSavedStage()
+    private string? MissingSavedStage(IReadOnlyList<int> stageIds, string what)
     {
-        if (Player.PlayerData.Value is not { HasInitFirstData: true } data)
+        if (Player.PlayerData.Value is not { HasInitFirstData: true } data || stageIds.Contains(data.StageLevel))
         {
             return null;
         }
 
-        var stages = Game.StageInfo.Values ?? [];
-        foreach (var stage in stages)
+        return $"{what} have no stage {data.StageLevel} (only {stageIds.Count} stages), where the saved game is; the saved game is kept as it is";
+    }
+
+    /// <summary><see cref="MissingSavedStage(IReadOnlyList{int}, string)"/> for the tables read from a downloaded document.</summary>
+    private string? MissingSavedStage(IReadOnlyList<IMasterTable.Staged> staged)
+    {
+        var stages = staged.FirstOrDefault(t => t.Table == Game.StageInfo)?.Content;
+        var column = stages is null ? -1 : stages.NameList.ToList().IndexOf("id");
+        if (column < 0)
         {
-            if (stage.Id == data.StageLevel)
-            {
-                return null;
-            }
+            return null;
         }
 
-        return $"the game document has no stage {data.StageLevel} (it has {stages.Count} stages), where the saved game is; the saved game is kept as it is";
+        var ids = stages!.Values[column].Select(v => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : 0).ToList();
+        return MissingSavedStage(ids, "its tables");
     }
 
     /// <summary>Prepares the database again (key file, player tables), then calls <paramref name="callback"/>.</summary>

@@ -76,8 +76,8 @@ public sealed class StartupFailureTests : IDisposable
 
     /// <summary>
     /// A newer game document with fewer stages than the player has reached: the saved stage cannot be played, so start-up
-    /// stops at the failed-download card and stores nothing of it; once the server serves a document with the stage again
-    /// (even under the same version), the start plays on the saved stage.
+    /// stops at the failed-download card and stores nothing of it; once the server goes back to the document before it,
+    /// the start plays the saved stage from the tables it kept.
     /// </summary>
     [Fact]
     public void A_game_document_without_the_saved_stage_stops_start_up_and_a_mended_document_plays_the_stage_kept()
@@ -90,7 +90,7 @@ public sealed class StartupFailureTests : IDisposable
         using (var world = new LoadingWorld(dataFolder: _install, releasedVersion: 2, revise: FiveStages))
         {
             var popup = Stopped(world, GlobalWord.FailDownloadMasterdataWord, "Retry", "Quit");
-            Assert.Contains(world.Errors, e => e.Contains("the game document has no stage 6 (it has 5 stages)", StringComparison.Ordinal) || Fail(world.Errors));
+            Assert.Contains(world.Errors, e => e.Contains("Game master document rejected: its tables have no stage 6 (only 5 stages)", StringComparison.Ordinal) || Fail(world.Errors));
             Click(world, popup._yesBtn!);
             Stopped(world, GlobalWord.FailDownloadMasterdataWord, "Retry", "Quit");
         }
@@ -98,7 +98,7 @@ public sealed class StartupFailureTests : IDisposable
         var stored = db.ExecuteQuery("SELECT stage_level, map_level FROM player_data;").Rows.Single();
         Assert.Equal((6L, 2L), (Convert.ToInt64(stored["stage_level"]), Convert.ToInt64(stored["map_level"])));
 
-        using var mended = new LoadingWorld(dataFolder: _install, releasedVersion: 2);
+        using var mended = new LoadingWorld(dataFolder: _install);
         mended.Start();
         Assert.True(KD.M.IsCompleteReady, string.Join("\n", mended.Errors));
         Assert.True(mended.Presenter.HasRequestedInGame);

@@ -14,8 +14,10 @@ public static class MasterDocument
     /// changes nothing and is reported in the result; a readable one becomes the caches even when storing it fails.
     /// With <paramref name="whole"/> (a downloaded document) every table must be there, with rows where the game needs
     /// them; without it (a part of a document, for tools and tests) a table the document lacks keeps its cache and rows.
+    /// <paramref name="refuse"/>, when given, looks at the tables read and gives a reason why the document cannot be used
+    /// (which rejects it as a malformed one), or null.
     /// </summary>
-    public static MasterDocumentResult Apply(JsonNode? document, IReadOnlyList<IMasterTable> tables, SQLiteHelper? db = null, bool whole = false)
+    public static MasterDocumentResult Apply(JsonNode? document, IReadOnlyList<IMasterTable> tables, SQLiteHelper? db = null, bool whole = false, Func<IReadOnlyList<IMasterTable.Staged>, string?>? refuse = null)
     {
         if (document is not JsonObject node)
         {
@@ -49,6 +51,11 @@ public static class MasterDocument
         catch (MasterDocumentException e)
         {
             return MasterDocumentResult.Rejected(e.Message);
+        }
+
+        if (refuse?.Invoke(staged) is { } reason)
+        {
+            return MasterDocumentResult.Rejected(reason);
         }
 
         foreach (var read in staged)
