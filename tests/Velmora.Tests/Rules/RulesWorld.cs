@@ -36,18 +36,25 @@ internal sealed class RulesWorld : IDisposable
             table.Db = _database.Helper;
         }
 
-        model.Player.Init();
-        model.Player.CacheFromDB();
-        var result = MasterDocument.Apply((master ?? new MasterBuilder()).Build(model.Game.Tables), model.Game.Tables, _database.Helper);
-        Assert.True(result.IsSaved, result.Error);
+        // As start-up does it: one connection for the whole set-up, and the player tables created and seeded in one
+        // transaction. Each write still commits on its own; opening the file once instead of for every operation is
+        // most of what a world costs.
+        var db = _database.Helper;
+        db.OnOneConnection(() =>
+        {
+            Assert.Equal(SQLiteHelper.Define.SQLITE_OK, db.InOneTransaction(model.Player.Init));
+            model.Player.CacheFromDB();
+            var result = MasterDocument.Apply((master ?? new MasterBuilder()).Build(model.Game.Tables), model.Game.Tables, db);
+            Assert.True(result.IsSaved, result.Error);
 
-        ResourcesUtility.ClearDataObjects();
-        DataObjectAssets.Register();
-        PlayerService.I.FirstLaunchAction();
-        PlayerService.I.Init();
-        StageService.I.ResetBoostTime();
-        StageService.I.IsFirstOfStage = false;
-        TutorialService.I.Init();
+            ResourcesUtility.ClearDataObjects();
+            DataObjectAssets.Register();
+            PlayerService.I.FirstLaunchAction();
+            PlayerService.I.Init();
+            StageService.I.ResetBoostTime();
+            StageService.I.IsFirstOfStage = false;
+            TutorialService.I.Init();
+        });
     }
 
     public SceneTestHost Host { get; }

@@ -14,7 +14,6 @@ public static class Style
     public const float RadiusSmall = 8f;
     public const float RadiusMedium = 16f;
     public const float RadiusLarge = 28f;
-    public const float RadiusPill = 999f;
 
     public const float FontCaption = 20f;
     public const float FontBody = 26f;
@@ -38,9 +37,4 @@ public static class Style
 
     public static readonly Vector2 ButtonSize = new(240f, 84f);
     public static readonly Vector2 SmallButtonSize = new(160f, 64f);
-    public static readonly Vector2 IconSize = new(72f, 72f);
-
-    /// <summary>Seconds of the common short interface animations.</summary>
-    public const float QuickSeconds = 0.15f;
-    public const float NormalSeconds = 0.25f;
 }

@@ -32,8 +32,6 @@ public class Reception : Behaviour
     /// <summary>A staff member has taken the desk.</summary>
     public bool IsAssignedStaff { get; private set; }
 
-    public CustomerModel? WaitingCustomerModel => _waitingCustomerModel;
-
     public void Init()
     {
         IsWaitingCustomer = false;

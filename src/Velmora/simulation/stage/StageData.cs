@@ -54,8 +54,6 @@ public class StageData : Behaviour
 
     public IReadOnlyList<Transform> StaffSpawnTransforms => _staffSpawnTransforms;
 
-    public IReadOnlyList<Transform> VipSpawnTransforms => _vipSpawnTransforms;
-
     public virtual void Init()
     {
         CollectChildren(_staffSpawnTransformRoot, _staffSpawnTransforms);

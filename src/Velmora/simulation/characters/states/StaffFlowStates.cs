@@ -31,8 +31,6 @@ public sealed class StaffFreeState : BaseStaffState
 
     public bool IsAsleep => _staffSleepEffect is not null;
 
-    public Transform? FreeDestination => _freeDest;
-
     public override void OnStart()
     {
         _model.Animator.Play(CharacterAnimation.Idle);
