@@ -51,18 +51,14 @@ public sealed class PlayerDataGuardAttribute : BeforeAfterTestAttribute
     public override void After(MethodInfo methodUnderTest)
     {
         var now = Snapshot(_playerFolder);
-        if (OtherGameProcessRuns())
-        {
-            // Another run of the game or its tests on this machine may write there itself; only this run's own writes count.
-            _before = now;
-            return;
-        }
-
         var changed = now.Where(f => !_before!.TryGetValue(f.Key, out var was) || was != f.Value).Select(f => f.Key)
             .Concat(_before!.Keys.Where(k => !now.ContainsKey(k)))
             .ToList();
         if (changed.Count == 0) return;
         _before = now; // report each write once, at the test that made it
+        // Another run of the game or its tests on this machine may write there itself; only this run's own writes count.
+        // Looked for only once something changed: reading every process's command line costs a few milliseconds a test.
+        if (OtherGameProcessRuns()) return;
         throw new InvalidOperationException(
             $"{methodUnderTest.DeclaringType?.Name}.{methodUnderTest.Name} changed the player's data folder {_playerFolder}: {string.Join(", ", changed)}");
     }
