@@ -110,6 +110,7 @@ internal static class Program
         var frames = options.Frames ?? int.MaxValue;
         var end = options.Seconds is { } seconds ? Time.UnscaledElapsedDouble + seconds : double.MaxValue;
         var reportedInGame = false;
+        var reported = Task.CompletedTask;
         for (var ran = 0; ran < frames && Time.UnscaledElapsedDouble < end; ran++)
         {
             var sceneBefore = SceneManager.ActiveScene;
@@ -121,10 +122,14 @@ internal static class Program
             {
                 reportedInGame = true;
                 var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                Console.WriteLine($"First \"InGame\" frame {sinceStart.TotalMilliseconds:0} ms after process start (frame {Time.FrameCount}).");
-                StartupCompilation.End();
+                var report = $"First \"InGame\" frame {sinceStart.TotalMilliseconds:0} ms after process start (frame {Time.FrameCount}).";
+                // Reported once the start's record is written, so that a run ended right after the report (as scripts and
+                // the start-up bench end theirs) still leaves the record for the next start; the frames go on meanwhile.
+                reported = StartupCompilation.End().ContinueWith(_ => Console.WriteLine(report), TaskScheduler.Default);
             }
         }
+
+        reported.Wait();
     }
 
     /// <summary>

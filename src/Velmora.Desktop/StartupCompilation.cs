@@ -24,11 +24,10 @@ internal static class StartupCompilation
     }
 
     /// <summary>
-    /// Ends the record and writes it, off the main thread; once. (A run that ends before writes it as it ends, unless it is
-    /// killed; the next start then records again.)
+    /// Ends the record and writes it, off the main thread; once. The task ends when the record is written (at once when
+    /// none is being made). A run that ends before this writes it as it ends, unless it is killed; the next start then
+    /// records again.
     /// </summary>
-    public static void End()
-    {
-        if (Interlocked.Exchange(ref _recording, 0) == 1) ThreadPool.UnsafeQueueUserWorkItem(static _ => ProfileOptimization.StartProfile(null), null);
-    }
+    public static Task End() =>
+        Interlocked.Exchange(ref _recording, 0) == 1 ? Task.Run(static () => ProfileOptimization.StartProfile(null)) : Task.CompletedTask;
 }

@@ -165,6 +165,16 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_start_killed_right_after_it_reports_its_first_in_game_frame_leaves_its_record_for_the_next_start()
+    {
+        DesktopProcess.StartAndKill(_home);
+
+        var record = new FileInfo(Path.Combine(DesktopProcess.DataFolder(_home), "startup.jitprofile"));
+        Assert.True(record.Exists);
+        Assert.True(record.Length > 1024);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_named_and_the_program_ends_without_opening_a_window()
     {
         using var run = new DesktopProcess(_home, new Dictionary<string, string> { ["DISPLAY"] = ":none" }, "--scene", "Nowhere");
