@@ -14,8 +14,15 @@ namespace Velmora.Desktop;
 /// </summary>
 internal static class EmbeddedMasterServer
 {
-    public static ContentServer.ContentServer? StartUnlessConfigured(string? contentFolder = null)
+    public static ContentServer.ContentServer? StartUnlessConfigured(string? contentFolder = null) => StartUnlessConfigured(out _, contentFolder);
+
+    /// <summary>
+    /// <see cref="StartUnlessConfigured(string?)"/>; <paramref name="documentsReady"/> ends once the documents are built or
+    /// read (at once when the settings name another server).
+    /// </summary>
+    public static ContentServer.ContentServer? StartUnlessConfigured(out Task documentsReady, string? contentFolder = null)
     {
+        documentsReady = Task.CompletedTask;
         var settings = Settings.Current;
         if (!string.IsNullOrWhiteSpace(settings.Get(URL.CloudFrontUrlSetting)))
         {
@@ -27,7 +34,9 @@ internal static class EmbeddedMasterServer
         var folder = contentFolder ?? EmbeddedContentServer.DefaultContentFolder;
         var mask = MasterMask.Value;
         var dataFolder = PersistentData.Folder;
-        var server = ContentServer.ContentServer.Start(Task.Run(() => BuildShipped(folder, mask, dataFolder)), new ContentServerOptions { Log = Log.Info });
+        var documents = Task.Run(() => BuildShipped(folder, mask, dataFolder));
+        documentsReady = documents;
+        var server = ContentServer.ContentServer.Start(documents, new ContentServerOptions { Log = Log.Info });
         var values = settings.Names.ToDictionary(n => n, n => settings.GetString(n), StringComparer.OrdinalIgnoreCase);
         values[URL.CloudFrontUrlSetting] = server.BaseUrl;
         values[URL.ProjectNameSetting] = server.ProjectName;

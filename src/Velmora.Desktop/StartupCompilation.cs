@@ -15,12 +15,23 @@ internal static class StartupCompilation
 
     private static int _recording;
 
-    /// <summary>Compiles what the last start recorded (when there is a record) and records this start; once, early.</summary>
-    public static void Begin(string dataFolder)
+    /// <summary>
+    /// Compiles what the last start recorded and records this start; once, early. With a record that is at once. A first
+    /// start (no record yet) records only once <paramref name="recordFrom"/> has ended: until then its workers build what
+    /// later starts only read back (the shipped documents), and a record of that would have the next start compile it again
+    /// for nothing, into memory it keeps.
+    /// </summary>
+    public static void Begin(string dataFolder, Task recordFrom)
+    {
+        if (recordFrom.IsCompleted || File.Exists(Path.Combine(dataFolder, FileName))) Record(dataFolder);
+        else recordFrom.ContinueWith(_ => Record(dataFolder), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private static void Record(string dataFolder)
     {
         ProfileOptimization.SetProfileRoot(dataFolder);
         ProfileOptimization.StartProfile(FileName);
-        _recording = 1;
+        Volatile.Write(ref _recording, 1);
     }
 
     /// <summary>
