@@ -14,6 +14,8 @@ namespace Velmora.Engine.Raylib;
 /// software rasteriser spends on the interface's pixels: those that no earlier textured piece touches are drawn first,
 /// in one draw with a shader that reads no texture, and the rest in the order they came, so every pixel meets the
 /// same pieces in the same order as before.
+/// What a later opaque shape paints over is left out before the draw (a button's shadow and lower faces under its top
+/// face): triangles whose every pixel it covers, and the covered end of a flat rectangle, cut on the cover's own edge.
 /// </summary>
 internal sealed unsafe class InterfaceBatch : IDisposable
 {
@@ -27,6 +29,15 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     /// <summary>Window pixels added round a piece's corners before pieces are tested for touching (edge rules, snapping).</summary>
     private const float Margin = 1f;
 
+    /// <summary>
+    /// Window pixels a triangle's box must keep inside an opaque cover's edges to be left out: every pixel centre it
+    /// could touch is then inside the cover whichever way the rasteriser rounds or decides edges.
+    /// </summary>
+    private const float CoverInset = 1f / 64f;
+
+    /// <summary>Rectangles a flat rectangle is cut into round the covers over it, at most.</summary>
+    private const int MaxParts = 8;
+
     private Vertex[] _vertices = new Vertex[4096];
     private uint[] _indices = new uint[8192];
     private uint[] _reordered = new uint[8192];
@@ -35,6 +46,9 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     private readonly List<Piece> _pieces = [];
     private readonly List<Bounds> _textured = [];
     private readonly List<(uint Texture, int First, int Count)> _runs = [];
+    private readonly List<OpaqueBox> _covers = [];
+    private readonly List<OpaqueBox> _near = [];
+    private int _write;  // where the next kept index goes while covered triangles are left out
     private int _vertexCount;
     private int _indexCount;
     private int _drawnIndices;  // indices of this frame already drawn
@@ -61,10 +75,15 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         _drawnIndices = 0;
         _uploadedVertices = 0;
         _pieces.Clear();
+        _covers.Clear();
         _open = default;
         Draws = 0;
         FlatDraws = 0;
+        CoveredTriangles = 0;
     }
+
+    /// <summary>Triangles left out or cut down since <see cref="Begin"/> because a later opaque shape covers them (whole or in part).</summary>
+    public int CoveredTriangles { get; private set; }
 
     /// <summary>Draw calls since <see cref="Begin"/> that drew flat shapes with the shader that reads no texture.</summary>
     public int FlatDraws { get; private set; }
@@ -118,6 +137,16 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     {
         var box = new Bounds(xMin - Margin, yMin - Margin, xMax + Margin, yMax + Margin);
         _openCover = _openCover is { } known ? known.Union(box) : box;
+    }
+
+    /// <summary>
+    /// Tells the batch that the shape written since <see cref="Reserve"/> paints every pixel of this box (window pixels)
+    /// in a fully opaque colour, its box being a rectangle of its own triangles or a union of them, so what was written
+    /// before under it cannot show.
+    /// </summary>
+    public void Opaque(float xMin, float yMin, float xMax, float yMax)
+    {
+        if (xMin < xMax && yMin < yMax) _covers.Add(new OpaqueBox(new Box(xMin, yMin, xMax, yMax), _open.First));
     }
 
     /// <summary>A vertex within room reserved; returns its index.</summary>
@@ -179,6 +208,13 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     {
         if (!Pending) return;
         ClosePiece();
+        LeaveOutCovered();
+        if (!Pending)
+        {
+            _pieces.Clear();
+            return;
+        }
+
         var flatCount = flat is null ? 0 : Reorder();
         Rlgl.DrawRenderBatchActive();
         _buffers.BindArray();
@@ -212,6 +248,177 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     }
 
     public void Dispose() => _buffers.Dispose();
+
+    /// <summary>
+    /// Leaves out of the waiting indices what an opaque shape written later covers: a triangle whose box lies inside a
+    /// cover, and of a flat rectangle (a quad split as raylib splits it) what covers hold, the rest kept as rectangles
+    /// cut on the covers' own edges. A cover paints every pixel it holds after them, in a colour that does not depend on
+    /// what was under it, so no pixel changes. Pieces keep their order and boxes.
+    /// </summary>
+    private void LeaveOutCovered()
+    {
+        if (_covers.Count == 0) return;
+        _write = _drawnIndices;
+        for (var p = 0; p < _pieces.Count; p++)
+        {
+            var piece = _pieces[p];
+            var (from, end) = (piece.First, piece.First + piece.Count);
+            _near.Clear();
+            foreach (var cover in _covers)
+            {
+                if (cover.From > from && cover.Box.Meets(piece.Bounds)) _near.Add(cover);
+            }
+
+            var first = _write;
+            if (_near.Count == 0)
+            {
+                Keep(from, piece.Count);
+            }
+            else
+            {
+                for (var k = from; k < end; k += 3)
+                {
+                    if (piece.Flat && k + 6 <= end && RectangleAt(k) is { } rect)
+                    {
+                        KeepUncovered(k, rect);
+                        k += 3;
+                    }
+                    else if (Covered(k, TriangleBox(k))) CoveredTriangles++;
+                    else Keep(k, 3);
+                }
+            }
+
+            _pieces[p] = piece with { First = first, Count = _write - first };
+        }
+
+        _pieces.RemoveAll(static piece => piece.Count == 0);
+        if (_indices.Length < _reordered.Length) Array.Resize(ref _indices, _reordered.Length);
+        Array.Copy(_reordered, _drawnIndices, _indices, _drawnIndices, _write - _drawnIndices);
+        _indexCount = _write;
+        _open = _open with { First = _write };
+        _covers.Clear();
+    }
+
+    /// <summary>Copies <paramref name="count"/> waiting indices from <paramref name="at"/> to the kept ones.</summary>
+    private void Keep(int at, int count)
+    {
+        Room(count);
+        Array.Copy(_indices, at, _reordered, _write, count);
+        _write += count;
+    }
+
+    private void Room(int indices)
+    {
+        if (_write + indices > _reordered.Length) Array.Resize(ref _reordered, Math.Max(_reordered.Length * 2, _write + indices));
+    }
+
+    /// <summary>Whether a cover written after index <paramref name="at"/> holds <paramref name="box"/> inside its edges.</summary>
+    private bool Covered(int at, Box box)
+    {
+        foreach (var cover in _near)
+        {
+            if (cover.From > at && cover.Box.Holds(box, CoverInset)) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The flat rectangle at index <paramref name="at"/> less what the covers written after it hold: left out, kept as
+    /// it is, or kept as the rectangles round what they hold, each cut on a cover's edge, so the pixels they take
+    /// between them are the rectangle's own less those covered. Each is the quad with its corners moved onto it, in
+    /// the same order, so it faces the same way.
+    /// </summary>
+    private void KeepUncovered(int at, Box rect)
+    {
+        Span<Box> parts = stackalloc Box[MaxParts];
+        Span<Box> next = stackalloc Box[MaxParts * 4];
+        parts[0] = rect;
+        var count = 1;
+        var cut = false;
+        foreach (var cover in _near)
+        {
+            if (cover.From <= at) continue;
+            var c = cover.Box;
+            var made = 0;
+            foreach (var r in parts[..count])
+            {
+                if (!(c.XMin < r.XMax && r.XMin < c.XMax && c.YMin < r.YMax && r.YMin < c.YMax))
+                {
+                    next[made++] = r;
+                    continue;
+                }
+
+                // Rows above and below the cover, then the columns beside it between them.
+                var (top, bottom) = (MathF.Max(r.YMin, c.YMin), MathF.Min(r.YMax, c.YMax));
+                if (r.YMin < top) next[made++] = r with { YMax = top };
+                if (bottom < r.YMax) next[made++] = r with { YMin = bottom };
+                if (r.XMin < c.XMin) next[made++] = new Box(r.XMin, top, c.XMin, bottom);
+                if (c.XMax < r.XMax) next[made++] = new Box(c.XMax, top, r.XMax, bottom);
+            }
+
+            // Too many pieces: the rest stays drawn, which is only slower.
+            if (made > MaxParts) break;
+            next[..made].CopyTo(parts);
+            count = made;
+            cut = true;
+            if (count == 0) break;
+        }
+
+        if (!cut)
+        {
+            Keep(at, 6);
+            return;
+        }
+
+        CoveredTriangles += 2;
+        if (count == 0) return;
+        Span<uint> corners = [_indices[at], _indices[at + 1], _indices[at + 2], _indices[at + 5]];
+        if (_vertexCount + 4 * count > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + 4 * count));
+        Room(6 * count);
+        foreach (var part in parts[..count])
+        {
+            var first = (uint)_vertexCount;
+            foreach (var corner in corners)
+            {
+                var v = _vertices[corner];
+                Add(new Vector2(Math.Clamp(v.Position.X, part.XMin, part.XMax), Math.Clamp(v.Position.Y, part.YMin, part.YMax)), v.Uv, v.Color);
+            }
+
+            _reordered[_write] = first;
+            _reordered[_write + 1] = first + 1;
+            _reordered[_write + 2] = first + 2;
+            _reordered[_write + 3] = first;
+            _reordered[_write + 4] = first + 2;
+            _reordered[_write + 5] = first + 3;
+            _write += 6;
+        }
+    }
+
+    /// <summary>
+    /// The rectangle the two triangles at index <paramref name="at"/> make when they are one quad split as raylib
+    /// splits it (a-b-c, a-c-d) with axis-parallel sides and one colour; else null.
+    /// </summary>
+    private Box? RectangleAt(int at)
+    {
+        var (ia, ib, ic) = (_indices[at], _indices[at + 1], _indices[at + 2]);
+        if (_indices[at + 3] != ia || _indices[at + 4] != ic) return null;
+        var id = _indices[at + 5];
+        var (a, b, c, d) = (_vertices[ia], _vertices[ib], _vertices[ic], _vertices[id]);
+        if (a.Color != b.Color || a.Color != c.Color || a.Color != d.Color) return null;
+        var (pa, pb, pc, pd) = (a.Position, b.Position, c.Position, d.Position);
+        var upright = pa.X == pb.X && pb.Y == pc.Y && pc.X == pd.X && pd.Y == pa.Y;
+        var lying = pa.Y == pb.Y && pb.X == pc.X && pc.Y == pd.Y && pd.X == pa.X;
+        if (!upright && !lying) return null;
+        return new Box(MathF.Min(pa.X, pc.X), MathF.Min(pa.Y, pc.Y), MathF.Max(pa.X, pc.X), MathF.Max(pa.Y, pc.Y));
+    }
+
+    private Box TriangleBox(int at)
+    {
+        var (a, b, c) = (_vertices[_indices[at]].Position, _vertices[_indices[at + 1]].Position, _vertices[_indices[at + 2]].Position);
+        return new Box(MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Min(a.Y, MathF.Min(b.Y, c.Y)),
+            MathF.Max(a.X, MathF.Max(b.X, c.X)), MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+    }
 
     /// <summary>
     /// Puts the flat pieces that touch no earlier textured piece (nor an earlier flat one kept in the textured draw) at
@@ -374,6 +581,19 @@ internal sealed unsafe class InterfaceBatch : IDisposable
 
     /// <summary>Indices <see cref="First"/> to <see cref="First"/> + <see cref="Count"/> of one texture, flat or not, within <see cref="Bounds"/>.</summary>
     private readonly record struct Piece(uint Texture, bool Flat, int First, int Count, Bounds Bounds);
+
+    /// <summary>A box of window pixels an opaque shape written from index <see cref="From"/> on paints whole.</summary>
+    private readonly record struct OpaqueBox(Box Box, int From);
+
+    /// <summary>A box of window pixels, edges included.</summary>
+    private readonly record struct Box(float XMin, float YMin, float XMax, float YMax)
+    {
+        /// <summary>Whether <paramref name="box"/> lies inside this box's edges moved <paramref name="inset"/> inwards.</summary>
+        public bool Holds(Box box, float inset) =>
+            XMin + inset <= box.XMin && box.XMax <= XMax - inset && YMin + inset <= box.YMin && box.YMax <= YMax - inset;
+
+        public bool Meets(Bounds bounds) => XMin <= bounds.XMax && bounds.XMin <= XMax && YMin <= bounds.YMax && bounds.YMin <= YMax;
+    }
 
     /// <summary>A box round a piece's vertices, widened by <see cref="Margin"/>.</summary>
     private readonly record struct Bounds(float XMin, float YMin, float XMax, float YMax)

@@ -47,6 +47,9 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
     /// <summary>Of <see cref="BufferDraws"/>, those that drew flat shapes without reading the texture.</summary>
     public int FlatDraws => _batch?.FlatDraws ?? 0;
 
+    /// <summary>Triangles of the last pass left out or cut down because an opaque shape drawn later covers them.</summary>
+    public int CoveredTriangles => _batch?.CoveredTriangles ?? 0;
+
     /// <summary>Texture switches and batch draws of the last pass.</summary>
     public BatchTally Tally => tally;
 

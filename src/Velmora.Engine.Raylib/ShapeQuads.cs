@@ -6,7 +6,8 @@ namespace Velmora.Engine.Raylib;
 /// <summary>
 /// Filled rectangles and rounded rectangles as quads of the shapes texture, computed with raylib's own float operations
 /// in raylib's order (DrawRectangleRec, DrawRectangleRounded), so the triangles, and so the pixels, are raylib's. The
-/// corners' sines and cosines depend only on the segment count and are kept per count.
+/// corners' sines and cosines depend only on the segment count and are kept per count. An opaque shape tells the batch
+/// which rectangles of its own it paints whole, so what lies under them can be left out.
 /// </summary>
 internal static class ShapeQuads
 {
@@ -38,6 +39,7 @@ internal static class ShapeQuads
             new Vector2(x + rec.Width, y + rec.Height), uv.BottomRight,
             new Vector2(x + rec.Width, y), uv.TopRight,
             color, flat: true);
+        if (color.A == 255) batch.Opaque(MathF.Min(x, x + rec.Width), MathF.Min(y, y + rec.Height), MathF.Max(x, x + rec.Width), MathF.Max(y, y + rec.Height));
     }
 
     public static void Rounded(InterfaceBatch batch, uint texture, in Corners uv, Rectangle rec, float roundness, int segments, Raylib_cs.Color color)
@@ -106,6 +108,10 @@ internal static class ShapeQuads
         batch.QuadAt(first, first + 8, first + 9, first + 1);
         batch.QuadAt(first + 7, first + 6, first + 3, first + 2);
         batch.QuadAt(first + 11, first + 5, first + 4, first + 10);
+        if (color.A != 255) return;
+        // Opaque, it paints its middle band whole, and the column between its corners (the three rectangles above).
+        batch.Opaque(x3, y1, x2, y2);
+        batch.Opaque(x0, y0, x1, y3);
     }
 
     private static Vector2 Rim(Vector2 centre, float[] turns, int at, float radius) =>

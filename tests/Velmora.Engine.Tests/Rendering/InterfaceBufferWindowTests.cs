@@ -9,7 +9,8 @@ namespace Velmora.Engine.Tests.Rendering;
 /// The interface painter's own vertex buffer against raylib's 2D batch in the real window: the same drawing, pixel for
 /// pixel, over rounded rectangles of many sizes, radii and segment counts, rectangles, pictures (whole, sliced, filled,
 /// turned, from the atlas and from a texture of their own), text, lines and clips, in see-through colours that show a
-/// wrong order or a moved edge; flat shapes drawn ahead of the pictures they do not touch must not change a pixel.
+/// wrong order or a moved edge; flat shapes drawn ahead of the pictures they do not touch, and what opaque shapes drawn
+/// later cover left out, must not change a pixel.
 /// </summary>
 public sealed class InterfaceBufferWindowTests
 {
@@ -71,6 +72,34 @@ public sealed class InterfaceBufferWindowTests
             p.DrawText("clipped text", new Vector2(30f, 318f), 16f, Color.White);
             p.PopScissor();
             p.FillRoundedRect(new Rect(5f, 350f, 390f, 45f), 12f, new Color(1f, 0.5f, 0.1f, 0.4f));
+            // Buttons as the game stacks them: a see-through halo and shadow, a darker face, the opaque face a little
+            // higher (so the shadow and the darker face show below it), a shine and a picture and text on top; opaque
+            // rectangles over the corner of another, over text and pictures (one reaching a row past it), edge to edge
+            // with one and inside one.
+            // What the opaque faces cover is left out; the second frame makes one face see-through, covering nothing.
+            for (var b = 0; b < 3; b++)
+            {
+                var x = 12.6f + b * 61.3f;
+                var face = new Color(0.3f + b * 0.2f, 0.5f, 0.8f, variant == 1 && b == 1 ? 0.95f : 1f);
+                p.FillRoundedRect(new Rect(x - 4.2f, 120.4f, 55.5f, 49.3f), 16f, new Color(0.9f, 0.9f, 0.3f, 0.35f));
+                p.FillRoundedRect(new Rect(x, 127.3f, 47.1f, 40.2f), 9.5f, new Color(0f, 0f, 0f, 0.3f));
+                p.FillRoundedRect(new Rect(x, 125.9f, 47.1f, 38.9f), 9.5f, new Color(0.1f, 0.2f, 0.4f, 1f));
+                p.FillRoundedRect(new Rect(x, 124.1f, 47.1f, 37.7f), 9.5f, face);
+                p.FillRoundedRect(new Rect(x + 2.3f, 125.5f, 42.5f, 17.25f), 7f, new Color(1f, 1f, 1f, 0.2f));
+                p.DrawSprite(small, new Rect(x + 12f, 128f, 22f, 22f), Color.White);
+                p.DrawText("Go", new Vector2(x + 14f, 149f), 11f, Color.White);
+            }
+
+            p.FillRect(new Rect(200.5f, 120f, 60f, 30f), new Color(0.4f, 0.8f, 0.4f, 0.6f));
+            p.DrawText("under", new Vector2(232f, 140f), 14f, Color.Black);
+            p.DrawSprite(small, new Rect(236f, 124f, 14f, 14f), Color.White);
+            p.FillRect(new Rect(230.25f, 135.75f, 50f, 20f), new Color(0.8f, 0.3f, 0.2f, 1f));
+            p.FillRect(new Rect(280.25f, 135.75f, 20f, 20f), new Color(0.2f, 0.3f, 0.8f, 1f));
+            p.DrawSprite(small, new Rect(240.5f, 139.3f, 9f, 8.5f), Color.White); // a row above the next rectangle
+            p.FillRect(new Rect(240f, 140f, 10f, 8f), new Color(0.9f, 0.9f, 0.9f, 1f));
+            p.FillRect(new Rect(310f, 120f, 60f, 40f), new Color(0.9f, 0.4f, 0.9f, 0.5f));
+            p.FillRoundedRect(new Rect(320.5f, 128.5f, 35f, 22f), 5f, new Color(0.2f, 0.7f, 0.7f, 1f));
+
             // More vertices than the buffer first holds, after draws already sent: it grows in the middle of the frame.
             for (var n = 0; n < 150; n++)
                 p.FillRoundedRect(new Rect(8f + n % 30 * 12.9f, 355f + n / 30 * 7.1f, 11f, 11f), 33f, new Color(0.2f, n / 150f, 0.9f, 0.3f));
@@ -89,6 +118,7 @@ public sealed class InterfaceBufferWindowTests
                 var (actual, draws) = Draw(own, target, Scene);
                 Assert.True(draws > 0, "the painter drew from its own buffer");
                 Assert.True(own.FlatDraws > 0, "flat shapes were drawn without reading the texture");
+                Assert.True(own.CoveredTriangles > 0, "what opaque shapes cover was left out");
                 var differing = Enumerable.Range(0, actual.Length).Where(i => expected[frame][i] != actual[i]).ToList();
                 Assert.True(differing.Count == 0,
                     $"variant {frame}: {differing.Count} pixels differ, the first at ({differing.FirstOrDefault() % Width}, {differing.FirstOrDefault() / Width})");
