@@ -22,6 +22,9 @@ public sealed class AutoplayResult
     public int FinalStage { get; set; }
     public int StoredMap { get; set; }
     public int Restarts { get; set; }
+
+    /// <summary>Taps that changed nothing on screen and in the wallet, over the whole run.</summary>
+    public int TapsThatDidNothing { get; set; }
     public double CoinsEarnedOnLastStage { get; set; }
     public List<string> Errors { get; } = [];
 }
@@ -108,6 +111,7 @@ public sealed class Autoplayer
 
         _result.WallSeconds = wall.Elapsed.TotalSeconds;
         _result.Frames = _frames;
+        _result.TapsThatDidNothing += _player?.TapsThatDidNothing ?? 0;
         if (_result.Failure is null && _result.Errors.Count > 0)
             _result.Failure = $"the game logged {_result.Errors.Count} error(s); the first: {_result.Errors[0]}";
         _result.Succeeded = _result.Failure is null;
@@ -190,6 +194,7 @@ public sealed class Autoplayer
     private void StartSession(string folder, Snapshot? checkAgainst)
     {
         _session = new GameSession(folder, _clock, _options.Window, _options.FrameStep, _options.Width, _options.Height);
+        _result.TapsThatDidNothing += _player?.TapsThatDidNothing ?? 0;
         _player = new Player(_session, _options, _out, OnTap);
         // Start-up talks to the content server on real threads (each frame waits for what it awaits); the bound is in wall time.
         var end = DateTime.UtcNow.AddSeconds(60);

@@ -47,6 +47,9 @@ internal sealed class Player
     /// <summary>Taps in a row that changed nothing on screen and in the wallet.</summary>
     public int UselessInARow { get; private set; }
 
+    /// <summary>Taps in the whole run that changed nothing on screen and in the wallet.</summary>
+    public int TapsThatDidNothing { get; private set; }
+
     /// <summary>The coins when the last renovation was tapped.</summary>
     public double CoinsAtRenovation { get; private set; }
 
@@ -207,6 +210,7 @@ internal sealed class Player
         _session.Step();
         var useful = Eyes.Drawn() != drawnBefore;
         UselessInARow = useful ? 0 : UselessInARow + 1;
+        if (!useful) TapsThatDidNothing++;
         if (_options.Trace) _out.WriteLine($"[tap] {kind}: {top}{(useful ? "" : " (nothing happened)")}");
     }
 
@@ -224,11 +228,18 @@ internal sealed class Player
         _session.Backend.Release();
         _session.Step();
         _session.Step();
-        var after = string.Join(";", Eyes.Look().Select(s => s.Path + "=" + s.Label));
+        var useful = Answered(before, coins, gems);
+        // What the release opened can take taps only from the frame after next (a facility's card opening while the
+        // view has just moved, an ad closed or a part box opened): a finger never comes sooner, so look once more.
+        if (!useful)
+        {
+            _session.Step();
+            useful = Answered(before, coins, gems);
+        }
+
         var spent = PlayerService.I.Coin.Value < coins || PlayerService.I.Gem.Value < gems;
-        var useful = spent || after != before || PlayerService.I.Coin.Value > coins || PlayerService.I.Gem.Value > gems
-            || SceneManager.ActiveSceneName != Foundation.GlobalSceneName.InGame;
         UselessInARow = useful ? 0 : UselessInARow + 1;
+        if (!useful) TapsThatDidNothing++;
         if (!useful && IsInTheHotel(target)) _missedInTheHotel.Add(target.Path);
         // The trace only looks: it steps no frame of its own, so a traced run plays as an untraced one.
         if (_options.Trace && !useful && target.Owner<FacilityView>() is { } facility)
@@ -242,6 +253,12 @@ internal sealed class Player
         if (_options.Trace) _out.WriteLine($"[tap] {kind}: {target}{(useful ? "" : " (nothing happened)")}");
         _onTap(new TapOutcome(target, kind, useful, spent));
     }
+
+    /// <summary>Whether the screen offers other things to tap than <paramref name="before"/>, the wallet changed or the scene changed.</summary>
+    private static bool Answered(string before, double coins, int gems) =>
+        PlayerService.I.Coin.Value != coins || PlayerService.I.Gem.Value != gems
+        || SceneManager.ActiveSceneName != Foundation.GlobalSceneName.InGame
+        || string.Join(";", Eyes.Look().Select(s => s.Path + "=" + s.Label)) != before;
 
     /// <summary>Drags the hotel view along, to bring other parts of the hotel on screen.</summary>
     private void LookAround()

@@ -22,7 +22,7 @@ internal static class Report
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"\n{result.Renovations} renovations, {result.Restarts} restarts, now map {result.FinalMap} stage {result.FinalStage} (stored map {result.StoredMap}); {result.Frames} frames in {result.WallSeconds:0.0} s of wall time; {(result.Succeeded ? "succeeded" : "FAILED")}"));
+            $"\n{result.Renovations} renovations, {result.Restarts} restarts, now map {result.FinalMap} stage {result.FinalStage} (stored map {result.StoredMap}); {result.Frames} frames in {result.WallSeconds:0.0} s of wall time; {result.TapsThatDidNothing} taps did nothing; {(result.Succeeded ? "succeeded" : "FAILED")}"));
     }
 
     public static string Json(AutoplayResult result)
@@ -52,6 +52,7 @@ internal static class Report
             ["finalStage"] = result.FinalStage,
             ["storedMap"] = result.StoredMap,
             ["frames"] = result.Frames,
+            ["tapsThatDidNothing"] = result.TapsThatDidNothing,
             ["wallSeconds"] = Math.Round(result.WallSeconds, 1),
             ["stages"] = stages,
         };

@@ -26,6 +26,23 @@ public sealed class AutoplayTests
         Assert.True(first.CoinsAtRenovation >= 12_600);
     }
 
+    /// <summary>
+    /// Every tap of a seeded first stage changes what the screen offers or the wallet: a card opened by a tap is judged
+    /// once it takes taps, in portrait and in landscape, where the view moves more between taps.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void Every_tap_of_a_seeded_first_stage_does_something(int width, int height)
+    {
+        var options = new AutoplayOptions { Stages = 1, Seed = 4, Width = width, Height = height, Restarts = false, EarnAfterLastSeconds = 1, MaxFrames = 40_000 };
+        var result = new Autoplayer(options, TextWriter.Null).Run();
+
+        Assert.True(result.Succeeded, result.Failure);
+        Assert.True(result.Stages.Single().Taps > 100);
+        Assert.Equal(0, result.TapsThatDidNothing);
+    }
+
     [Fact]
     public void Two_runs_of_the_machine_player_with_the_same_seed_give_the_same_report_however_the_threads_run()
     {
