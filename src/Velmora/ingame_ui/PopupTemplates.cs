@@ -3,6 +3,7 @@ using Velmora.Content.Look;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 using Velmora.IngameUi.InGame;
+using Velmora.OutgameUi;
 
 namespace Velmora.IngameUi;
 
@@ -123,7 +124,7 @@ public static class PopupTemplates
         var desc = InGameLook.Text("Desc", rect, "", 48f, Palette.Ink, HorizontalAlignment.Left);
         desc.RectTransform.Stretch(left: 210f, right: 330f, top: 30f, bottom: 100f);
         desc.ShrinkToFit = true;
-        var sub = InGameLook.Text("SubDesc", rect, "", 38f, Palette.InkSoft, HorizontalAlignment.Left);
+        var sub = LegibleText.Keep(InGameLook.Text("SubDesc", rect, "", 38f, Palette.InkSoft, HorizontalAlignment.Left));
         sub.RectTransform.Stretch(left: 210f, right: 330f, top: 110f, bottom: 30f);
         sub.ShrinkToFit = true;
         var button = InGameLook.CostButton("UpgradeBtn", rect, Palette.Success, Palette.Darker(Palette.Success, 0.3f), new Vector2(280f, 130f), 50f,
@@ -153,7 +154,7 @@ public static class PopupTemplates
         cost.ShrinkToFit = true;
         // The condition may take several lines: it has the room between the cost and the top of the Renovate button
         // (970 below the card's top), and shrinks to stay in it.
-        var condition = InGameLook.Text("Condition", face, "", 42f, Palette.InkSoft);
+        var condition = LegibleText.Keep(InGameLook.Text("Condition", face, "", 42f, Palette.InkSoft));
         condition.Wrap = true;
         condition.ShrinkToFit = true;
         condition.RectTransform.Place(Top, new Vector2(0f, -795f), new Vector2(940f, 165f));
@@ -182,7 +183,7 @@ public static class PopupTemplates
         var panel = InGameLook.Box(name, face, Palette.PanelAlt, 32f).RectTransform.Place(anchor, new Vector2(0f, -200f), new Vector2(420f, 420f), Top);
         var icon = UIElement.Create<Image>("Icon", panel, i => { i.Sprite = Icons.Facility("RestRoom"); i.PreserveAspect = true; i.RaycastTarget = false; });
         icon.RectTransform.Place(Top, new Vector2(0f, -30f), new Vector2(280f, 280f), Top);
-        var label = InGameLook.Text("Name", panel, "", 46f, Palette.Ink);
+        var label = LegibleText.Keep(InGameLook.Text("Name", panel, "", 46f, Palette.Ink));
         label.RectTransform.Place(Bottom, new Vector2(0f, 20f), new Vector2(400f, 80f), Bottom);
         // The longer hotel names draw smaller to stay on the tile.
         label.ShrinkToFit = true;

@@ -39,8 +39,8 @@ public sealed class CostumeInfoPopup : BasePopup<CostumeInfoPopupData>
     {
         var root = OutGameUiTemplates.PopupRoot(nameof(CostumeInfoPopup));
         var face = OutGameLook.PopupCard(root, new Vector2(860f, 560f), "Costume Bonus", out var close, out _);
-        var caption = OutGameLook.Text("Caption", face, "Costumes you wear raise the profit of every facility.",
-            Style.FontBody * OutGameLook.Scale, Palette.InkSoft);
+        var caption = LegibleText.Keep(OutGameLook.Text("Caption", face, "Costumes you wear raise the profit of every facility.",
+            Style.FontBody * OutGameLook.Scale, Palette.InkSoft));
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(740f, 120f), new Vector2(0.5f, 1f));
         var band = OutGameLook.Box("ValueBand", face, Palette.PanelAlt, Style.RadiusLarge);
         band.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(700f, 130f), new Vector2(0.5f, 0f));

@@ -175,7 +175,7 @@ public static class CostumePanelTemplate
     private static EquipmentDetailButton BuildEquipmentButton(CostumeType slot, int index, RectTransform slots)
     {
         var card = UIElement.Create(slot + "Equipped", slots).Place(new Vector2(0.5f, 1f), new Vector2(0f, -index * 270f), new Vector2(300f, 250f), Top);
-        var caption = OutGameLook.Text("Caption", card, slot.ToString(), Style.FontBody * OutGameLook.Scale, Palette.InkSoft);
+        var caption = LegibleText.Keep(OutGameLook.Text("Caption", card, slot.ToString(), Style.FontBody * OutGameLook.Scale, Palette.InkSoft));
         caption.RectTransform.TopStretch(44f);
         var slotArea = UIElement.Create("Slot", card).Stretch(40f, 40f, 48f, 0f);
 
@@ -230,7 +230,7 @@ public static class CostumePanelTemplate
         cell.SizeDelta = CellSize;
         var tile = UIElement.Create("Tile", cell).Stretch(bottom: 60f);
         var (frame, thumbnail) = FramedThumbnail(tile, takesPointer: true);
-        var rarity = OutGameLook.Text("Rarity", cell, string.Empty, Style.FontBody * OutGameLook.Scale, Palette.Ink);
+        var rarity = LegibleText.Keep(OutGameLook.Text("Rarity", cell, string.Empty, Style.FontBody * OutGameLook.Scale, Palette.Ink));
         rarity.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(CellSize.X, 56f), new Vector2(0.5f, 0f));
         rarity.Wrap = false;
         var level = OutGameLook.Text("Level", tile, string.Empty, Style.FontCaption * OutGameLook.Scale, Palette.InkSoft);

@@ -111,7 +111,7 @@ public sealed class OfflineBonusPopup : BasePopup<OfflineBonusPopupData>
         // The card stands below the header, whose coin and gem counters take what it pays.
         var face = OutGameLook.PopupCard(root, new Vector2(960f, 1100f), "Welcome Back!", out var close, out _, keepClearOfTop: HeaderTemplate.Height);
         var s = OutGameLook.Scale;
-        var caption = OutGameLook.Text("Caption", face, "Your hotel kept earning while you were away.", Style.FontBody * s, Palette.InkSoft);
+        var caption = LegibleText.Keep(OutGameLook.Text("Caption", face, "Your hotel kept earning while you were away.", Style.FontBody * s, Palette.InkSoft));
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(860f, 100f), new Vector2(0.5f, 1f));
 
         var coin = Amount(face, "Coin", Icons.Coin, new Vector2(0f, -300f), Palette.CoinDark);
@@ -126,7 +126,7 @@ public sealed class OfflineBonusPopup : BasePopup<OfflineBonusPopupData>
             g.FillRect = fill;
             g.Interactable = false;
         });
-        var gaugeText = OutGameLook.Text("GaugeText", face, "", Style.FontBody * s, Palette.Ink);
+        var gaugeText = LegibleText.Keep(OutGameLook.Text("GaugeText", face, "", Style.FontBody * s, Palette.Ink));
         gaugeText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -730f), new Vector2(780f, 56f), new Vector2(0.5f, 1f));
 
         var size = new Vector2(560f, 150f);

@@ -71,7 +71,7 @@ public sealed class ProvisionRatePopup : BasePopup<ProvisionRatePopupData>
     {
         var root = OutGameUiTemplates.PopupRoot(nameof(ProvisionRatePopup));
         var face = OutGameLook.PopupCard(root, new Vector2(920f, 1060f), "", out var close, out var title);
-        var caption = OutGameLook.Text("Caption", face, "Chance of each rarity per costume", Style.FontBody * OutGameLook.Scale, Palette.InkSoft);
+        var caption = LegibleText.Keep(OutGameLook.Text("Caption", face, "Chance of each rarity per costume", Style.FontBody * OutGameLook.Scale, Palette.InkSoft));
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -175f), new Vector2(820f, 60f), new Vector2(0.5f, 1f));
         var cards = UIElement.Create("CardRoot", face).Stretch(80f, 80f, 260f, 60f);
         cards.GameObject.AddComponent<VerticalLayoutGroup>(g =>

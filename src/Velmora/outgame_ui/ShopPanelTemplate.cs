@@ -137,7 +137,7 @@ public static class ShopPanelTemplate
         {
             // The caption reads at body size on two lines between the title and the lowest button above the price (the
             // free opening of a box stands above its price); a longer one shrinks a little rather than run under them.
-            subTitle = OutGameLook.Text("SubTitle", face, "", Style.FontBody * s, Palette.InkSoft);
+            subTitle = LegibleText.Keep(OutGameLook.Text("SubTitle", face, "", Style.FontBody * s, Palette.InkSoft));
             subTitle.RectTransform.Stretch(19f, 19f, TitleTop + 70f, type == StoreSubCellViewType.Box ? RewardBottom + RewardHeight : BuyBottom + buySize.Y);
             subTitle.ShrinkToFit = true;
             subTitle.MinShrink = 0.7f;

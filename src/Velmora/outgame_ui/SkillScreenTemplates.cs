@@ -96,7 +96,7 @@ public static class SkillScreenTemplates
             p._cellTemplate = tile;
         });
 
-        var unlockText = OutGameLook.Text("UnlockText", face, UnlockWording, Style.FontBody * OutGameLook.Scale, Palette.InkSoft);
+        var unlockText = LegibleText.Keep(OutGameLook.Text("UnlockText", face, UnlockWording, Style.FontBody * OutGameLook.Scale, Palette.InkSoft));
         unlockText.RectTransform.Place(Bottom, new Vector2(0f, 235f), new Vector2(900f, 80f), Bottom);
         var size = OutGameLook.ButtonSize * 1.3f;
         var unlock = OutGameLook.PrimaryButton("UnlockBtn", face, "Unlock", size, out var unlockLabel);
@@ -140,7 +140,7 @@ public static class SkillScreenTemplates
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         }).RectTransform.Place(OutGameLook.Center, new Vector2(0f, 20f), new Vector2(170f, 170f));
-        OutGameLook.Text("Locked", locked, "Locked", Style.FontBody * OutGameLook.Scale, Palette.InkSoft).RectTransform
+        LegibleText.Keep(OutGameLook.Text("Locked", locked, "Locked", Style.FontBody * OutGameLook.Scale, Palette.InkSoft)).RectTransform
             .Place(Bottom, new Vector2(0f, 18f), new Vector2(280f, 70f), Bottom);
 
         var button = cell.GameObject.AddComponent<Button>(b => b.TargetGraphic = border);
@@ -177,9 +177,9 @@ public static class SkillScreenTemplates
             g.ChildAlignment = HorizontalAlignment.Center;
         });
         var fitter = texts.GameObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
-        var detail = Paragraph("Detail", texts, Style.FontBody * OutGameLook.Scale, Palette.Ink);
+        var detail = LegibleText.Keep(Paragraph("Detail", texts, Style.FontBody * OutGameLook.Scale, Palette.Ink));
         var ability = Paragraph("Ability", texts, Style.FontTitle * OutGameLook.Scale * 0.85f, Palette.Ink);
-        var subDetail = Paragraph("SubDetail", texts, Style.FontCaption * OutGameLook.Scale, Palette.InkSoft);
+        var subDetail = LegibleText.Keep(Paragraph("SubDetail", texts, Style.FontCaption * OutGameLook.Scale, Palette.InkSoft));
 
         var size = OutGameLook.ButtonSize * 1.3f;
         var upgrade = OutGameLook.PrimaryButton("UpgradeBtn", face, "Upgrade", size, out var upgradeLabel);
