@@ -44,8 +44,15 @@ internal sealed class FontFace
 
     public bool CoversAll(IEnumerable<int> codepoints) => codepoints.All(Covers);
 
-    /// <summary>The face as a file of its own (a face of a collection is copied out with its tables), for the rasteriser.</summary>
+    /// <summary>The face as a file of its own (a face of a collection is copied out with its tables); kept once read.</summary>
     public byte[] Data() => _data ??= ReadStandalone(Path, Index);
+
+    /// <summary>
+    /// The face as a file of its own, for the rasteriser, until the returned bytes are disposed. A single font's file is
+    /// read afresh each time and given back afterwards, so the process keeps none of it between the rare moments new
+    /// characters are rasterised; a face of a collection is copied out once (<see cref="Data"/>) and kept.
+    /// </summary>
+    public FontBytes Lend() => _data is null && FontBytes.TryRead(Path) is { } read ? read : FontBytes.Pin(Data());
 
     /// <summary>Reads the face, or null when the file is missing, not an outline font, or has no Unicode character map.</summary>
     public static FontFace? TryRead(string path, int index = 0)

@@ -168,19 +168,19 @@ internal sealed unsafe class GlyphCache : IGlyphAdvance
 
     private bool Rasterise(FontFace face, int[] codepoints)
     {
-        byte[] data;
+        FontBytes data;
         try
         {
-            data = face.Data();
+            data = face.Lend();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return false;
         }
         GlyphInfo* glyphs;
-        fixed (byte* d = data)
+        using (data)
         fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(d, data.Length, _base, cps, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data.Pointer, data.Length, _base, cps, codepoints.Length, FontType.Default);
         if (glyphs is null) return false;
         try
         {

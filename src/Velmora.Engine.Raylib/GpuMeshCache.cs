@@ -125,7 +125,21 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         for (var i = 0; i < indices.Length; i++) gpu.Indices[i] = (ushort)indices[i];
         Raylib.UploadMesh(&gpu, false);
+        DropCpuCopy(ref gpu);
         return gpu;
+    }
+
+    /// <summary>
+    /// Frees the positions and colours a chunk was uploaded from: it is drawn from its GPU buffers, and the engine mesh
+    /// keeps the source for an upload after a change. The indices stay, since raylib draws a mesh as indexed triangles
+    /// only while it has them; raylib frees them when the chunk is unloaded.
+    /// </summary>
+    private static void DropCpuCopy(ref Raylib_cs.Mesh gpu)
+    {
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Colors = null;
     }
 
     private static void Release(Entry entry)

@@ -49,6 +49,25 @@ public sealed class FontChoiceTests : IDisposable
         Assert.False(alone.Covers(0x4E00));
     }
 
+    [Fact]
+    public unsafe void The_rasteriser_is_lent_the_file_as_it_is_now_or_a_collection_face_as_a_font_of_its_own()
+    {
+        var path = Write("lent.ttf", Font(Latin));
+        var face = FontFace.TryRead(path)!;
+        using (var bytes = face.Lend())
+            Assert.Equal(File.ReadAllBytes(path), new ReadOnlySpan<byte>(bytes.Pointer, bytes.Length).ToArray());
+
+        var second = FontFace.TryRead(Write("pair.ttc", Collection(Font(CjkOnly), Font(Latin))), 1)!;
+        using (var bytes = second.Lend())
+            Assert.Equal(second.Data(), new ReadOnlySpan<byte>(bytes.Pointer, bytes.Length).ToArray());
+
+        // The file is read at each lending, so one cut short since the face was read is refused, not handed on.
+        File.WriteAllBytes(path, new byte[8]);
+        Assert.Throws<InvalidDataException>(() => face.Lend());
+        File.Delete(path);
+        Assert.ThrowsAny<IOException>(() => face.Lend());
+    }
+
     [Theory]
     [InlineData("missing")]
     [InlineData("not a font")]
