@@ -282,14 +282,11 @@ internal sealed unsafe class MeshBatch : IDisposable
     {
         slot.FacingStale = false;
         var mesh = slot.Mesh!;
-        var source = mesh.Indices;
-        if (slot.Facing.Length < source.Length) slot.Facing = new uint[source.Length];
-        var normals = MeshFacts.Of(mesh).Normals;
+        var facts = MeshFacts.Of(mesh);
+        if (slot.Facing.Length < mesh.Indices.Length + 1) slot.Facing = new uint[mesh.Indices.Length + 1];
         var placed = slot.World * MirrorZ;
         var linear = new Matrix4x4(placed.M11, placed.M12, placed.M13, 0f, placed.M21, placed.M22, placed.M23, 0f,
             placed.M31, placed.M32, placed.M33, 0f, 0f, 0f, 0f, 1f);
-        var kept = 0;
-        var first = (uint)slot.FirstVertex;
         if (!Matrix4x4.Invert(linear, out var inverse))
         {
             // Flattened to nothing: no triangle covers a pixel.
@@ -297,17 +294,9 @@ internal sealed unsafe class MeshBatch : IDisposable
             return;
         }
 
+        // Seen edge-on a triangle covers no pixel; it is kept so that nothing GL would draw is lost to rounding.
         var toEye = Vector3.TransformNormal(_toEye, inverse) * linear.GetDeterminant();
-        for (int t = 0, n = 0; t < source.Length; t += 3, n++)
-        {
-            // Seen edge-on it covers no pixel; kept so that nothing GL would draw is lost to rounding.
-            if (Vector3.Dot(normals[n], toEye) < 0f) continue;
-            slot.Facing[kept++] = first + (uint)source[t];
-            slot.Facing[kept++] = first + (uint)source[t + 1];
-            slot.Facing[kept++] = first + (uint)source[t + 2];
-        }
-
-        slot.FacingCount = kept;
+        slot.FacingCount = facts.Facing(toEye, (uint)slot.FirstVertex, slot.Facing);
     }
 
     private void WritePositions(Slot slot, Matrix4x4 world)

@@ -1,16 +1,45 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using EngineMesh = Velmora.Engine.Rendering.Mesh;
 
 namespace Velmora.Engine.Raylib;
 
 /// <summary>
 /// What the drawing needs to know of a mesh beyond its vertices, worked out once per mesh version: its triangle normals in
-/// its own space (the cross product of two edges, unnormalised) and whether every vertex colour is fully opaque.
+/// its own space (the cross product of two edges, unnormalised) and whether every vertex colour is fully opaque. The
+/// normals are kept one array per axis, eight triangles to a step (the last step padded with zero normals), and the
+/// indices as unsigned triples with one spare entry after the last, so that <see cref="Facing"/> reads and writes whole
+/// vectors.
 /// </summary>
-internal sealed record MeshFacts(int Version, Vector3[] Normals, bool Opaque)
+internal sealed class MeshFacts
 {
     private static readonly ConditionalWeakTable<EngineMesh, MeshFacts> Cache = [];
+
+    private readonly float[] _x;
+    private readonly float[] _y;
+    private readonly float[] _z;
+    private readonly uint[] _triples;
+
+    private MeshFacts(int version, Vector3[] normals, uint[] triples, bool opaque)
+    {
+        Version = version;
+        Normals = normals;
+        Opaque = opaque;
+        TriangleCount = normals.Length;
+        var padded = (normals.Length + 7) & ~7;
+        (_x, _y, _z) = (new float[padded], new float[padded], new float[padded]);
+        for (var t = 0; t < normals.Length; t++) (_x[t], _y[t], _z[t]) = (normals[t].X, normals[t].Y, normals[t].Z);
+        _triples = triples;
+    }
+
+    public int Version { get; }
+
+    public Vector3[] Normals { get; }
+
+    public bool Opaque { get; }
+
+    public int TriangleCount { get; }
 
     public static MeshFacts Of(EngineMesh mesh)
     {
@@ -24,10 +53,46 @@ internal sealed record MeshFacts(int Version, Vector3[] Normals, bool Opaque)
             normals[t] = Vector3.Cross(positions[indices[t * 3 + 1]] - a, positions[indices[t * 3 + 2]] - a);
         }
 
+        var triples = new uint[indices.Length + 1];
+        for (var i = 0; i < indices.Length; i++) triples[i] = (uint)indices[i];
         var opaque = true;
         foreach (var color in mesh.Colors) opaque &= color.A >= 1f;
-        facts = new MeshFacts(mesh.Version, normals, opaque);
+        facts = new MeshFacts(mesh.Version, normals, triples, opaque);
         Cache.AddOrUpdate(mesh, facts);
         return facts;
+    }
+
+    /// <summary>
+    /// Writes into <paramref name="facing"/> (at least three entries per triangle and one more) the index triples, offset
+    /// by <paramref name="first"/>, of the triangles whose normal does not point away from <paramref name="toEye"/>, in
+    /// their order; returns how many indices it wrote. A normal at right angles to it (seen edge-on) counts as facing.
+    /// The sum is taken as <see cref="Vector3.Dot(Vector3, Vector3)"/> takes it, x and y first, then z, so every triangle
+    /// is judged as one at a time would judge it.
+    /// </summary>
+    public int Facing(Vector3 toEye, uint first, uint[] facing)
+    {
+        if (facing.Length < _triples.Length) throw new ArgumentException($"{_triples.Length} entries are needed, not {facing.Length}.", nameof(facing));
+        var (ex, ey, ez) = (Vector256.Create(toEye.X), Vector256.Create(toEye.Y), Vector256.Create(toEye.Z));
+        var offset = Vector128.Create(first);
+        ref var triples = ref _triples[0];
+        ref var written = ref facing[0];
+        var kept = 0;
+        for (var t = 0; t < TriangleCount; t += 8)
+        {
+            var dot = Vector256.LoadUnsafe(ref _x[t]) * ex + Vector256.LoadUnsafe(ref _y[t]) * ey;
+            dot += Vector256.LoadUnsafe(ref _z[t]) * ez;
+            var keep = ~Vector256.LessThan(dot, Vector256<float>.Zero).ExtractMostSignificantBits() & 0xFFu;
+            if (TriangleCount - t < 8) keep &= (1u << (TriangleCount - t)) - 1;
+            while (keep != 0)
+            {
+                var triangle = t + BitOperations.TrailingZeroCount(keep);
+                keep &= keep - 1;
+                // Four entries go in; the fourth is overwritten by the next triangle or left past the count.
+                (Vector128.LoadUnsafe(ref triples, (nuint)(triangle * 3)) + offset).StoreUnsafe(ref written, (nuint)kept);
+                kept += 3;
+            }
+        }
+
+        return kept;
     }
 }
