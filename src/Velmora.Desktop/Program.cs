@@ -34,12 +34,9 @@ internal static class Program
         // Only a start that plays into the game records what a start compiles: another scene would record other code.
         var documentsReady = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         if (loading) StartupCompilation.Begin(Velmora.Engine.Platform.PersistentData.Folder, documentsReady.Task);
-        // The loading scene's start-up is the first to use the database: it can be prepared while the window opens.
-        if (loading) Velmora.Startup.KZGameManager.PrepareDatabaseAhead();
-
-        // Starting the content server and registering the game need no window: a worker does both while it opens (the
-        // server first, so that the version document is asked for at once). Another scene is looked up before the window
-        // opens, so that a wrong name opens none.
+        // Preparing the database, starting the content server and registering the game need no window: a worker does them
+        // while it opens (the server before the game, so that the version document is asked for at once). Another scene is
+        // looked up before the window opens, so that a wrong name opens none.
         using var prepared = new WindowlessWork(loading, documentsReady);
         if (!loading)
         {
@@ -134,14 +131,18 @@ internal static class Program
     }
 
     /// <summary>
-    /// What a start does before its first scene that needs no window, run on a worker: the embedded content server started
-    /// (and, for the loading scene, the version document asked for), then the game installed. Ending it stops the server.
+    /// What a start does before its first scene that needs no window, run on a worker: for the loading scene, whose start-up
+    /// is the first to use the database, the database's preparing started; the embedded content server started (and, for
+    /// the loading scene, the version document asked for); then the game installed. Ending it stops the server.
     /// <paramref name="documentsReady"/> ends once the server has its documents.
     /// </summary>
     private sealed class WindowlessWork(bool loading, TaskCompletionSource documentsReady) : IDisposable
     {
         private readonly Task<Velmora.ContentServer.ContentServer?> _work = Task.Run(() =>
         {
+            // Started here, so that the main thread goes straight to opening the window; start-up looks for it only after
+            // this work has ended.
+            if (loading) Velmora.Startup.KZGameManager.PrepareDatabaseAhead();
             var server = EmbeddedMasterServer.StartUnlessConfigured(out var documents);
             documents.ContinueWith(_ => documentsReady.TrySetResult(), TaskScheduler.Default);
             StartupSteps.Mark("content server listening");
