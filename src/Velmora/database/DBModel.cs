@@ -1,7 +1,7 @@
 using System.Globalization;
+using Velmora.Database.Master;
 using Velmora.Engine;
 using Velmora.Engine.Platform;
-using Velmora.Database.Master;
 using Velmora.Foundation;
 using Velmora.Rules;
 using Velmora.Startup;
@@ -57,9 +57,10 @@ public sealed class DBModel : Singleton<DBModel>
     }
 
     /// <summary>
-    /// Removes the temporary files of writes a kill cut off, copies the key file, checks the saved game (key readable, file readable, undamaged and writable), then creates or
-    /// migrates, seeds and caches the player tables; once per process. A saved game that cannot be used stops here with a
-    /// <see cref="StartupFailureException"/> and nothing written over it; a damaged master table is dropped and downloaded again.
+    /// Removes the temporary files of writes a kill cut off, copies the key file, checks the saved game (key readable, file
+    /// readable, undamaged and writable), then creates or migrates, seeds and caches the player tables; once per process. A
+    /// saved game that cannot be used stops here with a <see cref="StartupFailureException"/> and nothing written over it; a
+    /// damaged master table is dropped and downloaded again.
     /// </summary>
     public async Task Init(CancellationToken token = default)
     {
