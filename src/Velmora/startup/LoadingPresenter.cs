@@ -327,6 +327,9 @@ public sealed class LoadingPresenter : Behaviour
             {
                 Log.Error($"Starting afresh: the unreadable {Path.GetFileName(moved.From)} was moved to {moved.To}.");
             }
+
+            // A new game: nothing read from the old file is written into the new one.
+            SQLiteHelper.I.ForgetAllUnstored();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -53,6 +53,8 @@ public sealed class StartupFailureTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(_install, "tmp.png.unreadable-*"));
         Assert.Equal(before, File.ReadAllBytes(aside));
         Assert.NotEqual(before, File.ReadAllBytes(Database));
+        // The file was set aside by the player's choice: the new one is a new game, not the old one lost under play.
+        Assert.DoesNotContain(world.Errors, e => e.Contains(" is gone;", StringComparison.Ordinal));
     }
 
     [Fact]
