@@ -172,8 +172,7 @@ public sealed class HotelShell
             .Part(desk, -0.6f, 1.1f, 0.1f, 0.4f, 0.3f, 0.05f, Palette.Hex(0x3A2A22));
         var bell = Turn(desk, 0.6f, 0f);
         Mesh.Cylinder(bell.X, 1.1f, bell.Y, 0.12f, 0.06f, Palette.CoinDark, 10).Sphere(bell.X, 1.2f, bell.Y, 0.09f, Palette.Coin, 8);
-        var turned = MathF.Abs(MathF.Sin(desk.Yaw * MathF.PI / 180f)) > 0.5f;
-        return turned ? BlockAround2(desk.X, desk.Z, 0.4f, 1.1f) : BlockAround2(desk.X, desk.Z, 1.1f, 0.4f);
+        return BlockFootprint(desk.X, desk.Z, 1.1f, 0.4f, desk.Yaw);
     }
 
     /// <summary>A seat for a customer waiting at a desk.</summary>
@@ -191,8 +190,7 @@ public sealed class HotelShell
             .Part(s, 0f, 0.45f, 0.4f, 2.2f, 0.5f, 0.2f, dark)
             .Part(s, -1f, 0.45f, 0f, 0.2f, 0.25f, 1f, dark)
             .Part(s, 1f, 0.45f, 0f, 0.2f, 0.25f, 1f, dark);
-        var turned = MathF.Abs(MathF.Sin(yaw * MathF.PI / 180f)) > 0.5f;
-        return turned ? BlockAround2(x, z, 0.55f, 1.15f) : BlockAround2(x, z, 1.15f, 0.55f);
+        return BlockFootprint(x, z, 1.15f, 0.55f, yaw);
     }
 
     public HotelShell Bench(float x, float z, Color color, float yaw = 0f)
@@ -202,8 +200,7 @@ public sealed class HotelShell
             .Part(s, 0.7f, 0f, 0f, 0.12f, 0.4f, 0.45f, Palette.Hex(0x4A4A4A))
             .Part(s, 0f, 0.4f, 0f, 1.7f, 0.08f, 0.5f, color)
             .Part(s, 0f, 0.5f, 0.24f, 1.7f, 0.4f, 0.08f, color);
-        var turned = MathF.Abs(MathF.Sin(yaw * MathF.PI / 180f)) > 0.5f;
-        return turned ? BlockAround2(x, z, 0.3f, 0.9f) : BlockAround2(x, z, 0.9f, 0.3f);
+        return BlockFootprint(x, z, 0.9f, 0.3f, yaw);
     }
 
     public HotelShell Plant(float x, float z, float scale = 1f)
@@ -301,7 +298,14 @@ public sealed class HotelShell
         return this;
     }
 
-    private HotelShell BlockAround2(float x, float z, float halfX, float halfZ) => Block(x - halfX, z - halfZ, x + halfX, z + halfZ);
+    /// <summary>
+    /// Keeps the characters out of the footprint of a piece standing at a point, <paramref name="halfX"/> by
+    /// <paramref name="halfZ"/> unturned: turned a quarter either way, its footprint's sides swap.
+    /// </summary>
+    private HotelShell BlockFootprint(float x, float z, float halfX, float halfZ, float yaw) =>
+        MathF.Abs(MathF.Sin(yaw * MathF.PI / 180f)) > 0.5f
+            ? Block(x - halfZ, z - halfX, x + halfZ, z + halfX)
+            : Block(x - halfX, z - halfZ, x + halfX, z + halfZ);
 
     /// <summary>A point of a turned piece, in world x-z (same turn as the engine's yaw).</summary>
     public static Vector2 Turn(Spot at, float x, float z)
