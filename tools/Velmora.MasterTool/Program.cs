@@ -54,7 +54,7 @@ internal static class Program
             Console.Error.WriteLine(error);
         }
 
-        Console.WriteLine(errors.Count == 0 ? $"{options.Content}: all 40 tables valid" : $"{errors.Count} problem(s)");
+        Console.WriteLine(errors.Count == 0 ? $"{options.Content}: all {MasterSchema.Tables.Count} tables valid" : $"{errors.Count} problem(s)");
         return errors.Count == 0 ? 0 : 1;
     }
 
