@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Velmora.ContentServer;
 using Velmora.ContentServer.Master;
 using Velmora.Database;
@@ -17,6 +18,12 @@ namespace Velmora.Tests.Startup;
 /// </summary>
 internal sealed class StartupWorld : IDisposable
 {
+    /// <summary>
+    /// The documents the server gives for the authored tables, built once for each set of version rows: building them costs
+    /// more than the rest of a world's set-up, and nothing changes a built set.
+    /// </summary>
+    private static readonly ConcurrentDictionary<(string EveryTimeUpdate, string ReleasedApp, int ReleasedVersion), MasterDocumentSet> BuiltDocuments = new();
+
     private readonly string _packageFolder = Directory.CreateTempSubdirectory("velmora-package-").FullName;
     private readonly Settings? _previousSettings;
     private readonly string _previousKeyFile = DBModel.PackagedKeyFile;
@@ -24,11 +31,9 @@ internal sealed class StartupWorld : IDisposable
     public StartupWorld(string everyTimeUpdate = "0", string releasedApp = "1.0.0", int releasedVersion = 1, IEnumerable<KeyValuePair<string, string>>? settings = null, string? dataFolder = null, string dbKey = "velmora-startup-test-key", Func<MasterTable, MasterTable>? revise = null)
     {
         Engine = new EngineRun(dataFolder);
-        var content = MasterContent.LoadFolder(EmbeddedContentServer.DefaultContentFolder);
-        var tables = content.Tables.Values.Where(t => t.Name is not ("version_info" or "released_master")).Select(revise ?? (t => t)).ToList();
-        tables.Add(MasterTable.Parse("version_info", $"id,min_version_ios,min_version_android,force_update_link_ios,force_update_link_android,every_time_update\n1,1.0.0,1.0.0,https://example.org/a,https://example.org/a,{everyTimeUpdate}\n"));
-        tables.Add(MasterTable.Parse("released_master", $"id,app_version,ios_master_version,android_master_version\n1,{releasedApp},1,{releasedVersion}\n"));
-        Server = Server.Start(MasterDocumentSet.Build(new MasterContent(tables), MasterMask.Default), new ContentServerOptions());
+        var rows = (everyTimeUpdate, releasedApp, releasedVersion);
+        var documents = revise is null ? BuiltDocuments.GetOrAdd(rows, r => BuildDocuments(r, t => t)) : BuildDocuments(rows, revise);
+        Server = Server.Start(documents, new ContentServerOptions());
 
         var keyFile = Path.Combine(_packageFolder, "Data.bytes");
         SaveFile.Save(keyFile + "?tag=DBKey", dbKey);
@@ -82,6 +87,16 @@ internal sealed class StartupWorld : IDisposable
         });
         Assert.Equal(!failed, DBModel.I.IsCompleteReady);
         return !failed;
+    }
+
+    /// <summary>The authored master tables, each through <paramref name="revise"/>, with one version row and one released row.</summary>
+    private static MasterDocumentSet BuildDocuments((string EveryTimeUpdate, string ReleasedApp, int ReleasedVersion) rows, Func<MasterTable, MasterTable> revise)
+    {
+        var content = MasterContent.LoadFolder(EmbeddedContentServer.DefaultContentFolder);
+        var tables = content.Tables.Values.Where(t => t.Name is not ("version_info" or "released_master")).Select(revise).ToList();
+        tables.Add(MasterTable.Parse("version_info", $"id,min_version_ios,min_version_android,force_update_link_ios,force_update_link_android,every_time_update\n1,1.0.0,1.0.0,https://example.org/a,https://example.org/a,{rows.EveryTimeUpdate}\n"));
+        tables.Add(MasterTable.Parse("released_master", $"id,app_version,ios_master_version,android_master_version\n1,{rows.ReleasedApp},1,{rows.ReleasedVersion}\n"));
+        return MasterDocumentSet.Build(new MasterContent(tables), MasterMask.Default);
     }
 
     public void Dispose()
