@@ -112,6 +112,19 @@ internal static class SQLCipherKey
         return Outcome.Ready;
     }
 
+    /// <summary>
+    /// Readies the file that <paramref name="databasePath"/> does not hold yet to be made with <paramref name="salt"/>,
+    /// whose key for <paramref name="passphrase"/> is <paramref name="derivedKey"/>: the salt is taken in place of a random
+    /// one and the key is recorded beside the file, as a first start leaves them. For the tests, which derive keys for fresh
+    /// installs ahead of time instead of a quarter of a second into each start.
+    /// </summary>
+    internal static void PrepareNewFile(string databasePath, string passphrase, byte[] salt, byte[] derivedKey)
+    {
+        var path = Path.GetFullPath(databasePath);
+        lock (Gate) PendingSalts[path] = salt.ToArray();
+        WriteRecord(path, passphrase, salt, derivedKey);
+    }
+
     /// <summary>How many keys this thread has derived (not read from a record); for the tests.</summary>
     internal static int Derivations => _derivations;
 

@@ -38,6 +38,11 @@ internal sealed class StartupWorld : IDisposable
         var keyFile = Path.Combine(_packageFolder, "Data.bytes");
         SaveFile.Save(keyFile + "?tag=DBKey", dbKey);
         DBModel.PackagedKeyFile = keyFile;
+        // A fresh install's key, derived ahead; a folder given with a saved game in it keeps its file as it is.
+        if (dbKey == KeysAhead.Passphrase && (dataFolder is null || Directory.Exists(dataFolder)))
+        {
+            KeysAhead.PrepareFreshInstall(dataFolder ?? PersistentData.Folder);
+        }
 
         _previousSettings = Settings.Current;
         var values = new Dictionary<string, string>
