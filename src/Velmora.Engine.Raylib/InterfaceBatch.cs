@@ -6,19 +6,33 @@ namespace Velmora.Engine.Raylib;
 
 /// <summary>
 /// The interface's own vertex buffer: quads written from managed code in the order raylib's 2D batch would take them,
-/// split into triangles as raylib splits its quads (corners 0-1-2 and 0-2-3), and drawn with one call per texture run
-/// when the pass ends or the scissor changes. Shapes come out as raylib tessellates them, float for float, so the
-/// pixels are the ones raylib's own drawing gives, without a call into raylib per vertex.
+/// split into triangles as raylib splits its quads (corners 0-1-2 and 0-2-3), and drawn when the pass ends or the scissor
+/// changes. Shapes come out as raylib tessellates them, float for float, so the pixels are the ones raylib's own drawing
+/// gives, without a call into raylib per vertex.
 /// A frame's vertices are only appended to, so a draw never rewrites vertices an earlier draw of the frame still reads.
-/// Flat shapes (drawn in one colour from the shapes texture's white) need no texture read, which is most of what the
-/// software rasteriser spends on the interface's pixels: those that no earlier textured piece touches are drawn first,
-/// in one draw with a shader that reads no texture, and the rest in the order they came, so every pixel meets the
-/// same pieces in the same order as before.
+/// The texture reads are most of what a software rasteriser spends on the interface's pixels, so pieces are drawn in as
+/// few draws as their overlaps allow, each with the cheapest shader that gives their pixels: flat shapes (one colour,
+/// from the shapes texture's white) with one that reads no texture, pictures from the atlas drawn at full size through
+/// a plain bilinear sampler, glyphs and the rest through the atlas's mipmaps. A piece goes into the first draw of its
+/// kind that comes after every earlier piece it touches, so every pixel meets the same pieces in the same order.
 /// What a later opaque shape paints over is left out before the draw (a button's shadow and lower faces under its top
 /// face): triangles whose every pixel it covers, and the covered end of a flat rectangle, cut on the cover's own edge.
 /// </summary>
 internal sealed unsafe class InterfaceBatch : IDisposable
 {
+    /// <summary>How a piece reads its texture, which decides the shader it can be drawn with.</summary>
+    public enum Sampling : byte
+    {
+        /// <summary>Through the mipmaps (glyphs drawn smaller than stored), or as the texture itself filters.</summary>
+        Mipmapped,
+
+        /// <summary>Only the white of the shapes texture: one colour, drawn without reading the texture.</summary>
+        Flat,
+
+        /// <summary>An atlas picture at full size: level 0, bilinear, which a plain sampler gives without the mipmaps.</summary>
+        Plain,
+    }
+
     /// <summary>The depth every interface vertex sits at: inside the 2D view's depth range, and no depth test reads it.</summary>
     private const float Depth = -0.5f;
 
@@ -44,8 +58,8 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     private Vertex[] _sentVertices = [];  // what the GL buffers hold
     private uint[] _sentIndices = [];
     private readonly List<Piece> _pieces = [];
-    private readonly List<Bounds> _textured = [];
-    private readonly List<(uint Texture, int First, int Count)> _runs = [];
+    private readonly List<Draw> _draws = [];
+    private int[] _drawOf = new int[64];  // the draw each piece of the flush goes into
     private readonly List<OpaqueBox> _covers = [];
     private readonly List<OpaqueBox> _near = [];
     private int _write;  // where the next kept index goes while covered triangles are left out
@@ -79,6 +93,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         _open = default;
         Draws = 0;
         FlatDraws = 0;
+        PlainDraws = 0;
         CoveredTriangles = 0;
     }
 
@@ -88,6 +103,9 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     /// <summary>Draw calls since <see cref="Begin"/> that drew flat shapes with the shader that reads no texture.</summary>
     public int FlatDraws { get; private set; }
 
+    /// <summary>Draw calls since <see cref="Begin"/> that drew atlas pictures through the plain sampler.</summary>
+    public int PlainDraws { get; private set; }
+
     /// <summary>Whether quads are waiting to be drawn.</summary>
     public bool Pending => _indexCount > _drawnIndices;
 
@@ -95,9 +113,10 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     /// One quad sampling <paramref name="texture"/>: corners in raylib's order (a rectangle's top-left, bottom-left,
     /// bottom-right, top-right), each with its texture coordinates, all in one colour.
     /// </summary>
-    public void Quad(uint texture, Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3, Raylib_cs.Color color, bool flat = false)
+    public void Quad(uint texture, Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3, Raylib_cs.Color color,
+        Sampling sampling = Sampling.Mipmapped)
     {
-        Reserve(texture, 4, 6, flat);
+        Reserve(texture, 4, 6, sampling);
         Cover(MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)),
             MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)), MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)));
         var c = Pack(color);
@@ -110,10 +129,9 @@ internal sealed unsafe class InterfaceBatch : IDisposable
 
     /// <summary>
     /// Room for <paramref name="vertices"/> vertices and <paramref name="indices"/> indices more, for a piece that samples
-    /// <paramref name="texture"/>; <paramref name="flat"/> when every vertex samples its white, so the piece is one colour
-    /// and may be drawn without reading the texture.
+    /// <paramref name="texture"/> as <paramref name="sampling"/> says.
     /// </summary>
-    public void Reserve(uint texture, int vertices, int indices, bool flat = false)
+    public void Reserve(uint texture, int vertices, int indices, Sampling sampling = Sampling.Mipmapped)
     {
         if (_vertexCount + vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertices));
         if (_indexCount + indices > _indices.Length)
@@ -124,7 +142,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         }
 
         ClosePiece();
-        _open = new Piece(texture, flat, _indexCount, 0, default);
+        _open = new Piece(texture, sampling, _indexCount, 0, default);
         _openVertex = _vertexCount;
         _openCover = null;
     }
@@ -178,7 +196,8 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     /// A textured rectangle as raylib's DrawTexturePro draws it without rotation: <paramref name="source"/> in pixels of
     /// a texture of <paramref name="width"/> × <paramref name="height"/> (a negative width or height flips it).
     /// </summary>
-    public void Texture(uint texture, float width, float height, Rectangle source, Rectangle dest, Raylib_cs.Color color)
+    public void Texture(uint texture, float width, float height, Rectangle source, Rectangle dest, Raylib_cs.Color color,
+        Sampling sampling = Sampling.Mipmapped)
     {
         var flipX = false;
         if (source.Width < 0) { flipX = true; source.Width *= -1; }
@@ -196,15 +215,14 @@ internal sealed unsafe class InterfaceBatch : IDisposable
             new Vector2(x, y + dest.Height), new Vector2(left, bottom),
             new Vector2(x + dest.Width, y + dest.Height), new Vector2(right, bottom),
             new Vector2(x + dest.Width, y), new Vector2(right, top),
-            color);
+            color, sampling);
     }
 
     /// <summary>
-    /// Draws what is waiting (after whatever raylib's own batch still holds, which came before it): with
-    /// <paramref name="flat"/>, the flat pieces no earlier textured piece touches first, through it; the rest through
-    /// <paramref name="shader"/>, one draw per run of one texture.
+    /// Draws what is waiting (after whatever raylib's own batch still holds, which came before it), each draw through
+    /// the shader of its kind; a kind whose shader is missing is drawn through the mipmapped one.
     /// </summary>
-    public void Flush(Shader shader, Shader? flat = null)
+    public void Flush(in InterfaceShaders shaders)
     {
         if (!Pending) return;
         ClosePiece();
@@ -215,33 +233,35 @@ internal sealed unsafe class InterfaceBatch : IDisposable
             return;
         }
 
-        var flatCount = flat is null ? 0 : Reorder();
+        Arrange(shaders.Flat is not null, shaders.Plain is not null);
         Rlgl.DrawRenderBatchActive();
         _buffers.BindArray();
         Upload();
-        var first = _drawnIndices;
-        if (flatCount > 0)
+        var at = _drawnIndices;
+        Sampling? bound = null;
+        foreach (var draw in _draws)
         {
-            Use(flat!.Value);
-            Rlgl.EnableTexture(_pieces[0].Texture);
-            GlEntries.DrawElements(BatchBuffers.GlTriangles, flatCount, BatchBuffers.GlUnsignedInt, (void*)(first * sizeof(uint)));
-            Draws++;
-            FlatDraws++;
-            first += flatCount;
-        }
-
-        if (first < _indexCount)
-        {
-            Use(shader);
-            Runs(first);
-            foreach (var (texture, start, count) in _runs)
+            if (draw.Sampling != bound)
             {
-                Rlgl.EnableTexture(texture);
-                GlEntries.DrawElements(BatchBuffers.GlTriangles, count, BatchBuffers.GlUnsignedInt, (void*)(start * sizeof(uint)));
-                Draws++;
+                Use(draw.Sampling switch
+                {
+                    Sampling.Flat => shaders.Flat!.Value,
+                    Sampling.Plain => shaders.Plain!.Value,
+                    _ => shaders.Mipmapped,
+                });
+                if (draw.Sampling == Sampling.Plain || bound == Sampling.Plain) shaders.PlainSampler(draw.Sampling == Sampling.Plain);
+                bound = draw.Sampling;
             }
+
+            Rlgl.EnableTexture(draw.Texture);
+            GlEntries.DrawElements(BatchBuffers.GlTriangles, draw.Count, BatchBuffers.GlUnsignedInt, (void*)(at * sizeof(uint)));
+            at += draw.Count;
+            Draws++;
+            if (draw.Sampling == Sampling.Flat) FlatDraws++;
+            if (draw.Sampling == Sampling.Plain) PlainDraws++;
         }
 
+        if (bound == Sampling.Plain) shaders.PlainSampler(false);
         _pieces.Clear();
         _drawnIndices = _indexCount;
         BatchBuffers.Unbind();
@@ -278,7 +298,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
             {
                 for (var k = from; k < end; k += 3)
                 {
-                    if (piece.Flat && k + 6 <= end && RectangleAt(k) is { } rect)
+                    if (piece.Sampling == Sampling.Flat && k + 6 <= end && RectangleAt(k) is { } rect)
                     {
                         KeepUncovered(k, rect);
                         k += 3;
@@ -421,70 +441,66 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     }
 
     /// <summary>
-    /// Puts the flat pieces that touch no earlier textured piece (nor an earlier flat one kept in the textured draw) at
-    /// the front of the waiting indices, the rest after them in their order; returns how many indices are at the front.
-    /// A piece moved to the front shares no pixel with any piece it now goes before, so every pixel is drawn over in
-    /// the same order.
+    /// Puts each waiting piece into a draw and the indices in the draws' order. A piece goes into the first draw after
+    /// every earlier piece it touches (a draw keeps its pieces in their order) that has its texture and its kind, or a
+    /// new one at the end; flat shapes that touch no earlier piece outside the flat draw go into that draw, which comes
+    /// first. A piece moved shares no pixel with any piece it now goes before, so every pixel is drawn over in the same
+    /// order. Flat shapes drawn among the others sample the white, the same through any sampler.
     /// </summary>
-    private int Reorder()
+    private void Arrange(bool flatShader, bool plainShader)
     {
-        _textured.Clear();
-        var front = 0;
+        const int front = -1;
+        _draws.Clear();
+        if (_drawOf.Length < _pieces.Count) Array.Resize(ref _drawOf, Math.Max(_drawOf.Length * 2, _pieces.Count));
+        var frontCount = 0;
         for (var i = 0; i < _pieces.Count; i++)
         {
             var piece = _pieces[i];
-            if (piece.Flat && !Touches(piece.Bounds))
+            var after = front;
+            for (var j = 0; j < i; j++)
             {
-                front += piece.Count;
+                if (_drawOf[j] > after && piece.Bounds.Touches(_pieces[j].Bounds)) after = _drawOf[j];
+            }
+
+            var sampling = piece.Sampling == Sampling.Plain && !plainShader ? Sampling.Mipmapped : piece.Sampling;
+            if (sampling == Sampling.Flat && flatShader && after == front)
+            {
+                _drawOf[i] = front;
+                frontCount += piece.Count;
                 continue;
             }
 
-            _pieces[i] = piece with { Flat = false };
-            _textured.Add(piece.Bounds);
+            var chosen = -1;
+            for (var d = Math.Max(after, 0); d < _draws.Count && chosen < 0; d++)
+            {
+                var draw = _draws[d];
+                if (draw.Texture == piece.Texture && (draw.Sampling == sampling || sampling == Sampling.Flat)) chosen = d;
+            }
+
+            if (chosen < 0)
+            {
+                chosen = _draws.Count;
+                var kind = sampling != Sampling.Flat ? sampling : plainShader ? Sampling.Plain : Sampling.Mipmapped;
+                _draws.Add(new Draw(kind, piece.Texture, 0));
+            }
+
+            _drawOf[i] = chosen;
+            _draws[chosen] = _draws[chosen] with { Count = _draws[chosen].Count + piece.Count };
         }
 
-        if (front == 0) return 0;
-        var (head, tail) = (_drawnIndices, _drawnIndices + front);
-        foreach (var piece in _pieces)
+        if (frontCount > 0) _draws.Insert(0, new Draw(Sampling.Flat, _pieces[0].Texture, frontCount));
+        var write = _drawnIndices;
+        for (var d = front; d < _draws.Count - (frontCount > 0 ? 1 : 0); d++)
         {
-            if (piece.Flat)
+            for (var i = 0; i < _pieces.Count; i++)
             {
-                Array.Copy(_indices, piece.First, _reordered, head, piece.Count);
-                head += piece.Count;
-            }
-            else
-            {
-                Array.Copy(_indices, piece.First, _reordered, tail, piece.Count);
-                tail += piece.Count;
+                if (_drawOf[i] != d) continue;
+                Array.Copy(_indices, _pieces[i].First, _reordered, write, _pieces[i].Count);
+                write += _pieces[i].Count;
             }
         }
 
         Array.Copy(_reordered, _drawnIndices, _indices, _drawnIndices, _indexCount - _drawnIndices);
-        return front;
-    }
-
-    private bool Touches(Bounds bounds)
-    {
-        foreach (var other in _textured)
-        {
-            if (bounds.Touches(other)) return true;
-        }
-
-        return false;
-    }
-
-    /// <summary>The runs of one texture among the pieces drawn through the textured shader, from index <paramref name="first"/> on.</summary>
-    private void Runs(int first)
-    {
-        _runs.Clear();
-        var at = first;
-        foreach (var piece in _pieces)
-        {
-            if (piece.Flat && first > _drawnIndices) continue; // drawn at the front already
-            if (_runs.Count > 0 && _runs[^1].Texture == piece.Texture) _runs[^1] = (piece.Texture, _runs[^1].First, _runs[^1].Count + piece.Count);
-            else _runs.Add((piece.Texture, at, piece.Count));
-            at += piece.Count;
-        }
     }
 
     /// <summary>Binds <paramref name="shader"/> with the buffer's vertex layout and the uniforms the interface draws with.</summary>
@@ -527,7 +543,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         var bounds = _openCover ?? Bounds.Of(_vertices, _openVertex, _vertexCount);
         var piece = _open with { Count = count, Bounds = bounds };
         _open = _open with { First = _indexCount };
-        if (_pieces.Count > 0 && _pieces[^1] is var last && last.Flat == piece.Flat && last.Texture == piece.Texture && last.Bounds.Touches(bounds))
+        if (_pieces.Count > 0 && _pieces[^1] is var last && last.Sampling == piece.Sampling && last.Texture == piece.Texture && last.Bounds.Touches(bounds))
         {
             // One piece over the other (a button's shadow, face and shine; the letters of a word): one piece of both.
             _pieces[^1] = last with { Count = last.Count + count, Bounds = last.Bounds.Union(bounds) };
@@ -579,8 +595,11 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         }
     }
 
-    /// <summary>Indices <see cref="First"/> to <see cref="First"/> + <see cref="Count"/> of one texture, flat or not, within <see cref="Bounds"/>.</summary>
-    private readonly record struct Piece(uint Texture, bool Flat, int First, int Count, Bounds Bounds);
+    /// <summary>Indices <see cref="First"/> to <see cref="First"/> + <see cref="Count"/> of one texture and kind, within <see cref="Bounds"/>.</summary>
+    private readonly record struct Piece(uint Texture, Sampling Sampling, int First, int Count, Bounds Bounds);
+
+    /// <summary><see cref="Count"/> indices of one texture drawn through the shader for <see cref="Sampling"/>.</summary>
+    private readonly record struct Draw(Sampling Sampling, uint Texture, int Count);
 
     /// <summary>A box of window pixels an opaque shape written from index <see cref="From"/> on paints whole.</summary>
     private readonly record struct OpaqueBox(Box Box, int From);

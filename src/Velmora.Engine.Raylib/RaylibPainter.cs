@@ -47,6 +47,9 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
     /// <summary>Of <see cref="BufferDraws"/>, those that drew flat shapes without reading the texture.</summary>
     public int FlatDraws => _batch?.FlatDraws ?? 0;
 
+    /// <summary>Of <see cref="BufferDraws"/>, those that drew atlas pictures through the plain sampler.</summary>
+    public int PlainDraws => _batch?.PlainDraws ?? 0;
+
     /// <summary>Triangles of the last pass left out or cut down because an opaque shape drawn later covers them.</summary>
     public int CoveredTriangles => _batch?.CoveredTriangles ?? 0;
 
@@ -96,7 +99,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         if (_batch is { } batch)
         {
             var middle = new Vector2(u, v);
-            batch.Quad(shapes.Id, from - side, middle, from + side, middle, to + side, middle, to - side, middle, c, flat: true);
+            batch.Quad(shapes.Id, from - side, middle, from + side, middle, to + side, middle, to - side, middle, c, InterfaceBatch.Sampling.Flat);
             return;
         }
 
@@ -211,15 +214,22 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
             ? new Rectangle(source.X, t.Height - source.YMax, source.Width, -source.Height)
             : new Rectangle(texture.X + source.X, texture.Y + source.Y, source.Width, source.Height);
         tally.Use(t.Id);
-        if (_batch is { } batch && !_rotated) batch.Texture(t.Id, t.Width, t.Height, src, ToRaylib(dest), color);
+        if (_batch is { } batch && !_rotated) batch.Texture(t.Id, t.Width, t.Height, src, ToRaylib(dest), color, SamplingOf(t));
         else Raylib.DrawTexturePro(t, src, ToRaylib(dest), Vector2.Zero, 0f, color);
     }
 
     /// <summary>Draws what the painter's buffer holds, so raylib's batch or a state change comes after it.</summary>
     private void Flush()
     {
-        if (_batch is { Pending: true } batch) batch.Flush(InterfaceShader.Current, InterfaceShader.Flat);
+        if (_batch is { Pending: true } batch) batch.Flush(InterfaceShader.Shaders);
     }
+
+    /// <summary>
+    /// How a picture reads <paramref name="texture"/>: an atlas page at full size through a plain sampler (its level 0,
+    /// bilinear, as the page's own filtering samples a picture); a texture of its own as it filters itself.
+    /// </summary>
+    private InterfaceBatch.Sampling SamplingOf(Texture2D texture) =>
+        textures.Atlas.IsPage(texture.Id) ? InterfaceBatch.Sampling.Plain : InterfaceBatch.Sampling.Mipmapped;
 
     public void Dispose() => _batch?.Dispose();
 
@@ -236,7 +246,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
             {
                 var (a, b) = options.FillFromEnd ? (fan[i], fan[i + 1]) : (fan[i + 1], fan[i]);
                 // raylib's quad with its last corner twice is this triangle and one that covers nothing.
-                batch.Reserve(texture.Texture.Id, 3, 3);
+                batch.Reserve(texture.Texture.Id, 3, 3, SamplingOf(texture.Texture));
                 batch.Cover(dest.X, dest.Y, dest.XMax, dest.YMax);
                 var packed = InterfaceBatch.Pack(color);
                 var (p0, t0) = Corner(fan[0], texture, source, dest);

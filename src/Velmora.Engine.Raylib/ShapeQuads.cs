@@ -38,7 +38,7 @@ internal static class ShapeQuads
             new Vector2(x, y + rec.Height), uv.BottomLeft,
             new Vector2(x + rec.Width, y + rec.Height), uv.BottomRight,
             new Vector2(x + rec.Width, y), uv.TopRight,
-            color, flat: true);
+            color, InterfaceBatch.Sampling.Flat);
         if (color.A == 255) batch.Opaque(MathF.Min(x, x + rec.Width), MathF.Min(y, y + rec.Height), MathF.Max(x, x + rec.Width), MathF.Max(y, y + rec.Height));
     }
 
@@ -73,7 +73,7 @@ internal static class ShapeQuads
         // point two pieces meet at is one vertex; each triangle keeps raylib's corners in raylib's order.
         var turns = TurnsOf(segments);
         var pieces = segments / 2 + segments % 2;
-        batch.Reserve(texture, 12 + 4 * (segments + 1), 4 * pieces * 6 + 3 * 6, flat: true);
+        batch.Reserve(texture, 12 + 4 * (segments + 1), 4 * pieces * 6 + 3 * 6, InterfaceBatch.Sampling.Flat);
         batch.Cover(x3, y0, x2, y3);
         var c = InterfaceBatch.Pack(color);
         var white = uv.TopLeft;

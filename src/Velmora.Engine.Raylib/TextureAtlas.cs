@@ -54,6 +54,17 @@ internal sealed unsafe class TextureAtlas : IGlyphAtlas
 
     public Texture2D PageTexture(int page) => _pages[page]!.Texture;
 
+    /// <summary>Whether <paramref name="texture"/> is one of the atlas's pages.</summary>
+    public bool IsPage(uint texture)
+    {
+        foreach (var page in _pages)
+        {
+            if (page is not null && page.Texture.Id == texture) return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Whether <paramref name="texture"/> is drawn from the atlas rather than from a texture of its own.</summary>
     public bool Takes(EngineTexture texture) =>
         !texture.IsRenderTarget && texture.Smooth && texture.Width <= MaxPicture && texture.Height <= MaxPicture;

@@ -9,8 +9,9 @@ namespace Velmora.Engine.Tests.Rendering;
 /// The interface painter's own vertex buffer against raylib's 2D batch in the real window: the same drawing, pixel for
 /// pixel, over rounded rectangles of many sizes, radii and segment counts, rectangles, pictures (whole, sliced, filled,
 /// turned, from the atlas and from a texture of their own), text, lines and clips, in see-through colours that show a
-/// wrong order or a moved edge; flat shapes drawn ahead of the pictures they do not touch, and what opaque shapes drawn
-/// later cover left out, must not change a pixel.
+/// wrong order or a moved edge. Pieces are drawn in draws by kind (flat shapes, atlas pictures through the plain
+/// sampler, glyphs and the rest through the mipmaps), moved ahead of what they do not touch, and what opaque shapes drawn
+/// later cover is left out: none of it may change a pixel.
 /// </summary>
 public sealed class InterfaceBufferWindowTests
 {
@@ -28,6 +29,9 @@ public sealed class InterfaceBufferWindowTests
         var small = new Sprite(picture);
         var large = new Sprite(Picture(300, 20, "large")); // wider than the atlas takes: a texture of its own
         var sliced = new Sprite(picture, border: new SpriteBorder(4, 4, 4, 4));
+        var pixelArt = Picture(6, 6, "pixel art");
+        pixelArt.Smooth = false; // a texture of its own, filtered to the nearest pixel: never through the plain sampler
+        var blocky = new Sprite(pixelArt);
 
         // The next frame changes a colour, a picture's place and a text's length (which moves every vertex after it),
         // and the one after that is the first again: each must come out whole, though most of it was sent before.
@@ -100,6 +104,17 @@ public sealed class InterfaceBufferWindowTests
             p.FillRect(new Rect(310f, 120f, 60f, 40f), new Color(0.9f, 0.4f, 0.9f, 0.5f));
             p.FillRoundedRect(new Rect(320.5f, 128.5f, 35f, 22f), 5f, new Color(0.2f, 0.7f, 0.7f, 1f));
 
+            // Pictures and text in turn, some touching, some apart: each kind in draws of its own, in an order that keeps
+            // every touching pair as it was drawn.
+            for (var n = 0; n < 4; n++)
+            {
+                var x = 200f + n * 47.5f;
+                p.DrawSprite(small, new Rect(x, 170.5f, 20f, 20f), new Color(1f, 1f, 1f, 0.7f));
+                p.DrawText("ab", new Vector2(x + 8f, 176f), 13f, new Color(0.9f, 0.1f, 0.1f, 0.8f));
+                p.DrawSprite(n % 2 == 0 ? blocky : small, new Rect(x + 14f, 182.5f, 18f, 9f), new Color(1f, 1f, 1f, 0.8f));
+                p.FillRect(new Rect(x + 30f, 172f, 8f, 8f), new Color(0.2f, 0.9f, 0.9f, 0.5f));
+            }
+
             // More vertices than the buffer first holds, after draws already sent: it grows in the middle of the frame.
             for (var n = 0; n < 150; n++)
                 p.FillRoundedRect(new Rect(8f + n % 30 * 12.9f, 355f + n / 30 * 7.1f, 11f, 11f), 33f, new Color(0.2f, n / 150f, 0.9f, 0.3f));
@@ -119,6 +134,7 @@ public sealed class InterfaceBufferWindowTests
                 Assert.True(draws > 0, "the painter drew from its own buffer");
                 Assert.True(own.FlatDraws > 0, "flat shapes were drawn without reading the texture");
                 Assert.True(own.CoveredTriangles > 0, "what opaque shapes cover was left out");
+                Assert.True(own.PlainDraws > 0, "atlas pictures were drawn through the plain sampler");
                 var differing = Enumerable.Range(0, actual.Length).Where(i => expected[frame][i] != actual[i]).ToList();
                 Assert.True(differing.Count == 0,
                     $"variant {frame}: {differing.Count} pixels differ, the first at ({differing.FirstOrDefault() % Width}, {differing.FirstOrDefault() / Width})");
