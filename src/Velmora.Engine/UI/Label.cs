@@ -12,9 +12,19 @@ public sealed class Label : Graphic
 {
     private string _text = string.Empty;
     private CachedLayout? _cache;
+    private (string Text, bool Rich, IReadOnlyList<TextRun> Runs)? _parsed;
+    private readonly TextMeasure _measure;
+    private readonly Func<string, float> _spriteWidth;
+    private IPainter2D? _measuring;  // what the layout being made measures with, at _measuringSize pixels
+    private float _measuringSize;
     private ((string, float, float, float, bool, bool, float) Key, float Size, CachedLayout Layout)? _fit;
 
-    public Label() => RaycastTarget = false;
+    public Label()
+    {
+        RaycastTarget = false;
+        _measure = text => _measuring!.MeasureText(text, _measuringSize).X;
+        _spriteWidth = name => SpriteRegistry.Find(name) is { Height: > 0 } sprite ? _measuringSize * sprite.Width / sprite.Height : 0f;
+    }
 
     public string Text
     {
@@ -187,16 +197,21 @@ public sealed class Label : Graphic
             return c;
         }
 
-        var runs = RichText ? UI.RichText.Parse(_text) : [new TextRun(_text)];
-        var lines = TextFlow.Layout(
-            runs,
-            s => painter.MeasureText(s, pixelSize).X,
-            name => SpriteRegistry.Find(name) is { Height: > 0 } sprite ? pixelSize * sprite.Width / sprite.Height : 0f,
-            wrapWidth);
-        var width = 0f;
-        foreach (var line in lines)
+        // The same text at another size (a label that pulses) keeps its runs and its pieces' strings.
+        if (_parsed is not { } parsed || parsed.Text != _text || parsed.Rich != RichText)
         {
-            width = Math.Max(width, line.Width);
+            parsed = (_text, RichText, RichText ? UI.RichText.Parse(_text) : [new TextRun(_text)]);
+            _parsed = parsed;
+        }
+
+        (_measuring, _measuringSize) = (painter, pixelSize);
+        var previous = _cache is { } before && before.Text == _text && before.Rich == RichText ? before.Lines : null;
+        var lines = TextFlow.Layout(parsed.Runs, _measure, _spriteWidth, wrapWidth, previous);
+        _measuring = null;
+        var width = 0f;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            width = Math.Max(width, lines[i].Width);
         }
 
         _cache = new CachedLayout(_text, pixelSize, wrapWidth, RichText, lines, width, TextLayout.BlockHeight(lines.Count, pixelSize));

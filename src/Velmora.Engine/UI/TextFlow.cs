@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Velmora.Engine.UI;
 
 /// <summary>A piece of one laid-out line: text in one colour or one inline sprite, starting <see cref="X"/> from the line's left.</summary>
@@ -11,52 +9,83 @@ public readonly record struct TextPiece(string Text, Color? Color, string? Sprit
 /// <summary>One line of laid-out text; <see cref="Width"/> leaves out trailing spaces.</summary>
 public sealed record TextLine(IReadOnlyList<TextPiece> Pieces, float Width);
 
+/// <summary>Width of some text at the size being laid out.</summary>
+public delegate float TextMeasure(ReadOnlySpan<char> text);
+
 /// <summary>
 /// Breaks rich-text runs into lines. Lines break at '\n', and, when a wrap width is given, before a word that would
 /// cross it (words are split at spaces, and every CJK character stands alone); a word wider than the whole line is cut
 /// between characters. Inline sprites are as tall as the text and keep their aspect.
+/// Words are measured where they stand in the runs' text, and a piece whose text is the one at the same place of
+/// <c>previous</c> takes that string again, so laying the same text out at another size makes only the lines.
 /// </summary>
 public sealed class TextFlow
 {
-    private readonly Func<string, float> _measure;
-    private readonly Func<string, float> _spriteWidth;
-    private readonly float? _wrapWidth;
-    private readonly List<TextLine> _lines = [];
-    private List<TextPiece> _pieces = [];
-    private readonly StringBuilder _pieceText = new();
+    [ThreadStatic]
+    private static TextFlow? _spare;
+
+    private TextMeasure _measure = null!;
+    private Func<string, float> _spriteWidth = null!;
+    private float? _wrapWidth;
+    private IReadOnlyList<TextLine>? _previous;
+    private int _previousLine;
+    private int _previousPiece;
+    private List<TextLine> _lines = null!;
+    private List<TextPiece>? _pieces;  // the line's, made when it gets its first piece
+    private char[] _pieceText = new char[64];
+    private int _pieceLength;
     private TextRun _pieceRun;
     private float _pieceX;
     private float _lineX;
     private float _trailingSpace;
 
-    private TextFlow(Func<string, float> measure, Func<string, float> spriteWidth, float? wrapWidth)
-    {
-        _measure = measure;
-        _spriteWidth = spriteWidth;
-        _wrapWidth = wrapWidth is > 0 ? wrapWidth : null;
-    }
-
     /// <param name="runs">The parsed text.</param>
     /// <param name="measure">Width of a string at the text's size.</param>
     /// <param name="spriteWidth">Width of an inline sprite by name at the text's size (0 leaves it out).</param>
     /// <param name="wrapWidth">Line width to wrap at; null or not positive never wraps.</param>
-    public static IReadOnlyList<TextLine> Layout(IReadOnlyList<TextRun> runs, Func<string, float> measure, Func<string, float> spriteWidth, float? wrapWidth)
+    /// <param name="previous">Lines laid out before from the same runs, whose piece strings may be taken again.</param>
+    public static IReadOnlyList<TextLine> Layout(IReadOnlyList<TextRun> runs, TextMeasure measure, Func<string, float> spriteWidth, float? wrapWidth,
+        IReadOnlyList<TextLine>? previous = null)
     {
-        var flow = new TextFlow(measure, spriteWidth, wrapWidth);
+        var flow = _spare ?? new TextFlow();
+        _spare = null;
+        try
+        {
+            return flow.Run(runs, measure, spriteWidth, wrapWidth, previous);
+        }
+        finally
+        {
+            _spare = flow;
+        }
+    }
+
+    private List<TextLine> Run(IReadOnlyList<TextRun> runs, TextMeasure measure, Func<string, float> spriteWidth, float? wrapWidth,
+        IReadOnlyList<TextLine>? previous)
+    {
+        _measure = measure;
+        _spriteWidth = spriteWidth;
+        _wrapWidth = wrapWidth is > 0 ? wrapWidth : null;
+        _previous = previous;
+        (_previousLine, _previousPiece) = (0, 0);
+        _lines = new List<TextLine>(1);
+        _pieces = null;
+        (_pieceLength, _pieceX, _lineX, _trailingSpace) = (0, 0f, 0f, 0f);
         foreach (var run in runs)
         {
             if (run.IsSprite)
             {
-                flow.AddSprite(run);
+                AddSprite(run);
             }
             else
             {
-                flow.AddText(run);
+                AddText(run);
             }
         }
 
-        flow.EndLine();
-        return flow._lines;
+        EndLine();
+        var lines = _lines;
+        (_measure, _spriteWidth, _previous, _lines) = (null!, null!, null, null!);
+        return lines;
     }
 
     private void AddSprite(TextRun run)
@@ -73,27 +102,46 @@ public sealed class TextFlow
         }
 
         ClosePiece();
-        _pieces.Add(new TextPiece(string.Empty, null, run.SpriteName, _lineX, width));
+        AddPiece(new TextPiece(string.Empty, null, run.SpriteName, _lineX, width));
         _lineX += width;
         _pieceX = _lineX;
         _trailingSpace = 0;
     }
 
+    // Words with their trailing spaces, single CJK characters, and "\n" on its own ('\r' is left out).
     private void AddText(TextRun run)
     {
-        foreach (var token in Tokens(run.Text))
+        ReadOnlySpan<char> text = run.Text.Contains('\r') ? run.Text.Replace("\r", string.Empty) : run.Text;
+        var start = 0;
+        for (var i = 0; i < text.Length; i++)
         {
-            if (token == "\n")
+            var c = text[i];
+            if (c == '\n')
             {
+                if (i > start) AddWord(run, text[start..i]);
                 EndLine();
+                start = i + 1;
                 continue;
             }
 
-            AddWord(run, token);
+            if (IsCjk(c))
+            {
+                if (i > start) AddWord(run, text[start..i]);
+                start = i;
+                continue;
+            }
+
+            if (c != ' ' && i > start && (text[i - 1] == ' ' || IsCjk(text[i - 1])))
+            {
+                AddWord(run, text[start..i]);
+                start = i;
+            }
         }
+
+        if (text.Length > start) AddWord(run, text[start..]);
     }
 
-    private void AddWord(TextRun run, string word)
+    private void AddWord(TextRun run, ReadOnlySpan<char> word)
     {
         var visible = word.TrimEnd(' ');
         var visibleWidth = visible.Length == 0 ? 0f : _measure(visible);
@@ -116,18 +164,18 @@ public sealed class TextFlow
     }
 
     // A word wider than a whole line: as many characters per line as fit, at least one.
-    private void AddLongWord(TextRun run, string word, float limit)
+    private void AddLongWord(TextRun run, ReadOnlySpan<char> word, float limit)
     {
         var start = 0;
         while (start < word.Length)
         {
             var count = 1;
-            while (start + count < word.Length && _lineX + _measure(word.Substring(start, count + 1)) <= limit)
+            while (start + count < word.Length && _lineX + _measure(word.Slice(start, count + 1)) <= limit)
             {
                 count++;
             }
 
-            var part = word.Substring(start, count);
+            var part = word.Slice(start, count);
             Append(run, part, 0f, _measure(part));
             start += count;
             if (start < word.Length)
@@ -137,95 +185,66 @@ public sealed class TextFlow
         }
     }
 
-    private void Append(TextRun run, string text, float spaceWidth, float width)
+    private void Append(TextRun run, ReadOnlySpan<char> text, float spaceWidth, float width)
     {
-        if (_pieceText.Length > 0 && _pieceRun.Color != run.Color)
+        if (_pieceLength > 0 && _pieceRun.Color != run.Color)
         {
             ClosePiece();
         }
 
-        if (_pieceText.Length == 0)
+        if (_pieceLength == 0)
         {
             _pieceRun = run;
             _pieceX = _lineX;
         }
 
-        _pieceText.Append(text);
+        if (_pieceLength + text.Length > _pieceText.Length) Array.Resize(ref _pieceText, Math.Max(_pieceText.Length * 2, _pieceLength + text.Length));
+        text.CopyTo(_pieceText.AsSpan(_pieceLength));
+        _pieceLength += text.Length;
         _lineX += width;
         _trailingSpace = spaceWidth > 0 ? spaceWidth : (text.Length > 0 && text[^1] == ' ' ? width : 0f);
     }
 
     private void ClosePiece()
     {
-        if (_pieceText.Length == 0)
+        if (_pieceLength == 0)
         {
             return;
         }
 
-        var text = _pieceText.ToString();
-        _pieces.Add(new TextPiece(text, _pieceRun.Color, null, _pieceX, _measure(text)));
-        _pieceText.Clear();
+        var text = _pieceText.AsSpan(0, _pieceLength);
+        AddPiece(new TextPiece(Kept(text), _pieceRun.Color, null, _pieceX, _measure(text)));
+        _pieceLength = 0;
+    }
+
+    /// <summary>The piece's text: the string of the piece at the same place before when it reads the same.</summary>
+    private string Kept(ReadOnlySpan<char> text)
+    {
+        if (_previous is { } lines && _previousLine < lines.Count && _previousPiece < lines[_previousLine].Pieces.Count
+            && lines[_previousLine].Pieces[_previousPiece].Text is var before && text.SequenceEqual(before))
+        {
+            return before;
+        }
+
+        return text.ToString();
+    }
+
+    private void AddPiece(TextPiece piece)
+    {
+        (_pieces ??= new List<TextPiece>(1)).Add(piece);
+        _previousPiece++;
     }
 
     private void EndLine()
     {
         ClosePiece();
-        _lines.Add(new TextLine(_pieces, Math.Max(0f, _lineX - _trailingSpace)));
-        _pieces = [];
+        _lines.Add(new TextLine(_pieces ?? (IReadOnlyList<TextPiece>)[], Math.Max(0f, _lineX - _trailingSpace)));
+        _pieces = null;
         _lineX = 0;
         _pieceX = 0;
         _trailingSpace = 0;
-    }
-
-    // Words with their trailing spaces, single CJK characters, and "\n" on its own.
-    private static IEnumerable<string> Tokens(string text)
-    {
-        var sb = new StringBuilder();
-        for (var i = 0; i < text.Length; i++)
-        {
-            var c = text[i];
-            if (c == '\r')
-            {
-                continue;
-            }
-
-            if (c == '\n')
-            {
-                if (sb.Length > 0)
-                {
-                    yield return sb.ToString();
-                    sb.Clear();
-                }
-
-                yield return "\n";
-                continue;
-            }
-
-            if (IsCjk(c))
-            {
-                if (sb.Length > 0)
-                {
-                    yield return sb.ToString();
-                    sb.Clear();
-                }
-
-                sb.Append(c);
-                continue;
-            }
-
-            if (c != ' ' && sb.Length > 0 && (sb[^1] == ' ' || IsCjk(sb[^1])))
-            {
-                yield return sb.ToString();
-                sb.Clear();
-            }
-
-            sb.Append(c);
-        }
-
-        if (sb.Length > 0)
-        {
-            yield return sb.ToString();
-        }
+        _previousLine++;
+        _previousPiece = 0;
     }
 
     private static bool IsCjk(char c) =>

@@ -20,6 +20,7 @@ internal static class UISystem
     private static readonly List<int> StaleOrders = [];
     private static readonly HeadlessPainter FallbackMeasurer = new(new Vector2(540f, 960f));
     private static IPainter2D? _lastPainter;
+    private static UIDrawContext? _context;  // the last painter's, kept for its next draw
     private static Func<Vector3, Vector3?>? _projection;
     private static (EngineLoop? Loop, int Frame) _tickFrame = (null, -1);
     private static (EngineLoop? Loop, int Frame) _drawFrame = (null, -1);
@@ -112,7 +113,7 @@ internal static class UISystem
             Prepare(painter.Size);
         }
 
-        var context = new UIDrawContext(painter);
+        var context = _context is { } kept && kept.Painter == painter ? kept : _context = new UIDrawContext(painter);
         foreach (var canvas in Ordered)
         {
             if (OrderOf(canvas) == order)
