@@ -19,6 +19,11 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
 {
     private readonly ClipStack _clips = new();
     private readonly (Rect Source, Rect Dest)[] _slices = new (Rect, Rect)[9];
+
+    /// <summary>Pieces of pictures (most often the slices of panels, the same every frame) known to be opaque white or not.</summary>
+    private readonly Dictionary<(Velmora.Engine.Rendering.Texture Picture, int Version, Rect Source), bool> _white = [];
+
+    private const int MaxWhiteChecks = 512;
     private readonly InterfaceBatch? _batch = ownBuffer && InterfaceBatch.Supported ? new InterfaceBatch() : null;
     private long _frame;
     private bool _rotated;
@@ -151,7 +156,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         if (options.Mode == SpriteDrawMode.Sliced && !sprite.Border.IsZero)
         {
             var count = SpriteGeometry.Slices(sprite.Rect, sprite.Border, rect, options.EffectiveBorderScale, _slices);
-            for (var i = 0; i < count; i++) DrawPiece(texture, _slices[i].Source, _slices[i].Dest, color);
+            for (var i = 0; i < count; i++) DrawPicture(sprite.Texture, texture, _slices[i].Source, _slices[i].Dest, color);
         }
         else if (options.Fill == SpriteFill.Radial)
         {
@@ -165,7 +170,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         }
         else
         {
-            DrawPiece(texture, sprite.Rect, rect, color);
+            DrawPicture(sprite.Texture, texture, sprite.Rect, rect, color);
         }
 
         if (rotated) Rlgl.PopMatrix();
@@ -204,6 +209,46 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         var w = Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x);
         var h = Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y);
         Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="source"/> of <paramref name="picture"/> over <paramref name="dest"/>; where every texel its
+    /// filtering reads is opaque white (a panel's middle), as the flat rectangle of the tint it samples to, which needs
+    /// no texture read and hides what it covers.
+    /// </summary>
+    private void DrawPicture(Velmora.Engine.Rendering.Texture picture, TextureSource texture, Rect source, Rect dest, Raylib_cs.Color color)
+    {
+        if (_batch is { } batch && !_rotated && dest.Width > 0f && dest.Height > 0f && White(picture, source))
+        {
+            tally.Use(_shapes);
+            ShapeQuads.Rect(batch, _shapes, _shapeCorners, ToRaylib(dest), color);
+            return;
+        }
+
+        DrawPiece(texture, source, dest, color);
+    }
+
+    /// <summary>
+    /// Whether every texel that bilinear filtering reads for <paramref name="source"/> (a texel round it, clamped at
+    /// the picture's edge as its sampling is) is opaque white, so it samples to exactly white; kept per picture version.
+    /// </summary>
+    private bool White(Velmora.Engine.Rendering.Texture picture, Rect source)
+    {
+        if (picture.IsRenderTarget || !picture.HasPixels) return false;
+        var key = (picture, picture.Version, source);
+        if (_white.TryGetValue(key, out var known)) return known;
+        if (_white.Count >= MaxWhiteChecks) _white.Clear();
+        var (x0, x1) = (Math.Max(0, (int)MathF.Floor(source.X) - 1), Math.Min(picture.Width - 1, (int)MathF.Ceiling(source.XMax)));
+        var (y0, y1) = (Math.Max(0, (int)MathF.Floor(source.Y) - 1), Math.Min(picture.Height - 1, (int)MathF.Ceiling(source.YMax)));
+        var texels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(picture.Pixels);
+        var white = x0 <= x1 && y0 <= y1;
+        for (var y = y0; y <= y1 && white; y++)
+        {
+            white = !texels.Slice(y * picture.Width + x0, x1 - x0 + 1).ContainsAnyExcept(uint.MaxValue);
+        }
+
+        _white[key] = white;
+        return white;
     }
 
     /// <summary>Draws <paramref name="source"/> (pixels of the engine texture, y down) over <paramref name="dest"/>.</summary>

@@ -32,6 +32,10 @@ public sealed class InterfaceBufferWindowTests
         var pixelArt = Picture(6, 6, "pixel art");
         pixelArt.Smooth = false; // a texture of its own, filtered to the nearest pixel: never through the plain sampler
         var blocky = new Sprite(pixelArt);
+        // Panels with an opaque white middle, drawn flat where filtering reads only white; the second has one other
+        // texel just outside its middle slice, which filtering reads, so its middle stays a picture.
+        var panel = new Sprite(Panel(stray: false), border: new SpriteBorder(4, 4, 4, 4));
+        var strayPanel = new Sprite(Panel(stray: true), border: new SpriteBorder(4, 4, 4, 4));
 
         // The next frame changes a colour, a picture's place and a text's length (which moves every vertex after it),
         // and the one after that is the first again: each must come out whole, though most of it was sent before.
@@ -115,6 +119,12 @@ public sealed class InterfaceBufferWindowTests
                 p.FillRect(new Rect(x + 30f, 172f, 8f, 8f), new Color(0.2f, 0.9f, 0.9f, 0.5f));
             }
 
+            var nine = new SpriteDrawOptions { Mode = SpriteDrawMode.Sliced, BorderScale = 1.25f };
+            p.DrawSprite(panel, new Rect(40.3f, 60.6f, 70.4f, 33.3f), new Color(0.9f, 0.6f, 0.3f, 1f), nine);
+            p.DrawSprite(panel, new Rect(120.5f, 60.25f, 50f, 30f), new Color(0.3f, 0.6f, 0.9f, 0.6f), nine);
+            p.DrawSprite(strayPanel, new Rect(180.6f, 58.1f, 64.2f, 36.7f), new Color(0.9f, 0.9f, 0.9f, 1f), nine);
+            p.DrawSprite(panel, new Rect(250.2f, 60.4f, 20.5f, 20.5f), Color.White);
+
             // More vertices than the buffer first holds, after draws already sent: it grows in the middle of the frame.
             for (var n = 0; n < 150; n++)
                 p.FillRoundedRect(new Rect(8f + n % 30 * 12.9f, 355f + n / 30 * 7.1f, 11f, 11f), 33f, new Color(0.2f, n / 150f, 0.9f, 0.3f));
@@ -179,6 +189,21 @@ public sealed class InterfaceBufferWindowTests
         {
             RaylibApi.UnloadImage(image);
         }
+    }
+
+    private static Texture Panel(bool stray)
+    {
+        var texture = new Texture(16, 16, stray ? "stray panel" : "panel");
+        for (var y = 0; y < 16; y++)
+        for (var x = 0; x < 16; x++)
+        {
+            var edge = x < 3 || y < 3 || x > 12 || y > 12;
+            texture.SetPixel(x, y, edge ? new Color(x / 16f, 0.4f, y / 16f, 0.5f + x % 3 / 6f) : Color.White);
+        }
+
+        if (stray) texture.SetPixel(3, 8, new Color(1f, 0f, 0f, 1f));
+        texture.Apply();
+        return texture;
     }
 
     private static Texture Picture(int width, int height, string name)
