@@ -296,16 +296,26 @@ internal sealed unsafe class InterfaceBatch : IDisposable
             }
             else
             {
+                // Triangles kept as they are are copied in runs, up to the next one left out or cut.
+                var run = from;
                 for (var k = from; k < end; k += 3)
                 {
                     if (piece.Sampling == Sampling.Flat && k + 6 <= end && RectangleAt(k) is { } rect)
                     {
+                        Keep(run, k - run);
                         KeepUncovered(k, rect);
                         k += 3;
+                        run = k + 3;
                     }
-                    else if (Covered(k, TriangleBox(k))) CoveredTriangles++;
-                    else Keep(k, 3);
+                    else if (Covered(k, TriangleBox(k)))
+                    {
+                        Keep(run, k - run);
+                        CoveredTriangles++;
+                        run = k + 3;
+                    }
                 }
+
+                Keep(run, end - run);
             }
 
             _pieces[p] = piece with { First = first, Count = _write - first };
@@ -322,6 +332,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     /// <summary>Copies <paramref name="count"/> waiting indices from <paramref name="at"/> to the kept ones.</summary>
     private void Keep(int at, int count)
     {
+        if (count <= 0) return;
         Room(count);
         Array.Copy(_indices, at, _reordered, _write, count);
         _write += count;
