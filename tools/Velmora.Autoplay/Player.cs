@@ -34,6 +34,7 @@ internal sealed class Player
     private float _dragSign = 1f;
     private readonly HashSet<string> _missedInTheHotel = [];
     private readonly GoOnPatience _goOn = new();
+    private Vector3? _lastView;
 
     public Player(GameSession session, AutoplayOptions options, TextWriter output, Action<TapOutcome> onTap)
     {
@@ -58,6 +59,9 @@ internal sealed class Player
 
     public void Think(double now, bool startUp = false)
     {
+        var view = Camera.Main?.Transform.Position;
+        var viewMoved = view != _lastView;
+        _lastView = view;
         if (now < _nextThink) return;
         _nextThink = now + ThinkSeconds;
         var seen = Eyes.Look();
@@ -86,7 +90,19 @@ internal sealed class Player
         }
 
         _idleLooks = 0;
-        if (IsInTheHotel(choice.Value.Target) && BringNearerTheMiddle(choice.Value.Target)) return;
+        if (IsInTheHotel(choice.Value.Target))
+        {
+            // A thing in the hotel slides with the view (coasting after a drag, or making room for a card): the finger
+            // waits for the view to stand, or it lifts off beside where it pressed.
+            if (viewMoved)
+            {
+                _nextThink = now;
+                return;
+            }
+
+            if (BringNearerTheMiddle(choice.Value.Target)) return;
+        }
+
         Tap(choice.Value.Target, choice.Value.Kind);
         if (_options.Trace) ReportHiddenBoxes(seen);
     }

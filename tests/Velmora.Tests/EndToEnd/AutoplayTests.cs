@@ -75,6 +75,8 @@ public sealed class AutoplayTests
         Assert.Equal(2, result.StoredMap);
         Assert.Equal(6, result.Restarts);
         Assert.Equal(6, result.Stages.Count);
+        // Every tap found something under the finger: none was aimed at a thing the view was carrying away.
+        Assert.Equal(0, result.TapsThatDidNothing);
         // The first stage takes the balance's 15 to 30 minutes of play; the later stages' ratios vary with the VIPs' offers
         // and the offline bonus from seed to seed, and are measured with the machine player rather than held here.
         Assert.InRange(result.Stages[0].GameMinutes, BalanceEstimate.FirstStageMinMinutes, BalanceEstimate.FirstStageMaxMinutes);
