@@ -15,17 +15,34 @@ public sealed class LegibleText : Behaviour
 
     [Required] public Label _label = null!;
 
+    /// <summary>
+    /// A row that grows taller as the text grows (a list's cell), or null: there a raised text has room for more lines,
+    /// and wraps onto them rather than shrinking back to fit its width.
+    /// </summary>
+    [Optional("the text's box is left as laid out")] public RectTransform? _row;
+
     private float _ownSize;
+    private bool _ownWrap;
+    private float _rowHeight;
     private float _scale = -1f;
 
-    /// <summary>Gives <paramref name="label"/> this floor; returns the label.</summary>
-    public static Label Keep(Label label)
+    /// <summary>Gives <paramref name="label"/> this floor, and <paramref name="row"/> the height to go with it; returns the label.</summary>
+    public static Label Keep(Label label, RectTransform? row = null)
     {
-        label.GameObject.AddComponent<LegibleText>(l => l._label = label);
+        label.GameObject.AddComponent<LegibleText>(l =>
+        {
+            l._label = label;
+            l._row = row;
+        });
         return label;
     }
 
-    protected override void Awake() => _ownSize = _label.FontSize;
+    protected override void Awake()
+    {
+        _ownSize = _label.FontSize;
+        _ownWrap = _label.Wrap;
+        _rowHeight = _row?.SizeDelta.Y ?? 0f;
+    }
 
     protected override void LateUpdate()
     {
@@ -33,6 +50,9 @@ public sealed class LegibleText : Behaviour
         if (scale <= 0f || scale == _scale) return;
         _scale = scale;
         _label.FontSize = MathF.Max(_ownSize, MinPixels / scale);
+        if (_row is not { } row) return;
+        row.SizeDelta = row.SizeDelta with { Y = _rowHeight * _label.FontSize / _ownSize };
+        _label.Wrap = _ownWrap || _label.FontSize > _ownSize;
     }
 
     /// <summary>

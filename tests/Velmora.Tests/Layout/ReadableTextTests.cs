@@ -10,7 +10,8 @@ namespace Velmora.Tests.Layout;
 
 /// <summary>
 /// The texts on the screens and popups in the smallest and the landscape windows: words a player reads are drawn at least
-/// 12 pixels tall (short marks such as "x2" or "i" at least 8), and stay inside their boxes.
+/// 12 pixels tall (short marks such as "x2" or "i" at least 8), none shrinks below 8 to fit its box, and all stay inside
+/// their boxes.
 /// </summary>
 public sealed class ReadableTextTests(ITestOutputHelper output)
 {
@@ -69,7 +70,7 @@ public sealed class ReadableTextTests(ITestOutputHelper output)
         Assert.Empty(problems);
     }
 
-    /// <summary>The texts on screen now drawn too small (at their set size in window pixels), and those out of their boxes.</summary>
+    /// <summary>The texts on screen now drawn too small, and those out of their boxes.</summary>
     private static IEnumerable<string> Unreadable()
     {
         foreach (var text in ScreenTexts.Visible())
@@ -77,9 +78,12 @@ public sealed class ReadableTextTests(ITestOutputHelper output)
             var label = text.Label;
             var rect = label.RectTransform.Rect;
             if (rect.Height <= 0f || UISpace.WindowBounds(label.RectTransform) is not { } drawn) continue;
+            var name = $"\"{text.Text.Replace('\n', ' ')}\" ({label.GameObject.Name})";
             var pixels = drawn.Height / rect.Height * label.FontSize;
             var least = text.Text.Trim().Length > 3 ? 12f : 8f;
-            if (pixels < least - 0.05f) yield return $"\"{text.Text.Replace('\n', ' ')}\" ({label.GameObject.Name}) is drawn {pixels:0.0} pixels tall";
+            if (pixels < least - 0.05f) yield return $"{name} is set {pixels:0.0} pixels tall";
+            // A text on one line that shrinks to fit its box's width is drawn as tall as its line.
+            if (text.Ink.Height < pixels * 1.5f && text.Ink.Height < 7.95f) yield return $"{name} shrinks to {text.Ink.Height:0.0} pixels to fit";
         }
 
         foreach (var breach in LayoutRule.Breaches()) yield return breach;
