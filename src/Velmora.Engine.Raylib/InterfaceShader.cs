@@ -104,11 +104,16 @@ internal static unsafe class InterfaceShader
         var loaded = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
         _glyphShift = loaded ? Shift : 0f;
         if (!loaded) Log.Warning("The interface shader did not compile: pictures are drawn through mipmaps.");
-        _flat = loaded ? Raylib.LoadShaderFromMemory(VertexShader, FlatFragmentShader) : default;
-        if (_flat.Id == Rlgl.GetShaderIdDefault()) _flat = default;
+        _flat = loaded ? Variant(FlatFragmentShader) : default;
         _sampler = loaded ? PlainSampler() : 0;
-        _plain = _sampler != 0 ? Raylib.LoadShaderFromMemory(VertexShader, PlainFragmentShader) : default;
-        if (_plain.Id == Rlgl.GetShaderIdDefault()) _plain = default;
+        _plain = _sampler != 0 ? Variant(PlainFragmentShader) : default;
+    }
+
+    /// <summary>The interface's vertex shader with <paramref name="fragment"/>; none (id 0) when it did not compile.</summary>
+    private static Shader Variant(string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexShader, fragment);
+        return shader.Id == Rlgl.GetShaderIdDefault() ? default : shader;
     }
 
     /// <summary>A sampler that filters as an atlas page filters a picture at full size (bilinear, clamped), without mipmaps; 0 without sampler objects.</summary>
