@@ -3,6 +3,7 @@ using System.Text;
 using Raylib_cs;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Backend;
+using Velmora.Engine.Platform;
 using Velmora.Engine.Raylib.Audio;
 using Velmora.Engine.Rendering;
 
@@ -18,6 +19,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     private readonly RaylibWindow _window;
     private readonly WorldRenderer _world;
     private readonly bool _audio;
+    private readonly SleepWatch _sleep = SleepWatch.OfThisMachine();
     private bool _disposed;
 
     public RaylibBackend(RaylibWindowOptions? options = null)
@@ -141,7 +143,13 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     /// <summary>The font file text is drawn with, or null for raylib's built-in font.</summary>
     public string? FontFile => _window.Font.File;
 
-    public float BeginFrame() => _window.BeginFrame();
+    public double SleptSeconds { get; private set; }
+
+    public float BeginFrame()
+    {
+        SleptSeconds = _sleep.SleptSinceLastLook();
+        return _window.BeginFrame();
+    }
 
     public void ReadInput(InputSnapshot input)
     {

@@ -28,6 +28,13 @@ public static class Application
 
     public static bool IsQuitting { get; private set; }
 
+    /// <summary>
+    /// While the pause and the resume of a machine's sleep are raised (both when it wakes, as it gave no warning): how
+    /// many seconds it slept, so a handler that stores when the pause began puts it that long before now. 0 at every
+    /// other time.
+    /// </summary>
+    public static double SleptSeconds { get; private set; }
+
     private static volatile bool _quitRequested;
 
     /// <summary>True once <see cref="Quit"/> was called; the loop ends after the current frame.</summary>
@@ -56,11 +63,16 @@ public static class Application
     /// <summary>Opens a mail the game composed (recipient, subject and body; no other header passes), as <see cref="OpenUrl"/> does.</summary>
     public static bool OpenMail(string mailUrl, Action? notOpened = null) => UrlOpener.OpenMail(mailUrl, notOpened);
 
-    internal static void UpdateFromWindow(bool hasFocus, bool minimised)
+    internal static void UpdateFromWindow(bool hasFocus, bool minimised, double slept = 0)
     {
         if (IsQuitting)
         {
             return;
+        }
+
+        if (slept > 0)
+        {
+            WakeFromSleep(slept);
         }
 
         if (hasFocus != IsFocused)
@@ -69,6 +81,26 @@ public static class Application
         }
 
         SetPaused(!hasFocus || minimised);
+    }
+
+    /// <summary>
+    /// The machine slept with the program running: what a phone's platform says around a sleep, the pause on the way down
+    /// (unless the program was paused already) and the resume on the way up, is said now. A window that has no focus
+    /// pauses again at once, as at every frame.
+    /// </summary>
+    private static void WakeFromSleep(double slept)
+    {
+        Log.Info($"The machine slept for {slept:0} s: the game pauses and resumes as it would around a sleep.");
+        SleptSeconds = slept;
+        try
+        {
+            if (!IsPaused) ChangePause(true);
+            ChangePause(false);
+        }
+        finally
+        {
+            SleptSeconds = 0;
+        }
     }
 
     // Apart from the checks that run every frame: the handlers capture the flag, and a capture in the checking method would
@@ -129,6 +161,7 @@ public static class Application
         IsPaused = false;
         IsFocused = true;
         IsQuitting = false;
+        SleptSeconds = 0;
         _quitRequested = false;
     }
 

@@ -115,7 +115,7 @@ public sealed class EngineLoop
             return;
         }
 
-        Application.UpdateFromWindow(Backend.HasFocus, Backend.IsMinimised);
+        Application.UpdateFromWindow(Backend.HasFocus, Backend.IsMinimised, Backend.SleptSeconds);
 
         World.RunStarts();
         World.RunUpdates(late: false);

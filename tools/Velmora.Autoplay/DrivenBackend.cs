@@ -31,6 +31,9 @@ internal sealed class DrivenBackend(IPlatformBackend inner, float fixedDelta) : 
 
     public override bool IsMinimised => false;
 
+    /// <summary>A machine that sleeps during a run leaves the run as it was: no pause or resume comes of it.</summary>
+    public override double SleptSeconds => 0;
+
     public override float BeginFrame()
     {
         if (MainThread.Context.WorkOffLoop > 0) SpinWait.SpinUntil(static () => MainThread.Context.WorkOffLoop == 0, OffLoopPatience);

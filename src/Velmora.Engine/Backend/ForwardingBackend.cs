@@ -24,6 +24,8 @@ public abstract class ForwardingBackend(IPlatformBackend inner) : IPlatformBacke
 
     public virtual float BeginFrame() => Inner.BeginFrame();
 
+    public virtual double SleptSeconds => Inner.SleptSeconds;
+
     public virtual void ReadInput(InputSnapshot input) => Inner.ReadInput(input);
 
     public virtual void Render() => Inner.Render();

@@ -39,7 +39,19 @@ public sealed class HeadlessBackend : IPlatformBackend
     /// <summary>Called in place of drawing, so a headless painter can walk the overlays.</summary>
     public Action? OnRender { get; set; }
 
-    public float BeginFrame() => FixedDelta;
+    private double _sleepBeforeNextFrame;
+
+    public double SleptSeconds { get; private set; }
+
+    public float BeginFrame()
+    {
+        SleptSeconds = _sleepBeforeNextFrame;
+        _sleepBeforeNextFrame = 0;
+        return FixedDelta;
+    }
+
+    /// <summary>The machine sleeps this long before the next frame (that frame's step stays the fixed delta, as a suspended clock's would).</summary>
+    public void Sleep(double seconds) => _sleepBeforeNextFrame += seconds;
 
     public void ReadInput(InputSnapshot input)
     {

@@ -21,6 +21,12 @@ public interface IPlatformBackend
     /// <summary>Polls window events; returns real seconds since the last frame (headless: the fixed delta).</summary>
     float BeginFrame();
 
+    /// <summary>
+    /// Seconds the machine was suspended (asleep) since the frame before, as <see cref="BeginFrame"/> found; 0 when it
+    /// was not, and always 0 where a frame's time does not follow the machine's clocks.
+    /// </summary>
+    double SleptSeconds { get; }
+
     /// <summary>Writes this frame's pointer, keys and typed text into <paramref name="input"/> (already cleared of edges).</summary>
     void ReadInput(InputSnapshot input);
 

@@ -63,7 +63,10 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
     /// kept that bonus's time away before now, so a kill before it is taken, or a close, offers the same time again at the
     /// next start, and not also the time the offer stood open. The pause stores the same way.
     /// </summary>
-    private void MoveTimeAwayStart()
+    private void MoveTimeAwayStart() => MoveTimeAwayStart(0);
+
+    /// <param name="slept">Seconds the time away began before now: those of a machine's sleep, for the pause raised as it woke.</param>
+    private void MoveTimeAwayStart(long slept)
     {
         if (_offer is { IsOpen: true })
         {
@@ -71,7 +74,7 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
         }
         else
         {
-            OfflineBonusService.I.SaveApplicationPauseTime();
+            OfflineBonusService.I.SaveApplicationPauseTime(slept);
         }
     }
 
@@ -81,7 +84,9 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
         {
             _pauseSaveFrame = Time.FrameCount;
             _sinceSave = 0f;
-            PlayerService.I.SaveProgress(_moveTimeAwayStart ??= MoveTimeAwayStart);
+            // The pause of a sleep is raised as the machine wakes: the time away began when the sleep did.
+            var slept = (long)Application.SleptSeconds;
+            PlayerService.I.SaveProgress(slept > 0 ? () => MoveTimeAwayStart(slept) : _moveTimeAwayStart ??= MoveTimeAwayStart);
         }
         else
         {

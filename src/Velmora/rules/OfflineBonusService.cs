@@ -43,12 +43,15 @@ public sealed class OfflineBonusService : Singleton<OfflineBonusService>
     {
     }
 
-    /// <summary>Stores the game clock's now as the pause time.</summary>
-    public void SaveApplicationPauseTime()
+    /// <summary>
+    /// Stores the game clock's now as the pause time, or the moment <paramref name="secondsAgo"/> before now for a pause
+    /// that is told only after it began (a machine's sleep).
+    /// </summary>
+    public void SaveApplicationPauseTime(long secondsAgo = 0)
     {
         var row = _playerOfflineBonus.Value;
         if (row is null) return;
-        row.ApplicationPauseTime = KZTimeUtil.GetNow();
+        row.ApplicationPauseTime = KZTimeUtil.GetNow() - Math.Max(0, secondsAgo);
         _playerOfflineBonus.SaveAll();
     }
 

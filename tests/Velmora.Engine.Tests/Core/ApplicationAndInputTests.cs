@@ -42,6 +42,28 @@ public class ApplicationAndInputTests
         Assert.Equal(["pause True", "pause False", "pause True", "quit"], watcher.Seen);
     }
 
+    /// <summary>The machine sleeps between two frames: its pause and resume come when it wakes, the pause told how long ago it began.</summary>
+    [Theory]
+    [InlineData(true, "pause True after 7200 s|pause False after 7200 s")]
+    [InlineData(false, "pause True after 0 s|pause False after 7200 s|pause True after 0 s")]
+    public void A_sleep_of_the_machine_is_a_pause_that_began_when_it_did_and_a_resume_on_waking(bool focused, string expected)
+    {
+        using var host = new SceneTestHost();
+        var events = new List<string>();
+        Application.Paused += p => events.Add($"pause {p} after {Application.SleptSeconds:0} s");
+        var watcher = new GameObject("w").AddComponent<PauseWatcher>();
+        host.Backend.HasFocus = focused;
+        host.Step(3);
+
+        host.Backend.Sleep(7200);
+        host.Step();
+        host.Step(3);
+
+        Assert.Equal(expected.Split('|'), events);
+        Assert.Equal(events.Select(e => e[..e.IndexOf(" after", StringComparison.Ordinal)]), watcher.Seen);
+        Assert.Equal((!focused, 0d), (Application.IsPaused, Application.SleptSeconds));
+    }
+
     [Theory]
     [InlineData("a later close it lets through")]
     [InlineData("Quit")]

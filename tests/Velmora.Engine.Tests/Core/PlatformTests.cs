@@ -7,6 +7,54 @@ namespace Velmora.Engine.Tests.Core;
 
 public class PlatformTests
 {
+    /// <summary>
+    /// Looks of the watch over clocks a test moves: each step moves the monotonic and the boot-time clock by the seconds
+    /// given ("mono+boot"); the watch's answer after each step is what the case expects.
+    /// </summary>
+    [Theory]
+    [InlineData("a hang of the program moves both alike", "10+10", "0")]
+    [InlineData("a sleep moves only the boot-time clock", "0.5+3600.5|0.02+0.02", "3600|0")]
+    [InlineData("two sleeps are told apart, each at its own look", "1+61|1+1|1+1801", "60|0|1800")]
+    [InlineData("a gap under a second is no sleep", "1+1.4", "0")]
+    [InlineData("clocks that cannot be read see no sleep", "none|none", "0|0")]
+    public void The_sleep_watch_counts_only_what_the_boot_time_clock_ran_ahead_between_two_looks(string why, string steps, string expected)
+    {
+        (long, long)? clocks = (5_000_000_000, 9_000_000_000);
+        var watch = new SleepWatch(() => clocks);
+        Assert.Equal(0, watch.SleptSinceLastLook());
+
+        var seen = new List<string>();
+        foreach (var step in steps.Split('|'))
+        {
+            if (step == "none")
+            {
+                clocks = null;
+            }
+            else
+            {
+                var moved = step.Split('+').Select(double.Parse).ToArray();
+                clocks = (clocks!.Value.Item1 + (long)(moved[0] * 1e9), clocks.Value.Item2 + (long)(moved[1] * 1e9));
+            }
+
+            seen.Add($"{watch.SleptSinceLastLook():0.###}");
+        }
+
+        Assert.True(expected.Split('|').SequenceEqual(seen), $"{why}: {string.Join("|", seen)}");
+    }
+
+    [Fact]
+    public void This_machines_clocks_read_as_the_runtimes_monotonic_clock_with_the_boot_time_clock_not_behind()
+    {
+        var before = System.Diagnostics.Stopwatch.GetTimestamp();
+        var clocks = SleepWatch.ReadClocks();
+        var after = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        Assert.NotNull(clocks);
+        var nsPerTick = 1e9 / System.Diagnostics.Stopwatch.Frequency;
+        Assert.InRange(clocks.Value.MonotonicNs, before * nsPerTick - 1e6, after * nsPerTick + 1e6);
+        Assert.True(clocks.Value.BootNs >= clocks.Value.MonotonicNs);
+    }
+
     [Fact]
     public void Save_file_keeps_tagged_entries_of_each_type_in_one_owner_only_file()
     {

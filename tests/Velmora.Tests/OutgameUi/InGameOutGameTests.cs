@@ -237,6 +237,53 @@ public sealed class InGameOutGameTests
         }
     }
 
+    /// <summary>
+    /// The machine sleeps for an hour with the game running (in front, or in a window without focus, which goes on earning):
+    /// on waking it is offered the hour, as after a pause of that length. A clock set forward during play pays nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_machine_that_slept_with_the_game_running_is_offered_the_sleep_and_a_clock_set_forward_nothing(bool focused)
+    {
+        using var world = new RulesWorld(Master());
+        var saved = KZTimeUtil.Clock;
+        try
+        {
+            KZTimeUtil.Clock = Foundation.FixedClock.AtLocal(Noon);
+            Start(world);
+            StageService.I.SetFacilityUnlock(1);
+            world.Host.Backend.HasFocus = focused;
+            world.Host.StepSeconds(1);
+
+            KZTimeUtil.Clock = Foundation.FixedClock.AtLocal(Noon.AddHours(3));
+            world.Host.StepSeconds(GameManager.SaveIntervalSeconds + 1);
+            world.Host.Backend.HasFocus = true;
+            world.Host.Step(2);
+            Assert.Null(Popups.GetLatestPopup<OfflineBonusPopup, OfflineBonusPopupData>());
+
+            world.Host.Backend.HasFocus = focused;
+            world.Host.Step();
+            KZTimeUtil.Clock = Foundation.FixedClock.AtLocal(Noon.AddHours(4));
+            world.Host.Backend.Sleep(3600);
+            world.Host.Step();
+            Assert.NotNull(Popups.GetLatestPopup<OfflineBonusPopup, OfflineBonusPopupData>());
+            Assert.Equal("1h 0m", OfflineBonusService.I.PassedBonusTime());
+
+            // Still open after a save of play and the window's focus back, and a kill now offers the same hour again.
+            world.Host.StepSeconds(GameManager.SaveIntervalSeconds + 1);
+            world.Host.Backend.HasFocus = true;
+            world.Host.Step(2);
+            Assert.NotNull(Popups.GetLatestPopup<OfflineBonusPopup, OfflineBonusPopupData>());
+            RulesWorld.ReloadPlayerTables();
+            Assert.Equal(KZTimeUtil.GetNow() - 3600, KD.M.Player.PlayerOfflineBonus.Value!.ApplicationPauseTime);
+        }
+        finally
+        {
+            KZTimeUtil.Clock = saved;
+        }
+    }
+
     [Theory]
     [InlineData(960, 540)]
     [InlineData(1920, 1080)]
