@@ -196,8 +196,9 @@ public sealed class DBModel : Singleton<DBModel>
 
     /// <summary>
     /// Copies the shipped key file into the data folder (readable by its owner only). The shipped file is checked first: one
-    /// that is missing or holds no key is reported and the earlier copy kept. An earlier copy that differs (another key, or
-    /// unreadable) is moved aside with a time stamp rather than written over, so the saved game it opens is never lost.
+    /// that is missing or holds no key is reported and the earlier copy kept. An earlier copy that differs (another key,
+    /// garbage, or a file the player may not read) is moved aside with a time stamp rather than written over, so the saved
+    /// game it opens is never lost.
     /// </summary>
     public async Task CopyDataFile(CancellationToken token = default)
     {
@@ -215,16 +216,24 @@ public sealed class DBModel : Singleton<DBModel>
                 ? await MainThread.RunOffLoop(() => File.ReadAllBytesAsync(PackagedKeyFile, token))
                 : File.ReadAllBytes(PackagedKeyFile);
             var copy = SaveFileUtility._dataPath;
-            if (File.Exists(copy) && File.ReadAllBytes(copy).AsSpan().SequenceEqual(bytes))
-            {
-                return; // already the program's key file
-            }
-
             if (File.Exists(copy))
             {
+                var differs = "differs from the program's";
+                try
+                {
+                    if (File.ReadAllBytes(copy).AsSpan().SequenceEqual(bytes))
+                    {
+                        return; // already the program's key file
+                    }
+                }
+                catch (UnauthorizedAccessException e)
+                {
+                    differs = $"cannot be read ({e.Message})";
+                }
+
                 foreach (var (_, to) in SavedGameFiles.MoveAside([copy]))
                 {
-                    Log.Warning($"The data folder's key file differs from the program's; the earlier one is kept as {to}.");
+                    Log.Warning($"The data folder's key file {differs}; the earlier one is kept as {to}.");
                 }
             }
 

@@ -248,6 +248,40 @@ public sealed class StartupFailureTests : IDisposable
         Assert.Contains(world.Errors, e => e.Contains("cannot be used (it is not a key file); the data folder's copy is kept", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_key_file_copy_the_player_may_not_read_is_kept_aside_for_the_programs_and_the_saved_game_plays_on()
+    {
+        Play();
+        var name = PlayerName();
+        var copy = Path.Combine(_install, SaveFileUtility.KeyFileName);
+        var good = File.ReadAllBytes(copy);
+        using var world = new LoadingWorld(dataFolder: _install);
+        var warnings = new List<string>();
+        void Warned(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warning) warnings.Add(message);
+        }
+
+        Log.MessageLogged += Warned;
+        try
+        {
+            UnreadableFile.Run(copy, () => DBModel.I.CopyDataFile().GetAwaiter().GetResult());
+        }
+        finally
+        {
+            Log.MessageLogged -= Warned;
+        }
+
+        var aside = Assert.Single(Directory.GetFiles(_install, "Data.bytes.unreadable-*"));
+        Assert.Equal(good, File.ReadAllBytes(aside));
+        Assert.Equal(File.ReadAllBytes(DBModel.PackagedKeyFile), File.ReadAllBytes(copy));
+        Assert.Contains(warnings, w => w.StartsWith("The data folder's key file cannot be read (", StringComparison.Ordinal) && w.EndsWith($"kept as {aside}.", StringComparison.Ordinal));
+
+        world.Start();
+        Assert.True(KD.M.IsCompleteReady, string.Join("\n", world.Errors));
+        Assert.Equal(name, PlayerName());
+    }
+
     public static TheoryData<string, string> BadAddresses => new()
     {
         { "file:///etc/", "not an http or https address" },
