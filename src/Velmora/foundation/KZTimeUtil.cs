@@ -17,7 +17,7 @@ public static class KZTimeUtil
 
     public static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, 0, DateTimeKind.Unspecified);
 
-    /// <summary>Where the local date, time and zone come from; tests and the debug clock replace it.</summary>
+    /// <summary>Where the local date, time and zone come from; tests replace it.</summary>
     public static System.TimeProvider Clock { get; set; } = System.TimeProvider.System;
 
     /// <summary>Seconds added to the local clock.</summary>

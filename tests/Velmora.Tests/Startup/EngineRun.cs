@@ -6,6 +6,9 @@ namespace Velmora.Tests.Startup;
 /// <summary>The headless engine with one owner object: runs async steps on the loop and steps frames until they end.</summary>
 internal sealed class EngineRun : IDisposable
 {
+    /// <summary>The longest a frame waits for work off the loop before the next one runs.</summary>
+    private static readonly TimeSpan OffLoopPace = TimeSpan.FromMilliseconds(1);
+
     private readonly OwnerBehaviour _owner;
 
     /// <param name="dataFolder">A data folder to use in place of a fresh one (a later start of the same install).</param>
@@ -35,14 +38,22 @@ internal sealed class EngineRun : IDisposable
         task.GetAwaiter().GetResult();
     }
 
-    /// <summary>Steps frames until the condition holds or the wall-clock bound passes; a short sleep keeps it from spinning.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds or the wall-clock bound passes. While work the game runs off the loop
+    /// (a download, a file read) is out, each frame waits up to <see cref="OffLoopPace"/> for it, so that work spans a
+    /// bounded number of frames and the game's time-outs, which run on game time, do not pass it by; with none out,
+    /// frames follow one another at once.
+    /// </summary>
     public bool StepUntil(Func<bool> condition, double maxSeconds = 20)
     {
         var end = DateTime.UtcNow.AddSeconds(maxSeconds);
         while (!condition() && DateTime.UtcNow < end)
         {
             Host.Step();
-            Thread.Sleep(1);
+            if (MainThread.Context.WorkOffLoop > 0)
+            {
+                SpinWait.SpinUntil(static () => MainThread.Context.WorkOffLoop == 0, OffLoopPace);
+            }
         }
 
         return condition();
