@@ -26,6 +26,15 @@ public sealed class LegibleText : Behaviour
     private float _rowHeight;
     private float _scale = -1f;
 
+    // Where the label stands, read once: its ancestors up to its root canvas, the rooms among them and that canvas
+    // (null on a world canvas or outside any). Each frame only the ancestors are compared, by reference, so the drawn
+    // scale is read from the rooms and the canvas again without looking their components up.
+    private readonly List<Transform> _ancestors = [];
+    private readonly List<RoomFitter> _rooms = [];
+    private Canvas? _canvas;
+    private bool _atCanvas;
+    private bool _placed;
+
     /// <summary>Gives <paramref name="label"/> this floor, and <paramref name="row"/> the height to go with it; returns the label.</summary>
     public static Label Keep(Label label, RectTransform? row = null)
     {
@@ -57,20 +66,48 @@ public sealed class LegibleText : Behaviour
 
     /// <summary>
     /// Window pixels per canvas unit where the label stands at rest: its canvas's scale times the rooms' fitting scales
-    /// (a popup's growing and shrinking when it opens and closes is left out).
+    /// (a popup's growing and shrinking when it opens and closes is left out); 0 on a world canvas or outside any canvas.
     /// </summary>
     private float DrawnScale()
     {
+        if (!StandsWhereItStood()) FindPlace();
+        if (_canvas is null) return 0f;
         var scale = 1f;
-        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        foreach (var room in _rooms) scale *= room.Scale;
+        return scale * _canvas.ScaleFactor;
+    }
+
+    private bool StandsWhereItStood()
+    {
+        if (!_placed) return false;
+        var t = Transform.Parent;
+        foreach (var ancestor in _ancestors)
         {
-            if (t.GetComponent<RoomFitter>() is { } room) scale *= room.Scale;
-            if (t.GetComponent<Canvas>() is { } canvas && canvas.IsRoot)
-            {
-                return canvas.Mode == CanvasMode.World ? 0f : scale * canvas.ScaleFactor;
-            }
+            if (!ReferenceEquals(t, ancestor)) return false;
+            t = t.Parent;
         }
 
-        return 0f;
+        // The walk ended at the root canvas, or at the top of the hierarchy where none was found.
+        return _atCanvas || t is null;
+    }
+
+    private void FindPlace()
+    {
+        _placed = true;
+        _ancestors.Clear();
+        _rooms.Clear();
+        _canvas = null;
+        _atCanvas = false;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            _ancestors.Add(t);
+            if (t.GetComponent<RoomFitter>() is { } room) _rooms.Add(room);
+            if (t.GetComponent<Canvas>() is { } canvas && canvas.IsRoot)
+            {
+                _atCanvas = true;
+                _canvas = canvas.Mode == CanvasMode.World ? null : canvas;
+                return;
+            }
+        }
     }
 }
