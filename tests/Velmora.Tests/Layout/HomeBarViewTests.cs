@@ -15,12 +15,15 @@ namespace Velmora.Tests.Layout;
 /// </summary>
 public sealed class HomeBarViewTests
 {
-    // The window the hotel was laid out for, measured once for every window it is held against.
-    private static readonly Lazy<float> DesignDeskAboveBar = new(() => DeskAboveBar(540, 810));
+    // The window the hotel was laid out for and the default window, measured once for every window they are held against.
+    private static readonly Lazy<(float Units, float Pixel)> DefaultDeskAboveBar = new(() => DeskAboveBar(540, 960));
     private static readonly Lazy<float> DesignIconBelowHeader = new(() => FarthestIconBelowHeader(540, 810));
 
-    /// <summary>How far (world z) the first desk stands above the home bar's top at the near end, in a window of this size.</summary>
-    private static float DeskAboveBar(int width, int height)
+    /// <summary>
+    /// How far (world z) the first desk stands above the home bar's top at the near end, in a window of this size, and
+    /// the world z one window pixel spans there.
+    /// </summary>
+    private static (float Units, float Pixel) DeskAboveBar(int width, int height)
     {
         using var world = new LoadingWorld(inGame: true).InWindow(width, height);
         world.Start();
@@ -37,7 +40,7 @@ public sealed class HomeBarViewTests
         var deskY = camera.WorldToScreenPoint(desk).Y;
         var upPerUnit = camera.WorldToScreenPoint(desk + Vector3.UnitZ).Y - deskY;
         Assert.Empty(world.Errors);
-        return (deskY - barTop) / upPerUnit;
+        return ((deskY - barTop) / upPerUnit, 1f / upPerUnit);
     }
 
     /// <summary>
@@ -84,12 +87,14 @@ public sealed class HomeBarViewTests
     [InlineData(960, 540)]
     [InlineData(1920, 1080)]
     [InlineData(800, 600)]
+    [InlineData(640, 960)]
+    [InlineData(768, 1024)]
     [InlineData(1080, 2400)]
     [InlineData(320, 568)]
-    public void At_the_near_end_the_desks_stand_as_far_above_the_home_bar_as_in_the_window_the_hotel_was_laid_out_for(int width, int height)
+    public void At_the_near_end_the_desks_and_the_front_stand_as_far_above_the_home_bar_as_in_the_default_window(int width, int height)
     {
-        var design = DesignDeskAboveBar.Value;
-        var here = DeskAboveBar(width, height);
-        Assert.True(here >= design - 0.05f, $"at {width}x{height} the first desk stands {here:F2} units above the bar, against {design:F2} at 540x810");
+        var reference = DefaultDeskAboveBar.Value.Units;
+        var (here, pixel) = DeskAboveBar(width, height);
+        Assert.True(here >= reference - pixel, $"at {width}x{height} the first desk stands {here:F2} units above the bar, against {reference:F2} at 540x960");
     }
 }
