@@ -9,9 +9,10 @@ namespace Velmora.Desktop;
 /// more than the scene keeps (master data read, documents parsed, pictures and sounds made, the previous scene's
 /// objects); the collector keeps that room committed until it needs it again, which for an idle game is never. Half a
 /// second after each load (but the loading scene's, which start-up only passes through), once the new scene's first
-/// frames have run, one full compacting collection hands the free room back, and the C library is asked to return the
-/// native heap's free pages too (the window's driver, the font and the database free far more at start-up than they
-/// keep). A later load before then moves the collection after that one.
+/// frames have run, one full compacting collection hands the free room back; the window's driver is asked to let go of
+/// its shader compiler's memory (the window's shaders are all made by then), and the C library to return the native
+/// heap's free pages (the driver, the font and the database free far more at start-up than they keep). A later load
+/// before then moves the collection after that one.
 /// </summary>
 internal static class MemoryTrim
 {
@@ -19,11 +20,20 @@ internal static class MemoryTrim
     public const int FramesAfterLoad = 30;
 
     private static int _loads;
+    private static Action? _releaseDriverMemory;
 
     /// <summary>What start-up may allocate before its first collection (it allocates 20–30 MB up to the first played frame).</summary>
     public const long StartAllocation = 48L << 20;
 
-    public static void Install() => SceneManager.SceneLoaded += OnSceneLoaded;
+    /// <summary>
+    /// Collects after each scene load from now on; <paramref name="releaseDriverMemory"/> (the window's, none headless) runs
+    /// on the main thread just before the native heap is trimmed.
+    /// </summary>
+    public static void Install(Action? releaseDriverMemory = null)
+    {
+        _releaseDriverMemory = releaseDriverMemory;
+        SceneManager.SceneLoaded += OnSceneLoaded;
+    }
 
     /// <summary>
     /// Holds the collector off from here to the first scene's collection; call once, first thing. Start-up allocates
@@ -57,6 +67,7 @@ internal static class MemoryTrim
         if (load != _loads) return;
         ResumeCollections();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _releaseDriverMemory?.Invoke();
         NativeHeap.Trim();
     }
 

@@ -68,7 +68,7 @@ internal static class Program
             var loop = new EngineLoop(backend);
             if (window is not null) DisplayLossWatch.Install(loop.Shutdown);
             Velmora.Debug.DebugMenuInstaller.Install();
-            MemoryTrim.Install();
+            MemoryTrim.Install(window is { } open ? () => open.ReleaseShaderCompiler() : null);
             SceneManager.LoadScene(options.Scene);
             StartupSteps.Mark($"scene {options.Scene} built");
             Run(loop, options, window);

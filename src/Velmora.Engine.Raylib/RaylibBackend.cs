@@ -192,6 +192,12 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
     public bool TakeScreenshot(string path) => _window.Screenshot(path, DrawFrame);
 
+    /// <summary>
+    /// Gives back the memory the GL driver's shader compiler keeps (<see cref="ShaderCompiler"/>); call on the main thread
+    /// once the shaders are made, that is, after the first frames that draw the world. False where the GL cannot.
+    /// </summary>
+    public bool ReleaseShaderCompiler() => ShaderCompiler.Release();
+
     public void Dispose()
     {
         if (_disposed) return;
