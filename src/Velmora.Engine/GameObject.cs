@@ -10,6 +10,11 @@ public sealed class GameObject
     private readonly List<Component> _components = new(2);
     private DestroySignal _destroyed;
     private bool _activeSelf = true;
+    private bool _chainActive;
+    private long _chainCheckedAt = -1;
+
+    /// <summary>Counts every change of any object's active flag or any transform's parent.</summary>
+    private static long _hierarchyChanges;
 
     public GameObject(string name = "GameObject")
         : this(name, null)
@@ -42,19 +47,23 @@ public sealed class GameObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active and every ancestor active.</summary>
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => ChainActive && !IsDestroyed;
+
+    /// <summary>
+    /// This object's own flag and every ancestor's, kept from the last look until some object's flag or parent changes
+    /// anywhere (<see cref="_hierarchyChanges"/>); each look asks the parent, so a frame's looks walk each chain once.
+    /// </summary>
+    private bool ChainActive
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
+            if (_chainCheckedAt != _hierarchyChanges)
             {
-                if (!t.GameObject._activeSelf)
-                {
-                    return false;
-                }
+                _chainActive = _activeSelf && (Transform.Parent is not { } parent || parent.GameObject.ChainActive);
+                _chainCheckedAt = _hierarchyChanges;
             }
 
-            return !IsDestroyed;
+            return _chainActive;
         }
     }
 
@@ -98,11 +107,15 @@ public sealed class GameObject
 
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        NoteHierarchyChanged();
         if (wasActive != ActiveInHierarchy)
         {
             World.OnHierarchyActiveChanged(this);
         }
     }
+
+    /// <summary>An object's active flag or a transform's parent changed: every kept <see cref="ChainActive"/> is looked at again.</summary>
+    internal static void NoteHierarchyChanged() => _hierarchyChanges++;
 
     /// <summary>Adds a component; its Awake runs before this returns (when the object is active).</summary>
     public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);

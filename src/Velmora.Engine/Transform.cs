@@ -17,12 +17,28 @@ public class Transform : Component
     // The world matrix is worked out when read. It is out of date when this transform's own values or its parent
     // changed since (_dirty), or when the parent's world matrix is no longer the one it was worked out from: each
     // working-out raises the transform's stamp, and each transform keeps the parent's stamp of the matrix it used. So a
-    // move costs the same whatever hangs below it, and a read checks its chain of parents.
+    // move costs the same whatever hangs below it. A read checks its chain of parents only when some transform anywhere
+    // changed since this one was last checked (ChangeCount): a check leaves the whole chain checked, so in a frame's
+    // reads each transform's chain is checked once, and a still world reads every matrix straight from its cache.
     private bool _dirty = true;
     private long _stamp;
     private long _parentStamp;
+    private long _checkedAt = -1;
 
-    public Transform? Parent { get; private set; }
+    /// <summary>Counts every change of any transform's own values or parent; a matrix checked at the current count is up to date.</summary>
+    private static long _changeCount;
+    private Transform? _parent;
+
+    public Transform? Parent
+    {
+        get => _parent;
+        private set
+        {
+            _parent = value;
+            _changeCount++;
+            GameObject.NoteHierarchyChanged();
+        }
+    }
 
     public IReadOnlyList<Transform> Children => _children;
 
@@ -127,24 +143,9 @@ public class Transform : Component
     {
         get
         {
-            var parent = Parent;
-            Matrix4x4 parentMatrix = default;
-            var parentStamp = 0L;
-            if (parent is not null)
+            if (_checkedAt != _changeCount)
             {
-                parentMatrix = parent.LocalToWorldMatrix;
-                parentStamp = parent._stamp;
-            }
-
-            if (_dirty || _parentStamp != parentStamp)
-            {
-                var local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(LocalPosition);
-                _localToWorld = parent is null ? local : local * parentMatrix;
-                _parentStamp = parentStamp;
-                _stamp++;
-                _dirty = false;
+                Check();
             }
 
             return _localToWorld;
@@ -324,7 +325,11 @@ public class Transform : Component
     }
 
     /// <summary>This transform's own values changed: its world matrix, and with it its descendants', is worked out again when read.</summary>
-    internal void MarkDirty() => _dirty = true;
+    internal void MarkDirty()
+    {
+        _dirty = true;
+        _changeCount++;
+    }
 
     internal void DetachFromParent()
     {
@@ -352,6 +357,35 @@ public class Transform : Component
         _localRotation = old._localRotation;
         _localScale = old._localScale;
         MarkDirty();
+    }
+
+    /// <summary>Brings the world matrix up to date with the parents' (each checked first, once per change count).</summary>
+    private void Check()
+    {
+        var parent = Parent;
+        var parentStamp = 0L;
+        if (parent is not null)
+        {
+            if (parent._checkedAt != _changeCount)
+            {
+                parent.Check();
+            }
+
+            parentStamp = parent._stamp;
+        }
+
+        if (_dirty || _parentStamp != parentStamp)
+        {
+            var local = Matrix4x4.CreateScale(_localScale)
+                * Matrix4x4.CreateFromQuaternion(_localRotation)
+                * Matrix4x4.CreateTranslation(LocalPosition);
+            _localToWorld = parent is null ? local : local * parent._localToWorld;
+            _parentStamp = parentStamp;
+            _stamp++;
+            _dirty = false;
+        }
+
+        _checkedAt = _changeCount;
     }
 
     private protected Vector3 RawLocalPosition

@@ -87,6 +87,58 @@ public class TransformTests
     }
 
     [Fact]
+    public void Matrices_read_through_a_shared_parent_follow_a_change_whichever_child_is_read_first()
+    {
+        using var host = new SceneTestHost();
+        var canvas = new GameObject("canvas").AddComponent<RectTransform>();
+        canvas.SizeDelta = new Vector2(100f, 100f);
+        var middle = new GameObject("middle", canvas).AddComponent<RectTransform>();
+        middle.AnchorMin = Vector2.Zero;
+        middle.AnchorMax = Vector2.One;
+        middle.SizeDelta = Vector2.Zero;
+        var left = new GameObject("left", middle).AddComponent<RectTransform>();
+        left.AnchorMin = left.AnchorMax = Vector2.Zero;
+        var right = new GameObject("right", middle).AddComponent<RectTransform>();
+        right.AnchorMin = right.AnchorMax = Vector2.One;
+        AssertClose(new Vector3(-50f, -50f, 0f), left.Position);
+        AssertClose(new Vector3(50f, 50f, 0f), right.Position);
+
+        // The parent's rectangle grows: both children's places follow it, read in the other order.
+        canvas.SizeDelta = new Vector2(200f, 100f);
+        AssertClose(new Vector3(100f, 50f, 0f), right.Position);
+        AssertClose(new Vector3(-100f, -50f, 0f), left.Position);
+        middle.LocalScale = new Vector3(0.5f, 1f, 1f);
+        AssertClose(new Vector3(-50f, -50f, 0f), left.Position);
+        AssertClose(new Vector3(50f, 50f, 0f), right.Position);
+    }
+
+    [Fact]
+    public void Active_in_hierarchy_read_before_follows_later_flags_and_parents()
+    {
+        using var host = new SceneTestHost();
+        var top = new GameObject("top");
+        var middle = new GameObject("middle", top.Transform);
+        var leaf = new GameObject("leaf", middle.Transform);
+        var other = new GameObject("other");
+        Assert.True(leaf.ActiveInHierarchy);
+
+        top.SetActive(false);
+        Assert.Equal([false, false, false, true], new[] { top, middle, leaf, other }.Select(g => g.ActiveInHierarchy));
+        middle.SetActive(false);
+        top.SetActive(true);
+        Assert.Equal([true, false, false], new[] { top, middle, leaf }.Select(g => g.ActiveInHierarchy));
+
+        leaf.Transform.SetParent(other.Transform);
+        Assert.True(leaf.ActiveInHierarchy);
+        other.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        leaf.Transform.SetParent(top.Transform);
+        Assert.True(leaf.ActiveInHierarchy);
+        GameObject.DestroyImmediate(leaf);
+        Assert.False(leaf.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Children_keep_order_and_search_skips_inactive_objects()
     {
         using var host = new SceneTestHost();

@@ -45,6 +45,10 @@ public sealed class GameRuntimeTests
         "Velmora.Engine.UI.UISystem.<WindowSize>k__BackingField",
         // The file the cached preferences came from; the cache itself is dropped whenever the data folder changes.
         "Velmora.Engine.Platform.Preferences._loadedFrom",
+        // Change counts that only grow: a transform's matrix and an object's active chain are kept with the count they
+        // were checked at, so a count put back could meet an old object's kept one and pass a stale value as fresh.
+        "Velmora.Engine.Transform._changeCount",
+        "Velmora.Engine.GameObject._hierarchyChanges",
         // Counts for the benches and the tests.
         "Velmora.Engine.Navigation.NavSurface._buildCount",
         "Velmora.Database.SQLCipherKey._derivations",
