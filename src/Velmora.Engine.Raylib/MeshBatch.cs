@@ -202,7 +202,8 @@ internal sealed unsafe class MeshBatch : IDisposable
         slot.Renderer = renderer;
         slot.Mesh = mesh;
         slot.Version = mesh.Version;
-        slot.Opaque = MeshFacts.Of(mesh).Opaque;
+        slot.Facts = MeshFacts.Of(mesh);
+        slot.Opaque = slot.Facts.Opaque;
         slot.FirstVertex = _vertexCount;
         EnsureCapacity(ref _vertices, _vertexCount + mesh.VertexCount);
         _vertexCount += mesh.VertexCount;
@@ -227,6 +228,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         {
             _slots[i].Renderer = null;
             _slots[i].Mesh = null;
+            _slots[i].Facts = null;
         }
 
         if (keep < _count) _vertexCount = _slots[keep].FirstVertex;
@@ -261,6 +263,7 @@ internal sealed unsafe class MeshBatch : IDisposable
                 _slots.RemoveAt(_used);
                 slot.Renderer = null;
                 slot.Mesh = null;
+                slot.Facts = null;
                 _slots.Add(slot);
             }
 
@@ -282,7 +285,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     {
         slot.FacingStale = false;
         var mesh = slot.Mesh!;
-        var facts = MeshFacts.Of(mesh);
+        var facts = slot.Facts!;
         if (slot.Facing.Length < mesh.Indices.Length + 1) slot.Facing = new uint[mesh.Indices.Length + 1];
         var placed = slot.World * MirrorZ;
         var linear = new Matrix4x4(placed.M11, placed.M12, placed.M13, 0f, placed.M21, placed.M22, placed.M23, 0f,
@@ -366,6 +369,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     {
         public MeshRenderer? Renderer;
         public EngineMesh? Mesh;
+        public MeshFacts? Facts;
         public int Version;
         public Matrix4x4 World;
         public EngineColor Tint;

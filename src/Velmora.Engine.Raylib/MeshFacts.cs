@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using EngineMesh = Velmora.Engine.Rendering.Mesh;
 
@@ -14,8 +13,6 @@ namespace Velmora.Engine.Raylib;
 /// </summary>
 internal sealed class MeshFacts
 {
-    private static readonly ConditionalWeakTable<EngineMesh, MeshFacts> Cache = [];
-
     private readonly float[] _x;
     private readonly float[] _y;
     private readonly float[] _z;
@@ -43,7 +40,7 @@ internal sealed class MeshFacts
 
     public static MeshFacts Of(EngineMesh mesh)
     {
-        if (Cache.TryGetValue(mesh, out var facts) && facts.Version == mesh.Version) return facts;
+        if (mesh.DrawFacts is MeshFacts kept && kept.Version == mesh.Version) return kept;
         var positions = mesh.Positions;
         var indices = mesh.Indices;
         var normals = new Vector3[indices.Length / 3];
@@ -57,8 +54,8 @@ internal sealed class MeshFacts
         for (var i = 0; i < indices.Length; i++) triples[i] = (uint)indices[i];
         var opaque = true;
         foreach (var color in mesh.Colors) opaque &= color.A >= 1f;
-        facts = new MeshFacts(mesh.Version, normals, triples, opaque);
-        Cache.AddOrUpdate(mesh, facts);
+        var facts = new MeshFacts(mesh.Version, normals, triples, opaque);
+        mesh.DrawFacts = facts;
         return facts;
     }
 

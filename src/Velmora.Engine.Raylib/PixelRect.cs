@@ -20,6 +20,12 @@ internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
     public static PixelRect Covering(in ViewRectangle view, int width, int height, Vector3 min, Vector3 max, in Matrix4x4 world)
     {
         var (left, right, bottom, top) = view.Span(min, max, world);
+        return Covering(view, width, height, left, right, bottom, top);
+    }
+
+    /// <summary>The pixels a box reaching as far as <see cref="ViewRectangle.Span"/> gives can cover, as <see cref="Covering(in ViewRectangle, int, int, Vector3, Vector3, in Matrix4x4)"/> counts them.</summary>
+    public static PixelRect Covering(in ViewRectangle view, int width, int height, float left, float right, float bottom, float top)
+    {
         var perPixel = height > 0 ? 2f * view.HalfHeight / height : 0f;
         if (!(perPixel > 0f)) return new PixelRect(0, 0, width, height);
         // Distances along the view's right and up from its centre, turned into pixels from the target's top left.

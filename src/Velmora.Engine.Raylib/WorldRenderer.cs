@@ -210,8 +210,10 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
         cover?.Begin(width, height);
         foreach (var renderer in RenderRegistry.Renderers)
         {
-            if (renderer.Mesh is not { } mesh || !renderer.IsActiveAndEnabled || !camera.Draws(renderer.GameObject)) continue;
-            var world = renderer.Transform.LocalToWorldMatrix;
+            if (renderer.Mesh is not { } mesh || !renderer.IsActiveAndEnabled) continue;
+            var gameObject = renderer.GameObject;
+            if (!camera.Draws(gameObject)) continue;
+            var world = gameObject.Transform.LocalToWorldMatrix;
             if (still is not null && still.Takes(renderer, world))
             {
                 // A mesh drawn only when the layer is drawn again stays uploaded meanwhile.
@@ -219,11 +221,19 @@ internal sealed class WorldRenderer(RaylibWindow window) : IDisposable
                 continue;
             }
 
-            var inView = view.Overlaps(mesh.BoundsMin, mesh.BoundsMax, world);
+            var (left, right, bottom, top) = view.Span(mesh.BoundsMin, mesh.BoundsMax, world);
+            var inView = view.Overlaps(left, right, bottom, top);
             if (MeshBatch.Takes(renderer))
             {
                 var drawn = batch.Add(renderer, world, inView);
-                if (inView) cover?.Add(PixelRect.Covering(view, width, height, drawn.BoundsMin, drawn.BoundsMax, world));
+                if (inView && cover is not null)
+                {
+                    // The coarse stand-in has bounds of its own.
+                    cover.Add(ReferenceEquals(drawn, mesh)
+                        ? PixelRect.Covering(view, width, height, left, right, bottom, top)
+                        : PixelRect.Covering(view, width, height, drawn.BoundsMin, drawn.BoundsMax, world));
+                }
+
                 continue;
             }
 

@@ -46,6 +46,9 @@ public sealed class Mesh
     /// <summary>Changes whenever the vertex data was edited in place and announced with <see cref="MarkChanged"/>.</summary>
     public int Version { get; private set; }
 
+    /// <summary>What a backend worked out from this mesh for drawing it, kept with the mesh (it checks <see cref="Version"/> itself).</summary>
+    internal object? DrawFacts { get; set; }
+
     /// <summary>A simpler mesh of the same shape drawn in this one's place where it shows small; null when there is none.</summary>
     public Mesh? Coarse { get; private set; }
 

@@ -61,8 +61,12 @@ public readonly record struct ViewRectangle(Vector3 Position, Vector3 Right, Vec
     public bool Overlaps(Vector3 min, Vector3 max, in Matrix4x4 localToWorld)
     {
         var (left, right, bottom, top) = Span(min, max, localToWorld);
-        return left <= HalfWidth && right >= -HalfWidth && bottom <= HalfHeight && top >= -HalfHeight;
+        return Overlaps(left, right, bottom, top);
     }
+
+    /// <summary>Whether a box reaching as far as a <see cref="Span"/> gives reaches into the rectangle.</summary>
+    public bool Overlaps(float left, float right, float bottom, float top) =>
+        left <= HalfWidth && right >= -HalfWidth && bottom <= HalfHeight && top >= -HalfHeight;
 
     /// <summary>
     /// How far the placed box reaches from the rectangle's centre line along <see cref="Right"/> (left to right) and

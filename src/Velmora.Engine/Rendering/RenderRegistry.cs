@@ -7,7 +7,8 @@ internal static class RenderRegistry
     private static readonly List<MeshRenderer> RendererList = [];
 
     public static IReadOnlyList<Camera> Cameras => CameraList;
-    public static IReadOnlyList<MeshRenderer> Renderers => RendererList;
+    /// <summary>The renderers in the order they were enabled (the list itself, so a frame's walk through it allocates nothing; not to be changed).</summary>
+    public static List<MeshRenderer> Renderers => RendererList;
 
     public static void Add(Camera camera) { if (!CameraList.Contains(camera)) CameraList.Add(camera); }
     public static void Remove(Camera camera) => CameraList.Remove(camera);

@@ -59,4 +59,30 @@ public sealed class CharacterRigTests
         var right = rig.RightLeg.TransformPoint(new Vector3(0, -CharacterRig.LegLength, 0));
         Assert.True(left.Z - right.Z > 0.25f, $"left {left}, right {right}");
     }
+
+    public static TheoryData<string> PoseFields => new(typeof(CharacterPose).GetFields().Select(f => f.Name));
+
+    [Theory]
+    [MemberData(nameof(PoseFields))]
+    public void Every_angle_changed_alone_moves_its_joint_as_a_fresh_rig_would_pose_it(string field)
+    {
+        using var host = GameHost.Start();
+        CharacterRig posed = null!, fresh = null!;
+        host.Load("Rig", () =>
+        {
+            posed = new GameObject("Posed").AddComponent<CharacterRig>();
+            fresh = new GameObject("Fresh").AddComponent<CharacterRig>();
+        });
+        var first = new CharacterPose { Lift = new Vector3(0f, 0.02f, 0f), BodyLean = 4f, HeadTurn = -10f, LeftArmRaise = 12f, RightLegRaise = 30f };
+        posed.Apply(first);
+
+        object changed = first;
+        var info = typeof(CharacterPose).GetField(field)!;
+        info.SetValue(changed, info.FieldType == typeof(Vector3) ? new Vector3(0f, -0.3f, 0.01f) : (object)25f);
+        var second = (CharacterPose)changed;
+        posed.Apply(second);
+        fresh.Apply(second);
+
+        Assert.Equal(fresh.Joints.Select(j => (j.LocalPosition, j.LocalRotation)), posed.Joints.Select(j => (j.LocalPosition, j.LocalRotation)));
+    }
 }

@@ -22,6 +22,8 @@ public sealed class CharacterRig : Behaviour
 
     private static readonly Vector3 HipHeight = new(0f, LegLength, 0f);
 
+    private bool _posed;
+
     public Animator Animator { get; private set; } = null!;
     public Transform Hips { get; private set; } = null!;
     public Transform Body { get; private set; } = null!;
@@ -63,18 +65,25 @@ public sealed class CharacterRig : Behaviour
         }
     }
 
-    /// <summary>Sets every joint from a pose.</summary>
+    /// <summary>Sets every joint from a pose; a joint whose angles are the ones it was last set from is left as it is.</summary>
     public void Apply(in CharacterPose pose)
     {
+        var last = Pose;
+        var all = !_posed;
+        _posed = true;
         Pose = pose;
-        Hips.LocalPosition = HipHeight + pose.Lift;
-        Body.LocalRotation = Euler(pose.BodyLean, -pose.BodyTurn, pose.BodyTilt);
-        Head.LocalRotation = Euler(pose.HeadNod, -pose.HeadTurn, pose.HeadTilt);
+        if (all || pose.Lift != last.Lift) Hips.LocalPosition = HipHeight + pose.Lift;
+        if (all || pose.BodyLean != last.BodyLean || pose.BodyTurn != last.BodyTurn || pose.BodyTilt != last.BodyTilt)
+            Body.LocalRotation = Euler(pose.BodyLean, -pose.BodyTurn, pose.BodyTilt);
+        if (all || pose.HeadNod != last.HeadNod || pose.HeadTurn != last.HeadTurn || pose.HeadTilt != last.HeadTilt)
+            Head.LocalRotation = Euler(pose.HeadNod, -pose.HeadTurn, pose.HeadTilt);
         // Limbs hang along -y: a negative turn about x swings them forward, about z out to their side.
-        LeftArm.LocalRotation = Euler(-pose.LeftArmRaise, 0f, -pose.LeftArmSpread);
-        RightArm.LocalRotation = Euler(-pose.RightArmRaise, 0f, pose.RightArmSpread);
-        LeftLeg.LocalRotation = Euler(-pose.LeftLegRaise, 0f, 0f);
-        RightLeg.LocalRotation = Euler(-pose.RightLegRaise, 0f, 0f);
+        if (all || pose.LeftArmRaise != last.LeftArmRaise || pose.LeftArmSpread != last.LeftArmSpread)
+            LeftArm.LocalRotation = Euler(-pose.LeftArmRaise, 0f, -pose.LeftArmSpread);
+        if (all || pose.RightArmRaise != last.RightArmRaise || pose.RightArmSpread != last.RightArmSpread)
+            RightArm.LocalRotation = Euler(-pose.RightArmRaise, 0f, pose.RightArmSpread);
+        if (all || pose.LeftLegRaise != last.LeftLegRaise) LeftLeg.LocalRotation = Euler(-pose.LeftLegRaise, 0f, 0f);
+        if (all || pose.RightLegRaise != last.RightLegRaise) RightLeg.LocalRotation = Euler(-pose.RightLegRaise, 0f, 0f);
     }
 
     private static Quaternion Euler(float x, float y, float z)
