@@ -65,7 +65,7 @@ internal static class StageFrameBench
                 WarmUp(host);
                 var pathfinder = Engine.Navigation.NavSurface.Current?.Pathfinder;
                 var (searches, prepared) = (pathfinder?.SearchCount ?? 0, pathfinder?.PreparedCount ?? 0);
-                var frames = Measure(host, timed, raylib);
+                var frames = Measure(host, timed, raylib, factor);
                 var customers = SceneManager.FindAllActive<CustomerPresenter>().Count;
                 var staff = CharacterManager.I!.StaffList.Count;
                 var parts = StageManager.I!.UnlockFacilityParts.Count;
@@ -91,7 +91,7 @@ internal static class StageFrameBench
                 Console.WriteLine($"  draw calls per frame: 3D {frames.MeshDraws}");
                 Console.WriteLine($"  interface per frame: {frames.InterfaceDraws}");
                 Console.WriteLine($"  {_slowest}");
-                Console.WriteLine($"  {_around}");
+                Console.WriteLine($"  {_around}{_counted}");
                 Console.WriteLine($"  {Split(host, timed, raylib)}");
                 Console.WriteLine($"  {WorldFlushedFirst(host, timed, raylib)}");
                 Console.WriteLine($"  {RasterByLayer(host, raylib)}");
@@ -109,7 +109,7 @@ internal static class StageFrameBench
         }
     }
 
-    private static (Spread Simulation, int SlowSimulation, int SlowWithCollection, Spread Drawing, string MeshDraws, Spread World, Spread Interface, string InterfaceDraws, int StillRedraws) Measure(EngineLoop host, TimedBackend timed, RaylibBackend? raylib)
+    private static (Spread Simulation, int SlowSimulation, int SlowWithCollection, Spread Drawing, string MeshDraws, Spread World, Spread Interface, string InterfaceDraws, int StillRedraws) Measure(EngineLoop host, TimedBackend timed, RaylibBackend? raylib, int factor)
     {
         var simulation = new double[TimedFrames];
         var drawing = new double[TimedFrames];
@@ -140,6 +140,12 @@ internal static class StageFrameBench
         var around = new long[TimedFrames, ThreadTimes.Slots];
         Span<long> during = stackalloc long[ThreadTimes.Slots];
         using var threads = raylib is null ? null : ThreadTimes.Open();
+        var counted = new long[TimedFrames, MainThreadCounts.Slots];
+        Span<long> counts = stackalloc long[MainThreadCounts.Slots];
+        using var counters = raylib is null ? null : MainThreadCounts.Open();
+        var startedAt = new long[TimedFrames];
+        var gatherMs = new double[TimedFrames];
+        var stillMs = new double[TimedFrames];
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
         var (gen1Before, gen2Before, pausedBefore) = (GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
@@ -153,6 +159,7 @@ internal static class StageFrameBench
             var sampling = GC.GetAllocatedBytesForCurrentThread();
             if (i % 500 == 0) threads?.Rescan(); // its allocations are the bench's, not the frame's
             threads?.Mark();
+            counters?.Mark();
             samplerAllocated += GC.GetAllocatedBytesForCurrentThread() - sampling;
             var collections = GC.CollectionCount(0);
             var (gen1, gen2, paused) = (GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
@@ -164,6 +171,12 @@ internal static class StageFrameBench
             host.Step();
             lastEnd = Stopwatch.GetTimestamp();
             var total = Stopwatch.GetElapsedTime(start, lastEnd).TotalMilliseconds;
+            startedAt[i] = start;
+            if (counters is not null)
+            {
+                counters.Since(counts);
+                for (var k = 0; k < MainThreadCounts.Slots; k++) counted[i, k] = counts[k];
+            }
             if (threads is not null)
             {
                 threads.Since(during);
@@ -205,6 +218,8 @@ internal static class StageFrameBench
             if (raylib?.StillRedrawn == true) stillRedraws++;
             uploaded[i] = raylib?.WorldUploadBytes ?? 0;
             batchMs[i] = raylib?.WorldParts.Batch ?? 0;
+            gatherMs[i] = raylib?.WorldParts.Gather ?? 0;
+            stillMs[i] = raylib?.WorldParts.Still ?? 0;
             collectedIn[i] = GC.CollectionCount(0) > collections;
             redrawn[i] = raylib?.StillRedrawn == true;
             redrawnPixels[i] = raylib?.StillRedrawnPixels ?? 0;
@@ -215,6 +230,24 @@ internal static class StageFrameBench
 
         _slowest = raylib is null ? "" : Slowest(drawing, world, batchMs, ui, triangles, uploaded, collectedIn, redrawn);
         _around = raylib is null ? "" : Around(drawing, world, ui, present, presentCpu, renderCpu, between, threads is null ? null : around);
+        _counted = counters is null ? "" : "\n  " + Counted(drawing, counted);
+        if (raylib is not null && Environment.GetEnvironmentVariable(FrameLogVariable) is { Length: > 0 } logFolder)
+        {
+            var columns = new (string Name, Func<int, string> Value)[]
+            {
+                ("frame", i => $"{i}"), ("start_ns", i => $"{StopwatchNanoseconds(startedAt[i])}"), ("drawing", i => $"{drawing[i]:0.000}"),
+                ("world", i => $"{world[i]:0.000}"), ("gather", i => $"{gatherMs[i]:0.000}"), ("still", i => $"{stillMs[i]:0.000}"),
+                ("batch", i => $"{batchMs[i]:0.000}"), ("interface", i => $"{ui[i]:0.000}"), ("present", i => $"{present[i]:0.000}"),
+                ("render_cpu", i => $"{renderCpu[i]:0.000}"), ("present_cpu", i => $"{presentCpu[i]:0.000}"), ("triangles", i => $"{triangles[i]}"),
+                ("uploaded", i => $"{uploaded[i]}"), ("faults", i => $"{counted[i, MainThreadCounts.Faults]}"),
+                ("process_faults", i => $"{counted[i, MainThreadCounts.ProcessFaults]}"), ("migrations", i => $"{counted[i, MainThreadCounts.Migrations]}"),
+                ("preempted", i => $"{counted[i, MainThreadCounts.Preempted]}"), ("processor", i => $"{counted[i, MainThreadCounts.Processor]}"),
+                ("raster_ran", i => $"{around[i, ThreadTimes.Raster * 2] / 1e6:0.000}"), ("server_ran", i => $"{around[i, ThreadTimes.Server * 2] / 1e6:0.000}"),
+            };
+            Directory.CreateDirectory(logFolder);
+            File.WriteAllLines(Path.Combine(logFolder, $"frames-{factor}x.tsv"),
+                [string.Join('\t', columns.Select(c => c.Name)), .. Enumerable.Range(0, TimedFrames).Select(i => string.Join('\t', columns.Select(c => c.Value(i))))]);
+        }
 
         _compiled = (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - mainCompiledBefore,
             System.Runtime.JitInfo.GetCompiledMethodCount() - allCompiledBefore);
@@ -318,6 +351,36 @@ internal static class StageFrameBench
     }
 
     private static string _slowest = "";
+    private static string _counted = "";
+
+    /// <summary>
+    /// Names a folder the timed frames of each multiple are written to, one line a frame (frames-10x.tsv), with the
+    /// moment each began on the monotonic clock in nanoseconds, as a profiler's samples taken with that clock have it.
+    /// </summary>
+    private const string FrameLogVariable = "VELMORA_BENCH_FRAME_LOG";
+
+    private static long StopwatchNanoseconds(long timestamp) => (long)(timestamp * (1e9 / Stopwatch.Frequency));
+
+    /// <summary>
+    /// The main thread's page faults, moves between processors and times put off a processor, all frames beside the
+    /// slowest 1%: on average a frame, and in how many frames it happened at all.
+    /// </summary>
+    private static string Counted(double[] drawing, long[,] counted)
+    {
+        var all = Enumerable.Range(0, drawing.Length).ToArray();
+        var slow = all.OrderByDescending(i => drawing[i]).Take(drawing.Length / 100).ToArray();
+        string Pair(int slot)
+        {
+            string Of(int[] frames) => $"{frames.Average(i => (double)counted[i, slot]):0.0#} in {frames.Count(i => counted[i, slot] > 0)} of {frames.Length}";
+            return $"{Of(all)} / {Of(slow)}";
+        }
+
+        var moved = all.Skip(1).Where(i => counted[i, MainThreadCounts.Processor] != counted[i - 1, MainThreadCounts.Processor]).ToHashSet();
+        return $"main thread per frame (mean, and frames with any, all / slowest 1%): minor page faults {Pair(MainThreadCounts.Faults)}; " +
+               $"the whole process's {Pair(MainThreadCounts.ProcessFaults)}; moved to another processor {Pair(MainThreadCounts.Migrations)}; " +
+               $"put off a processor while it could run {Pair(MainThreadCounts.Preempted)}; " +
+               $"ended on another processor than the frame before in {moved.Count} of {all.Length - 1} / {slow.Count(moved.Contains)} of {slow.Length}";
+    }
     private static string _whole = "";
     private static string _around = "";
 

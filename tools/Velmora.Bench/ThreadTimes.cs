@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Velmora.Bench;
 
 /// <summary>
@@ -12,7 +10,7 @@ namespace Velmora.Bench;
 /// own threads (named ".NET …": the compiler recompiling hot code, the collector, the thread pool, timers) are a group
 /// of their own.
 /// </summary>
-internal sealed partial class ThreadTimes : IDisposable
+internal sealed class ThreadTimes : IDisposable
 {
     private const int Groups = 6;
     private readonly List<(int File, int Group)> _files = [];
@@ -41,7 +39,7 @@ internal sealed partial class ThreadTimes : IDisposable
     /// <summary>Opens the figures of every thread there is now (threads started since the last scan are missed until then).</summary>
     public void Rescan()
     {
-        foreach (var (file, _) in _files) _ = Close(file);
+        foreach (var (file, _) in _files) ProcFile.Close(file);
         _files.Clear();
         var mainTid = Path.GetFileName(_self);
         var process = Path.GetDirectoryName(Path.GetDirectoryName(_self))!; // "PID/task/TID" -> "PID"
@@ -90,49 +88,29 @@ internal sealed partial class ThreadTimes : IDisposable
         }
     }
 
-    // Read straight through the C library: the runtime's file reads allocate a little each time, and these run every
-    // frame on the thread whose allocations the bench counts.
-    private unsafe (long Ran, long Waited) ReadOne(int file)
+    private (long Ran, long Waited) ReadOne(int file)
     {
-        nint read;
-        fixed (byte* buffer = _buffer) read = PRead(file, buffer, _buffer.Length, 0);
-        if (read <= 0) return (-1, -1); // the thread ended
-        var text = _buffer.AsSpan(0, (int)read);
+        var text = ProcFile.Read(file, _buffer);
+        if (text.IsEmpty) return (-1, -1); // the thread ended
         var space = text.IndexOf((byte)' ');
         if (space <= 0) return (-1, -1);
         var rest = text[(space + 1)..];
         var next = rest.IndexOf((byte)' ');
-        return next <= 0 ? (-1, -1) : (ParseLong(text[..space]), ParseLong(rest[..next]));
+        return next <= 0 ? (-1, -1) : (ProcFile.ParseLong(text[..space]), ProcFile.ParseLong(rest[..next]));
     }
 
     public static int Slots => Groups * 2;
 
     public void Dispose()
     {
-        foreach (var (file, _) in _files) _ = Close(file);
+        foreach (var (file, _) in _files) ProcFile.Close(file);
         _files.Clear();
     }
 
     private void TryOpen(string path, int group)
     {
-        var file = Open(path, 0); // read only
+        var file = ProcFile.Open(path);
         if (file >= 0) _files.Add((file, group));
-    }
-
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int Open(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "pread")]
-    private static unsafe partial nint PRead(int file, byte* buffer, nint count, long offset);
-
-    [LibraryImport("libc", EntryPoint = "close")]
-    private static partial int Close(int file);
-
-    private static long ParseLong(ReadOnlySpan<byte> digits)
-    {
-        long value = 0;
-        foreach (var d in digits) value = value * 10 + (d - '0');
-        return value;
     }
 
     private static string TryRead(string path)
