@@ -26,6 +26,7 @@ internal sealed unsafe class RaylibWindow : IDisposable
         Options = options;
         _frameSeconds = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RasterThreads.ChooseForProcess();
         var flags = ConfigFlags.ResizableWindow;
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);

@@ -235,7 +235,7 @@ internal static class StageFrameBench
         {
             var columns = new (string Name, Func<int, string> Value)[]
             {
-                ("frame", i => $"{i}"), ("start_ns", i => $"{StopwatchNanoseconds(startedAt[i])}"), ("drawing", i => $"{drawing[i]:0.000}"),
+                ("frame", i => $"{i}"), ("start_ns", i => $"{StopwatchNanoseconds(startedAt[i])}"), ("simulation", i => $"{simulation[i]:0.000}"), ("drawing", i => $"{drawing[i]:0.000}"),
                 ("world", i => $"{world[i]:0.000}"), ("gather", i => $"{gatherMs[i]:0.000}"), ("still", i => $"{stillMs[i]:0.000}"),
                 ("batch", i => $"{batchMs[i]:0.000}"), ("interface", i => $"{ui[i]:0.000}"), ("present", i => $"{present[i]:0.000}"),
                 ("render_cpu", i => $"{renderCpu[i]:0.000}"), ("present_cpu", i => $"{presentCpu[i]:0.000}"), ("triangles", i => $"{triangles[i]}"),

@@ -120,6 +120,12 @@ internal static partial class StartupBench
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args) info.ArgumentList.Add(arg);
         if (dataHome is not null) info.Environment["XDG_DATA_HOME"] = dataHome;
+        // The floors' raylib windows open as the game's do: with the raster threads the game's window chooses.
+        if (Environment.GetEnvironmentVariable(Velmora.Engine.Raylib.RasterThreads.Variable) is null)
+        {
+            info.Environment[Velmora.Engine.Raylib.RasterThreads.Variable] =
+                Velmora.Engine.Raylib.RasterThreads.ForProcessors(Environment.ProcessorCount).ToString(CultureInfo.InvariantCulture);
+        }
         using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
