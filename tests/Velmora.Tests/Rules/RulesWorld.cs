@@ -36,16 +36,16 @@ internal sealed class RulesWorld : IDisposable
             table.Db = _database.Helper;
         }
 
-        // As start-up does it: one connection for the whole set-up, and the player tables created and seeded in one
-        // transaction. Each write still commits on its own; opening the file once instead of for every operation is
-        // most of what a world costs.
+        // The whole set-up is one transaction on one connection: the file holds what a first start leaves (player tables
+        // created and seeded, the master tables, the first launch's rows), written with one commit where a start makes
+        // several. Each commit waits for the disk, and commits are most of what such a set-up costs.
         var db = _database.Helper;
-        db.OnOneConnection(() =>
+        MasterDocumentResult? applied = null;
+        var stored = db.InOneTransaction(() =>
         {
-            Assert.Equal(SQLiteHelper.Define.SQLITE_OK, db.InOneTransaction(model.Player.Init));
+            model.Player.Init();
             model.Player.CacheFromDB();
-            var result = MasterDocument.Apply((master ?? new MasterBuilder()).Build(model.Game.Tables), model.Game.Tables, db);
-            Assert.True(result.IsSaved, result.Error);
+            applied = MasterDocument.Apply((master ?? new MasterBuilder()).Build(model.Game.Tables), model.Game.Tables, db);
 
             ResourcesUtility.ClearDataObjects();
             DataObjectAssets.Register();
@@ -55,6 +55,8 @@ internal sealed class RulesWorld : IDisposable
             StageService.I.IsFirstOfStage = false;
             TutorialService.I.Init();
         });
+        Assert.True(applied?.IsSaved, applied?.Error);
+        Assert.Equal(SQLiteHelper.Define.SQLITE_OK, stored);
     }
 
     public SceneTestHost Host { get; }
