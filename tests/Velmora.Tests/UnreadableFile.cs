@@ -42,6 +42,15 @@ internal static class UnreadableFile
         failure?.Throw();
     }
 
+    /// <summary>Lets the owner read and write <paramref name="file"/> again; returns the mode it had.</summary>
+    public static UnixFileMode Allow(string file)
+    {
+        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("file modes are Unix's");
+        var mode = File.GetUnixFileMode(file);
+        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        return mode;
+    }
+
     private static bool SetOverride(bool on)
     {
         var header = new Header { Version = CapabilityVersion3 };

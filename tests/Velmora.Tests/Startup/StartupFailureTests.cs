@@ -273,6 +273,7 @@ public sealed class StartupFailureTests : IDisposable
         }
 
         var aside = Assert.Single(Directory.GetFiles(_install, "Data.bytes.unreadable-*"));
+        Assert.Equal(UnixFileMode.None, UnreadableFile.Allow(aside)); // kept as it was, and readable once the player allows it
         Assert.Equal(good, File.ReadAllBytes(aside));
         Assert.Equal(File.ReadAllBytes(DBModel.PackagedKeyFile), File.ReadAllBytes(copy));
         Assert.Contains(warnings, w => w.StartsWith("The data folder's key file cannot be read (", StringComparison.Ordinal) && w.EndsWith($"kept as {aside}.", StringComparison.Ordinal));
