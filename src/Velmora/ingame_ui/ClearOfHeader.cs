@@ -19,9 +19,10 @@ public sealed class ClearOfHeader : Behaviour
     /// <summary>
     /// The fewest window pixels one of the card's canvas units takes. The hotel is drawn small in a small window and in a
     /// landscape one (the view keeps the height of a 2:3 window), and the card with it; there it is drawn larger than the
-    /// facility's own scale, so that its smallest letters (40 units: the level) stay 8 pixels tall.
+    /// facility's own scale, as large as the default window (540 x 960, 0.2978 pixels a unit) draws it, so that its
+    /// smallest letters (40 units: the level) stay about 12 pixels tall.
     /// </summary>
-    public const float MinPixelsPerUnit = 0.2f;
+    public const float MinPixelsPerUnit = 0.2975f;
 
     /// <summary>The gap between the facility and its card, in the facility canvas's units.</summary>
     public float _gap = 10f;

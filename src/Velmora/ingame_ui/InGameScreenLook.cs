@@ -165,8 +165,13 @@ internal static class InGameScreenLook
 
     private static void BuildFreeBox(RectTransform root, HomePanel panel)
     {
-        // Above the Costume button, with its caption clear of that button's top.
+        // Above the Costume button, with its caption clear of that button's top; in a bar wide enough, beside it.
         var boxRoot = UIElement.Create("FreeBoxBtn", root).Place(Bottom, new Vector2(-2 * Step, Row + 250f), new Vector2(170f, 170f), Center);
+        boxRoot.GameObject.AddComponent<BesideInWideBar>(b =>
+        {
+            b.Above = boxRoot.AnchoredPosition;
+            b.Beside = new Vector2(-3 * Step, Row);
+        });
         var face = PopupKitLook.Box("Hit", boxRoot, Color.White.WithAlpha(0f), 0f, takesPointer: true);
         face.RectTransform.Stretch();
         PopupKitLook.Box("Glow", boxRoot, Palette.Accent.WithAlpha(0.35f), 85f).RectTransform.Stretch(-6f, -6f, -6f, -6f);

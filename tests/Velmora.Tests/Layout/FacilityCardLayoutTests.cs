@@ -28,6 +28,7 @@ public sealed class FacilityCardLayoutTests(ITestOutputHelper output) : IDisposa
     [InlineData(540, 960)]
     [InlineData(960, 540)]
     [InlineData(320, 568)]
+    [InlineData(800, 600)]
     public void Every_facility_card_keeps_its_labels_in_their_boxes_and_large_enough_to_read_and_stays_clear_of_the_header_and_the_home_bar(int width, int height)
     {
         using var world = InstallRun.Begin(_install, width, height);
@@ -143,7 +144,10 @@ public sealed class FacilityCardLayoutTests(ITestOutputHelper output) : IDisposa
         if (outside.Count > 0) yield return "runs out of the window: " + string.Join(", ", outside.Take(3));
     }
 
-    /// <summary>The card's texts whose letters are drawn smaller than 8 window pixels (at their set size, before any shrinking to fit).</summary>
+    /// <summary>
+    /// The card's words drawn smaller than the default window draws its smallest (the level, 11.9 window pixels), and
+    /// its short marks smaller than 8, at their set size before any shrinking to fit.
+    /// </summary>
     private static IEnumerable<string> TooSmall(GameObject card)
     {
         foreach (var label in card.GetComponentsInChildren<Label>())
@@ -151,7 +155,7 @@ public sealed class FacilityCardLayoutTests(ITestOutputHelper output) : IDisposa
             if (!label.GameObject.ActiveInHierarchy || label.Text.Length == 0 || label.RectTransform.Rect.Height <= 0f
                 || UISpace.WindowBounds(label.RectTransform) is not { } drawn) continue;
             var pixels = drawn.Height / label.RectTransform.Rect.Height * label.FontSize;
-            if (pixels < 7.95f) yield return $"\"{label.Text}\" is drawn {pixels:0.0} pixels tall";
+            if (pixels < (label.Text.Trim().Length > 3 ? 11.85f : 7.95f)) yield return $"\"{label.Text}\" is drawn {pixels:0.0} pixels tall";
         }
     }
 

@@ -49,11 +49,14 @@ internal static class LayoutRule
         return false;
     }
 
-    /// <summary>Coin bursts and flying gems pass over everything for a moment, by design.</summary>
+    /// <summary>
+    /// Coin bursts and flying gems pass over everything for a moment, and a tutorial's mask and arrow stand over
+    /// everything but the one button they point at, by design.
+    /// </summary>
     private static bool IsEffect(Graphic graphic)
     {
         for (var t = graphic.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.Name == "UIEffects") return true;
+            if (t.GameObject.Name is "UIEffects" or "TutorialMasks") return true;
         return false;
     }
 
