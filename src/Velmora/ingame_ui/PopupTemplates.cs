@@ -123,11 +123,11 @@ public static class PopupTemplates
         (edge.AnchorMin, edge.AnchorMax, edge.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
         (edge.SizeDelta, edge.AnchoredPosition) = (new Vector2(0f, 10f), Vector2.Zero);
         var icon = InGameLook.Icon("Icon", rect, null, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(150f, 150f));
-        var desc = InGameLook.Text("Desc", rect, "", 48f, Palette.Ink, HorizontalAlignment.Left);
+        // In a small window the row grows with its raised text, and a long line ("Breakfast Corner: twice as fast") takes
+        // two lines there rather than shrinking to a few pixels; so does a long title ("Faster Breakfast Corner").
+        var desc = LegibleText.Keep(InGameLook.Text("Desc", rect, "", 48f, Palette.Ink, HorizontalAlignment.Left), rect);
         desc.RectTransform.Stretch(left: 210f, right: 330f, top: 30f, bottom: 100f);
         desc.ShrinkToFit = true;
-        // In a small window the row grows with its raised text, and a long line ("Breakfast Corner: twice as fast") takes
-        // two lines there rather than shrinking to a few pixels.
         var sub = LegibleText.Keep(InGameLook.Text("SubDesc", rect, "", 38f, Palette.InkSoft, HorizontalAlignment.Left), rect);
         sub.RectTransform.Stretch(left: 210f, right: 330f, top: 110f, bottom: 30f);
         sub.ShrinkToFit = true;

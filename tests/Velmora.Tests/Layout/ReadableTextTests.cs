@@ -10,8 +10,8 @@ namespace Velmora.Tests.Layout;
 
 /// <summary>
 /// The texts on the screens and popups in the smallest and the landscape windows: words a player reads are drawn at least
-/// 12 pixels tall (short marks such as "x2" or "i" at least 8), none shrinks below 8 to fit its box, and all stay inside
-/// their boxes.
+/// 12 pixels tall (short marks such as "x2" or "i" at least 8), none shrinks below that to fit its box, and all stay
+/// inside their boxes.
 /// </summary>
 public sealed class ReadableTextTests(ITestOutputHelper output)
 {
@@ -83,7 +83,7 @@ public sealed class ReadableTextTests(ITestOutputHelper output)
             var least = text.Text.Trim().Length > 3 ? 12f : 8f;
             if (pixels < least - 0.05f) yield return $"{name} is set {pixels:0.0} pixels tall";
             // A text on one line that shrinks to fit its box's width is drawn as tall as its line.
-            if (text.Ink.Height < pixels * 1.5f && text.Ink.Height < 7.95f) yield return $"{name} shrinks to {text.Ink.Height:0.0} pixels to fit";
+            if (text.Ink.Height < pixels * 1.5f && text.Ink.Height < least - 0.05f) yield return $"{name} shrinks to {text.Ink.Height:0.0} pixels to fit";
         }
 
         foreach (var breach in LayoutRule.Breaches()) yield return breach;
