@@ -19,9 +19,10 @@ public static class PopupCatalog
         where TPopupData : IPopupData
     {
         var name = typeof(TPopup).Name;
+        // The template is made when the class's first popup opens; a missing one fails that opening, naming the path.
         Action<PopupManager> bind = manager => manager.AddFactoryController<TPopup, TPopupData>(
-            Resources.Load<TPopup>(templatePath)
-            ?? throw new InvalidOperationException($"No template with a {name} at \"{templatePath}\"."));
+            () => Resources.Load<TPopup>(templatePath)
+                ?? throw new InvalidOperationException($"No template with a {name} at \"{templatePath}\"."));
         var index = Entries.FindIndex(e => e.Name == name);
         if (index >= 0)
         {

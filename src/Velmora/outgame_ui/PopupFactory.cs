@@ -5,18 +5,21 @@ namespace Velmora.OutgameUi.OutGamePopup;
 /// <summary>
 /// The pool of one popup class: popups are made from the template under the parent, start their show animation when
 /// rented and close (backdrop returned, hide animation) when returned. Emptying it stops every animation of the class.
+/// The template is made when the first popup is, so a class never opened costs nothing.
 /// </summary>
 public class PopupFactory<TPopup, TPopupData> : ObjectPool<TPopup>
     where TPopup : BasePopup<TPopupData>
     where TPopupData : IPopupData
 {
-    private readonly TPopup _template;
+    private readonly Func<TPopup> _makeTemplate;
     private readonly Transform _parent;
+    private TPopup? _template;
     private CancellationTokenSource _token = new();
 
-    public PopupFactory(TPopup template, Transform parent)
+    /// <param name="makeTemplate">Makes the template, once, as the first popup is made; it throws when there is none.</param>
+    public PopupFactory(Func<TPopup> makeTemplate, Transform parent)
     {
-        _template = template ?? throw new ArgumentNullException(nameof(template));
+        _makeTemplate = makeTemplate ?? throw new ArgumentNullException(nameof(makeTemplate));
         _parent = parent ?? throw new ArgumentNullException(nameof(parent));
     }
 
@@ -36,7 +39,7 @@ public class PopupFactory<TPopup, TPopupData> : ObjectPool<TPopup>
 
     protected override TPopup CreateInstance()
     {
-        var popup = GameObject.Instantiate(_template, _parent);
+        var popup = GameObject.Instantiate(_template ??= _makeTemplate(), _parent);
         popup.Initialize();
         return popup;
     }

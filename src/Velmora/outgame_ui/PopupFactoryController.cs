@@ -11,9 +11,10 @@ public class PopupFactoryController<TPopup, TPopupData>
     private readonly PopupFactory<TPopup, TPopupData> _factory;
     private readonly PoolReturnChannel<TPopup> _pool;
 
-    public PopupFactoryController(Transform parent, TPopup template)
+    /// <param name="makeTemplate">Makes the template as the first popup of the class opens.</param>
+    public PopupFactoryController(Transform parent, Func<TPopup> makeTemplate)
     {
-        _factory = new PopupFactory<TPopup, TPopupData>(template, parent);
+        _factory = new PopupFactory<TPopup, TPopupData>(makeTemplate, parent);
         _pool = new PoolReturnChannel<TPopup>(_factory, parent.GameObject);
     }
 

@@ -19,7 +19,10 @@ public class PopupManager : KZSingletonBehaviour<PopupManager>
     /// <summary>The order number of the last popup opened (0 before the first).</summary>
     public int SortedOrder => _sortedOrder;
 
-    /// <summary>Makes the backdrop pool under this object and one pool per popup class of the catalog.</summary>
+    /// <summary>
+    /// Makes the backdrop pool under this object and one pool per popup class of the catalog; each class's template is
+    /// made as its first popup opens.
+    /// </summary>
     public void Init()
     {
         // A manager set up again (one kept across scene loads) first lets go of the pools of its earlier set-up.
@@ -33,12 +36,13 @@ public class PopupManager : KZSingletonBehaviour<PopupManager>
 
     public void Bind() => PopupCatalog.BindAll(this);
 
+    /// <summary>Registers the class with a maker of its template, run as its first popup opens.</summary>
     /// <exception cref="ArgumentException">The class is already registered.</exception>
-    public void AddFactoryController<TPopup, TPopupData>(TPopup template)
+    public void AddFactoryController<TPopup, TPopupData>(Func<TPopup> makeTemplate)
         where TPopup : BasePopup<TPopupData>
         where TPopupData : IPopupData
     {
-        var controller = new PopupFactoryController<TPopup, TPopupData>(Transform, template);
+        var controller = new PopupFactoryController<TPopup, TPopupData>(Transform, makeTemplate);
         _popupFactoryControllerMap.Add(typeof(TPopup).Name, controller);
         _onDiscard += controller.Clear;
     }

@@ -232,6 +232,33 @@ public sealed class PopupFrameworkTests : IDisposable
     }
 
     [Fact]
+    public void A_class_template_is_made_as_its_first_popup_opens_and_a_missing_one_fails_that_opening_by_its_path()
+    {
+        const string counted = "UI/OutGame/Popup/CountedNotePopup";
+        var made = 0;
+        Resources.RegisterTemplate(counted, () =>
+        {
+            made++;
+            return NotePopup.Build();
+        });
+        PopupCatalog.Clear();
+        PopupCatalog.Add<NotePopup, NotePopupData>(counted);
+        _manager.Init();
+        Assert.Equal(0, made);
+        var first = Open();
+        Assert.NotEqual(0, made);
+        Close(first);
+        Assert.Same(first, Open());
+
+        PopupCatalog.Clear();
+        PopupCatalog.Add<NotePopup, NotePopupData>("UI/OutGame/Popup/Missing");
+        _manager.Init();
+        var error = Assert.Throws<InvalidOperationException>(() => Open());
+        Assert.Contains("NotePopup at \"UI/OutGame/Popup/Missing\"", error.Message);
+        Assert.Null(_manager.GetLatestPopup<NotePopup, NotePopupData>());
+    }
+
+    [Fact]
     public void Destroying_the_manager_discards_its_popups()
     {
         var open = Open();
