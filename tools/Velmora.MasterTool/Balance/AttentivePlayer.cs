@@ -36,10 +36,6 @@ public sealed class AttentivePlayer
     private static readonly HashSet<string> SelfUseKinds =
         ["RestRoom", "Tent", "BathRoom", "BeachChair", "BeachBed", "CasinoRestRoom", "CruiseRestRoom", "CruiseParasol"];
 
-    /// <summary>The VIP coin offer's base and per-facility weights, as the game computes them.</summary>
-    private const double VipBase = 124;
-    private static readonly double[] VipWeights = [20, 10, 7, 5, 4, 4, 4, 4];
-
     /// <summary>Seconds a VIP takes beyond the interval: walking in, being tapped, its ad.</summary>
     private const double VipExtraSeconds = 15;
 
@@ -255,13 +251,15 @@ public sealed class AttentivePlayer
     private static double VipIncome(StageEconomy stage, PlayState state)
     {
         if (stage.VipInterval <= 0) return 0;
-        var offer = VipBase;
-        for (var f = 0; f < stage.Facilities.Count && f < VipWeights.Length; f++)
+        // The game's own base and weights (VIPService), over this player's facilities.
+        var weights = VIPService.VipBonusWeights;
+        double offer = VIPService.VipBonusBase;
+        for (var f = 0; f < stage.Facilities.Count && f < weights.Length; f++)
         {
             if (!state.Unlocked[f]) continue;
             var levels = stage.Facilities[f].Levels;
             var gain = Math.Floor(levels[state.Level[f] - 1].Revenue * state.ProfitRate[f]) - levels[0].Revenue;
-            offer += Math.Max(0, gain) * VipWeights[f];
+            offer += Math.Max(0, gain) * weights[f];
         }
 
         return offer / (stage.VipInterval + VipExtraSeconds);
