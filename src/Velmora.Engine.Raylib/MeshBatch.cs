@@ -31,6 +31,12 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    /// <summary>
+    /// Room left for rounding when a facing list is kept, as a share of the eye direction's length: a dot product of three
+    /// terms is off by less than a millionth of it, and the margin and the distance moved by less than that again.
+    /// </summary>
+    private const float FacingSlack = 1e-5f;
+
     private readonly List<Slot> _slots = [];
     private readonly List<int> _inView = [];
     private readonly List<int> _lastInView = [];
@@ -127,8 +133,7 @@ internal sealed unsafe class MeshBatch : IDisposable
             var slot = _slots[index];
             opaque &= slot.Opaque;
             if (!slot.FacingStale) continue;
-            FindFacing(slot);
-            _facingChanged = true;
+            _facingChanged |= FindFacing(slot);
         }
 
         Opaque = opaque;
@@ -205,6 +210,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         slot.Facts = MeshFacts.Of(mesh);
         slot.Opaque = slot.Facts.Opaque;
         slot.FirstVertex = _vertexCount;
+        slot.FacingKnown = false;
         EnsureCapacity(ref _vertices, _vertexCount + mesh.VertexCount);
         _vertexCount += mesh.VertexCount;
         _layoutChanged = true;
@@ -277,11 +283,14 @@ internal sealed unsafe class MeshBatch : IDisposable
     }
 
     /// <summary>
-    /// Lists the slot's triangles that face the camera, as indices into the whole buffer. A triangle's normal in the
-    /// buffer is its normal in the mesh carried by the placement's cofactor, so the test needs only the direction to the
-    /// eye carried back into the mesh once (by the adjugate) and one dot product per triangle.
+    /// Lists the slot's triangles that face the camera, as indices into the whole buffer; returns false when the list it
+    /// has is kept. A triangle's normal in the buffer is its normal in the mesh carried by the placement's cofactor, so the
+    /// test needs only the direction to the eye carried back into the mesh once (by the adjugate) and one dot product per
+    /// triangle. That direction moves little from frame to frame (a limb swinging, a figure turning): while it stays
+    /// nearer to the one the list was found for than the margin of the triangle nearest to edge-on, no triangle changed
+    /// its side (the rounding of a sum is far inside the slack), and the list stands.
     /// </summary>
-    private void FindFacing(Slot slot)
+    private bool FindFacing(Slot slot)
     {
         slot.FacingStale = false;
         var mesh = slot.Mesh!;
@@ -294,12 +303,18 @@ internal sealed unsafe class MeshBatch : IDisposable
         {
             // Flattened to nothing: no triangle covers a pixel.
             slot.FacingCount = 0;
-            return;
+            slot.FacingKnown = false;
+            return true;
         }
 
         // Seen edge-on a triangle covers no pixel; it is kept so that nothing GL would draw is lost to rounding.
         var toEye = Vector3.TransformNormal(_toEye, inverse) * linear.GetDeterminant();
-        slot.FacingCount = facts.Facing(toEye, (uint)slot.FirstVertex, slot.Facing);
+        var moved = (toEye - slot.FacingEye).Length() + FacingSlack * (toEye.Length() + slot.FacingEye.Length());
+        if (slot.FacingKnown && moved < slot.FacingMargin) return false;
+        slot.FacingCount = facts.Facing(toEye, (uint)slot.FirstVertex, slot.Facing, out slot.FacingMargin);
+        slot.FacingEye = toEye;
+        slot.FacingKnown = true;
+        return true;
     }
 
     private void WritePositions(Slot slot, Matrix4x4 world)
@@ -380,5 +395,12 @@ internal sealed unsafe class MeshBatch : IDisposable
         public uint[] Facing = [];
         public int FacingCount;
         public bool FacingStale = true;
+
+        /// <summary>Whether <see cref="Facing"/> was found for <see cref="FacingEye"/> (the eye's direction in the mesh) and this slot's place in the buffer.</summary>
+        public bool FacingKnown;
+        public Vector3 FacingEye;
+
+        /// <summary>How far <see cref="FacingEye"/> may move before a triangle could change its side.</summary>
+        public float FacingMargin;
     }
 }

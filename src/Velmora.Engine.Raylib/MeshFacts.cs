@@ -64,9 +64,12 @@ internal sealed class MeshFacts
     /// by <paramref name="first"/>, of the triangles whose normal does not point away from <paramref name="toEye"/>, in
     /// their order; returns how many indices it wrote. A normal at right angles to it (seen edge-on) counts as facing.
     /// The sum is taken as <see cref="Vector3.Dot(Vector3, Vector3)"/> takes it, x and y first, then z, so every triangle
-    /// is judged as one at a time would judge it.
+    /// is judged as one at a time would judge it. <paramref name="margin"/> is how far along its normal the nearest to
+    /// edge-on of them lies from turning, |n·e| / |n| (infinite when every normal is zero: those are always kept; zero
+    /// where a sum is not a number): a direction less than that away from <paramref name="toEye"/> keeps every
+    /// triangle's side.
     /// </summary>
-    public int Facing(Vector3 toEye, uint first, uint[] facing)
+    public int Facing(Vector3 toEye, uint first, uint[] facing, out float margin)
     {
         if (facing.Length < _triples.Length) throw new ArgumentException($"{_triples.Length} entries are needed, not {facing.Length}.", nameof(facing));
         var (ex, ey, ez) = (Vector256.Create(toEye.X), Vector256.Create(toEye.Y), Vector256.Create(toEye.Z));
@@ -74,10 +77,20 @@ internal sealed class MeshFacts
         ref var triples = ref _triples[0];
         ref var written = ref facing[0];
         var kept = 0;
+        var never = Vector256.Create(float.PositiveInfinity);
+        var least = never;
         for (var t = 0; t < TriangleCount; t += 8)
         {
-            var dot = Vector256.LoadUnsafe(ref _x[t]) * ex + Vector256.LoadUnsafe(ref _y[t]) * ey;
-            dot += Vector256.LoadUnsafe(ref _z[t]) * ez;
+            var (x, y, z) = (Vector256.LoadUnsafe(ref _x[t]), Vector256.LoadUnsafe(ref _y[t]), Vector256.LoadUnsafe(ref _z[t]));
+            var dot = x * ex + y * ey;
+            dot += z * ez;
+            // Each triangle's margin. A length that is not a positive number (overflowed, or too small to show) gives
+            // none, so nothing is taken on trust; zero normals, the padding among them, never turn.
+            var length = Vector256.Sqrt(x * x + y * y + z * z);
+            var ratio = Vector256.Abs(dot) / length;
+            ratio = Vector256.ConditionalSelect(Vector256.Equals(ratio, ratio) & Vector256.GreaterThan(length, Vector256<float>.Zero), ratio, Vector256<float>.Zero);
+            var zero = Vector256.Equals(x, Vector256<float>.Zero) & Vector256.Equals(y, Vector256<float>.Zero) & Vector256.Equals(z, Vector256<float>.Zero);
+            least = Vector256.Min(least, Vector256.ConditionalSelect(zero, never, ratio));
             var keep = ~Vector256.LessThan(dot, Vector256<float>.Zero).ExtractMostSignificantBits() & 0xFFu;
             if (TriangleCount - t < 8) keep &= (1u << (TriangleCount - t)) - 1;
             while (keep != 0)
@@ -90,6 +103,9 @@ internal sealed class MeshFacts
             }
         }
 
+        var smallest = float.PositiveInfinity;
+        for (var i = 0; i < Vector256<float>.Count; i++) smallest = MathF.Min(smallest, least[i]);
+        margin = smallest;
         return kept;
     }
 }

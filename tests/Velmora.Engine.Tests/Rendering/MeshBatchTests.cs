@@ -83,6 +83,37 @@ public sealed class MeshBatchTests
         AssertFrontFacesOnly(batch, first * then, StageView, move);
     }
 
+    public static TheoryData<string, Vector3, float> Sweeps => new()
+    {
+        { "turning on the spot", Vector3.UnitY, 1f },
+        { "tipping forward", Vector3.UnitX, 1f },
+        { "mirrored and rolling", Vector3.UnitZ, -1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sweeps))]
+    public void A_renderer_turning_a_little_each_frame_keeps_the_front_faces_a_fresh_batch_finds_at_every_step(string sweep, Vector3 axis, float mirror)
+    {
+        using var host = new SceneTestHost();
+        var renderer = Renderer(host);
+        var batch = new MeshBatch();
+        var eye = Vector3.Transform(Vector3.UnitZ, StageView);
+        for (var step = 0; step < 400; step++)
+        {
+            // Small steps, now and then a larger one, and a squash that breathes: as a swinging limb is placed.
+            var angle = step * 0.004f + (step % 50 == 49 ? 0.3f : 0f);
+            var world = Matrix4x4.CreateScale(mirror, 1f + 0.05f * MathF.Sin(step * 0.1f), 1f) * Matrix4x4.CreateFromAxisAngle(axis, angle);
+            batch.Begin(eye);
+            batch.Add(renderer, world, inView: true);
+            batch.End();
+            var fresh = new MeshBatch();
+            fresh.Begin(eye);
+            fresh.Add(renderer, world, inView: true);
+            fresh.End();
+            Assert.True(fresh.Indices.SequenceEqual(batch.Indices), $"{sweep}, step {step}: {batch.TriangleCount} triangles drawn, a fresh batch draws {fresh.TriangleCount}");
+        }
+    }
+
     [Fact]
     public void The_batch_is_drawn_without_blending_only_while_every_vertex_in_view_is_opaque()
     {

@@ -39,12 +39,14 @@ public sealed class MeshFactsTests
             }
 
             var facing = new uint[mesh.Indices.Length + 1];
-            var count = facts.Facing(toEye, first, facing);
+            var count = facts.Facing(toEye, first, facing, out var margin);
 
             Assert.True(expected.SequenceEqual(facing.Take(count)), $"{name}, seen from {toEye}: [{string.Join(",", facing.Take(count))}] kept, not [{string.Join(",", expected)}]");
+            var nearest = facts.Normals.Where(n => n != Vector3.Zero).Select(n => MathF.Abs(Vector3.Dot(n, toEye)) / n.Length()).DefaultIfEmpty(float.PositiveInfinity).Min();
+            Assert.True(MathF.Abs(margin - nearest) <= 1e-5f * toEye.Length(), $"{name}, seen from {toEye}: margin {margin}, not {nearest}");
         }
 
-        Assert.Throws<ArgumentException>(() => facts.Facing(Vector3.UnitZ, 0, new uint[mesh.Indices.Length]));
+        Assert.Throws<ArgumentException>(() => facts.Facing(Vector3.UnitZ, 0, new uint[mesh.Indices.Length], out _));
     }
 
     /// <summary>Triangles round a centre, each turned a little further, so that a view keeps some and drops others.</summary>
