@@ -69,7 +69,7 @@ public sealed partial class SleepWatch
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct ClockReading
     {
         public nint Seconds;
         public nint NanosecondPart;
@@ -78,5 +78,5 @@ public sealed partial class SleepWatch
     }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int clock_gettime(int clock, out TimeSpec time);
+    private static partial int clock_gettime(int clock, out ClockReading time);
 }
