@@ -186,6 +186,9 @@ internal static class InGameScreenLook
         panel._freeBoxCountText = PopupKitLook.Text("Text", count, "0", Style.FontBody * S * 0.85f, Palette.InkOnDark);
         panel._freeBoxCountText.RectTransform.Stretch();
         panel._freeBoxCountText.Wrap = false;
+        // The caption stands on a dark pill, readable on the pale sand and paving as on the grass.
+        PopupKitLook.Box("CaptionBack", boxRoot, Palette.Outline.WithAlpha(0.72f), 24f)
+            .RectTransform.Place(Bottom, new Vector2(0f, -30f), new Vector2(190f, 48f), Center);
         Caption(boxRoot, "Free Box", Style.FontCaption * S).RectTransform.Place(Bottom, new Vector2(0f, -30f), new Vector2(200f, 44f), Center);
         panel._freeBoxBtn = boxRoot.GameObject.AddComponent<Button>(b => b.TargetGraphic = face);
         boxRoot.GameObject.SetActive(false);
