@@ -61,7 +61,9 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     private readonly List<Draw> _draws = [];
     private int[] _drawOf = new int[64];  // the draw each piece of the flush goes into
     private readonly List<OpaqueBox> _covers = [];
-    private readonly List<OpaqueBox> _near = [];
+    private readonly List<OpaqueBox> _near = [];  // the covers that meet the piece being cut
+    private readonly List<OpaqueBox> _over = [];  // of those, the ones that meet the shape being cut
+    private readonly List<Shape> _shapes = [];  // what each Reserve wrote, in the order written
     private int _write;  // where the next kept index goes while covered triangles are left out
     private int _vertexCount;
     private int _indexCount;
@@ -89,6 +91,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         _drawnIndices = 0;
         _uploadedVertices = 0;
         _pieces.Clear();
+        _shapes.Clear();
         _covers.Clear();
         _open = default;
         Draws = 0;
@@ -273,12 +276,20 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     /// Leaves out of the waiting indices what an opaque shape written later covers: a triangle whose box lies inside a
     /// cover, and of a flat rectangle (a quad split as raylib splits it) what covers hold, the rest kept as rectangles
     /// cut on the covers' own edges. A cover paints every pixel it holds after them, in a colour that does not depend on
-    /// what was under it, so no pixel changes. Pieces keep their order and boxes.
+    /// what was under it, so no pixel changes. Pieces keep their order and boxes. Covers are tested against a piece's
+    /// box, then against each shape's box, and only a shape that some cover meets but none holds is looked at triangle
+    /// by triangle.
     /// </summary>
     private void LeaveOutCovered()
     {
-        if (_covers.Count == 0) return;
+        if (_covers.Count == 0)
+        {
+            _shapes.Clear();
+            return;
+        }
+
         _write = _drawnIndices;
+        var s = 0;
         for (var p = 0; p < _pieces.Count; p++)
         {
             var piece = _pieces[p];
@@ -290,28 +301,31 @@ internal sealed unsafe class InterfaceBatch : IDisposable
             }
 
             var first = _write;
+            while (s < _shapes.Count && _shapes[s].First < from) s++;
             if (_near.Count == 0)
             {
                 Keep(from, piece.Count);
             }
             else
             {
-                // Triangles kept as they are are copied in runs, up to the next one left out or cut.
+                // Shapes no cover meets are kept whole and shapes one cover holds left out whole, without looking at
+                // their triangles; kept indices are copied in runs, up to the next shape or triangle left out or cut.
                 var run = from;
-                for (var k = from; k < end; k += 3)
+                for (; s < _shapes.Count && _shapes[s].First < end; s++)
                 {
-                    if (piece.Sampling == Sampling.Flat && k + 6 <= end && RectangleAt(k) is { } rect)
+                    var shape = _shapes[s];
+                    switch (CoversOver(shape))
                     {
-                        Keep(run, k - run);
-                        KeepUncovered(k, rect);
-                        k += 3;
-                        run = k + 3;
-                    }
-                    else if (Covered(k, TriangleBox(k)))
-                    {
-                        Keep(run, k - run);
-                        CoveredTriangles++;
-                        run = k + 3;
+                        case Overlap.None:
+                            break;
+                        case Overlap.Whole:
+                            Keep(run, shape.First - run);
+                            CoveredTriangles += shape.Count / 3;
+                            run = shape.First + shape.Count;
+                            break;
+                        default:
+                            run = KeepUncoveredTriangles(shape, piece.Sampling, run);
+                            break;
                     }
                 }
 
@@ -322,11 +336,55 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         }
 
         _pieces.RemoveAll(static piece => piece.Count == 0);
+        _shapes.Clear();
         if (_indices.Length < _reordered.Length) Array.Resize(ref _indices, _reordered.Length);
         Array.Copy(_reordered, _drawnIndices, _indices, _drawnIndices, _write - _drawnIndices);
         _indexCount = _write;
         _open = _open with { First = _write };
         _covers.Clear();
+    }
+
+    /// <summary>How the covers near the piece (<see cref="_near"/>) lie over <paramref name="shape"/>; those that meet it go to <see cref="_over"/>.</summary>
+    private Overlap CoversOver(Shape shape)
+    {
+        _over.Clear();
+        var box = new Box(shape.Bounds.XMin, shape.Bounds.YMin, shape.Bounds.XMax, shape.Bounds.YMax);
+        foreach (var cover in _near)
+        {
+            // A shape's own covers start at its first index and apply only to what came before it.
+            if (cover.From <= shape.First || !cover.Box.Meets(shape.Bounds)) continue;
+            if (cover.Box.Holds(box, CoverInset)) return Overlap.Whole;
+            _over.Add(cover);
+        }
+
+        return _over.Count == 0 ? Overlap.None : Overlap.Part;
+    }
+
+    /// <summary>
+    /// Keeps the triangles of <paramref name="shape"/> that no cover over it (<see cref="_over"/>) holds, flat rectangles
+    /// cut round them; indices from <paramref name="run"/> on not yet kept are kept first. Returns where the next run starts.
+    /// </summary>
+    private int KeepUncoveredTriangles(Shape shape, Sampling sampling, int run)
+    {
+        var end = shape.First + shape.Count;
+        for (var k = shape.First; k < end; k += 3)
+        {
+            if (sampling == Sampling.Flat && k + 6 <= end && RectangleAt(k) is { } rect)
+            {
+                Keep(run, k - run);
+                KeepUncovered(k, rect);
+                k += 3;
+                run = k + 3;
+            }
+            else if (Covered(k, TriangleBox(k)))
+            {
+                Keep(run, k - run);
+                CoveredTriangles++;
+                run = k + 3;
+            }
+        }
+
+        return run;
     }
 
     /// <summary>Copies <paramref name="count"/> waiting indices from <paramref name="at"/> to the kept ones.</summary>
@@ -346,7 +404,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     /// <summary>Whether a cover written after index <paramref name="at"/> holds <paramref name="box"/> inside its edges.</summary>
     private bool Covered(int at, Box box)
     {
-        foreach (var cover in _near)
+        foreach (var cover in _over)
         {
             if (cover.From > at && cover.Box.Holds(box, CoverInset)) return true;
         }
@@ -367,7 +425,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         parts[0] = rect;
         var count = 1;
         var cut = false;
-        foreach (var cover in _near)
+        foreach (var cover in _over)
         {
             if (cover.From <= at) continue;
             var c = cover.Box;
@@ -553,6 +611,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         if (count <= 0) return;
         var bounds = _openCover ?? Bounds.Of(_vertices, _openVertex, _vertexCount);
         var piece = _open with { Count = count, Bounds = bounds };
+        _shapes.Add(new Shape(piece.First, count, bounds));
         _open = _open with { First = _indexCount };
         if (_pieces.Count > 0 && _pieces[^1] is var last && last.Sampling == piece.Sampling && last.Texture == piece.Texture && last.Bounds.Touches(bounds))
         {
@@ -611,6 +670,22 @@ internal sealed unsafe class InterfaceBatch : IDisposable
 
     /// <summary><see cref="Count"/> indices of one texture drawn through the shader for <see cref="Sampling"/>.</summary>
     private readonly record struct Draw(Sampling Sampling, uint Texture, int Count);
+
+    /// <summary>The indices one <see cref="Reserve"/> wrote, within <see cref="Bounds"/>.</summary>
+    private readonly record struct Shape(int First, int Count, Bounds Bounds);
+
+    /// <summary>How the covers written after a shape lie over it.</summary>
+    private enum Overlap : byte
+    {
+        /// <summary>None meets it.</summary>
+        None,
+
+        /// <summary>One holds it whole.</summary>
+        Whole,
+
+        /// <summary>Some meet it, none holds it whole.</summary>
+        Part,
+    }
 
     /// <summary>A box of window pixels an opaque shape written from index <see cref="From"/> on paints whole.</summary>
     private readonly record struct OpaqueBox(Box Box, int From);
