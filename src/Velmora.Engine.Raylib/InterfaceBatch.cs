@@ -64,6 +64,8 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     private readonly List<OpaqueBox> _near = [];  // the covers that meet the piece being cut
     private readonly List<OpaqueBox> _over = [];  // of those, the ones that meet the shape being cut
     private readonly List<Shape> _shapes = [];  // what each Reserve wrote, in the order written
+    private readonly List<ShapeCut> _cuts = [];  // the last frame's cuts of shapes covered in part, in the order cut
+    private int _cutShapes;  // shapes cut in part this frame
     private int _write;  // where the next kept index goes while covered triangles are left out
     private int _vertexCount;
     private int _indexCount;
@@ -93,6 +95,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         _pieces.Clear();
         _shapes.Clear();
         _covers.Clear();
+        _cutShapes = 0;
         _open = default;
         Draws = 0;
         FlatDraws = 0;
@@ -362,29 +365,84 @@ internal sealed unsafe class InterfaceBatch : IDisposable
 
     /// <summary>
     /// Keeps the triangles of <paramref name="shape"/> that no cover over it (<see cref="_over"/>) holds, flat rectangles
-    /// cut round them; indices from <paramref name="run"/> on not yet kept are kept first. Returns where the next run starts.
+    /// cut round them; indices from <paramref name="run"/> on not yet kept are kept first. Returns where the next run
+    /// starts. A shape written and covered as in the last frame (most of the interface stands still) is kept as it was
+    /// then, without looking at its triangles again.
     /// </summary>
     private int KeepUncoveredTriangles(Shape shape, Sampling sampling, int run)
     {
+        Keep(run, shape.First - run);
+        if (_cutShapes == _cuts.Count) _cuts.Add(new ShapeCut());
+        var cut = _cuts[_cutShapes++];
+        if (cut.Matches(_vertices, _indices, shape, sampling, _over)) return Replay(cut, shape);
+
+        cut.Remember(_vertices, _indices, shape, sampling, _over);
+        run = shape.First;
         var end = shape.First + shape.Count;
         for (var k = shape.First; k < end; k += 3)
         {
             if (sampling == Sampling.Flat && k + 6 <= end && RectangleAt(k) is { } rect)
             {
+                cut.Kept(shape, run, k - run);
                 Keep(run, k - run);
+                var (vertices, write, covered) = (_vertexCount, _write, CoveredTriangles);
                 KeepUncovered(k, rect);
+                if (_vertexCount > vertices) cut.Parts(_vertices.AsSpan(vertices, _vertexCount - vertices));
+                else if (_write > write) cut.Kept(shape, k, 6);
+                cut.Covered += CoveredTriangles - covered;
                 k += 3;
                 run = k + 3;
             }
             else if (Covered(k, TriangleBox(k)))
             {
+                cut.Kept(shape, run, k - run);
                 Keep(run, k - run);
                 CoveredTriangles++;
+                cut.Covered++;
                 run = k + 3;
             }
         }
 
+        cut.Tail = run - shape.First;
         return run;
+    }
+
+    /// <summary>Keeps of <paramref name="shape"/> what <paramref name="cut"/> kept of the same shape in the last frame.</summary>
+    private int Replay(ShapeCut cut, Shape shape)
+    {
+        foreach (var step in cut.Steps)
+        {
+            if (step.Parts == 0)
+            {
+                Keep(shape.First + step.From, step.Count);
+                continue;
+            }
+
+            if (_vertexCount + 4 * step.Parts > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + 4 * step.Parts));
+            Room(6 * step.Parts);
+            for (var part = 0; part < step.Parts; part++)
+            {
+                var first = (uint)_vertexCount;
+                cut.PartVertices.AsSpan(4 * (step.From + part), 4).CopyTo(_vertices.AsSpan(_vertexCount));
+                _vertexCount += 4;
+                WritePart(first);
+            }
+        }
+
+        CoveredTriangles += cut.Covered;
+        return shape.First + cut.Tail;
+    }
+
+    /// <summary>The two triangles of a rectangle whose corners were just added from <paramref name="first"/> on, split as raylib splits a quad.</summary>
+    private void WritePart(uint first)
+    {
+        _reordered[_write] = first;
+        _reordered[_write + 1] = first + 1;
+        _reordered[_write + 2] = first + 2;
+        _reordered[_write + 3] = first;
+        _reordered[_write + 4] = first + 2;
+        _reordered[_write + 5] = first + 3;
+        _write += 6;
     }
 
     /// <summary>Copies <paramref name="count"/> waiting indices from <paramref name="at"/> to the kept ones.</summary>
@@ -474,13 +532,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
                 Add(new Vector2(Math.Clamp(v.Position.X, part.XMin, part.XMax), Math.Clamp(v.Position.Y, part.YMin, part.YMax)), v.Uv, v.Color);
             }
 
-            _reordered[_write] = first;
-            _reordered[_write + 1] = first + 1;
-            _reordered[_write + 2] = first + 2;
-            _reordered[_write + 3] = first;
-            _reordered[_write + 4] = first + 2;
-            _reordered[_write + 5] = first + 3;
-            _write += 6;
+            WritePart(first);
         }
     }
 
@@ -611,7 +663,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         if (count <= 0) return;
         var bounds = _openCover ?? Bounds.Of(_vertices, _openVertex, _vertexCount);
         var piece = _open with { Count = count, Bounds = bounds };
-        _shapes.Add(new Shape(piece.First, count, bounds));
+        _shapes.Add(new Shape(piece.First, count, _openVertex, _vertexCount - _openVertex, bounds));
         _open = _open with { First = _indexCount };
         if (_pieces.Count > 0 && _pieces[^1] is var last && last.Sampling == piece.Sampling && last.Texture == piece.Texture && last.Bounds.Touches(bounds))
         {
@@ -671,8 +723,103 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     /// <summary><see cref="Count"/> indices of one texture drawn through the shader for <see cref="Sampling"/>.</summary>
     private readonly record struct Draw(Sampling Sampling, uint Texture, int Count);
 
-    /// <summary>The indices one <see cref="Reserve"/> wrote, within <see cref="Bounds"/>.</summary>
-    private readonly record struct Shape(int First, int Count, Bounds Bounds);
+    /// <summary>
+    /// The indices one <see cref="Reserve"/> wrote, from <see cref="First"/>, and the vertices they use, from
+    /// <see cref="FirstVertex"/>, within <see cref="Bounds"/>.
+    /// </summary>
+    private readonly record struct Shape(int First, int Count, int FirstVertex, int VertexCount, Bounds Bounds);
+
+    /// <summary>
+    /// What was kept of a shape the covers over it hold in part: the shape and covers it was worked out for (its vertices,
+    /// its indices as offsets from its first vertex, the covers' boxes in order) and the steps that keep the rest.
+    /// </summary>
+    private sealed class ShapeCut
+    {
+        private Vertex[] _vertices = [];
+        private uint[] _indices = [];
+        private Box[] _covers = [];
+        private int _vertexCount;
+        private int _indexCount;
+        private int _coverCount;
+        private int _firstVertex;
+        private Sampling _sampling;
+        private int _partCount;
+
+        /// <summary>Kept indices (<see cref="Step.Parts"/> 0: a run of the shape's own, from its first index) and cut rectangles, in order.</summary>
+        public List<Step> Steps { get; } = [];
+
+        /// <summary>Corners of the cut rectangles, four each.</summary>
+        public Vertex[] PartVertices { get; private set; } = [];
+
+        /// <summary>Triangles left out or cut down.</summary>
+        public int Covered { get; set; }
+
+        /// <summary>Where, from the shape's first index, the indices kept after the last step start.</summary>
+        public int Tail { get; set; }
+
+        public bool Matches(Vertex[] vertices, uint[] indices, Shape shape, Sampling sampling, List<OpaqueBox> covers)
+        {
+            if (shape.Count != _indexCount || shape.VertexCount != _vertexCount || sampling != _sampling || covers.Count != _coverCount) return false;
+            for (var i = 0; i < covers.Count; i++)
+            {
+                if (covers[i].Box != _covers[i]) return false;
+            }
+
+            if (!MemoryMarshal.AsBytes(vertices.AsSpan(shape.FirstVertex, shape.VertexCount)).SequenceEqual(MemoryMarshal.AsBytes(_vertices.AsSpan(0, _vertexCount)))) return false;
+            var own = indices.AsSpan(shape.First, shape.Count);
+            if (shape.FirstVertex == _firstVertex) return own.SequenceEqual(_indices.AsSpan(0, _indexCount));
+            var shift = (uint)(shape.FirstVertex - _firstVertex);
+            for (var i = 0; i < own.Length; i++)
+            {
+                if (own[i] != _indices[i] + shift) return false;
+            }
+
+            return true;
+        }
+
+        public void Remember(Vertex[] vertices, uint[] indices, Shape shape, Sampling sampling, List<OpaqueBox> covers)
+        {
+            (_vertexCount, _indexCount, _coverCount, _firstVertex, _sampling) = (shape.VertexCount, shape.Count, covers.Count, shape.FirstVertex, sampling);
+            if (_vertices.Length < _vertexCount) _vertices = new Vertex[_vertexCount];
+            if (_indices.Length < _indexCount) _indices = new uint[_indexCount];
+            if (_covers.Length < _coverCount) _covers = new Box[_coverCount];
+            vertices.AsSpan(shape.FirstVertex, _vertexCount).CopyTo(_vertices);
+            indices.AsSpan(shape.First, _indexCount).CopyTo(_indices);
+            for (var i = 0; i < covers.Count; i++) _covers[i] = covers[i].Box;
+            Steps.Clear();
+            _partCount = 0;
+            Covered = 0;
+            Tail = 0;
+        }
+
+        /// <summary>Notes that <paramref name="count"/> of the shape's indices from <paramref name="at"/> were kept.</summary>
+        public void Kept(Shape shape, int at, int count)
+        {
+            if (count > 0) Steps.Add(new Step(at - shape.First, count, 0));
+        }
+
+        /// <summary>Notes the cut rectangles whose corners are <paramref name="corners"/>, four each.</summary>
+        public void Parts(ReadOnlySpan<Vertex> corners)
+        {
+            var parts = corners.Length / 4;
+            if (PartVertices.Length < 4 * (_partCount + parts))
+            {
+                var grown = PartVertices;
+                Array.Resize(ref grown, Math.Max(8, 2 * 4 * (_partCount + parts)));
+                PartVertices = grown;
+            }
+
+            corners.CopyTo(PartVertices.AsSpan(4 * _partCount));
+            Steps.Add(new Step(_partCount, 0, parts));
+            _partCount += parts;
+        }
+    }
+
+    /// <summary>
+    /// A step of a <see cref="ShapeCut"/>: <see cref="Count"/> of the shape's indices from <see cref="From"/> kept, or
+    /// (<see cref="Parts"/> above 0) that many cut rectangles whose corners start at rectangle <see cref="From"/>.
+    /// </summary>
+    private readonly record struct Step(int From, int Count, int Parts);
 
     /// <summary>How the covers written after a shape lie over it.</summary>
     private enum Overlap : byte

@@ -37,8 +37,9 @@ public sealed class InterfaceBufferWindowTests
         var panel = new Sprite(Panel(stray: false), border: new SpriteBorder(4, 4, 4, 4));
         var strayPanel = new Sprite(Panel(stray: true), border: new SpriteBorder(4, 4, 4, 4));
 
-        // The next frame changes a colour, a picture's place and a text's length (which moves every vertex after it),
-        // and the one after that is the first again: each must come out whole, though most of it was sent before.
+        // The first frame is drawn twice (what stood still is sent and cut as before); the next changes a colour, a
+        // picture's place, a text's length (which moves every vertex after it) and a face's opacity, and the one after
+        // that is the first again: each must come out whole, though most of it was sent and cut before.
         var variant = 0;
 
         void Scene(IPainter2D p)
@@ -54,6 +55,12 @@ public sealed class InterfaceBufferWindowTests
                 p.FillRoundedRect(new Rect(at.X, at.Y, w, h), radius, new Color(0.9f - shape * 0.3f, 0.2f + radius / 50f, 0.5f, 0.55f));
             }
 
+            // See-through rectangles half under opaque ones: in the next frame one cover moves over a rectangle that
+            // stays, and one rectangle moves under a cover that stays, so each is cut anew.
+            p.FillRect(new Rect(330.5f, 60f, 50f, 24f), new Color(0.9f, 0.5f, 0.2f, 0.6f));
+            p.FillRect(new Rect(345.25f + variant * 2.5f, 66.5f, 20f, 30f), new Color(0.1f, 0.4f, 0.2f, 1f));
+            p.FillRect(new Rect(330.5f + variant * 3.25f, 100f, 50f, 24f), new Color(0.2f, 0.5f, 0.9f, 0.6f));
+            p.FillRect(new Rect(345.25f, 106.5f, 20f, 30f), new Color(0.4f, 0.1f, 0.2f, 1f));
             p.FillRect(new Rect(10.4f, 170.6f, 180.3f, 12.2f), new Color(0.1f, 0.6f, 0.9f, variant == 1 ? 0.8f : 0.5f));
             p.DrawLine(new Vector2(5f, 160f), new Vector2(390f, 230f), 3.5f, new Color(1f, 1f, 0f, 0.6f));
             p.DrawSprite(small, new Rect(20.5f + variant * 3f, 190.25f, 37f, 29f), Color.White);
@@ -137,7 +144,7 @@ public sealed class InterfaceBufferWindowTests
             for (variant = 0; variant < 2; variant++) (expected[variant], _) = Draw(raylibs, target, Scene);
             Assert.Equal(0, raylibs.BufferDraws);
             Assert.True(expected[0].Distinct().Count() > 100, "the scene drew something");
-            foreach (var frame in (int[])[0, 1, 0])
+            foreach (var frame in (int[])[0, 0, 1, 0])
             {
                 variant = frame;
                 var (actual, draws) = Draw(own, target, Scene);
