@@ -35,9 +35,9 @@ public sealed class RasterThreadsWindowTests
 
     [Theory]
     [InlineData(1, 1)] // never none: with 0 the renderer rasterises on the drawing thread itself
-    [InlineData(4, 3)]
-    [InlineData(15, 12)]
-    public void A_machine_keeps_most_of_its_processors_rasterising_and_leaves_a_few_out_where_it_has_many(int processors, int threads)
+    [InlineData(2, 1)]
+    [InlineData(15, 8)]
+    public void A_machine_rasterises_on_half_its_processors_rounded_up(int processors, int threads)
     {
         Assert.Equal(threads, RasterThreads.ForProcessors(processors));
     }
