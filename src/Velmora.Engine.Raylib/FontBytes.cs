@@ -1,24 +1,30 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 
 namespace Velmora.Engine.Raylib;
 
 /// <summary>
 /// A font file's bytes lent to the rasteriser: read into native memory that is given back when the lease ends (a block
-/// that size is a mapping of its own, returned to the system on release), or a pinned copy that stays.
+/// that size is a mapping of its own, returned to the system on release), a face of a collection mapped in place for the
+/// lease, or a pinned copy that stays.
 /// </summary>
 internal sealed unsafe class FontBytes : IDisposable
 {
     private readonly bool _owned;
+    private readonly MemoryMappedFile? _map;
+    private readonly MemoryMappedViewAccessor? _view;
     private MemoryHandle _pin;
 
-    private FontBytes(byte* pointer, int length, bool owned, MemoryHandle pin = default)
+    private FontBytes(byte* pointer, int length, bool owned, MemoryHandle pin = default, MemoryMappedFile? map = null, MemoryMappedViewAccessor? view = null)
     {
         Pointer = pointer;
         Length = length;
         _owned = owned;
         _pin = pin;
+        _map = map;
+        _view = view;
     }
 
     public byte* Pointer { get; private set; }
@@ -61,11 +67,55 @@ internal sealed unsafe class FontBytes : IDisposable
         }
     }
 
+    /// <summary>
+    /// One face of a collection as a font of its own, without copying it: the open <paramref name="file"/> (the lease owns it
+    /// from here) is mapped copy-on-write and the face's table directory, <paramref name="directoryLength"/> bytes at
+    /// <paramref name="start"/>, is written over the collection's header at its beginning. A face's directory gives its
+    /// tables' places from the file's start, as a single font's does, so the rasteriser reads them where they lie: only
+    /// the pages it reads are loaded, the first one becomes this process's own, and all go with the lease. The caller
+    /// checks that the face's tables lie inside the file and behind that first stretch.
+    /// </summary>
+    public static FontBytes MapFace(FileStream file, int start, int directoryLength)
+    {
+        var length = file.Length;
+        if (start < 0 || directoryLength < 12 || start + (long)directoryLength > length || length > int.MaxValue)
+        {
+            file.Dispose();
+            throw new InvalidDataException($"{file.Name}: the face's table directory lies outside the file.");
+        }
+
+        MemoryMappedFile? map = null;
+        MemoryMappedViewAccessor? view = null;
+        try
+        {
+            map = MemoryMappedFile.CreateFromFile(file, null, 0, MemoryMappedFileAccess.CopyOnWrite, HandleInheritability.None, leaveOpen: false);
+            view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.CopyOnWrite);
+            byte* pointer = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref pointer);
+            pointer += view.PointerOffset;
+            new ReadOnlySpan<byte>(pointer + start, directoryLength).CopyTo(new Span<byte>(pointer, directoryLength)); // may overlap: a move
+            return new FontBytes(pointer, (int)length, owned: false, map: map, view: view);
+        }
+        catch
+        {
+            view?.Dispose();
+            if (map is null) file.Dispose();
+            else map.Dispose();
+            throw;
+        }
+    }
+
     public void Dispose()
     {
         if (Pointer is null) return;
         if (_owned) NativeMemory.Free(Pointer);
         Pointer = null;
         _pin.Dispose();
+        if (_view is not null)
+        {
+            _view.SafeMemoryMappedViewHandle.ReleasePointer();
+            _view.Dispose();
+        }
+        _map?.Dispose();
     }
 }

@@ -47,12 +47,44 @@ internal sealed class FontFace
     /// <summary>The face as a file of its own (a face of a collection is copied out with its tables); kept once read.</summary>
     public byte[] Data() => _data ??= ReadStandalone(Path, Index);
 
+    /// <summary>Whether the face keeps a copy of itself (<see cref="Data"/>) between the moments it is lent.</summary>
+    internal bool KeepsCopy => _data is not null;
+
     /// <summary>
-    /// The face as a file of its own, for the rasteriser, until the returned bytes are disposed. A single font's file is
-    /// read afresh each time and given back afterwards, so the process keeps none of it between the rare moments new
-    /// characters are rasterised; a face of a collection is copied out once (<see cref="Data"/>) and kept.
+    /// The face as a file of its own, for the rasteriser, until the returned bytes are disposed; the process keeps none of
+    /// it between the rare moments new characters are rasterised. A single font's file is read afresh each time and given
+    /// back afterwards; a face of a collection (a CJK family's is 17 MB) is mapped in place for the lease
+    /// (<see cref="FontBytes.MapFace"/>), and only a collection laid out so that it cannot be is copied out once
+    /// (<see cref="Data"/>) and kept.
     /// </summary>
-    public FontBytes Lend() => _data is null && FontBytes.TryRead(Path) is { } read ? read : FontBytes.Pin(Data());
+    public FontBytes Lend()
+    {
+        if (_data is not null) return FontBytes.Pin(_data);
+        return FontBytes.TryRead(Path) ?? LendFaceOfCollection();
+    }
+
+    private FontBytes LendFaceOfCollection()
+    {
+        var file = File.OpenRead(Path);
+        try
+        {
+            var start = FaceOffset(file, Index);
+            if (start < 0) throw new InvalidDataException($"{Path} has no face {Index}.");
+            var tables = Tables(file, start).Values;
+            if (tables.Any(t => t.Offset < 0 || t.Length < 0 || (long)t.Offset + t.Length > file.Length))
+                throw new InvalidDataException($"{Path}: a table of face {Index} lies outside the file.");
+            var directory = 12 + 16 * BinaryPrimitives.ReadUInt16BigEndian(Read(file, start + 4, 2));
+            if (tables.All(t => t.Offset >= directory)) return FontBytes.MapFace(file, start, directory);
+        }
+        catch
+        {
+            file.Dispose();
+            throw;
+        }
+
+        file.Dispose();
+        return FontBytes.Pin(Data());
+    }
 
     /// <summary>Reads the face, or null when the file is missing, not an outline font, or has no Unicode character map.</summary>
     public static FontFace? TryRead(string path, int index = 0)

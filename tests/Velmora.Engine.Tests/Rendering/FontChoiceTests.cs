@@ -57,15 +57,60 @@ public sealed class FontChoiceTests : IDisposable
         using (var bytes = face.Lend())
             Assert.Equal(File.ReadAllBytes(path), new ReadOnlySpan<byte>(bytes.Pointer, bytes.Length).ToArray());
 
-        var second = FontFace.TryRead(Write("pair.ttc", Collection(Font(CjkOnly), Font(Latin))), 1)!;
+        // A face of a collection is lent in place, as a font of its own, and no copy of it is kept.
+        var pair = Write("pair.ttc", Collection(Font(CjkOnly), Font(Latin)));
+        var second = FontFace.TryRead(pair, 1)!;
         using (var bytes = second.Lend())
-            Assert.Equal(second.Data(), new ReadOnlySpan<byte>(bytes.Pointer, bytes.Length).ToArray());
+        {
+            var alone = FontFace.TryRead(Write("second-alone.ttf", new ReadOnlySpan<byte>(bytes.Pointer, bytes.Length).ToArray()))!;
+            Assert.True(alone.CoversAll(SystemFontLocator.LatinText) && !alone.Covers(0x4E00));
+        }
+        Assert.False(second.KeepsCopy);
+        Assert.Equal(File.ReadAllBytes(pair), Collection(Font(CjkOnly), Font(Latin))); // the file itself is left as it was
 
         // The file is read at each lending, so one cut short since the face was read is refused, not handed on.
         File.WriteAllBytes(path, new byte[8]);
         Assert.Throws<InvalidDataException>(() => face.Lend());
         File.Delete(path);
         Assert.ThrowsAny<IOException>(() => face.Lend());
+    }
+
+    [Fact]
+    public unsafe void A_face_lent_in_place_from_a_collection_draws_its_glyphs_as_the_font_on_its_own_does()
+    {
+        var text = SystemFontLocator.Choose().Text;
+        Assert.NotNull(text); // CI installs a Latin font
+        var font = text!.Data();
+        var face = FontFace.TryRead(Write("two.ttc", Collection(Font(CjkOnly), font)), 1)!;
+
+        using (var lent = face.Lend())
+        fixed (byte* alone = font)
+            Assert.Equal(Glyphs(alone, font.Length), Glyphs(lent.Pointer, lent.Length));
+        Assert.False(face.KeepsCopy);
+
+        static List<byte[]> Glyphs(byte* data, int length)
+        {
+            int[] codepoints = ['A', 'g', '&'];
+            Raylib_cs.GlyphInfo* glyphs;
+            fixed (int* cps = codepoints)
+                glyphs = Raylib_cs.Raylib.LoadFontData(data, length, 32, cps, codepoints.Length, Raylib_cs.FontType.Default);
+            Assert.True(glyphs is not null, "the rasteriser could not read the font");
+            try
+            {
+                var images = new List<byte[]>();
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    var image = glyphs[i].Image;
+                    Assert.True(image.Width > 0 && image.Height > 0);
+                    images.Add(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height).ToArray());
+                }
+                return images;
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+            }
+        }
     }
 
     [Theory]
