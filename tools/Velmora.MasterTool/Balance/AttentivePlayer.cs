@@ -33,9 +33,6 @@ public sealed class AttentivePlayer
 {
     private const double GiveUpSeconds = 48 * 3600;
 
-    private static readonly HashSet<string> SelfUseKinds =
-        ["RestRoom", "Tent", "BathRoom", "BeachChair", "BeachBed", "CasinoRestRoom", "CruiseRestRoom", "CruiseParasol"];
-
     /// <summary>Seconds a VIP takes beyond the interval: walking in, being tapped, its ad.</summary>
     private const double VipExtraSeconds = 15;
 
@@ -43,6 +40,10 @@ public sealed class AttentivePlayer
 
     public AttentivePlayer(FlowParameters flow) => _flow = flow;
 
+    /// <summary>
+    /// The in-game parameter of how long a customer uses a part of <paramref name="kind"/> alone (a room, a bath, a beach
+    /// bed, as the customer's state for it reads); "" for a kind whose use is served by staff.
+    /// </summary>
     public static string UseIntervalKey(string kind) => kind switch
     {
         "RestRoom" or "CasinoRestRoom" or "CruiseRestRoom" => ParamKeys.InGame.RestRoomInterval,
@@ -234,9 +235,8 @@ public sealed class AttentivePlayer
             var level = facility.Levels[state.Level[f] - 1];
             var share = state.Parts[f] / parts;
             var work = level.Interval / state.IntervalRate[f];
-            var selfUse = SelfUseKinds.Contains(facility.Kind)
-                ? _flow.UseIntervals.GetValueOrDefault(UseIntervalKey(facility.Kind), 5)
-                : 0;
+            var selfUseKey = UseIntervalKey(facility.Kind);
+            var selfUse = selfUseKey != "" ? _flow.UseIntervals.GetValueOrDefault(selfUseKey, 5) : 0;
             var partBusy = customerWalk + selfUse + staffWalk + work;
             throughput = Math.Min(throughput, state.Parts[f] / partBusy / share);
             staffPerCustomer += share * (staffWalk + work);
