@@ -1,6 +1,8 @@
 using Velmora.ContentServer.Master;
 using Velmora.MasterTool.Balance;
 using Velmora.ContentServer.Validation;
+using Velmora.Simulation.Characters;
+using Velmora.Simulation.Facilities;
 
 namespace Velmora.Tests.Master;
 
@@ -62,6 +64,37 @@ public class MasterContentTests
 
         Assert.Equal(6, estimate.Stages.Count);
         Assert.All(estimate.Stages, s => Assert.False(s.Stuck, estimate.Format()));
+    }
+
+    [Fact]
+    public void The_estimate_times_a_use_a_customer_makes_alone_by_the_parameter_its_state_waits_for()
+    {
+        // Each kind's customer state: a room state names the parameter of its use's length; a served kind's use is timed
+        // by its facility level, so the estimate must count no time of its own for it.
+        var checkedKinds = new List<string>();
+        foreach (var state in typeof(BaseCustomerState).Assembly.GetTypes().Where(t => !t.IsAbstract))
+        {
+            if (GenericBase(state, typeof(CustomerFacilityState<>)) is not { } facilityState) continue;
+            var kind = facilityState.GetGenericArguments()[0].Name;
+            var waitsFor = GenericBase(state, typeof(CustomerRoomState<>)) is null
+                ? ""
+                : (string)state.GetProperty(nameof(CustomerRoomState<RestRoom>.IntervalKey))!.GetValue(Activator.CreateInstance(state))!;
+            Assert.True(waitsFor == AttentivePlayer.UseIntervalKey(kind), $"{kind}: the state waits for \"{waitsFor}\", the estimate for \"{AttentivePlayer.UseIntervalKey(kind)}\"");
+            checkedKinds.Add(kind);
+        }
+
+        Assert.Contains(nameof(RestRoom), checkedKinds);
+        Assert.Contains(nameof(BreakFast), checkedKinds);
+    }
+
+    private static Type? GenericBase(Type type, Type definition)
+    {
+        for (var t = type.BaseType; t is not null; t = t.BaseType)
+        {
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == definition) return t;
+        }
+
+        return null;
     }
 
     [Theory]

@@ -51,6 +51,9 @@ public abstract class CustomerFacilityState<TPart> : BaseCustomerState
 public abstract class CustomerRoomState<TPart>(string animation, string intervalKey) : CustomerFacilityState<TPart>
     where TPart : RoomFacilityPart
 {
+    /// <summary>The in-game parameter that says how long the use takes.</summary>
+    public string IntervalKey => intervalKey;
+
     protected override void Enter(TPart part) => _model.Animator.Play(animation);
 
     protected override async Task Use(TPart part, CancellationToken token)
