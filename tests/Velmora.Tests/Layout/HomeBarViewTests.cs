@@ -5,6 +5,7 @@ using Velmora.Engine.UI;
 using Velmora.Foundation;
 using Velmora.IngameUi;
 using Velmora.Simulation.Stage;
+using Velmora.Tests.EndToEnd;
 using Velmora.Tests.Startup;
 
 namespace Velmora.Tests.Layout;
@@ -81,6 +82,40 @@ public sealed class HomeBarViewTests
         var design = DesignIconBelowHeader.Value;
         var here = FarthestIconBelowHeader(width, height);
         Assert.True(here >= design - 0.05f, $"at {width}x{height} the farthest icon stands {here:F2} units below the header, against {design:F2} at 540x810");
+    }
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(320, 568, false)]
+    [InlineData(1000, 900, false)]
+    [InlineData(960, 540, true)]
+    [InlineData(800, 600, true)]
+    public void The_free_box_stands_beside_the_buttons_where_the_bar_is_wide_enough_and_above_them_elsewhere_inside_the_window(int width, int height, bool beside)
+    {
+        var install = Directory.CreateTempSubdirectory("velmora-install-").FullName;
+        try
+        {
+            using var world = InstallRun.Begin(install, width, height);
+            var host = world.World.Engine.Host;
+            InstallRun.Tap(host, Velmora.IngameUi.InGame.PopupManager.I!._openHotelPopup!._openBtn!);
+            host.Step(150);
+            var panel = SceneManager.FindFirstActive<HomePanel>()!;
+            foreach (var button in panel.Buttons) button.GameObject.SetActive(true);
+            Velmora.Rules.PlayerService.I.AddFreeBoxCount(1);
+            panel.Refresh();
+            host.Step(2);
+
+            var box = UISpace.WindowBounds(panel.FreeBoxBtn!.RectTransform)!.Value;
+            var buttons = panel.Buttons.Select(b => UISpace.WindowBounds(UIElement.RectOf(b.GameObject))!.Value).ToList();
+            Assert.True(box.XMin >= 0f && box.YMin >= 0f && box.XMax <= width && box.YMax <= height, $"the box at {box} runs out of the {width}x{height} window");
+            Assert.DoesNotContain(buttons, b => MathF.Min(b.XMax, box.XMax) > MathF.Max(b.XMin, box.XMin) && MathF.Min(b.YMax, box.YMax) > MathF.Max(b.YMin, box.YMin));
+            Assert.Equal(beside, box.YMin < buttons.Max(b => b.YMax));
+            Assert.Empty(world.Errors);
+        }
+        finally
+        {
+            Directory.Delete(install, recursive: true);
+        }
     }
 
     [Theory]
