@@ -54,7 +54,11 @@ internal static class StageFrameBench
         var host = new EngineLoop(timed);
         try
         {
-            if (raylib is not null) DrawFloors.Measure(TimedFrames);
+            if (raylib is not null)
+            {
+                Console.WriteLine(RasterThreadsLine());
+                DrawFloors.Measure(TimedFrames);
+            }
             var average = Play(host, server);
             Console.WriteLine($"stage {BusiestStage}: {average:0.0} customers on average over its last minute of play; the multiples are of its usual {UsualCustomers:0.0}");
             var guests = new Guests();
@@ -352,6 +356,17 @@ internal static class StageFrameBench
 
     private static string _slowest = "";
     private static string _counted = "";
+
+    /// <summary>How many raster threads the software renderer started for the window, and who chose the count.</summary>
+    private static string RasterThreadsLine()
+    {
+        if (!OperatingSystem.IsLinux()) return "raster threads: not counted on this system";
+        var running = Directory.EnumerateDirectories("/proc/self/task").Count(task =>
+            File.Exists(Path.Combine(task, "comm")) && File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe-", StringComparison.Ordinal));
+        var named = Environment.GetEnvironmentVariable(RasterThreads.Variable); // the environment the bench started with
+        return $"raster threads: {running} running ({RasterThreads.Variable}={RasterThreads.Present() ?? "unset"}, " +
+               $"{(named is null ? "chosen by the window" : "named by the environment")})";
+    }
 
     /// <summary>
     /// Names a folder the timed frames of each multiple are written to, one line a frame (frames-10x.tsv), with the
