@@ -200,10 +200,11 @@ internal sealed unsafe class InterfaceBatch : IDisposable
 
     /// <summary>
     /// A textured rectangle as raylib's DrawTexturePro draws it without rotation: <paramref name="source"/> in pixels of
-    /// a texture of <paramref name="width"/> × <paramref name="height"/> (a negative width or height flips it).
+    /// a texture of <paramref name="width"/> × <paramref name="height"/> (a negative width or height flips it); with
+    /// <paramref name="turn"/>, its corners turned by that raylib transform matrix, as raylib turns them under a pushed one.
     /// </summary>
     public void Texture(uint texture, float width, float height, Rectangle source, Rectangle dest, Raylib_cs.Color color,
-        Sampling sampling = Sampling.Mipmapped)
+        Sampling sampling = Sampling.Mipmapped, Matrix4x4? turn = null)
     {
         var flipX = false;
         if (source.Width < 0) { flipX = true; source.Width *= -1; }
@@ -216,13 +217,22 @@ internal sealed unsafe class InterfaceBatch : IDisposable
         var top = source.Y / height;
         var bottom = (source.Y + source.Height) / height;
         if (flipX) (left, right) = (right, left);
+        var (p0, p1, p2, p3) = (new Vector2(x, y), new Vector2(x, y + dest.Height), new Vector2(x + dest.Width, y + dest.Height), new Vector2(x + dest.Width, y));
+        if (turn is { } m) (p0, p1, p2, p3) = (Turned(m, p0), Turned(m, p1), Turned(m, p2), Turned(m, p3));
         Quad(texture,
-            new Vector2(x, y), new Vector2(left, top),
-            new Vector2(x, y + dest.Height), new Vector2(left, bottom),
-            new Vector2(x + dest.Width, y + dest.Height), new Vector2(right, bottom),
-            new Vector2(x + dest.Width, y), new Vector2(right, top),
+            p0, new Vector2(left, top),
+            p1, new Vector2(left, bottom),
+            p2, new Vector2(right, bottom),
+            p3, new Vector2(right, top),
             color, sampling);
     }
+
+    /// <summary>
+    /// <paramref name="p"/> turned by raylib's transform matrix <paramref name="m"/> (fields in raylib's order: M11 is
+    /// m0, M12 m4, M14 m12, M21 m1), in the order raylib's rlVertex3f adds the terms, at depth 0.
+    /// </summary>
+    private static Vector2 Turned(in Matrix4x4 m, Vector2 p) =>
+        new(m.M11 * p.X + m.M12 * p.Y + m.M13 * 0f + m.M14, m.M21 * p.X + m.M22 * p.Y + m.M23 * 0f + m.M24);
 
     /// <summary>
     /// Draws what is waiting (after whatever raylib's own batch still holds, which came before it), each draw through

@@ -26,7 +26,8 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
     private const int MaxWhiteChecks = 512;
     private readonly InterfaceBatch? _batch = ownBuffer && InterfaceBatch.Supported ? new InterfaceBatch() : null;
     private long _frame;
-    private bool _rotated;
+    private bool _rotated;  // what is drawn now goes through raylib's batch under a turned matrix
+    private Matrix4x4? _turn;  // what is drawn now goes into the buffer with its corners turned by this
     private uint _shapes;
     private ShapeQuads.Corners _shapeCorners;
 
@@ -143,12 +144,22 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
         var rotated = options.Rotation != 0f;
         if (rotated)
         {
-            Flush();
+            // The turn as raylib's matrix stack makes it. A radial fill (or a painter without its own buffer) is drawn
+            // through raylib's batch, which turns each corner by it; anything else goes into the buffer with its corners
+            // turned by the same matrix, as raylib would turn them, so the buffer's quads need not be drawn first.
+            var own = _batch is not null && options.Fill != SpriteFill.Radial;
+            if (!own) Flush();
             var pivot = new Vector2(rect.X, rect.Y) + options.EffectivePivot * new Vector2(rect.Width, rect.Height);
             Rlgl.PushMatrix();
             Rlgl.Translatef(pivot.X, pivot.Y, 0f);
             Rlgl.Rotatef(options.Rotation, 0f, 0f, 1f);
             Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+            if (own)
+            {
+                _turn = Rlgl.GetMatrixTransform();
+                Rlgl.PopMatrix();
+                rotated = false;
+            }
         }
 
         _rotated = rotated;
@@ -175,6 +186,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
 
         if (rotated) Rlgl.PopMatrix();
         _rotated = false;
+        _turn = null;
     }
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, EngineColor color)
@@ -218,7 +230,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
     /// </summary>
     private void DrawPicture(Velmora.Engine.Rendering.Texture picture, TextureSource texture, Rect source, Rect dest, Raylib_cs.Color color)
     {
-        if (_batch is { } batch && !_rotated && dest.Width > 0f && dest.Height > 0f && White(picture, source))
+        if (_batch is { } batch && !_rotated && _turn is null && dest.Width > 0f && dest.Height > 0f && White(picture, source))
         {
             tally.Use(_shapes);
             ShapeQuads.Rect(batch, _shapes, _shapeCorners, ToRaylib(dest), color);
@@ -259,7 +271,7 @@ internal sealed unsafe class RaylibPainter(GlyphCache font, GpuTextureCache text
             ? new Rectangle(source.X, t.Height - source.YMax, source.Width, -source.Height)
             : new Rectangle(texture.X + source.X, texture.Y + source.Y, source.Width, source.Height);
         tally.Use(t.Id);
-        if (_batch is { } batch && !_rotated) batch.Texture(t.Id, t.Width, t.Height, src, ToRaylib(dest), color, SamplingOf(t));
+        if (_batch is { } batch && !_rotated) batch.Texture(t.Id, t.Width, t.Height, src, ToRaylib(dest), color, SamplingOf(t), _turn);
         else Raylib.DrawTexturePro(t, src, ToRaylib(dest), Vector2.Zero, 0f, color);
     }
 

@@ -70,9 +70,16 @@ public sealed class InterfaceBufferWindowTests
             p.DrawSprite(small, new Rect(215f, 190f, 40f, 40f), Color.White, new SpriteDrawOptions { Fill = SpriteFill.Radial, FillAmount = 0.3f, FillFromEnd = true });
             p.DrawSprite(small, new Rect(260f, 190f, 60f, 20f), Color.White, new SpriteDrawOptions { Fill = SpriteFill.Horizontal, FillAmount = 0.45f });
             p.DrawSprite(large, new Rect(10f, 240f, 380f, 25.3f), new Color(1f, 1f, 1f, 0.7f));
-            // A turned picture goes through raylib's batch between quads of the buffer: the order must hold.
+            // Turned pictures between shapes: whole, sliced and filled ones go into the buffer with their corners turned
+            // as raylib's matrix turns them, a radial fill through raylib's batch; the order must hold either way.
             p.FillRoundedRect(new Rect(300f, 270f, 60f, 40f), 8f, new Color(0.2f, 0.9f, 0.3f, 0.6f));
             p.DrawSprite(small, new Rect(310f, 275f, 40f, 30f), new Color(1f, 1f, 1f, 0.6f), new SpriteDrawOptions { Rotation = 23f });
+            p.DrawSprite(sliced, new Rect(330.3f, 262.6f, 45.5f, 21.25f), new Color(0.8f, 1f, 0.8f, 0.7f),
+                new SpriteDrawOptions { Mode = SpriteDrawMode.Sliced, Rotation = -131.5f + variant * 7f });
+            p.DrawSprite(small, new Rect(352.7f, 300.1f, 30f, 12.5f), Color.White,
+                new SpriteDrawOptions { Fill = SpriteFill.Horizontal, FillAmount = 0.7f, Rotation = 64.2f, Pivot = new System.Numerics.Vector2(0.2f, 0.9f) });
+            p.DrawSprite(small, new Rect(290f, 300f, 24f, 24f), new Color(1f, 1f, 1f, 0.8f),
+                new SpriteDrawOptions { Fill = SpriteFill.Radial, FillAmount = 0.7f, Rotation = 12f });
             p.FillRoundedRect(new Rect(320f, 285f, 60f, 40f), 8f, new Color(0.9f, 0.2f, 0.3f, 0.6f));
             p.DrawText(variant == 1 ? "Grand Ag 01234 ☆" : "Grand Ag 0123 ☆", new Vector2(12.3f, 275.6f), 21f, new Color(0.1f, 0.1f, 0.1f, 0.85f));
             // Flat shapes are drawn before the pictures and text they do not touch: one over the text must stay over
