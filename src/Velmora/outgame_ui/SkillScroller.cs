@@ -187,7 +187,7 @@ public sealed class SkillScrollerModel(Transform parent, SkillScrollerCellPresen
         for (var i = 0; i < types.Length; i++)
         {
             var type = types[i];
-            var record = new SkillScrollerCellData(type, SkillService.I.GetPlayerSkillLevel(type.SkillId),
+            var record = new SkillScrollerCellData(type, type.PlayedLevel(SkillService.I.GetPlayerSkillLevel(type.SkillId)),
                 ResourcesUtility.GetSkillThumbnailSprite(type.ThumbnailPath));
             records[i] = record;
             if (!foundLocked && !record.IsUnlock)

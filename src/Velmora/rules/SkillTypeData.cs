@@ -47,9 +47,15 @@ public sealed class SkillTypeData
     /// <summary>The skill's values by ascending level.</summary>
     public SkillValueData[] SkillValueDataArr { get; }
 
-    /// <summary>The value at position <paramref name="level"/> − 1 of the sorted values; none outside them.</summary>
-    public SkillValueData? GetSkillValueData(int level) =>
-        level >= 1 && level <= SkillValueDataArr.Length ? SkillValueDataArr[level - 1] : null;
+    /// <summary>The level a stored <paramref name="level"/> plays at: the last value's level when the values end below it.</summary>
+    public int PlayedLevel(int level) => LevelTable.Played(level, SkillValueDataArr.Length == 0 ? 0 : SkillValueDataArr[^1].Level);
+
+    /// <summary>The value at position <see cref="PlayedLevel"/> − 1 of the sorted values; none below the first.</summary>
+    public SkillValueData? GetSkillValueData(int level)
+    {
+        level = PlayedLevel(level);
+        return level >= 1 && level <= SkillValueDataArr.Length ? SkillValueDataArr[level - 1] : null;
+    }
 
     private static SkillValueData[] GetSkillValueDataArr(int skillId) =>
         (KD.M.Game.SkillValue.Values ?? [])

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmora.ContentServer.Master;
+using Velmora.Database;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
@@ -168,6 +170,56 @@ public sealed class StageFaultTests : IDisposable
     }
 
     /// <summary>
+    /// A server's newer document whose level table of a facility ends below the level the player reached: the facility
+    /// plays as the table's last level (its card, its profit and no further upgrade), its stored level is not written
+    /// over, and once the server serves the longer table again the facility is back at the stored level.
+    /// </summary>
+    [Fact]
+    public void A_facility_stored_beyond_a_shorter_level_table_plays_its_last_level_and_gets_its_level_back_from_the_longer_table()
+    {
+        using (var first = InstallRun.Begin(_install))
+        {
+            InstallRun.Tap(first.World.Engine.Host, InGamePopups.I!._openHotelPopup!._openBtn!);
+            StageManager.I!.GetAllFacilities()[0].SetUnlock(false);
+        }
+
+        var db = new SQLiteHelper(Path.Combine(_install, SQLiteHelper.Define.DB_NAME), () => "velmora-startup-test-key");
+        int StoredLevel() => Convert.ToInt32(db.ExecuteQuery("SELECT level FROM player_facility WHERE facility_id = 1;").Rows.Single()["level"]);
+        db.ExecuteQuery("UPDATE player_facility SET level = 17 WHERE facility_id = 1;");
+        static MasterTable TwelveLevels(MasterTable t) =>
+            t.Name != "stage1_facility" ? t : new(t.Name, t.Header, t.Rows.Where(r => !(r[1] == "1" && int.Parse(r[2]) > 12)).ToList());
+
+        using (var shorter = InHotel(new LoadingWorld(dataFolder: _install, inGame: true, releasedVersion: 2, revise: TwelveLevels)))
+        {
+            var host = shorter.World.Engine.Host;
+            if (InGamePopups.I!._openHotelPopup is { IsShown: true } card) InstallRun.Tap(host, card._openBtn!);
+            var facility = StageManager.I!.GetAllFacilities()[0];
+            var row = KD.M.Game.Stage1Facility.Values!.Single(r => r.FacilityId == 1 && r.Level == 12);
+            Assert.Equal((12, 12, true), (facility.Model.Level, facility.Model.Data!.Level, facility.Model.IsMaxLevel));
+            var popup = (FacilityPopup)facility.View!.Popup;
+            Assert.Equal(("Level 12", "MAX"), (popup._levelText.Text, popup._upgradeCostText.Text));
+
+            var revenue = LargeAmount.ToFloat(row.Revenue, row.RevenueFactorial) * facility.Model.RevenueRate;
+            Assert.True(revenue > 0);
+            PlayerService.I.SetCoin(1e6f); // far above every level's price
+            facility.OnCompleteCustomer(false);
+            var earned = PlayerService.I.Coin.Value;
+            Assert.Equal(1e6f + MathF.Floor(revenue), earned);
+            facility.Upgrade();
+            Assert.Equal((12, earned), (facility.Model.Level, PlayerService.I.Coin.Value));
+            host.Backend.HasFocus = false;
+            host.Step(2);
+            Assert.Empty(shorter.Errors);
+        }
+
+        Assert.Equal(17, StoredLevel());
+        using var longer = InHotel(new LoadingWorld(dataFolder: _install, inGame: true, releasedVersion: 3));
+        var again = StageManager.I!.GetAllFacilities()[0].Model;
+        Assert.Equal((17, 17, false), (again.Level, again.Data!.Level, again.IsMaxLevel));
+        Assert.Empty(longer.Errors);
+    }
+
+    /// <summary>
     /// The program killed at any frame of a renovation: each state of the files it passes through restarts on the old
     /// stage or on the new one, never between, with the clear reward paid once and the new stage's start coins given.
     /// </summary>
@@ -224,6 +276,14 @@ public sealed class StageFaultTests : IDisposable
         {
             foreach (var state in states) Directory.Delete(state, recursive: true);
         }
+    }
+
+    private static LoadingWorld InHotel(LoadingWorld world)
+    {
+        world.Start();
+        Assert.True(world.StepUntil(() => SceneManager.ActiveSceneName == GlobalSceneName.InGame && InGamePopups.I is not null), string.Join("\n", world.Errors));
+        world.World.Engine.Host.Step(3);
+        return world;
     }
 
     private static InGameView InGameView() => SceneManager.FindFirstActive<InGameView>()!;

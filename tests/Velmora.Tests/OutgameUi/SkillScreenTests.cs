@@ -136,6 +136,26 @@ public sealed class SkillScreenTests : IDisposable
         Assert.Equal("Level 1", refilled.CellView.LevelText!.Text);
     }
 
+    /// <summary>
+    /// A skill stored at level 5 while the served values end at level 3 (a shorter table than the one it was raised
+    /// under): it plays, shows and stops at level 3, and its stored level stays 5.
+    /// </summary>
+    [Fact]
+    public void A_skill_stored_beyond_its_values_plays_as_their_last_level_at_its_maximum_and_keeps_its_stored_level()
+    {
+        SkillService.I.SaveSkillLevel(13, 5);
+        PlayerService.I.SetGem(100);
+        var power = OpenPowerUp(skillId: 13);
+        Assert.Equal(("Level 3", "Level Max"), (power.LevelText!.Text, power.UpgradeButtonText!.Text));
+        Assert.False(power.UpgradeButton!.Interactable);
+        power.OnClickUpgradeButton();
+        Assert.Equal((5, 100), (SkillService.I.GetPlayerSkillLevel(13), PlayerService.I.Gem.Value));
+        Assert.Equal(0.3f, SkillService.I.GetPlayerSkillValueData(SkillType.WalkFast)!.Value);
+        ClosePowerUp(power);
+        var tile = OpenSkills().Scroller.ListModel.ActiveCells.Single(c => c.SkillId == 13);
+        Assert.Equal("Level 3", tile.CellView.LevelText!.Text);
+    }
+
     [Theory]
     [InlineData(SkillValueType.None, 1.5f, "1.5")]
     [InlineData(SkillValueType.Percent, 0.1f, "10%")]

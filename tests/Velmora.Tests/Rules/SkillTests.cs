@@ -39,7 +39,7 @@ public sealed class SkillTests : IDisposable
     [InlineData(1, 1.1f)]
     [InlineData(2, 1.2f)] // position level − 1 of the values sorted by level
     [InlineData(3, 1.3f)]
-    [InlineData(4, null)] // past the stored levels
+    [InlineData(4, 1.3f)] // past the table's last level: played as that level
     public void The_value_of_a_skill_follows_the_players_level(int level, float? expected)
     {
         if (level > 0) SkillService.I.SaveSkillLevel(17, level);

@@ -1,3 +1,4 @@
+using Velmora.Engine;
 using Velmora.Rules;
 
 namespace Velmora.Simulation.Facilities;
@@ -69,11 +70,19 @@ public sealed class FacilityModel
 
     public bool IsMaxLevel => Level >= MaxLevel;
 
-    /// <summary>Moves to <paramref name="level"/>; below the maximum the event levels around it are looked up again.</summary>
+    /// <summary>
+    /// Moves to <paramref name="level"/>, or to the table's last level when the table ends below it (the stored level is
+    /// not touched); below the maximum the event levels around it are looked up again.
+    /// </summary>
     public void SetLevel(int level)
     {
-        Level = level;
-        Data = StageService.I.GetFacilityData(Id, level);
+        Level = LevelTable.Played(level, MaxLevel);
+        if (Level != level)
+        {
+            Log.Warning($"Facility {Id} is stored at level {level}, beyond its level table's {MaxLevel} levels: it plays as level {Level} and stays stored at {level}.");
+        }
+
+        Data = StageService.I.GetFacilityData(Id, Level);
         if (Level < MaxLevel)
         {
             PrevEventLevel = StageService.I.GetPrevFacilityEventLevel(Id, Level);
