@@ -70,7 +70,7 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
     {
         if (_offer is { IsOpen: true })
         {
-            OfflineBonusService.I.SaveCountedTimeAwayBeforeNow();
+            OfflineBonusService.I.SaveCountedTimeAwayBeforeNow(slept);
         }
         else
         {
@@ -200,12 +200,25 @@ public class GameManager : KZSingletonBehaviour<GameManager>, IStoreReviewPrompt
         UnstoredCard.Show();
     }
 
-    /// <summary>Offers the offline bonus when the player was away longer than the free minutes, in the in-game scene only.</summary>
+    /// <summary>
+    /// Offers the offline bonus when the player was away longer than the free minutes, in the in-game scene only. An offer
+    /// still open stands for the time away it counted, so no second one is made beside it; a machine's sleep while it
+    /// stood open is time away too, and the offer counts again from its start to the wake.
+    /// </summary>
     public void CheckOfflinePopup()
     {
-        // An offer still open stands for the time away it counted: no second one is made beside it.
-        if (SceneManager.ActiveSceneName != GlobalSceneName.InGame || _offer is { IsOpen: true })
+        if (SceneManager.ActiveSceneName != GlobalSceneName.InGame)
         {
+            return;
+        }
+
+        if (_offer is { IsOpen: true } open)
+        {
+            if (Application.SleptSeconds > 0)
+            {
+                open.Recount(new OfflineBonusPopupData(StageService.I.GetCurrentTotalRevenue()));
+            }
+
             return;
         }
 

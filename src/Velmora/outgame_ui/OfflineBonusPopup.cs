@@ -26,6 +26,9 @@ public sealed class OfflineBonusPopup : BasePopup<OfflineBonusPopupData>
     private OfflineBonusPopupData? _data;
     private bool _isPaid;
 
+    // Counts the openings, so that a payment asked for in one opening (an ad that ends late) is made in that one only.
+    private int _opening;
+
     public OfflineBonusPopupData? Data => _data;
 
     public Button? RewardButton => _rewardButton;
@@ -51,8 +54,20 @@ public sealed class OfflineBonusPopup : BasePopup<OfflineBonusPopupData>
 
     protected override void OnEnter(OfflineBonusPopupData data)
     {
-        _data = data;
+        _opening++;
         _isPaid = false;
+        Show(data);
+    }
+
+    /// <summary>The open offer shows and pays <paramref name="data"/> instead (counted again); nothing once paid or closed.</summary>
+    public void Recount(OfflineBonusPopupData data)
+    {
+        if (IsOpen && !_isPaid) Show(data);
+    }
+
+    private void Show(OfflineBonusPopupData data)
+    {
+        _data = data;
         _coinText.Text = data.Coin.ToFloatString();
         _gemText.Text = PopupTexts.Format("{0}", data.Gem);
         _gaugeText.Text = data.PassedTime + " / " + data.MaxTime;
@@ -69,7 +84,7 @@ public sealed class OfflineBonusPopup : BasePopup<OfflineBonusPopupData>
 
     protected override void OnClickCloseButton()
     {
-        if (!TakePayment(_data, out var data)) return;
+        if (!TakePayment(_opening, out var data)) return;
         _onCloseButton?.Invoke(data.Coin, data.Gem);
         Return();
     }
@@ -80,12 +95,13 @@ public sealed class OfflineBonusPopup : BasePopup<OfflineBonusPopupData>
 
     private void OnClickRewardButton()
     {
-        if (!IsOpen || _data is not { } data) return;
+        if (!IsOpen || _data is null) return;
         SEManager.I?.PlaySE(SEName.Tap);
+        var opening = _opening;
         AdService.I.ShowRewardVideoAd(
             () =>
             {
-                if (!TakePayment(data, out _)) return;
+                if (!TakePayment(opening, out var data)) return;
                 data.UpdateData(2f);
                 _onClickRewardButton?.Invoke(data.Coin, data.Gem);
                 Return();
@@ -94,11 +110,11 @@ public sealed class OfflineBonusPopup : BasePopup<OfflineBonusPopupData>
             () => AnalyticsService.I.SendRewardType(RewardType.OfflineBonus));
     }
 
-    /// <summary>True once per opening, for the record this opening shows.</summary>
-    private bool TakePayment(OfflineBonusPopupData? expected, out OfflineBonusPopupData data)
+    /// <summary>True once per opening, for the opening <paramref name="opening"/> while it is open; <paramref name="data"/> is what it shows.</summary>
+    private bool TakePayment(int opening, out OfflineBonusPopupData data)
     {
         data = _data!;
-        if (!IsOpen || _isPaid || _data is null || !ReferenceEquals(_data, expected)) return false;
+        if (!IsOpen || _isPaid || _data is null || opening != _opening) return false;
         _isPaid = true;
         return true;
     }

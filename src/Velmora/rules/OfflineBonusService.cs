@@ -57,13 +57,14 @@ public sealed class OfflineBonusService : Singleton<OfflineBonusService>
 
     /// <summary>
     /// Stores as the pause time the moment the last counted time away (<see cref="UpdateData"/>) lies before now: a
-    /// count made again from it gives that time away once more, plus the time since this call.
+    /// count made again from it gives that time away once more, plus the time since this call; <paramref name="secondsMore"/>
+    /// adds time away told only after it passed (a machine's sleep).
     /// </summary>
-    public void SaveCountedTimeAwayBeforeNow()
+    public void SaveCountedTimeAwayBeforeNow(long secondsMore = 0)
     {
         var row = _playerOfflineBonus.Value;
         if (row is null) return;
-        row.ApplicationPauseTime = KZTimeUtil.GetNow() - (long)Passed.TotalSeconds;
+        row.ApplicationPauseTime = KZTimeUtil.GetNow() - (long)Passed.TotalSeconds - Math.Max(0, secondsMore);
         _playerOfflineBonus.SaveAll();
     }
 

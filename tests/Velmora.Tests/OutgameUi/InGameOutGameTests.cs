@@ -239,7 +239,8 @@ public sealed class InGameOutGameTests
 
     /// <summary>
     /// The machine sleeps for an hour with the game running (in front, or in a window without focus, which goes on earning):
-    /// on waking it is offered the hour, as after a pause of that length. A clock set forward during play pays nothing.
+    /// on waking it is offered the hour, as after a pause of that length, and a sleep while that offer stands open adds to
+    /// it. A clock set forward during play pays nothing.
     /// </summary>
     [Theory]
     [InlineData(true)]
@@ -277,6 +278,28 @@ public sealed class InGameOutGameTests
             Assert.NotNull(Popups.GetLatestPopup<OfflineBonusPopup, OfflineBonusPopupData>());
             RulesWorld.ReloadPlayerTables();
             Assert.Equal(KZTimeUtil.GetNow() - 3600, KD.M.Player.PlayerOfflineBonus.Value!.ApplicationPauseTime);
+
+            // Asleep for half an hour more with the offer open: the same offer counts the hour and a half, a kill then
+            // offers as much, and taking it pays what it shows and starts the time away afresh.
+            var offer = Popups.GetLatestPopup<OfflineBonusPopup, OfflineBonusPopupData>()!;
+            world.Host.Backend.HasFocus = focused;
+            world.Host.Step();
+            KZTimeUtil.Clock = Foundation.FixedClock.AtLocal(Noon.AddHours(4.5));
+            world.Host.Backend.Sleep(1800);
+            world.Host.Step();
+            Assert.Same(offer, Popups.GetLatestPopup<OfflineBonusPopup, OfflineBonusPopupData>());
+            Assert.StartsWith("1h 30m / ", offer.GaugeText);
+            Assert.Equal((90, 90f), (offer.Data!.ElapsedTimeDiff, offer.Gauge!.Value));
+            world.Host.StepSeconds(GameManager.SaveIntervalSeconds + 1);
+            RulesWorld.ReloadPlayerTables();
+            Assert.Equal(KZTimeUtil.GetNow() - 5400, KD.M.Player.PlayerOfflineBonus.Value!.ApplicationPauseTime);
+
+            var coins = PlayerService.I.Coin.Value;
+            Assert.True(offer.CloseButtonOf().Click());
+            world.Host.Step(30);
+            Assert.Equal(coins + offer.Data.Coin, PlayerService.I.Coin.Value, 3);
+            RulesWorld.ReloadPlayerTables();
+            Assert.Equal(KZTimeUtil.GetNow(), KD.M.Player.PlayerOfflineBonus.Value!.ApplicationPauseTime);
         }
         finally
         {
