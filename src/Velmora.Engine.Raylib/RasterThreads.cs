@@ -39,6 +39,26 @@ internal static partial class RasterThreads
         return SetEnv(Variable, count.ToString(CultureInfo.InvariantCulture), 0) == 0 ? count : null;
     }
 
+    /// <summary>The renderer's raster threads running in this process now (Mesa names them "llvmpipe-N"); 0 off Linux.</summary>
+    public static int Running()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        var running = 0;
+        foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+        {
+            try
+            {
+                if (File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe-", StringComparison.Ordinal)) running++;
+            }
+            catch (IOException)
+            {
+                // the thread ended since the folder was listed
+            }
+        }
+
+        return running;
+    }
+
     /// <summary>The count the C environment names now (which is what the renderer reads), or null.</summary>
     public static string? Present() => OperatingSystem.IsLinux() && GetEnv(Variable) is var value and not 0 ? Marshal.PtrToStringUTF8(value) : null;
 

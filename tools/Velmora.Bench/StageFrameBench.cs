@@ -361,8 +361,7 @@ internal static class StageFrameBench
     private static string RasterThreadsLine()
     {
         if (!OperatingSystem.IsLinux()) return "raster threads: not counted on this system";
-        var running = Directory.EnumerateDirectories("/proc/self/task").Count(task =>
-            File.Exists(Path.Combine(task, "comm")) && File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe-", StringComparison.Ordinal));
+        var running = RasterThreads.Running();
         var named = Environment.GetEnvironmentVariable(RasterThreads.Variable); // the environment the bench started with
         return $"raster threads: {running} running ({RasterThreads.Variable}={RasterThreads.Present() ?? "unset"}, " +
                $"{(named is null ? "chosen by the window" : "named by the environment")})";

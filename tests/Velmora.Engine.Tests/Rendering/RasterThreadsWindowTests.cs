@@ -23,7 +23,7 @@ public sealed class RasterThreadsWindowTests
             {
                 var expected = named is null ? RasterThreads.ForProcessors(Environment.ProcessorCount) : int.Parse(named);
                 Assert.Equal(expected.ToString(), RasterThreads.Present());
-                Assert.Equal(expected, RasterThreadsRunning());
+                Assert.Equal(expected, RasterThreads.Running());
             }
         }
         finally
@@ -41,8 +41,4 @@ public sealed class RasterThreadsWindowTests
     {
         Assert.Equal(threads, RasterThreads.ForProcessors(processors));
     }
-
-    private static int RasterThreadsRunning() =>
-        Directory.EnumerateDirectories("/proc/self/task").Count(task =>
-            File.Exists(Path.Combine(task, "comm")) && File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe-", StringComparison.Ordinal));
 }
