@@ -13,7 +13,7 @@ public sealed class GameObject
     private bool _chainActive;
     private long _chainCheckedAt = -1;
 
-    /// <summary>Counts every change of any object's active flag or any transform's parent.</summary>
+    /// <summary>Counts every change of any object's active flag or any transform's parent (shared by all worlds, so raised atomically).</summary>
     private static long _hierarchyChanges;
 
     public GameObject(string name = "GameObject")
@@ -115,7 +115,7 @@ public sealed class GameObject
     }
 
     /// <summary>An object's active flag or a transform's parent changed: every kept <see cref="ChainActive"/> is looked at again.</summary>
-    internal static void NoteHierarchyChanged() => _hierarchyChanges++;
+    internal static void NoteHierarchyChanged() => Interlocked.Increment(ref _hierarchyChanges);
 
     /// <summary>Adds a component; its Awake runs before this returns (when the object is active).</summary>
     public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);

@@ -25,7 +25,11 @@ public class Transform : Component
     private long _parentStamp;
     private long _checkedAt = -1;
 
-    /// <summary>Counts every change of any transform's own values or parent; a matrix checked at the current count is up to date.</summary>
+    /// <summary>
+    /// Counts every change of any transform's own values or parent; a matrix checked at the current count is up to date.
+    /// Shared by every world in the process, and worlds may run on different threads (the tests run several at once), so
+    /// it only ever rises by whole steps: a plain increment racing another could write back a count already checked at.
+    /// </summary>
     private static long _changeCount;
     private Transform? _parent;
 
@@ -35,7 +39,7 @@ public class Transform : Component
         private set
         {
             _parent = value;
-            _changeCount++;
+            Interlocked.Increment(ref _changeCount);
             GameObject.NoteHierarchyChanged();
         }
     }
@@ -328,7 +332,7 @@ public class Transform : Component
     internal void MarkDirty()
     {
         _dirty = true;
-        _changeCount++;
+        Interlocked.Increment(ref _changeCount);
     }
 
     internal void DetachFromParent()
